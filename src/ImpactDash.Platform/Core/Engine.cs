@@ -1,0 +1,155 @@
+using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Logging;
+using ImpactDash.Platform.Physics;
+using ImpactDash.Platform.Prefs;
+using Microsoft.Extensions.Configuration;
+
+namespace ImpactDash.Platform.Core;
+
+/// <summary>
+/// The one main loop of the game. A host (window or headless) feeds it input and calls
+/// <see cref="Frame"/> once per displayed frame; the engine calls the components.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    [ThreadStatic]
+    private static Engine? current;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? GameLog.Capturing();
+        Prefs = options.Prefs ?? new MemoryPreferenceStore();
+        Settings = options.Settings ?? new ConfigurationBuilder().Build();
+        Random = new GameRandom(options.Seed);
+        Time = new EngineTime();
+        Scenes = new SceneManager(this);
+        Sequences = new SequenceRunner(this);
+        MainLoop = new MainLoopQueue();
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        onDeliveryError = e => ReportError("main-loop delivery", e);
+        current = this;
+    }
+
+    /// <summary>The engine whose frame runs on this thread (the last one made here, between frames).</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("no engine is running on this thread");
+
+    public EngineTime Time { get; }
+
+    public GameLog Log { get; }
+
+    public IPreferenceStore Prefs { get; }
+
+    public IConfiguration Settings { get; }
+
+    public GameRandom Random { get; }
+
+    public SceneManager Scenes { get; }
+
+    public SequenceRunner Sequences { get; }
+
+    /// <summary>Work handed in from other threads, run between frames.</summary>
+    public MainLoopQueue MainLoop { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>This frame's input, filled by the host before <see cref="Frame"/>.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Set by <see cref="Quit"/>; the host closes after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the application after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs before the per-frame steps, after the first-active steps: the UI toolkit's pointer dispatch.</summary>
+    public event Action? BeforeUpdate;
+
+    /// <summary>
+    /// One frame, in this order: clocks, work handed in from other threads, first-active steps,
+    /// fixed physics steps with trigger contacts, input dispatch, per-frame steps, timed sequences,
+    /// delayed destruction, removal of destroyed objects, and a requested scene switch last.
+    /// </summary>
+    public void Frame(float unscaledDeltaSeconds)
+    {
+        current = this;
+        Time.BeginFrame(unscaledDeltaSeconds);
+        MainLoop.Drain(onDeliveryError);
+        RunFirstActiveSteps();
+        Physics.Advance(Time.DeltaTime);
+        BeforeUpdate?.Invoke();
+        RunPerFrameSteps();
+        Sequences.ResumeDue();
+        DestroyDueObjects();
+        RemoveDestroyed();
+        Scenes.ApplyPendingLoad();
+        Input.EndFrame();
+    }
+
+    /// <summary>Loads the first scene right away (before the first frame), as a host does at start-up.</summary>
+    public void Boot(string sceneName)
+    {
+        current = this;
+        Scenes.LoadScene(sceneName);
+        Scenes.ApplyPendingLoad();
+    }
+
+    /// <summary>Draws the debug overlay: the overlay step of every active, enabled component.</summary>
+    public void DrawOverlay(UI.IDebugGui gui)
+    {
+        current = this;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                try
+                {
+                    c.RunOverlay(gui);
+                }
+                catch (Exception e)
+                {
+                    ReportError($"overlay of {c.GetType().Name} on \"{c.GameObject.Name}\"", e);
+                }
+            }
+        }
+    }
+
+    /// <summary>The application-quit step of every live component, once.</summary>
+    public void NotifyQuit()
+    {
+        if (quitNotified)
+        {
+            return;
+        }
+        quitNotified = true;
+        current = this;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.IsDestroyed)
+            {
+                Invoke(c, Step.ApplicationQuit);
+            }
+        }
+    }
+
+    private bool quitNotified;
+
+    private readonly Action<Exception> onDeliveryError;
+
+    /// <summary>Writes an engine error line; the step that failed is skipped, the frame goes on.</summary>
+    public void ReportError(string context, Exception e) => Log.Error(context, e);
+
+    public void Dispose()
+    {
+        Physics.Dispose();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using ImpactDash.Platform.Logging;
+using ImpactDash.Platform.Prefs;
+using Microsoft.Extensions.Configuration;
+
+namespace ImpactDash.Platform.Core;
+
+/// <summary>What a host hands the engine at start-up; anything left out gets an in-memory stand-in.</summary>
+public sealed class EngineOptions
+{
+    public GameLog? Log { get; init; }
+
+    public IPreferenceStore? Prefs { get; init; }
+
+    public IConfiguration? Settings { get; init; }
+
+    /// <summary>Seed of the game's random numbers; null picks one.</summary>
+    public int? Seed { get; init; }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace ImpactDash.Platform.Core;
+
+/// <summary>Which axes a move is measured along.</summary>
+public enum Space
+{
+    /// <summary>The object's own axes (its world rotation applied to the offset).</summary>
+    Self,
+    World,
+}
+
+/// <summary>
+/// Position, rotation and scale of an object, local to its parent. World values are composed
+/// through the parent chain on demand; the hierarchy itself lives on <see cref="GameObject"/>.
+/// </summary>
+public sealed class Transform
+{
+    private readonly GameObject owner;
+
+    internal Transform(GameObject owner) => this.owner = owner;
+
+    public Vector3 LocalPosition { get; set; }
+
+    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    private Transform? ParentTransform => owner.Parent?.Transform;
+
+    public Vector3 Position
+    {
+        get => ParentTransform is { } p ? p.TransformPoint(LocalPosition) : LocalPosition;
+        set => LocalPosition = ParentTransform is { } p ? p.InverseTransformPoint(value) : value;
+    }
+
+    public Quaternion Rotation
+    {
+        get => ParentTransform is { } p ? Quaternion.Normalize(p.Rotation * LocalRotation) : LocalRotation;
+        set => LocalRotation = ParentTransform is { } p
+            ? Quaternion.Normalize(Quaternion.Inverse(p.Rotation) * value)
+            : value;
+    }
+
+    /// <summary>Scale in world terms, ignoring any skew a rotated parent could add.</summary>
+    public Vector3 LossyScale => ParentTransform is { } p ? p.LossyScale * LocalScale : LocalScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>Local to world matrix (scale, then rotation, then translation, then the parent's).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(LocalScale)
+                * Matrix4x4.CreateFromQuaternion(LocalRotation)
+                * Matrix4x4.CreateTranslation(LocalPosition);
+            return ParentTransform is { } p ? local * p.LocalToWorld : local;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world) =>
+        Matrix4x4.Invert(LocalToWorld, out var inverse) ? Vector3.Transform(world, inverse) : world;
+
+    /// <summary>Moves the object by <paramref name="offset"/>, measured along its own or the world's axes.</summary>
+    public void Translate(Vector3 offset, Space relativeTo = Space.Self)
+    {
+        var worldOffset = relativeTo == Space.Self ? Vector3.Transform(offset, Rotation) : offset;
+        Position += worldOffset;
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+}

@@ -1,0 +1,50 @@
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Physics;
+
+namespace ImpactDash.Tests.Core;
+
+/// <summary>A component that writes each step it receives into a shared journal.</summary>
+internal sealed class Probe : Component
+{
+    public required List<string> Journal;
+    public string Label = "";
+    public Action<Probe>? OnAwake;
+    public Action<Probe>? OnStart;
+    public Action<Probe>? OnUpdate;
+    public Func<string, IEnumerator<Wait>?>? Sequences;
+
+    public Probe()
+    {
+        OnMessage("Ping", arg => Journal.Add($"{Label}.Ping({arg})"));
+    }
+
+    private void Note(string step) => Journal.Add($"{Label}.{step}");
+
+    protected override void Awake()
+    {
+        Note("Awake");
+        OnAwake?.Invoke(this);
+    }
+
+    protected override void OnEnable() => Note("OnEnable");
+
+    protected override void Start()
+    {
+        Note("Start");
+        OnStart?.Invoke(this);
+    }
+
+    protected override void Update()
+    {
+        Note("Update");
+        OnUpdate?.Invoke(this);
+    }
+
+    protected override void OnDisable() => Note("OnDisable");
+
+    protected override void OnDestroy() => Note("OnDestroy");
+
+    protected override void OnTriggerEnter(Collider other) => Note($"Trigger({other.GameObject.Name})");
+
+    protected override IEnumerator<Wait>? CreateSequence(string name) => Sequences?.Invoke(name);
+}
