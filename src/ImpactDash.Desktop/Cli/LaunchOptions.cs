@@ -1,0 +1,40 @@
+namespace ImpactDash.Desktop.Cli;
+
+/// <summary>One scripted screenshot: at this many seconds of unscaled time, save the window to this file.</summary>
+public readonly record struct ScreenshotRequest(double Seconds, string Path);
+
+/// <summary>How this run of the game was asked to go, as the command line gave it.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the player quits.</summary>
+    public long? Frames { get; init; }
+
+    public string? Scene { get; init; }
+
+    public string? InputFile { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? Language { get; init; }
+
+    public string? NetworkCountry { get; init; }
+
+    public string? DeviceId { get; init; }
+
+    public string? OperatingSystem { get; init; }
+
+    public string? LogFile { get; init; }
+
+    public string? DumpFile { get; init; }
+
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+
+    /// <summary>Settings given as KEY=VALUE on the command line; they win over the settings file and the environment.</summary>
+    public IReadOnlyList<KeyValuePair<string, string?>> Settings { get; init; } = [];
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace ImpactDash.Platform.Input;
+
+public enum ScriptAction
+{
+    /// <summary>A touch at the centre of the screen.</summary>
+    Tap,
+
+    /// <summary>A touch on the control whose object has the given name.</summary>
+    Click,
+
+    Back,
+
+    /// <summary>A key going down, by name ("Space", "Enter", "Up", ...).</summary>
+    Key,
+}
+
+/// <summary>One line of an input script: at this many seconds of unscaled time since launch, do this.</summary>
+public readonly record struct ScriptEvent(double Seconds, ScriptAction Action, string? Target, int Line);
+
+/// <summary>
+/// A scripted input file: lines "SECONDS ACTION [TARGET]" with actions tap, click NAME, back and
+/// key KEYNAME; blank lines and lines starting with # are skipped.
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(IReadOnlyList<ScriptEvent> events) => Events = events;
+
+    public IReadOnlyList<ScriptEvent> Events { get; }
+
+    /// <summary>Reads a script; a malformed line throws <see cref="FormatException"/> naming the line.</summary>
+    public static InputScript Parse(string text)
+    {
+        var events = new List<ScriptEvent>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+            events.Add(ParseLine(line, i + 1));
+        }
+        // Stable: lines with the same time keep their file order.
+        return new InputScript(events.OrderBy(e => e.Seconds).ToArray());
+    }
+
+    private static ScriptEvent ParseLine(string line, int number)
+    {
+        var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+        if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            || !double.IsFinite(seconds) || seconds < 0)
+        {
+            throw new FormatException($"input line {number}: \"{parts[0]}\" is not a time in seconds");
+        }
+        if (parts.Length < 2)
+        {
+            throw new FormatException($"input line {number}: an action (tap, click, back, key) is missing");
+        }
+        var target = parts.Length > 2 ? parts[2].Trim() : null;
+        var action = parts[1] switch
+        {
+            "tap" => ScriptAction.Tap,
+            "click" => ScriptAction.Click,
+            "back" => ScriptAction.Back,
+            "key" => ScriptAction.Key,
+            _ => throw new FormatException($"input line {number}: unknown action \"{parts[1]}\" (tap, click, back, key)"),
+        };
+        var needsTarget = action is ScriptAction.Click or ScriptAction.Key;
+        if (needsTarget && string.IsNullOrEmpty(target))
+        {
+            throw new FormatException($"input line {number}: \"{parts[1]}\" needs a name after it");
+        }
+        if (!needsTarget && target is not null)
+        {
+            throw new FormatException($"input line {number}: \"{parts[1]}\" takes nothing after it");
+        }
+        return new ScriptEvent(seconds, action, target, number);
+    }
+}
