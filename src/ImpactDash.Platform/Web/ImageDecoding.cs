@@ -1,0 +1,55 @@
+using StbImageSharp;
+
+namespace ImpactDash.Platform.Web;
+
+/// <summary>Turns a downloaded body into RGBA pixels, refusing oversized pictures up front.</summary>
+internal static class ImageDecoding
+{
+    // The decoder keeps its failure text and load flags in process-wide fields, so decodes from
+    // several download threads take turns. Images are few and small, so the wait is negligible.
+    private static readonly Lock DecodeGate = new();
+
+    /// <summary>The decoded image, or null with the reason in <paramref name="error"/>.</summary>
+    public static DecodedImage? TryDecode(byte[] body, WebOptions options, out string? error)
+    {
+        lock (DecodeGate)
+        {
+            ImageInfo? header;
+            try
+            {
+                using var stream = new MemoryStream(body, writable: false);
+                header = ImageInfo.FromStream(stream);
+            }
+            catch (Exception e) when (IsDecoderFailure(e))
+            {
+                header = null;
+            }
+            if (header is not { } info || info.Width <= 0 || info.Height <= 0)
+            {
+                error = "not a supported image";
+                return null;
+            }
+            if (info.Width > options.MaxImageWidth || info.Height > options.MaxImageHeight)
+            {
+                error = $"image too large: {info.Width}×{info.Height} (limit {options.MaxImageWidth}×{options.MaxImageHeight})";
+                return null;
+            }
+            try
+            {
+                var result = ImageResult.FromMemory(body, ColorComponents.RedGreenBlueAlpha);
+                error = null;
+                return new DecodedImage(result.Width, result.Height, result.Data);
+            }
+            catch (Exception e) when (IsDecoderFailure(e))
+            {
+                error = $"image decode failed: {e.Message}";
+                return null;
+            }
+        }
+    }
+
+    // The decoder is a port of C code: damaged input surfaces as any of these rather than one type.
+    private static bool IsDecoderFailure(Exception e) =>
+        e is InvalidOperationException or ArgumentException or IndexOutOfRangeException
+            or NullReferenceException or OverflowException or IOException or NotSupportedException;
+}

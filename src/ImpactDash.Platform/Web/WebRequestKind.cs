@@ -1,0 +1,7 @@
+namespace ImpactDash.Platform.Web;
+
+public enum WebRequestKind
+{
+    Text,
+    Image,
+}
