@@ -1,6 +1,8 @@
+using ImpactDash.Desktop.Cli;
+
 namespace ImpactDash.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error);
 }

@@ -1,7 +1,9 @@
+using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Physics;
 using ImpactDash.Platform.Prefs;
+using ImpactDash.Platform.Web;
 using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Platform.Core;
@@ -28,6 +30,9 @@ public sealed partial class Engine : IDisposable
         MainLoop = new MainLoopQueue();
         Physics = new PhysicsWorld(this);
         Input = new InputState();
+        Device = options.Device ?? DeviceInfo.Detect();
+        Web = new WebClient(MainLoop);
+        Addresses = options.AddressOpener is { } makeOpener ? makeOpener(Log.Engine) : new AddressOpener(Log.Engine);
         onDeliveryError = e => ReportError("main-loop delivery", e);
         current = this;
     }
@@ -53,6 +58,15 @@ public sealed partial class Engine : IDisposable
     public MainLoopQueue MainLoop { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Language, operating system, device identifier and network country of this machine.</summary>
+    public DeviceInfo Device { get; }
+
+    /// <summary>Web requests; completions arrive on the main loop between frames.</summary>
+    public WebClient Web { get; }
+
+    /// <summary>Opens http and https addresses in the player's browser.</summary>
+    public AddressOpener Addresses { get; }
 
     /// <summary>This frame's input, filled by the host before <see cref="Frame"/>.</summary>
     public InputState Input { get; }
@@ -146,6 +160,7 @@ public sealed partial class Engine : IDisposable
 
     public void Dispose()
     {
+        Web.Dispose();
         Physics.Dispose();
         if (current == this)
         {

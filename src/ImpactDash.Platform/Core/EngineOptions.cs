@@ -1,3 +1,4 @@
+using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Prefs;
 using Microsoft.Extensions.Configuration;
@@ -15,4 +16,10 @@ public sealed class EngineOptions
 
     /// <summary>Seed of the game's random numbers; null picks one.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Device facts; null detects them from this machine.</summary>
+    public DeviceInfo? Device { get; init; }
+
+    /// <summary>Opens addresses in the browser; null uses the system browser.</summary>
+    public Func<Action<string>, AddressOpener>? AddressOpener { get; init; }
 }

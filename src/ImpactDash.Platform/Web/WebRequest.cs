@@ -5,7 +5,7 @@ namespace ImpactDash.Platform.Web;
 /// (not done, no error, empty text and bytes, no image) until the completion is delivered on the
 /// main loop between frames; then all of them change at once and <see cref="Completed"/> fires.
 /// </summary>
-public sealed class WebRequest
+public sealed class WebRequest : ImpactDash.Platform.Core.IPendingOperation
 {
     internal WebRequest(string url, WebRequestKind kind)
     {

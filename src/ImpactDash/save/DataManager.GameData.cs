@@ -1,6 +1,6 @@
 namespace ImpactDash.save;
 
-public partial class DataManager
+public sealed partial class DataManager
 {
     /// <summary>
     /// The player's saved record. Its public fields, in this order and with these names,

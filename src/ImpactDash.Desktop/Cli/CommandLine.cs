@@ -1,0 +1,130 @@
+using System.CommandLine;
+using System.Globalization;
+using ImpactDash.Desktop.Hosting;
+
+namespace ImpactDash.Desktop.Cli;
+
+/// <summary>The options of impactdash, and the prefs verb for reading and editing the preference store.</summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the preference store, log and screenshots (else $IMPACTDASH_DATA_DIR, else the user's application-data folder)" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window on a simulated clock" };
+        var frames = new Option<long?>("--frames") { Description = "Quit after N frames" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the splash scene" };
+        var input = new Option<string?>("--input") { Description = "Scripted input: lines 'SECONDS ACTION [TARGET]' (tap, click NAME, back, key KEYNAME)" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Tap by itself during plays" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers, to replay a run" };
+        var language = new Option<string?>("--language") { Description = "System language name, e.g. English, Korean, ChineseSimplified" };
+        var country = new Option<string?>("--network-country") { Description = "Network country code, e.g. de" };
+        var deviceId = new Option<string?>("--device-id") { Description = "Device identifier to report" };
+        var os = new Option<string?>("--os") { Description = "Operating-system text to report" };
+        var logFile = new Option<string?>("--log-file") { Description = "Write the log here (default: impactdash.log in the data folder)" };
+        var dump = new Option<string?>("--dump") { Description = "At exit, write the scene's objects, labels and panels as JSON to FILE" };
+        var screenshot = new Option<string[]>("--screenshot-at")
+        {
+            Description = "SECONDS FILE: save a screenshot at that unscaled time (repeatable)",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var setting = new Option<string[]>("--setting")
+        {
+            Description = "KEY=VALUE build setting, e.g. Ads:Provider=none (repeatable)",
+            Arity = ArgumentArity.OneOrMore,
+        };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<long?>() is < 1)
+            {
+                r.AddError("--frames must be at least 1");
+            }
+        });
+
+        var root = new RootCommand("Impact Dash: tap to run, hit the end box as hard as you can.")
+        {
+            dataDir, headless, frames, scene, input, autoplay, seed, language, country, deviceId, os, logFile, dump, screenshot, setting,
+        };
+        var prefs = PrefsVerb.Create(dataDir, output, error);
+        root.Add(prefs);
+
+        root.SetAction(result =>
+        {
+            if (!TryScreenshots(result.GetResult(screenshot), result.GetValue(screenshot), error, out var shots)
+                || !TrySettings(result.GetValue(setting), error, out var settings))
+            {
+                return UsageError;
+            }
+            var options = new LaunchOptions
+            {
+                DataDir = result.GetValue(dataDir),
+                Headless = result.GetValue(headless),
+                Frames = result.GetValue(frames),
+                Scene = result.GetValue(scene),
+                InputFile = result.GetValue(input),
+                Autoplay = result.GetValue(autoplay),
+                Seed = result.GetValue(seed),
+                Language = result.GetValue(language),
+                NetworkCountry = result.GetValue(country),
+                DeviceId = result.GetValue(deviceId),
+                OperatingSystem = result.GetValue(os),
+                LogFile = result.GetValue(logFile),
+                DumpFile = result.GetValue(dump),
+                Screenshots = shots,
+                Settings = settings,
+            };
+            return GameLauncher.Run(options, output, error);
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors)
+            {
+                error.WriteLine($"impactdash: {e.Message}");
+            }
+            error.WriteLine("Try 'impactdash --help'.");
+            return UsageError;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static bool TryScreenshots(object? present, string[]? values, TextWriter error, out IReadOnlyList<ScreenshotRequest> shots)
+    {
+        var list = new List<ScreenshotRequest>();
+        shots = list;
+        if (present is null || values is null)
+        {
+            return true;
+        }
+        for (var i = 0; i + 1 < values.Length; i += 2)
+        {
+            if (!double.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || !double.IsFinite(seconds))
+            {
+                error.WriteLine($"impactdash: --screenshot-at needs SECONDS FILE; \"{values[i]}\" is not a time in seconds");
+                return false;
+            }
+            list.Add(new ScreenshotRequest(seconds, values[i + 1]));
+        }
+        return true;
+    }
+
+    private static bool TrySettings(string[]? values, TextWriter error, out IReadOnlyList<KeyValuePair<string, string?>> settings)
+    {
+        var list = new List<KeyValuePair<string, string?>>();
+        settings = list;
+        foreach (var pair in values ?? [])
+        {
+            var eq = pair.IndexOf('=');
+            if (eq <= 0)
+            {
+                error.WriteLine($"impactdash: --setting needs KEY=VALUE, not \"{pair}\"");
+                return false;
+            }
+            list.Add(new(pair[..eq], pair[(eq + 1)..]));
+        }
+        return true;
+    }
+}

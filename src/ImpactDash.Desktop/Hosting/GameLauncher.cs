@@ -1,0 +1,88 @@
+using ImpactDash.Desktop.Cli;
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Device;
+using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Logging;
+using ImpactDash.Platform.Prefs;
+
+namespace ImpactDash.Desktop.Hosting;
+
+/// <summary>Puts a run together from its options: data folder, settings, log, store, engine, host.</summary>
+public static class GameLauncher
+{
+    public const int Ok = 0;
+    public const int UsageError = 2;
+    public const int DataFolderInUse = 3;
+
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        Directory.CreateDirectory(dataDir);
+        var settings = GameSettings.Load(options.Settings);
+
+        DeviceInfo device;
+        InputScript? script = null;
+        try
+        {
+            device = DeviceInfo.Detect(new DeviceOverrides
+            {
+                Language = options.Language,
+                NetworkCountry = options.NetworkCountry,
+                DeviceId = options.DeviceId,
+                OperatingSystem = options.OperatingSystem,
+            });
+            if (options.InputFile is { } inputFile)
+            {
+                script = InputScript.Parse(File.ReadAllText(inputFile));
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"impactdash: {e.Message}");
+            return UsageError;
+        }
+
+        SqlitePreferenceStore prefs;
+        try
+        {
+            prefs = SqlitePreferenceStore.Open(dataDir);
+        }
+        catch (PreferenceStoreLockedException e)
+        {
+            error.WriteLine($"impactdash: {e.Message}");
+            return DataFolderInUse;
+        }
+
+        using (prefs)
+        using (var log = new GameLog(output, error, options.LogFile ?? Path.Combine(dataDir, "impactdash.log")))
+        using (var engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            Prefs = prefs,
+            Settings = settings,
+            Seed = options.Seed,
+            Device = device,
+        }))
+        {
+            GameSetup.Register(engine);
+            var first = options.Scene ?? GameSetup.FirstScene;
+            if (!engine.Scenes.IsRegistered(first))
+            {
+                error.WriteLine($"impactdash: no scene named \"{first}\"; scenes: {string.Join(", ", engine.Scenes.Names)}");
+                return UsageError;
+            }
+            GameSetup.Start(engine);
+            engine.Boot(first);
+
+            var input = new ScriptedInput(script, _ => null, options.Autoplay ? () => true : null);
+            HeadlessHost.Run(engine, input, options.Frames);
+
+            engine.NotifyQuit();
+            if (options.DumpFile is { } dumpFile)
+            {
+                SceneDump.Write(engine, dumpFile);
+            }
+        }
+        return Ok;
+    }
+}

@@ -1,0 +1,42 @@
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Device;
+using ImpactDash.Platform.Prefs;
+using Microsoft.Extensions.Configuration;
+
+namespace ImpactDash.Tests.Support;
+
+/// <summary>Engines for tests: in-memory store, captured log, fixed device facts and the shipped settings' values.</summary>
+internal static class TestEngines
+{
+    public const string DeviceId = "0123456789abcdef0123456789abcdef";
+
+    public static IConfiguration Settings(params (string Key, string? Value)[] extra)
+    {
+        var values = new Dictionary<string, string?> { ["Save:Passphrase"] = "QKW7" };
+        foreach (var (k, v) in extra)
+        {
+            values[k] = v;
+        }
+        return new ConfigurationBuilder().AddInMemoryCollection(values).Build();
+    }
+
+    public static Engine Create(IPreferenceStore? prefs = null, IConfiguration? settings = null, int seed = 1) =>
+        new(new EngineOptions
+        {
+            Prefs = prefs ?? new MemoryPreferenceStore(),
+            Settings = settings ?? Settings(),
+            Seed = seed,
+            Device = DeviceInfo.Detect(new DeviceOverrides { DeviceId = DeviceId, Language = "English", NetworkCountry = "", OperatingSystem = "Test OS" }),
+            AddressOpener = sink => new AddressOpener(sink, _ => { }),
+        });
+
+    public const float Frame = 1f / 60f;
+
+    public static void Run(this Engine engine, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Frame(Frame);
+        }
+    }
+}
