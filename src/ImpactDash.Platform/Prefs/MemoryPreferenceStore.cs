@@ -1,21 +1,32 @@
 namespace ImpactDash.Platform.Prefs;
 
-/// <summary>A preference store held in memory only.</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+/// <summary>
+/// A preference store that lives only as long as the process: for tests and headless runs
+/// without a data folder. Main thread only, like the game's other preference users.
+/// </summary>
+public sealed class MemoryPreferenceStore : IListablePreferenceStore
 {
-    private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
+    private readonly PreferenceTable table = new();
 
-    public int GetInt(string key) => entries.TryGetValue(key, out var v) && v is int i ? i : 0;
+    public IReadOnlyList<PreferenceEntry> Entries => table.SortedEntries();
 
-    public string GetString(string key) => entries.TryGetValue(key, out var v) && v is string s ? s : "";
+    public int GetInt(string key) => table.GetInt(key);
 
-    public void SetInt(string key, int value) => entries[key] = value;
+    public string GetString(string key) => table.GetString(key);
 
-    public void SetString(string key, string value) => entries[key] = value;
+    public bool HasKey(string key) => table.HasKey(key);
 
-    public bool HasKey(string key) => entries.ContainsKey(key);
+    public bool TryGetEntry(string key, out PreferenceEntry entry) => table.TryGetEntry(key, out entry);
 
-    public void DeleteKey(string key) => entries.Remove(key);
+    public void SetInt(string key, int value) => table.Put(PreferenceEntry.OfInt(key, value));
 
-    public void DeleteAll() => entries.Clear();
+    public void SetString(string key, string value) => table.Put(PreferenceEntry.OfText(key, value));
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        table.Remove(key);
+    }
+
+    public void DeleteAll() => table.Clear();
 }

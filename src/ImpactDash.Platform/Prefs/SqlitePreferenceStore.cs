@@ -1,0 +1,224 @@
+using Microsoft.Data.Sqlite;
+
+namespace ImpactDash.Platform.Prefs;
+
+/// <summary>
+/// The desktop preference store: one SQLite database in the data folder, owned by one process.
+/// Reads come from memory; every write is its own durable transaction (WAL, synchronous=FULL),
+/// so a process killed at any moment leaves each value either wholly old or wholly new.
+/// Keys and texts are stored as BLOBs of their UTF-16LE code units so that U+0000 and lone
+/// surrogates survive and never collide. Main thread only.
+/// </summary>
+public sealed class SqlitePreferenceStore : IListablePreferenceStore, IDisposable
+{
+    public const string DatabaseFileName = "prefs.db";
+    public const string LockFileName = "prefs.lock";
+
+    private const long IntKind = (long)PreferenceKind.Int;
+    private const long TextKind = (long)PreferenceKind.Text;
+
+    private const string SchemaSql = """
+        CREATE TABLE IF NOT EXISTS prefs (
+            key BLOB NOT NULL PRIMARY KEY,
+            kind INTEGER NOT NULL CHECK (kind IN (1, 2)),
+            int_value INTEGER NOT NULL,
+            text_value BLOB NOT NULL
+        ) WITHOUT ROWID;
+        """;
+
+    private readonly PreferenceTable table;
+    private readonly FileStream lockFile;
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteCommand deleteOne;
+    private readonly SqliteCommand deleteAll;
+    private bool disposed;
+
+    private SqlitePreferenceStore(string dataDirectory, FileStream lockFile, SqliteConnection connection, PreferenceTable table)
+    {
+        DataDirectory = dataDirectory;
+        this.lockFile = lockFile;
+        this.connection = connection;
+        this.table = table;
+
+        upsert = connection.CreateCommand();
+        upsert.CommandText = """
+            INSERT INTO prefs (key, kind, int_value, text_value) VALUES ($key, $kind, $int, $text)
+            ON CONFLICT (key) DO UPDATE SET
+                kind = excluded.kind, int_value = excluded.int_value, text_value = excluded.text_value
+            """;
+        upsert.Parameters.Add("$key", SqliteType.Blob);
+        upsert.Parameters.Add("$kind", SqliteType.Integer);
+        upsert.Parameters.Add("$int", SqliteType.Integer);
+        upsert.Parameters.Add("$text", SqliteType.Blob);
+        upsert.Prepare();
+
+        deleteOne = connection.CreateCommand();
+        deleteOne.CommandText = "DELETE FROM prefs WHERE key = $key";
+        deleteOne.Parameters.Add("$key", SqliteType.Blob);
+        deleteOne.Prepare();
+
+        deleteAll = connection.CreateCommand();
+        deleteAll.CommandText = "DELETE FROM prefs";
+        deleteAll.Prepare();
+    }
+
+    /// <summary>The full path of the data folder this store owns.</summary>
+    public string DataDirectory { get; }
+
+    public IReadOnlyList<PreferenceEntry> Entries
+    {
+        get
+        {
+            ThrowIfDisposed();
+            return table.SortedEntries();
+        }
+    }
+
+    /// <summary>
+    /// Opens (creating if needed) the store in <paramref name="dataDir"/> and takes the folder's
+    /// lock for the store's lifetime.
+    /// </summary>
+    /// <exception cref="PreferenceStoreLockedException">Another store already owns the folder.</exception>
+    public static SqlitePreferenceStore Open(string dataDir)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        var fullDir = Path.GetFullPath(dataDir);
+        Directory.CreateDirectory(fullDir);
+
+        // The lock is taken before the database is touched, so a second owner never opens it.
+        var lockFile = DataFolderLock.Acquire(fullDir, Path.Combine(fullDir, LockFileName));
+        SqliteConnection? connection = null;
+        try
+        {
+            connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = Path.Combine(fullDir, DatabaseFileName),
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                // A pooled connection would keep the file open after Dispose, past the lock.
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode=WAL;");
+            Execute(connection, "PRAGMA synchronous=FULL;");
+            Execute(connection, SchemaSql);
+            var table = Load(connection);
+            return new SqlitePreferenceStore(fullDir, lockFile, connection, table);
+        }
+        catch
+        {
+            connection?.Dispose();
+            lockFile.Dispose();
+            throw;
+        }
+    }
+
+    public int GetInt(string key)
+    {
+        ThrowIfDisposed();
+        return table.GetInt(key);
+    }
+
+    public string GetString(string key)
+    {
+        ThrowIfDisposed();
+        return table.GetString(key);
+    }
+
+    public bool HasKey(string key)
+    {
+        ThrowIfDisposed();
+        return table.HasKey(key);
+    }
+
+    public bool TryGetEntry(string key, out PreferenceEntry entry)
+    {
+        ThrowIfDisposed();
+        return table.TryGetEntry(key, out entry);
+    }
+
+    public void SetInt(string key, int value) => Write(PreferenceEntry.OfInt(key, value));
+
+    public void SetString(string key, string value) => Write(PreferenceEntry.OfText(key, value));
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        deleteOne.Parameters[0].Value = Utf16Blob.Encode(key);
+        deleteOne.ExecuteNonQuery();
+        table.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        ThrowIfDisposed();
+        deleteAll.ExecuteNonQuery();
+        table.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        upsert.Dispose();
+        deleteOne.Dispose();
+        deleteAll.Dispose();
+        connection.Dispose();
+        // Released last: nobody else may open the database while this connection still has it.
+        lockFile.Dispose();
+    }
+
+    private void Write(PreferenceEntry entry)
+    {
+        ThrowIfDisposed();
+        // One autocommit statement is one transaction. Memory changes only after it committed,
+        // so a failed write leaves reads matching what is on disk.
+        var parameters = upsert.Parameters;
+        parameters[0].Value = Utf16Blob.Encode(entry.Key);
+        parameters[1].Value = entry.Kind == PreferenceKind.Int ? IntKind : TextKind;
+        parameters[2].Value = (long)entry.IntValue;
+        parameters[3].Value = Utf16Blob.Encode(entry.TextValue);
+        upsert.ExecuteNonQuery();
+        table.Put(entry);
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static PreferenceTable Load(SqliteConnection connection)
+    {
+        var table = new PreferenceTable();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, int_value, text_value FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = Utf16Blob.Decode(reader.GetFieldValue<byte[]>(0));
+            var kind = reader.GetInt64(1);
+            if (kind == IntKind)
+            {
+                var value = reader.GetInt64(2);
+                if (value is < int.MinValue or > int.MaxValue)
+                {
+                    throw new InvalidDataException($"The stored integer {value} does not fit 32 bits.");
+                }
+                table.Put(PreferenceEntry.OfInt(key, (int)value));
+            }
+            else
+            {
+                table.Put(PreferenceEntry.OfText(key, Utf16Blob.Decode(reader.GetFieldValue<byte[]>(3))));
+            }
+        }
+        return table;
+    }
+}

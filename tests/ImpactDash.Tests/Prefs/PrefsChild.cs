@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using ImpactDash.Platform.Prefs;
+
+namespace ImpactDash.Tests.Prefs;
+
+/// <summary>
+/// A second Impact Dash process for the store tests, without a helper project: the test assembly
+/// is started again with <c>dotnet exec</c> and a startup hook that runs one of these modes and
+/// exits before the (empty) generated entry point.
+/// </summary>
+internal static class PrefsChild
+{
+    public const int ExitOpened = 0;
+    public const int ExitLocked = 3;
+
+    private const string ModeVariable = "IMPACTDASH_PREFS_CHILD";
+    private const string DirVariable = "IMPACTDASH_PREFS_CHILD_DIR";
+    private const string StartVariable = "IMPACTDASH_PREFS_CHILD_START";
+
+    // An orphaned writer (the test died before killing it) stops on its own.
+    private static readonly TimeSpan WriterLifetime = TimeSpan.FromSeconds(30);
+
+    public enum Mode
+    {
+        /// <summary>Open the store, print the outcome, exit <see cref="ExitOpened"/> or <see cref="ExitLocked"/>.</summary>
+        Open,
+        /// <summary>Write <see cref="KilledWriterValues"/> forever, printing each index once committed.</summary>
+        Write,
+    }
+
+    public static Process Start(Mode mode, string dataDir, int start = 0)
+    {
+        var assembly = typeof(PrefsChild).Assembly.Location;
+        var info = new ProcessStartInfo(DotnetHost(), ["exec", assembly])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
+        info.Environment[ModeVariable] = mode.ToString();
+        info.Environment[DirVariable] = dataDir;
+        info.Environment[StartVariable] = start.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start the child process");
+    }
+
+    /// <summary>Runs a child to its end and returns its exit code and output.</summary>
+    public static (int ExitCode, string Output, string Error) Run(Mode mode, string dataDir)
+    {
+        using var child = Start(mode, dataDir);
+        var error = child.StandardError.ReadToEndAsync();
+        var output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return (child.ExitCode, output, error.Result);
+    }
+
+    internal static void RunIfRequested()
+    {
+        var mode = Environment.GetEnvironmentVariable(ModeVariable);
+        if (mode is null)
+        {
+            return;
+        }
+        var dir = Environment.GetEnvironmentVariable(DirVariable)!;
+        Environment.Exit(Enum.Parse<Mode>(mode) switch
+        {
+            Mode.Open => OpenOnce(dir),
+            Mode.Write => WriteUntilKilled(dir, int.Parse(Environment.GetEnvironmentVariable(StartVariable)!)),
+            _ => 4,
+        });
+    }
+
+    private static int OpenOnce(string dir)
+    {
+        try
+        {
+            using var store = SqlitePreferenceStore.Open(dir);
+            Console.WriteLine("opened");
+            return ExitOpened;
+        }
+        catch (PreferenceStoreLockedException e)
+        {
+            Console.WriteLine(e.Message);
+            return ExitLocked;
+        }
+    }
+
+    private static int WriteUntilKilled(string dir, int start)
+    {
+        using var store = SqlitePreferenceStore.Open(dir);
+        var clock = Stopwatch.StartNew();
+        for (var i = start; clock.Elapsed < WriterLifetime; i++)
+        {
+            KilledWriterValues.Write(store, i);
+            Console.WriteLine(i);
+        }
+        return 0;
+    }
+
+    private static string DotnetHost()
+    {
+        // Set by the SDK for `dotnet test`; otherwise the dotnet on PATH.
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return string.IsNullOrEmpty(host) ? "dotnet" : host;
+    }
+}
