@@ -35,13 +35,6 @@ public static class CommandLine
             Description = "KEY=VALUE build setting, e.g. Ads:Provider=none (repeatable)",
             Arity = ArgumentArity.OneOrMore,
         };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<long?>() is < 1)
-            {
-                r.AddError("--frames must be at least 1");
-            }
-        });
 
         var root = new RootCommand("Impact Dash: tap to run, hit the end box as hard as you can.")
         {
@@ -52,6 +45,11 @@ public static class CommandLine
 
         root.SetAction(result =>
         {
+            if (result.GetValue(frames) is < 1)
+            {
+                error.WriteLine("impactdash: --frames must be at least 1");
+                return UsageError;
+            }
             if (!TryScreenshots(result.GetResult(screenshot), result.GetValue(screenshot), error, out var shots)
                 || !TrySettings(result.GetValue(setting), error, out var settings))
             {

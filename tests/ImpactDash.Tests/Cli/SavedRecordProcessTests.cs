@@ -1,0 +1,29 @@
+using ImpactDash.Tests.Support;
+
+namespace ImpactDash.Tests.Cli;
+
+public sealed class SavedRecordProcessTests
+{
+    [Fact]
+    public void TheFirstRunCreatesTheRecordAndTheSecondLoadsIt()
+    {
+        using var dir = new TempFolder();
+        var first = GameProcess.Run("--headless", "--frames", "3", "--data-dir", dir.Path, "--device-id", "desk-0001-abcdef");
+        Assert.Equal(0, first.ExitCode);
+        Assert.Equal(["NotFound : gameData Key", "Data Create : 데이터 생성"], first.Out);
+        Assert.All(first.Err, l => Assert.StartsWith("[engine] ", l));
+
+        var second = GameProcess.Run("--headless", "--frames", "3", "--data-dir", dir.Path);
+        Assert.Equal(0, second.ExitCode);
+        Assert.Equal(["Data Load : 기존데이터"], second.Out);
+
+        // The log file holds the same lines, debug and engine alike, exactly as written.
+        var log = File.ReadAllLines(Path.Combine(dir.Path, "impactdash.log"));
+        Assert.Equal("Data Load : 기존데이터", log.Single(l => !l.StartsWith("[engine] ")));
+
+        var dump = GameProcess.Run("prefs", "dump", "--data-dir", dir.Path);
+        Assert.Equal(0, dump.ExitCode);
+        var entry = Assert.Single(dump.Out);
+        Assert.StartsWith("\">@\uFFFDOeK]\uFFFD\\u0013TI\\u0000\uFFFDS\uFFFD\uFFFD\"\ttext\t\"", entry);
+    }
+}
