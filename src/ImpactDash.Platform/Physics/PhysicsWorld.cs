@@ -1,20 +1,64 @@
+using System.Numerics;
 using ImpactDash.Platform.Core;
+using Jitter2;
+using Jitter2.LinearMath;
 
 namespace ImpactDash.Platform.Physics;
 
-/// <summary>The physics of the loaded scenes, stepped on a fixed-step accumulator of scaled time.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The physics of the loaded scenes, stepped on a fixed-step accumulator of scaled time. Each fixed
+/// step: bodies for newly enabled components are built, bodies follow or teleport to their
+/// transforms, pending forces apply, the world steps single-threaded, dynamic poses go back to the
+/// transforms, and trigger contacts that began are reported. Identical runs give identical results.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Most fixed steps in one frame; time beyond that is dropped so a slow frame can't snowball.</summary>
     public const int MaxStepsPerFrame = 5;
 
-    private readonly Engine engine;
-    private float accumulator;
+    /// <summary>Substeps per fixed step: the library wants steps of 1/60 s or less, so 0.02 s runs as four of 0.005 s.</summary>
+    public const int SubstepCount = 4;
 
-    internal PhysicsWorld(Engine engine) => this.engine = engine;
+    private readonly World world;
+    private readonly TriggerContacts triggerContacts;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> pendingColliders = new();
+    private readonly List<Rigidbody> pendingBodies = new();
+    private readonly List<BodyLink> links = new();
+    private readonly List<ColliderShape> triggers = new();
+    private float accumulator;
+    private int nextOrder;
+    private bool structureChanged;
+    private bool disposed;
+
+    internal PhysicsWorld(Engine engine)
+    {
+        world = new World
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            SubstepCount = SubstepCount,
+            // Substeps already add stability; fewer iterations per substep keep the cost near one plain step.
+            SolverIterations = (4, 2),
+            BroadPhaseFilter = new TriggerFilter(),
+        };
+        triggerContacts = new TriggerContacts(engine);
+    }
 
     /// <summary>Fixed steps taken so far.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>World gravity in units per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Bodies in the physics world: one per static collider and one per enabled rigid body.</summary>
+    public int BodyCount => links.Count;
+
+    /// <summary>Collider pairs overlapping a trigger after the last fixed step.</summary>
+    public int TriggerOverlapCount => triggerContacts.OverlapCount;
 
     /// <summary>Runs as many fixed steps as the scaled time of this frame allows (none at time scale 0).</summary>
     internal void Advance(float scaledDelta)
@@ -25,16 +69,39 @@ public sealed class PhysicsWorld : IDisposable
         {
             accumulator -= EngineTime.FixedDeltaTime;
             steps++;
-            StepCount++;
+            Step(EngineTime.FixedDeltaTime);
         }
         if (steps == MaxStepsPerFrame && accumulator >= EngineTime.FixedDeltaTime)
         {
             accumulator = 0;
         }
-        _ = engine;
+    }
+
+    /// <summary>One fixed step of <paramref name="dt"/> scaled seconds, with its trigger contacts.</summary>
+    internal void Step(float dt)
+    {
+        Sync();
+        for (var i = 0; i < links.Count; i++)
+        {
+            links[i].BeforeStep(dt);
+        }
+        world.Step(dt, multiThread: false);
+        for (var i = 0; i < links.Count; i++)
+        {
+            links[i].AfterStep();
+        }
+        StepCount++;
+        triggerContacts.Update(triggers, world.DynamicTree);
     }
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        triggerContacts.Clear();
+        world.Dispose();
     }
 }
