@@ -81,6 +81,12 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         Sync();
+        StepCount++;
+        if (links.Count == 0)
+        {
+            // Nothing to move or touch: a scene without physics pays nothing for it.
+            return;
+        }
         for (var i = 0; i < links.Count; i++)
         {
             links[i].BeforeStep(dt);
@@ -90,7 +96,6 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             links[i].AfterStep();
         }
-        StepCount++;
         triggerContacts.Update(triggers, world.DynamicTree);
     }
 
