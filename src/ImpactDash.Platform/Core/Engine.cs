@@ -81,7 +81,7 @@ public sealed partial class Engine : IDisposable
     public event Action? BeforeUpdate;
 
     /// <summary>
-    /// One frame, in this order: clocks, work handed in from other threads, first-active steps,
+    /// One frame, in this order: clocks, the plugins, work handed in from other threads, first-active steps,
     /// fixed physics steps with trigger contacts, input dispatch, per-frame steps, timed sequences,
     /// delayed destruction, removal of destroyed objects, and a requested scene switch last.
     /// </summary>
@@ -89,6 +89,7 @@ public sealed partial class Engine : IDisposable
     {
         current = this;
         Time.BeginFrame(unscaledDeltaSeconds);
+        TickPlugins();
         MainLoop.Drain(onDeliveryError);
         RunFirstActiveSteps();
         Physics.Advance(Time.DeltaTime);
@@ -162,6 +163,7 @@ public sealed partial class Engine : IDisposable
     {
         Web.Dispose();
         Physics.Dispose();
+        DisposePlugins();
         if (current == this)
         {
             current = null;

@@ -1,0 +1,141 @@
+using Microsoft.Data.Sqlite;
+
+namespace ImpactDash.Platform.Plugins;
+
+/// <summary>
+/// The local game services' tables: each player's best score per leaderboard and each player's
+/// unlocked achievements, in a SQLite database of their own tables (the preference store's file on
+/// the desktop, or memory).
+/// </summary>
+internal sealed class LeaderboardStore : IDisposable
+{
+    private readonly SqliteConnection connection;
+
+    /// <summary>Opens (and sets up) the database at <paramref name="path"/>; null keeps everything in memory.</summary>
+    public LeaderboardStore(string? path)
+    {
+        if (path is not null)
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        // One long-lived connection; without pooling, disposing it really releases the file.
+        var text = new SqliteConnectionStringBuilder { DataSource = path ?? ":memory:", Pooling = false }.ToString();
+        connection = new SqliteConnection(text);
+        connection.Open();
+        Execute("""
+            CREATE TABLE IF NOT EXISTS leaderboard_scores (
+                leaderboard TEXT NOT NULL,
+                player TEXT NOT NULL,
+                score INTEGER NOT NULL,
+                PRIMARY KEY (leaderboard, player));
+            CREATE TABLE IF NOT EXISTS achievements (
+                player TEXT NOT NULL,
+                id TEXT NOT NULL,
+                unlocked_utc TEXT NOT NULL,
+                PRIMARY KEY (player, id));
+            """);
+    }
+
+    /// <summary>Keeps the player's best: a lower score leaves the stored one. True when the score is a new best.</summary>
+    public bool Submit(string leaderboard, string player, long score)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = """
+            INSERT INTO leaderboard_scores (leaderboard, player, score) VALUES ($l, $p, $s)
+            ON CONFLICT (leaderboard, player) DO UPDATE SET score = excluded.score
+            WHERE excluded.score > leaderboard_scores.score
+            """;
+        command.Parameters.AddWithValue("$l", leaderboard);
+        command.Parameters.AddWithValue("$p", player);
+        command.Parameters.AddWithValue("$s", score);
+        return command.ExecuteNonQuery() > 0;
+    }
+
+    /// <summary>The player's best and all-time rank (1-based; equal scores share the better rank), or null.</summary>
+    public (long Score, int Rank)? Entry(string leaderboard, string player)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = """
+            SELECT s.score, (SELECT COUNT(*) FROM leaderboard_scores o WHERE o.leaderboard = s.leaderboard AND o.score > s.score) + 1
+            FROM leaderboard_scores s WHERE s.leaderboard = $l AND s.player = $p
+            """;
+        command.Parameters.AddWithValue("$l", leaderboard);
+        command.Parameters.AddWithValue("$p", player);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? (reader.GetInt64(0), reader.GetInt32(1)) : null;
+    }
+
+    /// <summary>The best <paramref name="count"/> entries, best first (equal scores by player name), with their ranks.</summary>
+    public List<(int Rank, string Player, long Score)> Top(string leaderboard, int count)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = """
+            SELECT RANK() OVER (ORDER BY score DESC), player, score
+            FROM leaderboard_scores WHERE leaderboard = $l
+            ORDER BY score DESC, player LIMIT $n
+            """;
+        command.Parameters.AddWithValue("$l", leaderboard);
+        command.Parameters.AddWithValue("$n", count);
+        var rows = new List<(int, string, long)>();
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            rows.Add((reader.GetInt32(0), reader.GetString(1), reader.GetInt64(2)));
+        }
+        return rows;
+    }
+
+    /// <summary>Every leaderboard id that holds a score, in order.</summary>
+    public List<string> Leaderboards()
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT DISTINCT leaderboard FROM leaderboard_scores ORDER BY leaderboard";
+        var ids = new List<string>();
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            ids.Add(reader.GetString(0));
+        }
+        return ids;
+    }
+
+    /// <summary>True when the achievement was not unlocked for the player before.</summary>
+    public bool Unlock(string player, string id, DateTime utc)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "INSERT OR IGNORE INTO achievements (player, id, unlocked_utc) VALUES ($p, $i, $t)";
+        command.Parameters.AddWithValue("$p", player);
+        command.Parameters.AddWithValue("$i", id);
+        command.Parameters.AddWithValue("$t", utc.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        return command.ExecuteNonQuery() > 0;
+    }
+
+    /// <summary>The player's unlocked achievements, in unlock order.</summary>
+    public List<(string Id, DateTime UnlockedUtc)> Achievements(string player)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT id, unlocked_utc FROM achievements WHERE player = $p ORDER BY unlocked_utc, id";
+        command.Parameters.AddWithValue("$p", player);
+        var rows = new List<(string, DateTime)>();
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var at = DateTime.Parse(reader.GetString(1), System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind);
+            rows.Add((reader.GetString(0), at));
+        }
+        return rows;
+    }
+
+    private void Execute(string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    public void Dispose() => connection.Dispose();
+}

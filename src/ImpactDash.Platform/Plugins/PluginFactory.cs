@@ -1,0 +1,99 @@
+using ImpactDash.Platform.Core;
+using Microsoft.Extensions.Configuration;
+
+namespace ImpactDash.Platform.Plugins;
+
+/// <summary>
+/// Builds the ad and game-services plugins named by the settings "Ads:Provider" (none | test,
+/// default test) and "Services:Provider" (offline | local, default local).
+/// </summary>
+public static class PluginFactory
+{
+    public const string AdsProviderKey = "Ads:Provider";
+    public const string ServicesProviderKey = "Services:Provider";
+
+    /// <summary>
+    /// Installs both plugins on the engine, replacing (and disposing) the ones it had. The local
+    /// services keep their tables in <paramref name="databasePath"/>; null keeps them in memory.
+    /// </summary>
+    public static void Install(Engine engine, string? databasePath, ScreenClosing closing)
+    {
+        var ads = CreateAds(engine, closing);
+        var services = CreateGameServices(engine, databasePath, closing);
+        (engine.Ads as IDisposable)?.Dispose();
+        (engine.GameServices as IDisposable)?.Dispose();
+        engine.Ads = ads;
+        engine.GameServices = services;
+    }
+
+    public static IAdPlugin CreateAds(Engine engine, ScreenClosing closing)
+    {
+        var provider = engine.Settings[AdsProviderKey] ?? "test";
+        return provider switch
+        {
+            "none" => new NoAds(),
+            "test" => new TestAds(engine, ReadTestAdsOptions(engine.Settings, closing)),
+            _ => throw new InvalidOperationException($"unknown {AdsProviderKey} \"{provider}\": expected none or test"),
+        };
+    }
+
+    public static IGameServicesPlugin CreateGameServices(Engine engine, string? databasePath, ScreenClosing closing)
+    {
+        var provider = engine.Settings[ServicesProviderKey] ?? "local";
+        return provider switch
+        {
+            "offline" => new OfflineGameServices(),
+            "local" => new LocalGameServices(engine, ReadLocalOptions(engine.Settings, databasePath, closing)),
+            _ => throw new InvalidOperationException($"unknown {ServicesProviderKey} \"{provider}\": expected offline or local"),
+        };
+    }
+
+    /// <summary>"Ads:LoadDelaySeconds", "Ads:FailRate", "Ads:RewardType", "Ads:RewardAmount", "Ads:RewardedSeconds", "Ads:InterstitialSeconds".</summary>
+    public static TestAdsOptions ReadTestAdsOptions(IConfiguration settings, ScreenClosing closing)
+    {
+        var defaults = new TestAdsOptions();
+        var failRate = settings.GetValue("Ads:FailRate", defaults.FailRate);
+        if (!(failRate >= 0f && failRate <= 1f))
+        {
+            throw new InvalidOperationException($"Ads:FailRate must lie between 0 and 1, not {failRate}");
+        }
+        return new TestAdsOptions
+        {
+            LoadDelaySeconds = NotNegative(settings, "Ads:LoadDelaySeconds", defaults.LoadDelaySeconds),
+            FailRate = failRate,
+            RewardType = settings["Ads:RewardType"] ?? defaults.RewardType,
+            RewardAmount = settings.GetValue("Ads:RewardAmount", defaults.RewardAmount),
+            RewardedSeconds = NotNegative(settings, "Ads:RewardedSeconds", defaults.RewardedSeconds),
+            InterstitialSeconds = NotNegative(settings, "Ads:InterstitialSeconds", defaults.InterstitialSeconds),
+            Closing = closing,
+        };
+    }
+
+    /// <summary>"Services:Player" (default: the operating-system user's name) and "Services:ScreenSeconds".</summary>
+    public static LocalGameServicesOptions ReadLocalOptions(IConfiguration settings, string? databasePath, ScreenClosing closing)
+    {
+        var defaults = new LocalGameServicesOptions();
+        var name = settings["Services:Player"];
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            name = string.IsNullOrWhiteSpace(Environment.UserName) ? defaults.PlayerName : Environment.UserName;
+        }
+        return new LocalGameServicesOptions
+        {
+            PlayerName = name,
+            DatabasePath = databasePath,
+            Closing = closing,
+            ScreenSeconds = NotNegative(settings, "Services:ScreenSeconds", defaults.ScreenSeconds),
+        };
+    }
+
+    private static float NotNegative(IConfiguration settings, string key, float fallback)
+    {
+        var value = settings.GetValue(key, fallback);
+        if (!(value >= 0f) || !float.IsFinite(value))
+        {
+            throw new InvalidOperationException($"{key} must be a number of seconds, 0 or more, not {value}");
+        }
+        return value;
+    }
+}

@@ -1,0 +1,23 @@
+using ImpactDash.Platform.Input;
+
+namespace ImpactDash.Platform.Plugins;
+
+/// <summary>The close gesture of a card or screen: the back key, or a press on its close control.</summary>
+internal static class PluginInput
+{
+    /// <summary>True when this frame's input closes; the press is consumed so nothing below sees it.</summary>
+    public static bool TakeClose(InputState input, CanvasRect closeControl)
+    {
+        if (input.BackPressed)
+        {
+            input.BackPressed = false;
+            return true;
+        }
+        if (input.PointerPressed && closeControl.Contains(input.PointerX, input.PointerY))
+        {
+            input.PointerPressed = false;
+            return true;
+        }
+        return false;
+    }
+}

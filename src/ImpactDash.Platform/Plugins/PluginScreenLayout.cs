@@ -1,0 +1,38 @@
+namespace ImpactDash.Platform.Plugins;
+
+/// <summary>
+/// Where the plugin stand-ins' banner, cards and screens sit on the 1280 × 720 canvas. The stand-ins
+/// test the pointer against these rectangles and the window host draws into them.
+/// </summary>
+public static class PluginScreenLayout
+{
+    public const float CanvasWidth = 1280f;
+    public const float CanvasHeight = 720f;
+
+    public const float BannerWidth = 320f;
+    public const float BannerHeight = 50f;
+
+    /// <summary>The close control of an ad card, top right.</summary>
+    public static readonly CanvasRect CardClose = new(CanvasWidth - 32f - 200f, 32f, 200f, 64f);
+
+    /// <summary>The panel of a services screen (leaderboards, achievements).</summary>
+    public static readonly CanvasRect Panel = new(240f, 40f, 800f, 640f);
+
+    /// <summary>The close control of a services screen, in the panel's top right corner.</summary>
+    public static readonly CanvasRect ScreenClose = new(Panel.X + Panel.Width - 24f - 160f, Panel.Y + 20f, 160f, 52f);
+
+    /// <summary>Top of the first row of a services screen.</summary>
+    public const float RowsTop = 40f + 100f;
+
+    public const float RowHeight = 44f;
+
+    /// <summary>Rows that fit on the panel; a screen never holds more.</summary>
+    public const int MaxRows = 12;
+
+    /// <summary>The banner's rectangle for a placement.</summary>
+    public static CanvasRect Banner(AdPosition position) => position switch
+    {
+        AdPosition.BottomCenter => new((CanvasWidth - BannerWidth) / 2f, CanvasHeight - BannerHeight, BannerWidth, BannerHeight),
+        _ => new((CanvasWidth - BannerWidth) / 2f, 0f, BannerWidth, BannerHeight),
+    };
+}

@@ -1,0 +1,80 @@
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Plugins;
+using ImpactDash.services;
+using ImpactDash.startup;
+
+namespace ImpactDash.Tests.Services;
+
+/// <summary>
+/// A scene with the app globals, the ad controller (with a message recorder beside it), the ad
+/// relay aimed at it and a stand-in for the game below, over a recorded ad plugin.
+/// After construction the first frame has run, so the start-up requests are made.
+/// </summary>
+internal sealed class AdRig : IDisposable
+{
+    public const float Step = 0.1f;
+    public const string Interstitial = "ca-app-pub-0000000000000001/1111111111";
+    public const string Rewarded = "ca-app-pub-0000000000000001/2222222222";
+
+    public AdRig(Func<Engine, IAdPlugin>? plugin = null, int nowApi = 0, bool freePass = false, bool withController = true, int? seed = null)
+    {
+        Engine = new Engine(new EngineOptions { Seed = seed });
+        Ads = new RecordingAds((plugin ?? AutomaticTestAds())(Engine));
+        Engine.Ads = Ads;
+        Engine.Scenes.Register("Ads", e =>
+        {
+            e.CreateObject("Global").AddComponent(new Global_GameData { Now_Api = nowApi });
+            ControllerObject = e.CreateObject("AdController");
+            if (withController)
+            {
+                Controller = ControllerObject.AddComponent(new FullAD_Ingame
+                {
+                    Free_Pass = freePass,
+                    InterstitalADMOB = Interstitial,
+                    Reward_Admob_Android = Rewarded,
+                });
+            }
+            Recorder = ControllerObject.AddComponent(new MessageRecorder());
+            Relay = e.CreateObject("AdRelay").AddComponent(new AdMobAndroidEventListener { SendOb = ControllerObject });
+            Game = e.CreateObject("Game").AddComponent(new InputWatcher());
+        });
+        Engine.Boot("Ads");
+        Engine.Frame(Step);
+    }
+
+    public Engine Engine { get; }
+
+    public RecordingAds Ads { get; }
+
+    public GameObject ControllerObject { get; private set; } = null!;
+
+    public FullAD_Ingame Controller { get; private set; } = null!;
+
+    public MessageRecorder Recorder { get; private set; } = null!;
+
+    public AdMobAndroidEventListener Relay { get; private set; } = null!;
+
+    public InputWatcher Game { get; private set; } = null!;
+
+    public PluginScreens Screens => Engine.PluginScreens;
+
+    public IReadOnlyList<string> DebugLines => Engine.Log.DebugLines;
+
+    public static Func<Engine, IAdPlugin> AutomaticTestAds(float failRate = 0f) =>
+        e => new TestAds(e, new TestAdsOptions { Closing = ScreenClosing.Automatic, FailRate = failRate });
+
+    public static Func<Engine, IAdPlugin> PlayerClosedTestAds() =>
+        e => new TestAds(e, new TestAdsOptions { Closing = ScreenClosing.ByPlayer });
+
+    /// <summary>Runs whole frames of <see cref="Step"/> seconds for about this long.</summary>
+    public void Run(float seconds)
+    {
+        var frames = (int)MathF.Round(seconds / Step);
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Frame(Step);
+        }
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
