@@ -1,6 +1,6 @@
 using ImpactDash.Platform.Core;
-using ImpactDash.save;
 using ImpactDash.scenes;
+using ImpactDash.startup;
 
 namespace ImpactDash;
 
@@ -17,11 +17,8 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// App-wide start-up, before the first scene: the saved record's owner is created here so the
-    /// record is created or loaded as the game starts.
+    /// App-wide start-up, before the first scene: the objects every scene reaches through their
+    /// static instance, so any scene can be the first one (the saved record is created or loaded here).
     /// </summary>
-    public static void Start(Engine engine)
-    {
-        _ = DataManager.Instance;
-    }
+    public static void Start(Engine engine) => AppWideObjects.Ensure(engine);
 }

@@ -3,6 +3,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
+using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Prefs;
 
 namespace ImpactDash.Desktop.Hosting;
@@ -69,6 +70,16 @@ public static class GameLauncher
             if (!engine.Scenes.IsRegistered(first))
             {
                 error.WriteLine($"impactdash: no scene named \"{first}\"; scenes: {string.Join(", ", engine.Scenes.Names)}");
+                return UsageError;
+            }
+            try
+            {
+                PluginFactory.Install(engine, Path.Combine(dataDir, SqlitePreferenceStore.DatabaseFileName),
+                    options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer);
+            }
+            catch (InvalidOperationException e)
+            {
+                error.WriteLine($"impactdash: {e.Message}");
                 return UsageError;
             }
             GameSetup.Start(engine);

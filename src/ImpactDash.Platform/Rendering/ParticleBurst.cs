@@ -1,0 +1,70 @@
+using System.Numerics;
+using ImpactDash.Platform.Core;
+
+namespace ImpactDash.Platform.Rendering;
+
+/// <summary>
+/// A short burst of small pieces flying out from the object and falling, shrinking as they go.
+/// The pieces are child objects drawn by ordinary mesh renderers; they are made once, when the
+/// burst starts, and simulated on scaled time so slow motion slows them too.
+/// </summary>
+public sealed class ParticleBurst : Component
+{
+    public int Count = 16;
+    public MeshKind Mesh = MeshKind.Box;
+    public Material? Material;
+    /// <summary>Starting speed of the pieces, in units per second, picked between the two.</summary>
+    public float MinSpeed = 3f;
+    public float MaxSpeed = 7f;
+    /// <summary>Upward bias of the directions (0 spreads evenly, 1 sends everything up).</summary>
+    public float UpwardBias = 0.5f;
+    public float Size = 0.25f;
+    public float Lifetime = 0.9f;
+    public float Gravity = 12f;
+
+    private GameObject[] pieces = [];
+    private Vector3[] velocities = [];
+    private float age;
+
+    protected override void Start()
+    {
+        pieces = new GameObject[Count];
+        velocities = new Vector3[Count];
+        var random = Engine.Random;
+        for (var i = 0; i < Count; i++)
+        {
+            var dir = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
+            dir.Y = MathF.Abs(dir.Y) * UpwardBias + dir.Y * (1 - UpwardBias);
+            dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : Vector3.UnitY;
+            velocities[i] = dir * random.Range(MinSpeed, MaxSpeed);
+            var piece = Engine.CreateObject("piece", GameObject);
+            piece.Transform.LocalScale = new Vector3(Size);
+            piece.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.Range(0f, 6.28f), random.Range(0f, 6.28f), 0f);
+            piece.AddComponent(new MeshRenderer { Mesh = Mesh, Material = Material });
+            pieces[i] = piece;
+        }
+    }
+
+    protected override void Update()
+    {
+        var dt = Engine.Time.DeltaTime;
+        age += dt;
+        var life = Lifetime > 0 ? Math.Clamp(1f - age / Lifetime, 0f, 1f) : 0f;
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            if (EngineObject.IsEmpty(piece))
+            {
+                continue;
+            }
+            velocities[i].Y -= Gravity * dt;
+            // Pieces move in world axes whatever the burst's own rotation.
+            piece.Transform.Position += velocities[i] * dt;
+            piece.Transform.LocalScale = new Vector3(Size * life);
+            if (life <= 0f && piece.ActiveSelf)
+            {
+                piece.SetActive(false);
+            }
+        }
+    }
+}

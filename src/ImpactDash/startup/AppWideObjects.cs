@@ -1,0 +1,55 @@
+using ImpactDash.Platform.Core;
+using ImpactDash.save;
+using ImpactDash.services;
+
+namespace ImpactDash.startup;
+
+/// <summary>
+/// The objects every scene reaches through their static instance: app globals, frame settings,
+/// the ad controller and the game-services controller with their relays, and the saved record's
+/// owner. Made once at start-up, whichever scene the game opens with, and kept across loads.
+/// </summary>
+public static class AppWideObjects
+{
+    public static void Ensure(Engine engine)
+    {
+        if (EngineObject.Exists(FrameManager.instance) && FrameManager.instance.Engine == engine)
+        {
+            return;
+        }
+        var settings = engine.Settings;
+
+        var globals = Persistent(engine, "Global_GameData");
+        globals.AddComponent(new Global_GameData());
+        globals.AddComponent(new FrameManager());
+
+        var ads = Persistent(engine, "FullAD_Ingame");
+        ads.AddComponent(new FullAD_Ingame
+        {
+            InterstitalADMOB = ServiceIds.InterstitialAndroid(settings),
+            InterstitalADMOB_ios = ServiceIds.InterstitialIos(settings),
+            Reward_Admob_Android = ServiceIds.RewardedAndroid(settings),
+            Reward_Admob_ios = ServiceIds.RewardedIos(settings),
+        });
+        ads.AddComponent(new AdMobAndroidEventListener { SendOb = ads });
+
+        var social = Persistent(engine, "SocialManager");
+        social.AddComponent(new SocialManager
+        {
+            A_Rank = ServiceIds.Leaderboards(settings),
+            I_Rank = ServiceIds.IosLeaderboards(settings),
+            A_Achieve = ServiceIds.Achievements(settings),
+            I_Achieve = ServiceIds.IosAchievements(settings),
+        });
+        social.AddComponent(new GPGSEventListener { SendOb = social });
+
+        _ = DataManager.Instance;
+    }
+
+    private static GameObject Persistent(Engine engine, string name)
+    {
+        var obj = engine.CreateObject(name);
+        engine.KeepAcrossSceneLoads(obj);
+        return obj;
+    }
+}
