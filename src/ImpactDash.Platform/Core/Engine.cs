@@ -28,6 +28,7 @@ public sealed partial class Engine : IDisposable
         MainLoop = new MainLoopQueue();
         Physics = new PhysicsWorld(this);
         Input = new InputState();
+        Ui = new UI.UiSystem(this);
         onDeliveryError = e => ReportError("main-loop delivery", e);
         current = this;
     }
@@ -56,6 +57,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>This frame's input, filled by the host before <see cref="Frame"/>.</summary>
     public InputState Input { get; }
+
+    /// <summary>The UI toolkit's pointer and selection state; it dispatches its events during <see cref="BeforeUpdate"/>.</summary>
+    public UI.UiSystem Ui { get; }
 
     /// <summary>Set by <see cref="Quit"/>; the host closes after the current frame.</summary>
     public bool QuitRequested { get; private set; }
