@@ -16,7 +16,8 @@ internal readonly record struct Letterbox(float Scale, float OffsetX, float Offs
         var scale = MathF.Min(windowWidth / UiSystem.CanvasWidth, windowHeight / UiSystem.CanvasHeight);
         var width = UiSystem.CanvasWidth * scale;
         var height = UiSystem.CanvasHeight * scale;
-        return new Letterbox(scale, MathF.Floor((windowWidth - width) * 0.5f), MathF.Floor((windowHeight - height) * 0.5f), windowWidth, windowHeight);
+        // Rounded, not floored: a float product a hair over the window size must not shift the canvas a pixel.
+        return new Letterbox(scale, MathF.Round((windowWidth - width) * 0.5f), MathF.Round((windowHeight - height) * 0.5f), windowWidth, windowHeight);
     }
 
     /// <summary>The canvas area in window pixels, rounded to whole pixels.</summary>
