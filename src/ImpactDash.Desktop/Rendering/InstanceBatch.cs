@@ -3,6 +3,13 @@ using ImpactDash.Platform.Rendering;
 
 namespace ImpactDash.Desktop.Rendering;
 
+/// <summary>When a batch is drawn: opaque surfaces first, then see-through ones over them.</summary>
+internal enum RenderQueue
+{
+    Opaque,
+    Transparent,
+}
+
 /// <summary>Renderers of one frame that can share a draw call: their transforms, each carrying its colour.</summary>
 internal sealed class InstanceBatch
 {
@@ -10,7 +17,7 @@ internal sealed class InstanceBatch
     public ImageData? Texture;
     public Vector2 Offset;
     public Vector2 Scale;
-    public bool Transparent;
+    public RenderQueue Queue;
     public Matrix4x4[] Transforms = new Matrix4x4[16];
     public int Count;
 

@@ -15,6 +15,8 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    private static readonly RenderQueue[] Queues = [RenderQueue.Opaque, RenderQueue.Transparent];
+
     private readonly MeshLibrary meshes = new();
     private readonly LitShader shader = new();
     private readonly TextureCache textures;
@@ -49,10 +51,9 @@ internal sealed class SceneRenderer : IDisposable
 
         Begin3D(box, camera);
         var calls = 0;
-        for (var pass = 0; pass < 2; pass++)
+        foreach (var queue in Queues)
         {
-            var transparentPass = pass == 1;
-            if (transparentPass)
+            if (queue == RenderQueue.Transparent)
             {
                 // See-through surfaces test depth but do not hide what is drawn after them.
                 Rlgl.DisableDepthMask();
@@ -60,7 +61,7 @@ internal sealed class SceneRenderer : IDisposable
             for (var i = 0; i < batchCount; i++)
             {
                 var batch = batches[i];
-                if (batch.Transparent == transparentPass && batch.Count > 0)
+                if (batch.Queue == queue && batch.Count > 0)
                 {
                     DrawBatch(batch);
                     calls++;
@@ -111,9 +112,9 @@ internal sealed class SceneRenderer : IDisposable
         var mat = r.Material;
         var color = mat?.Color ?? Color4.White;
         var texture = mat?.Texture;
-        var transparent = color.A < 0.999f || (texture?.HasTransparency ?? false);
+        var queue = color.A < 0.999f || (texture?.HasTransparency ?? false) ? RenderQueue.Transparent : RenderQueue.Opaque;
         var world = r.Transform.LocalToWorld;
-        Batch(r.Mesh, texture, mat?.MainTextureOffset ?? Vector2.Zero, mat?.MainTextureScale ?? Vector2.One, transparent)
+        Batch(r.Mesh, texture, mat?.MainTextureOffset ?? Vector2.Zero, mat?.MainTextureScale ?? Vector2.One, queue)
             .Append(world, color);
         if (r.CastsBlobShadow)
         {
@@ -132,16 +133,16 @@ internal sealed class SceneRenderer : IDisposable
         }
         var size = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (1.3f - 0.3f * (1f - fade));
         var placed = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(position.X, groundY + 0.02f, position.Z);
-        Batch(MeshKind.Plane, blobImage, Vector2.Zero, Vector2.One, transparent: true)
+        Batch(MeshKind.Plane, blobImage, Vector2.Zero, Vector2.One, RenderQueue.Transparent)
             .Append(placed, new Color4(0f, 0f, 0f, 0.5f * fade));
     }
 
-    private InstanceBatch Batch(MeshKind mesh, ImageData? texture, Vector2 offset, Vector2 scale, bool transparent)
+    private InstanceBatch Batch(MeshKind mesh, ImageData? texture, Vector2 offset, Vector2 scale, RenderQueue queue)
     {
         for (var i = 0; i < batchCount; i++)
         {
             var b = batches[i];
-            if (b.Mesh == mesh && ReferenceEquals(b.Texture, texture) && b.Offset == offset && b.Scale == scale && b.Transparent == transparent)
+            if (b.Mesh == mesh && ReferenceEquals(b.Texture, texture) && b.Offset == offset && b.Scale == scale && b.Queue == queue)
             {
                 return b;
             }
@@ -155,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
         batch.Texture = texture;
         batch.Offset = offset;
         batch.Scale = scale;
-        batch.Transparent = transparent;
+        batch.Queue = queue;
         return batch;
     }
 

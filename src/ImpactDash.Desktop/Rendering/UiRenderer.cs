@@ -55,16 +55,16 @@ internal sealed class UiRenderer
                 Raylib.DrawRectangleRec(rect, RaylibConvert.ToRaylib(panel.Background, alpha));
                 break;
             case Sprite sprite:
-                Shape(rect, sprite.Shape, sprite.Image, sprite.Color, alpha, preserveAspect: false);
+                Shape(rect, sprite.Shape, sprite.Image, sprite.Color, alpha);
                 break;
             case TextureImage image when image.Image is not null:
-                Shape(rect, SpriteShape.Rectangle, image.Image, image.Tint, alpha, image.PreserveAspect);
+                Shape(image.PreserveAspect ? Fit(rect, image.Image.Width, image.Image.Height) : rect, SpriteShape.Rectangle, image.Image, image.Tint, alpha);
                 break;
             case Slider slider:
                 DrawSlider(rect, slider, alpha);
                 break;
             case Button button:
-                Shape(rect, button.Shape, button.Image, button.CurrentColor, alpha, preserveAspect: false);
+                Shape(rect, button.Shape, button.Image, button.CurrentColor, alpha);
                 break;
             case Label label:
                 DrawLabel(item.Rect, label, alpha);
@@ -72,7 +72,7 @@ internal sealed class UiRenderer
         }
     }
 
-    private void Shape(Rectangle rect, SpriteShape shape, ImageData? image, Color4 color, float alpha, bool preserveAspect)
+    private void Shape(Rectangle rect, SpriteShape shape, ImageData? image, Color4 color, float alpha)
     {
         var tint = RaylibConvert.ToRaylib(color, alpha);
         if (tint.A == 0)
@@ -82,8 +82,7 @@ internal sealed class UiRenderer
         if (image is not null)
         {
             var texture = textures.Get(image);
-            var dest = preserveAspect ? Fit(rect, image.Width, image.Height) : rect;
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, image.Width, image.Height), dest, Vector2.Zero, 0f, tint);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, image.Width, image.Height), rect, Vector2.Zero, 0f, tint);
             return;
         }
         switch (shape)

@@ -57,7 +57,7 @@ internal static class WindowSmoke
         {
             var cam = engine.CreateObject("Main Camera");
             cam.Transform.Position = new Vector3(0f, 0.5f, -6f);
-            cam.AddComponent(new Camera { FieldOfView = 60f, Background = Sky, Target = null });
+            cam.AddComponent(new Camera { FieldOfView = 60f, Background = Sky });
             engine.CreateObject("Sun").AddComponent(new DirectionalLight());
 
             var ground = engine.CreateObject("Ground");
@@ -79,6 +79,19 @@ internal static class WindowSmoke
             var cylinder = engine.CreateObject("Green Cylinder");
             cylinder.Transform.Position = new Vector3(3f, 0.5f, 0f);
             cylinder.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Material = new Material(new Color4(0.1f, 0.8f, 0.1f)) });
+
+            // Two boxes share one sprite-sheet material; placing its main texture on the top-left
+            // cell of the 4 × 4 sheet (the one red cell) turns both faces red.
+            var sheet = new Material(Color4.White, SheetImage());
+            foreach (var x in new[] { -3f, 3f })
+            {
+                var cell = engine.CreateObject("Cell");
+                cell.Transform.Position = new Vector3(x, 2.2f, 0f);
+                cell.Transform.LocalScale = new Vector3(0.8f);
+                cell.AddComponent(new MeshRenderer { Mesh = MeshKind.Box, Material = sheet });
+            }
+            sheet.MainTextureOffset = new Vector2(0f, 0.75f);
+            sheet.MainTextureScale = new Vector2(0.25f, 0.25f);
 
             var canvas = engine.CreateObject("Canvas");
             canvas.AddComponent(new Panel { Rect = CanvasRect.FullCanvas });
@@ -113,6 +126,24 @@ internal static class WindowSmoke
                     pixels[i] = r;
                     pixels[i + 1] = g;
                     pixels[i + 2] = b;
+                    pixels[i + 3] = 255;
+                }
+            }
+            return new ImageData(size, size, pixels);
+        }
+
+        private static ImageData SheetImage()
+        {
+            const int size = 64;
+            var pixels = new byte[size * size * 4];
+            for (var y = 0; y < size; y++)
+            {
+                for (var x = 0; x < size; x++)
+                {
+                    var topLeftCell = x < size / 4 && y < size / 4;
+                    var i = (y * size + x) * 4;
+                    pixels[i] = topLeftCell ? (byte)255 : (byte)0;
+                    pixels[i + 2] = topLeftCell ? (byte)0 : (byte)255;
                     pixels[i + 3] = 255;
                 }
             }

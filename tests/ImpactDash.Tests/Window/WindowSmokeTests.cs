@@ -67,6 +67,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(yellow.R > 3 * yellow.B + 20 && yellow.G > 3 * yellow.B + 20, $"box bottom right should be yellow, was {yellow}");
         Dominant(shot.AtCanvas(328, 360), 'r', "sphere");
         Dominant(shot.AtCanvas(952, 360), 'g', "cylinder");
+        Dominant(shot.AtCanvas(306, 171), 'r', "left box on the shared sprite-sheet material");
+        Dominant(shot.AtCanvas(974, 171), 'r', "right box on the shared sprite-sheet material");
         var litSide = shot.AtCanvas(968, 360);
         var shadedSide = shot.AtCanvas(930, 360);
         Assert.True(litSide.G > shadedSide.G + 10, $"the cylinder should be shaded across, lit {litSide} vs shaded {shadedSide}");
