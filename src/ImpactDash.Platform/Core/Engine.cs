@@ -33,6 +33,7 @@ public sealed partial class Engine : IDisposable
         Device = options.Device ?? DeviceInfo.Detect();
         Web = new WebClient(MainLoop);
         Addresses = options.AddressOpener is { } makeOpener ? makeOpener(Log.Engine) : new AddressOpener(Log.Engine);
+        Ui = new UI.UiSystem(this);
         onDeliveryError = e => ReportError("main-loop delivery", e);
         current = this;
     }
@@ -70,6 +71,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>This frame's input, filled by the host before <see cref="Frame"/>.</summary>
     public InputState Input { get; }
+
+    /// <summary>The UI toolkit's pointer and selection state; it dispatches its events during <see cref="BeforeUpdate"/>.</summary>
+    public UI.UiSystem Ui { get; }
 
     /// <summary>Set by <see cref="Quit"/>; the host closes after the current frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using ImpactDash.Platform.Core;
+using Raylib_cs;
+
+namespace ImpactDash.Desktop.Rendering;
+
+/// <summary>
+/// The desktop window and its loop: read input into the engine, run one engine frame, then draw the
+/// 3D view, the UI canvas and the debug overlay (drawing only reads the scene), save any screenshot
+/// due, present and wait for the next frame. Closing the window is the application's quit.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Longest step handed to the engine, so a stall (a window drag, a slow first frame) does not leap the game ahead.</summary>
+    private const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>
+    /// Opens the window and runs the game until the window is closed, the game quits, the frame limit
+    /// is reached or (when asked) every screenshot is saved. Returns the number of screenshots saved.
+    /// </summary>
+    public static int Run(Engine engine, WindowOptions options)
+    {
+        var log = options.Log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (engine.Time.VSyncCount > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        // Frame pacing is the loop's own, so the time spent on a frame can be told from the wait after it.
+        Raylib.SetTargetFPS(0);
+
+        var saved = 0;
+        using (var session = new WindowSession(options))
+        {
+            saved = session.Loop(engine);
+        }
+        engine.NotifyQuit();
+        Raylib.CloseWindow();
+        log?.WriteLine($"window: closed after {engine.Time.FrameCount} frames");
+        return saved;
+    }
+
+    /// <summary>Everything the loop owns while the window is open.</summary>
+    private sealed class WindowSession : IDisposable
+    {
+        private readonly WindowOptions options;
+        private readonly TextureCache textures = new();
+        private readonly FontCache fonts;
+        private readonly SceneRenderer scene;
+        private readonly UiRenderer ui;
+        private readonly RaylibDebugGui gui;
+        private readonly AudioPlayer audio;
+        private readonly InputMapper input = new();
+        private readonly ScreenAwake awake = new();
+        private readonly List<ScreenshotRequest> pending;
+        private bool vsync;
+
+        public WindowSession(WindowOptions options)
+        {
+            this.options = options;
+            fonts = new FontCache(options.Log);
+            scene = new SceneRenderer(textures);
+            ui = new UiRenderer(fonts, textures);
+            gui = new RaylibDebugGui(fonts);
+            audio = new AudioPlayer(options.Audio, options.Log);
+            pending = options.Screenshots.OrderBy(s => s.AtSeconds).ToList();
+        }
+
+        public int Loop(Engine engine)
+        {
+            var clock = Stopwatch.StartNew();
+            var frameStart = clock.Elapsed.TotalSeconds;
+            var previousStart = frameStart;
+            var saved = 0;
+            long frames = 0;
+            var first = true;
+            while (!Raylib.WindowShouldClose())
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var delta = first ? 0f : (float)Math.Min(now - frameStart, MaxFrameSeconds);
+                previousStart = frameStart;
+                frameStart = now;
+                first = false;
+                ApplyPacingSettings(engine);
+
+                var box = Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                var command = input.Read(engine.Input, box);
+                gui.BeginFrame(input.WindowPointer, input.ClickedThisFrame);
+                if ((command & WindowCommand.ToggleFullscreen) != 0)
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+
+                engine.Frame(delta);
+                audio.Update(engine);
+                awake.Update(engine.Time.SleepTimeout == SleepTimeout.NeverSleep && Raylib.IsWindowFocused(), now);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                scene.Draw(engine, box);
+                ui.Draw(engine, box);
+                engine.DrawOverlay(gui);
+                saved += SaveDueScreenshots(engine, command);
+                Raylib.EndDrawing();
+                textures.EndFrame();
+                frames++;
+
+                var work = clock.Elapsed.TotalSeconds - frameStart;
+                options.FrameCompleted?.Invoke(new FrameTiming(frames, work, frameStart - previousStart));
+                if (engine.QuitRequested
+                    || (options.MaxFrames > 0 && frames >= options.MaxFrames)
+                    || (options.QuitAfterScreenshots && pending.Count == 0))
+                {
+                    break;
+                }
+                WaitForNextFrame(engine, clock, frameStart);
+            }
+            return saved;
+        }
+
+        private void ApplyPacingSettings(Engine engine)
+        {
+            var wantVsync = engine.Time.VSyncCount > 0;
+            if (wantVsync == vsync)
+            {
+                return;
+            }
+            vsync = wantVsync;
+            if (wantVsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        /// <summary>Waits out the rest of the frame for the target frame rate; with vertical sync on, the display paces instead.</summary>
+        private static void WaitForNextFrame(Engine engine, Stopwatch clock, double frameStart)
+        {
+            var target = engine.Time.TargetFrameRate;
+            if (engine.Time.VSyncCount > 0 || target <= 0)
+            {
+                return;
+            }
+            var until = frameStart + 1.0 / target;
+            while (true)
+            {
+                var left = until - clock.Elapsed.TotalSeconds;
+                if (left <= 0)
+                {
+                    return;
+                }
+                if (left > 0.002)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+                }
+                else
+                {
+                    Thread.SpinWait(64);
+                }
+            }
+        }
+
+        private int SaveDueScreenshots(Engine engine, WindowCommand command)
+        {
+            var count = 0;
+            var time = engine.Time.UnscaledTimeAsDouble;
+            while (pending.Count > 0 && pending[0].AtSeconds <= time)
+            {
+                count += Screenshot(pending[0].Path) ? 1 : 0;
+                pending.RemoveAt(0);
+            }
+            if ((command & WindowCommand.Screenshot) != 0)
+            {
+                var folder = Path.Combine(options.DataDirectory, "screenshots");
+                var name = $"impactdash-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+                count += Screenshot(Path.Combine(folder, name)) ? 1 : 0;
+            }
+            return count;
+        }
+
+        private bool Screenshot(string path)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            options.Log?.WriteLine(ok ? $"screenshot: {full}" : $"screenshot failed: {full}");
+            return ok;
+        }
+
+        public void Dispose()
+        {
+            awake.Dispose();
+            audio.Dispose();
+            scene.Dispose();
+            textures.Dispose();
+            fonts.Dispose();
+        }
+    }
+}

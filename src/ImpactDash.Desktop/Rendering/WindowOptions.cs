@@ -1,0 +1,38 @@
+namespace ImpactDash.Desktop.Rendering;
+
+/// <summary>A screenshot to save once the game's unscaled clock reaches <paramref name="AtSeconds"/>.</summary>
+public readonly record struct ScreenshotRequest(double AtSeconds, string Path);
+
+/// <summary>Timing of one shown frame, for benchmarks: work before presenting, and the time since the previous frame.</summary>
+public readonly record struct FrameTiming(long Frame, double WorkSeconds, double IntervalSeconds);
+
+/// <summary>How the desktop window runs.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Impact Dash";
+
+    /// <summary>Screenshots taken at set times of the unscaled clock; each is taken once.</summary>
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+
+    /// <summary>Folder F12 saves screenshots into (a "screenshots" folder inside it).</summary>
+    public string DataDirectory { get; init; } = ".";
+
+    /// <summary>Ends the run after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public long MaxFrames { get; init; }
+
+    /// <summary>Closes the window once every requested screenshot has been saved.</summary>
+    public bool QuitAfterScreenshots { get; init; }
+
+    /// <summary>Opens the audio device; when false, or when there is none, the game runs silent.</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Called after each shown frame; benchmarks collect timings with it.</summary>
+    public Action<FrameTiming>? FrameCompleted { get; init; }
+
+    /// <summary>Where the window's own messages go (fonts, audio device); null writes nothing.</summary>
+    public TextWriter? Log { get; init; }
+}

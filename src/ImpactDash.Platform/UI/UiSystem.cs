@@ -1,0 +1,140 @@
+using System.Numerics;
+using ImpactDash.Platform.Core;
+
+namespace ImpactDash.Platform.UI;
+
+/// <summary>
+/// The UI toolkit's event side: once per frame, during the engine's input dispatch, it lays out the
+/// widgets, finds the control under the pointer and delivers hover, press, click, double-click and
+/// selection events; arrow keys (and a game pad's d-pad) move the selection between controls and
+/// Enter activates it; Space and Enter press the shown key-touch control (the touch panel of a play).
+/// </summary>
+public sealed partial class UiSystem
+{
+    /// <summary>Size of the virtual canvas every layout is made for; the host scales it to the window.</summary>
+    public const float CanvasWidth = 1280f;
+
+    public const float CanvasHeight = 720f;
+
+    /// <summary>Longest gap between two clicks on one control that still makes a double click, in real seconds.</summary>
+    public const float DoubleClickSeconds = 0.3f;
+
+    private readonly Engine engine;
+    private readonly List<UiItem> items = new(64);
+    private Vector2 lastPointer;
+    private bool pointerSeen;
+    private GameObject? lastClicked;
+    private double lastClickTime;
+
+    internal UiSystem(Engine engine)
+    {
+        this.engine = engine;
+        engine.BeforeUpdate += Dispatch;
+    }
+
+    /// <summary>Pointer (mouse or touch) or controller (keys or game pad), whichever was used last.</summary>
+    public ControlScheme ControlScheme { get; private set; } = ControlScheme.Pointer;
+
+    /// <summary>The control under the pointer, once the pointer has been used.</summary>
+    public GameObject? Hovered { get; private set; }
+
+    /// <summary>The control a press went down on, until it is released.</summary>
+    public GameObject? Pressed { get; private set; }
+
+    /// <summary>The control pressed last or reached by the arrow keys.</summary>
+    public GameObject? Selected { get; private set; }
+
+    /// <summary>
+    /// Whether <paramref name="control"/> is highlighted: under the pointer in the pointer scheme,
+    /// selected in the controller scheme.
+    /// </summary>
+    public bool IsHighlighted(GameObject? control) =>
+        control is not null && control == (ControlScheme == ControlScheme.Pointer ? Hovered : Selected);
+
+    public bool IsPressed(GameObject? control) => control is not null && control == Pressed;
+
+    /// <summary>Makes <paramref name="control"/> the selected control (null clears), with the deselect and select events.</summary>
+    public void Select(GameObject? control)
+    {
+        if (control == Selected)
+        {
+            return;
+        }
+        var old = Selected;
+        Selected = control;
+        if (old is not null)
+        {
+            Deliver(old, PointerEvent.Select, false);
+        }
+        if (control is not null)
+        {
+            Deliver(control, PointerEvent.Select, true);
+        }
+    }
+
+    /// <summary>
+    /// Lays out every shown widget of the loaded scenes in drawing order (hierarchy order, parents
+    /// before children) into <paramref name="into"/>, which is cleared first. Reads only.
+    /// </summary>
+    public void CollectItems(List<UiItem> into)
+    {
+        into.Clear();
+        var objects = engine.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.Parent is null && obj.ActiveInHierarchy && !obj.IsDestroyed)
+            {
+                Visit(obj, Vector2.Zero, 1f, 1f, into);
+            }
+        }
+    }
+
+    private static void Visit(GameObject obj, Vector2 origin, float scale, float alpha, List<UiItem> into)
+    {
+        var widget = obj.GetComponent<Widget>();
+        if (widget is not null)
+        {
+            var r = widget.Rect;
+            var s = widget.AnimatedScale;
+            var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f) + widget.AnimatedOffset;
+            var half = new Vector2(r.Width, r.Height) * (0.5f * s);
+            origin += scale * (center - half);
+            scale *= s;
+            alpha *= widget.Alpha * widget.AnimatedAlpha;
+            if (widget.Enabled)
+            {
+                into.Add(new UiItem(widget, new CanvasRect(origin.X, origin.Y, r.Width * scale, r.Height * scale), alpha));
+            }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.ActiveInHierarchy && !child.IsDestroyed)
+            {
+                Visit(child, origin, scale, alpha, into);
+            }
+        }
+    }
+
+    /// <summary>The topmost shown control containing the canvas point, or null.</summary>
+    public GameObject? ControlAt(float x, float y)
+    {
+        CollectItems(items);
+        return HitTest(x, y);
+    }
+
+    private GameObject? HitTest(float x, float y)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.Widget.Interactive && item.Rect.Contains(x, y))
+            {
+                return item.Widget.GameObject;
+            }
+        }
+        return null;
+    }
+}
