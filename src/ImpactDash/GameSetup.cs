@@ -16,6 +16,9 @@ public static class GameSetup
         engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
     }
 
+    /// <summary>Whether a play is under way, for the autoplayer: it taps only in the game scene.</summary>
+    public static bool IsPlaying(Engine engine) => engine.Scenes.ActiveSceneName == GameScene.Name;
+
     /// <summary>
     /// App-wide start-up, before the first scene: the objects every scene reaches through their
     /// static instance, so any scene can be the first one (the saved record is created or loaded here).

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using ImpactDash.Desktop.Hosting;
+using ImpactDash.Desktop.Rendering;
 
 namespace ImpactDash.Desktop.Cli;
 

@@ -1,7 +1,6 @@
-namespace ImpactDash.Desktop.Cli;
+using ImpactDash.Desktop.Rendering;
 
-/// <summary>One scripted screenshot: at this many seconds of unscaled time, save the window to this file.</summary>
-public readonly record struct ScreenshotRequest(double Seconds, string Path);
+namespace ImpactDash.Desktop.Cli;
 
 /// <summary>How this run of the game was asked to go, as the command line gave it.</summary>
 public sealed record LaunchOptions

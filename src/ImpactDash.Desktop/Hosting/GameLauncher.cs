@@ -1,4 +1,5 @@
 using ImpactDash.Desktop.Cli;
+using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
@@ -14,6 +15,7 @@ public static class GameLauncher
     public const int Ok = 0;
     public const int UsageError = 2;
     public const int DataFolderInUse = 3;
+    public const int WindowFailed = 4;
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
@@ -85,12 +87,34 @@ public static class GameLauncher
             GameSetup.Start(engine);
             engine.Boot(first);
 
-            var input = new ScriptedInput(script, _ => null, options.Autoplay ? () => true : null);
-            HeadlessHost.Run(engine, input, options.Frames);
-
-            engine.NotifyQuit();
+            var input = new ScriptedInput(script, name => UiQueries.Locate(engine, name), options.Autoplay ? () => GameSetup.IsPlaying(engine) : null);
+            if (options.Headless)
+            {
+                HeadlessHost.Run(engine, input, options.Frames);
+                engine.NotifyQuit();
+            }
+            else
+            {
+                try
+                {
+                    WindowHost.Run(engine, new WindowOptions
+                    {
+                        Screenshots = options.Screenshots,
+                        DataDirectory = dataDir,
+                        MaxFrames = options.Frames ?? 0,
+                        Script = input,
+                        Log = error,
+                    });
+                }
+                catch (InvalidOperationException e)
+                {
+                    error.WriteLine($"impactdash: {e.Message}; try --headless");
+                    return WindowFailed;
+                }
+            }
             if (options.DumpFile is { } dumpFile)
             {
+                SceneDump.Describe = UiQueries.Describe;
                 SceneDump.Write(engine, dumpFile);
             }
         }

@@ -100,6 +100,7 @@ public static class WindowHost
                     Raylib.ToggleBorderlessWindowed();
                 }
 
+                options.Script?.Apply(engine, engine.Time.UnscaledTimeAsDouble + delta);
                 engine.Frame(delta);
                 audio.Update(engine);
                 awake.Update(engine.Time.SleepTimeout == SleepTimeout.NeverSleep && Raylib.IsWindowFocused(), now);
@@ -108,6 +109,7 @@ public static class WindowHost
                 Raylib.ClearBackground(Color.Black);
                 scene.Draw(engine, box);
                 ui.Draw(engine, box);
+                PluginScreensRenderer.Draw(engine.PluginScreens, fonts.Font, box.Scale, new System.Numerics.Vector2(box.OffsetX, box.OffsetY));
                 engine.DrawOverlay(gui);
                 saved += SaveDueScreenshots(engine, command);
                 Raylib.EndDrawing();

@@ -1,3 +1,5 @@
+using ImpactDash.Platform.Input;
+
 namespace ImpactDash.Desktop.Rendering;
 
 /// <summary>A screenshot to save once the game's unscaled clock reaches <paramref name="AtSeconds"/>.</summary>
@@ -35,4 +37,7 @@ public sealed class WindowOptions
 
     /// <summary>Where the window's own messages go (fonts, audio device); null writes nothing.</summary>
     public TextWriter? Log { get; init; }
+
+    /// <summary>Scripted input and the autoplayer, played into each frame after the real input.</summary>
+    public ScriptedInput? Script { get; init; }
 }

@@ -8,12 +8,12 @@ public sealed class SavedRecordProcessTests
     public void TheFirstRunCreatesTheRecordAndTheSecondLoadsIt()
     {
         using var dir = new TempFolder();
-        var first = GameProcess.Run("--headless", "--frames", "3", "--data-dir", dir.Path, "--device-id", "desk-0001-abcdef");
+        var first = GameProcess.Run("--headless", "--frames", "3", "--data-dir", dir.Path, "--device-id", "desk-0001-abcdef", "--setting", "Services:Provider=offline");
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(["NotFound : gameData Key", "Data Create : 데이터 생성"], first.Out);
         Assert.All(first.Err, l => Assert.StartsWith("[engine] ", l));
 
-        var second = GameProcess.Run("--headless", "--frames", "3", "--data-dir", dir.Path);
+        var second = GameProcess.Run("--headless", "--frames", "3", "--data-dir", dir.Path, "--setting", "Services:Provider=offline");
         Assert.Equal(0, second.ExitCode);
         Assert.Equal(["Data Load : 기존데이터"], second.Out);
 

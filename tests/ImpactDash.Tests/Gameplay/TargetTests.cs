@@ -51,7 +51,7 @@ public sealed class TargetTests
         {
             body.Velocity = Vector3.Zero;
             play.Engine.SendMessage(target, "Hited", MessageArg.Of(0f), Receiver.Required);
-            play.Frames(1);
+            play.Frames(2);
             var x = body.Velocity.X / 0.02f;
             var y = body.Velocity.Y / 0.02f;
             Assert.InRange(MathF.Round(x), -33, -1);
@@ -83,10 +83,13 @@ public sealed class TargetTests
         {
             play.Frames(1);
         }
+        var ended = Game_Script.game_state == Game_Script.STATE_FINISH;
+        // The push acts at the next physics step, which the slow motion of a finish delays.
+        play.Frames(60);
         var body = play.Engine.FindObject($"{kind}@3")!.GetComponent<Rigidbody>()!;
         Assert.Equal(effects, play.HitEffects);
         Assert.Equal(pushes == 1, body.Velocity.Z > 0);
-        Assert.Equal(ends, Game_Script.game_state == Game_Script.STATE_FINISH);
+        Assert.Equal(ends, ended);
         Assert.Equal(ends, play.Controller.Game_End);
         if (ends)
         {
