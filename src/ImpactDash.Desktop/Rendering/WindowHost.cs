@@ -38,15 +38,17 @@ public static class WindowHost
         // Frame pacing is the loop's own, so the time spent on a frame can be told from the wait after it.
         Raylib.SetTargetFPS(0);
 
-        var saved = 0;
-        using (var session = new WindowSession(options))
+        try
         {
-            saved = session.Loop(engine);
+            using var session = new WindowSession(options);
+            return session.Loop(engine);
         }
-        engine.NotifyQuit();
-        Raylib.CloseWindow();
-        log?.WriteLine($"window: closed after {engine.Time.FrameCount} frames");
-        return saved;
+        finally
+        {
+            engine.NotifyQuit();
+            Raylib.CloseWindow();
+            log?.WriteLine($"window: closed after {engine.Time.FrameCount} frames");
+        }
     }
 
     /// <summary>Everything the loop owns while the window is open.</summary>
