@@ -9,6 +9,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("save", SaveBench.Run),
     ("secure", SecurePrefsBench.Run),
     ("physics", PhysicsBench.Run),
+    ("play", PlayBench.Run),
 };
 var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name)).ToArray();
 foreach (var (_, run) in chosen)

@@ -14,10 +14,16 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        engine.Scenes.Register(RobbyScene.Name, RobbyScene.Build);
+        engine.Scenes.Register(LoadingScenes.ToGame, LoadingScenes.BuildToGame);
+        engine.Scenes.Register(LoadingScenes.ToLobby, LoadingScenes.BuildToLobby);
+        engine.Scenes.Register(GameScene.Name, GameScene.Build);
     }
 
     /// <summary>Whether a play is under way, for the autoplayer: it taps only in the game scene.</summary>
-    public static bool IsPlaying(Engine engine) => engine.Scenes.ActiveSceneName == GameScene.Name;
+    public static bool IsPlaying(Engine engine) =>
+        engine.Scenes.ActiveSceneName == GameScene.Name
+        && gameplay.Game_Script.game_state is gameplay.Game_Script.STATE_READY or gameplay.Game_Script.STATE_RUN;
 
     /// <summary>
     /// App-wide start-up, before the first scene: the objects every scene reaches through their

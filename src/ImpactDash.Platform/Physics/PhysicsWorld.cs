@@ -16,8 +16,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Most fixed steps in one frame; time beyond that is dropped so a slow frame can't snowball.</summary>
     public const int MaxStepsPerFrame = 5;
 
-    /// <summary>Substeps per fixed step: the library wants steps of 1/60 s or less, so 0.02 s runs as four of 0.005 s.</summary>
-    public const int SubstepCount = 4;
+    /// <summary>Substeps per fixed step: the library wants steps of 1/60 s or less, so 0.02 s runs as two of 0.01 s.</summary>
+    public const int SubstepCount = 2;
 
     private readonly World world;
     private readonly TriggerContacts triggerContacts;

@@ -33,6 +33,14 @@ public sealed partial class UiSystem
     private void Dispatch()
     {
         var input = engine.Input;
+        var pointerNow = new Vector2(input.PointerX, input.PointerY);
+        var quiet = !input.PointerPressed && !input.PointerReleased && input.KeysPressed.Count == 0
+            && (pointerSeen ? pointerNow == lastPointer : pointerNow == Vector2.Zero) && Hovered is null && Pressed is null && Selected is null;
+        if (quiet)
+        {
+            // Nothing moved, nothing is pressed or hovered: no event can come of this frame.
+            return;
+        }
         CollectItems(items);
         DropHidden();
 

@@ -1,0 +1,28 @@
+using System.Numerics;
+using ImpactDash.gameplay;
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Rendering;
+
+namespace ImpactDash.scenes;
+
+/// <summary>Chase camera of a play: behind and above the runner, pulling in close for the slow-motion finish.</summary>
+public sealed class FinishCamera : Component
+{
+    public Camera? View;
+    public Vector3 RunOffset = new(0f, 3.6f, -7.5f);
+    public Vector3 FinishOffset = new(2.6f, 1.8f, -3.4f);
+    public float RunFieldOfView = 58f;
+    public float FinishFieldOfView = 44f;
+    /// <summary>Share of the way to the finish framing covered per real second.</summary>
+    public float PullRate = 2.5f;
+
+    protected override void Update()
+    {
+        var finishing = Game_Script.game_state is Game_Script.STATE_FINISH or Game_Script.STATE_RESULT;
+        var wantOffset = finishing ? FinishOffset : RunOffset;
+        var wantFov = finishing ? FinishFieldOfView : RunFieldOfView;
+        var blend = 1f - MathF.Exp(-PullRate * Engine.Time.UnscaledDeltaTime);
+        View!.FollowOffset = Vector3.Lerp(View.FollowOffset, wantOffset, blend);
+        View.FieldOfView += (wantFov - View.FieldOfView) * blend;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using ImpactDash.gameplay;
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Physics;
+using ImpactDash.Platform.Rendering;
+
+namespace ImpactDash.scenes;
+
+public static partial class GameScene
+{
+    /// <summary>What the rest of the scene needs of the runner.</summary>
+    private readonly record struct Runner(GameObject Root, Animator Animator, GameObject LookPoint, GameObject[] Parts);
+
+    /// <summary>Names of the runner's six skin-taking parts, in the order the skin table fills them.</summary>
+    public static readonly string[] RunnerPartNames = ["Head_Mesh", "Body_Mesh", "ArmL_Mesh", "ArmR_Mesh", "LegL_Mesh", "LegR_Mesh"];
+
+    private static Runner BuildRunner(Engine e, Look look)
+    {
+        var root = e.CreateObject("Player");
+        root.AddComponent(new Player());
+
+        // Limbs hang from pivots at the shoulders and hips so the clips can swing them.
+        var body = Pivot(e, root, "Body", new Vector3(0f, 0.85f, 0f));
+        var head = Pivot(e, root, "Head", new Vector3(0f, 1.45f, 0f));
+        var armL = Pivot(e, root, "ArmL", new Vector3(-0.38f, 1.36f, 0f));
+        var armR = Pivot(e, root, "ArmR", new Vector3(0.38f, 1.36f, 0f));
+        var legL = Pivot(e, root, "LegL", new Vector3(-0.15f, 0.85f, 0f));
+        var legR = Pivot(e, root, "LegR", new Vector3(0.15f, 0.85f, 0f));
+        var parts = new[]
+        {
+            SceneKit.Shape(e, "Head_Mesh", head, MeshKind.Sphere, look.Head, new Vector3(0f, 0.2f, 0f), new Vector3(0.46f)),
+            SceneKit.Shape(e, "Body_Mesh", body, MeshKind.Box, look.Body, new Vector3(0f, 0.3f, 0f), new Vector3(0.56f, 0.64f, 0.34f), shadow: true),
+            SceneKit.Shape(e, "ArmL_Mesh", armL, MeshKind.Capsule, look.Arm, new Vector3(0f, -0.28f, 0f), new Vector3(0.17f, 0.6f, 0.17f)),
+            SceneKit.Shape(e, "ArmR_Mesh", armR, MeshKind.Capsule, look.Arm, new Vector3(0f, -0.28f, 0f), new Vector3(0.17f, 0.6f, 0.17f)),
+            SceneKit.Shape(e, "LegL_Mesh", legL, MeshKind.Capsule, look.Leg, new Vector3(0f, -0.42f, 0f), new Vector3(0.21f, 0.84f, 0.21f)),
+            SceneKit.Shape(e, "LegR_Mesh", legR, MeshKind.Capsule, look.Leg, new Vector3(0f, -0.42f, 0f), new Vector3(0.21f, 0.84f, 0.21f)),
+        };
+
+        var animator = root.AddComponent(RunnerAnimator());
+
+        // The hit box reaches well behind the runner: at top speed the runner covers a few units
+        // between two physics steps, and a short box could pass through a crate between them.
+        var hitBox = e.CreateObject("ColBox", root);
+        hitBox.Transform.LocalPosition = new Vector3(0f, 0.9f, -0.7f);
+        hitBox.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1.8f, 3f) });
+        hitBox.AddComponent(new ColBox { EF_HIT = HitEffect(look) });
+
+        var lookPoint = e.CreateObject("LookPoint", root);
+        lookPoint.Transform.LocalPosition = new Vector3(0f, 1.2f, 6f);
+        return new Runner(root, animator, lookPoint, parts);
+    }
+
+    private static GameObject Pivot(Engine e, GameObject root, string name, Vector3 at)
+    {
+        var pivot = e.CreateObject(name, root);
+        pivot.Transform.LocalPosition = at;
+        return pivot;
+    }
+
+    private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+
+    private static Quaternion Roll(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+
+    private static PartTrack Swing(string part, Vector3 at, float from, float to, float length) => new()
+    {
+        Part = part,
+        Keys =
+        [
+            new Keyframe(0f, at, Pitch(from)),
+            new Keyframe(length / 2f, at, Pitch(to)),
+            new Keyframe(length, at, Pitch(from)),
+        ],
+    };
+
+    /// <summary>Standing, running (its playback speed follows the runner's speed) and a cheer at the finish.</summary>
+    private static Animator RunnerAnimator()
+    {
+        const float stride = 1f;
+        var run = new KeyframeClip
+        {
+            Name = "Run",
+            Length = stride,
+            Loop = true,
+            Tracks =
+            [
+                Swing("LegL", new Vector3(-0.15f, 0.85f, 0f), 45f, -45f, stride),
+                Swing("LegR", new Vector3(0.15f, 0.85f, 0f), -45f, 45f, stride),
+                Swing("ArmL", new Vector3(-0.38f, 1.36f, 0f), -50f, 50f, stride),
+                Swing("ArmR", new Vector3(0.38f, 1.36f, 0f), 50f, -50f, stride),
+                new PartTrack
+                {
+                    Part = "Body",
+                    Keys =
+                    [
+                        new Keyframe(0f, new Vector3(0f, 0.85f, 0f), Pitch(12f)),
+                        new Keyframe(stride * 0.25f, new Vector3(0f, 0.93f, 0f), Pitch(14f)),
+                        new Keyframe(stride * 0.5f, new Vector3(0f, 0.85f, 0f), Pitch(12f)),
+                        new Keyframe(stride * 0.75f, new Vector3(0f, 0.93f, 0f), Pitch(14f)),
+                        new Keyframe(stride, new Vector3(0f, 0.85f, 0f), Pitch(12f)),
+                    ],
+                },
+            ],
+        };
+        var idle = new KeyframeClip
+        {
+            Name = "Idle",
+            Length = 2f,
+            Loop = true,
+            Tracks =
+            [
+                Swing("ArmL", new Vector3(-0.38f, 1.36f, 0f), -4f, 4f, 2f),
+                Swing("ArmR", new Vector3(0.38f, 1.36f, 0f), 4f, -4f, 2f),
+                new PartTrack
+                {
+                    Part = "Body",
+                    Channels = TrackChannels.Position,
+                    Keys = [new Keyframe(0f, new Vector3(0f, 0.85f, 0f), Quaternion.Identity), new Keyframe(1f, new Vector3(0f, 0.88f, 0f), Quaternion.Identity), new Keyframe(2f, new Vector3(0f, 0.85f, 0f), Quaternion.Identity)],
+                },
+            ],
+        };
+        var cheer = new KeyframeClip
+        {
+            Name = "Cheer",
+            Length = 0.8f,
+            Loop = true,
+            Tracks =
+            [
+                new PartTrack { Part = "ArmL", Keys = [new Keyframe(0f, new Vector3(-0.38f, 1.36f, 0f), Roll(-150f)), new Keyframe(0.4f, new Vector3(-0.38f, 1.36f, 0f), Roll(-170f)), new Keyframe(0.8f, new Vector3(-0.38f, 1.36f, 0f), Roll(-150f))] },
+                new PartTrack { Part = "ArmR", Keys = [new Keyframe(0f, new Vector3(0.38f, 1.36f, 0f), Roll(150f)), new Keyframe(0.4f, new Vector3(0.38f, 1.36f, 0f), Roll(170f)), new Keyframe(0.8f, new Vector3(0.38f, 1.36f, 0f), Roll(150f))] },
+                Swing("LegL", new Vector3(-0.15f, 0.85f, 0f), 0f, 0f, 0.8f),
+                Swing("LegR", new Vector3(0.15f, 0.85f, 0f), 0f, 0f, 0.8f),
+                new PartTrack
+                {
+                    Part = "Body",
+                    Keys = [new Keyframe(0f, new Vector3(0f, 0.85f, 0f), Quaternion.Identity), new Keyframe(0.4f, new Vector3(0f, 1.05f, 0f), Quaternion.Identity), new Keyframe(0.8f, new Vector3(0f, 0.85f, 0f), Quaternion.Identity)],
+                },
+                new PartTrack
+                {
+                    Part = "Head",
+                    Channels = TrackChannels.Position,
+                    Keys = [new Keyframe(0f, new Vector3(0f, 1.45f, 0f), Quaternion.Identity), new Keyframe(0.4f, new Vector3(0f, 1.65f, 0f), Quaternion.Identity), new Keyframe(0.8f, new Vector3(0f, 1.45f, 0f), Quaternion.Identity)],
+                },
+            ],
+        };
+        var animator = new Animator { EntryState = "Idle" };
+        animator.States.Add(new AnimatorState { Name = "Idle", Clip = idle });
+        animator.States.Add(new AnimatorState { Name = "Run", Clip = run });
+        animator.States.Add(new AnimatorState { Name = "Cheer", Clip = cheer });
+        animator.Transitions.Add(new AnimatorTransition("Idle", "start", "Run"));
+        animator.Transitions.Add(new AnimatorTransition("", "end", "Cheer"));
+        return animator;
+    }
+}

@@ -1,0 +1,97 @@
+using ImpactDash.gameplay;
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Rendering;
+
+namespace ImpactDash.scenes;
+
+/// <summary>
+/// The game scene: one play down a long straight track, from the intro to the result.
+/// Built in four parts: the world (track and scenery), the runner, the targets, and the screen.
+/// </summary>
+public static partial class GameScene
+{
+    public const string Name = "Game";
+
+    // Tuning. The runner travels `speed` units every frame and each tap adds UpingSpeed, so at a
+    // steady r taps a second the distance after t seconds is 30·r·UpingSpeed·t² (at 60 frames per
+    // second). With 0.03 a player tapping five times a second reaches the end box, 300 units down,
+    // in about 8 s (three taps a second: about 10.5 s; eight: about 6.5 s).
+    public const float UpingSpeed = 0.03f;
+
+    // The bar is full at 1.5: eight taps a second fill it just before the end box (speed ≈ 1.55),
+    // a steady five taps a second gets it to about four fifths.
+    public const float Max_Speed = 1.5f;
+
+    /// <summary>Distance from the start line to the front of the end box.</summary>
+    public const float EndBoxZ = 300f;
+
+    public static void Build(Engine e)
+    {
+        var look = new Look();
+        BuildWorld(e, look);
+        var runner = BuildRunner(e, look);
+        BuildTargets(e, look);
+        var controller = e.CreateObject("GameManager").AddComponent(new Game_Script
+        {
+            UpingSpeed = UpingSpeed,
+            Max_Speed = Max_Speed,
+            PlayerAnimation = runner.Animator,
+            Playerani = runner.Animator,
+            PlayerOb = runner.Root,
+            EF_START = StartEffect(look),
+        });
+        BuildCamera(e, runner);
+        BuildScreen(e, controller);
+    }
+
+    private static void BuildCamera(Engine e, Runner runner)
+    {
+        var cameraObject = e.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent(new Camera
+        {
+            Follow = runner.Root,
+            Target = runner.LookPoint,
+            FollowOffset = new(0f, 3.6f, -7.5f),
+            FieldOfView = 58f,
+            FarClip = 600f,
+            Background = new Color4(0.55f, 0.78f, 0.96f),
+        });
+        cameraObject.Transform.Position = new(0f, 3.6f, -7.5f);
+        cameraObject.AddComponent(new FinishCamera { View = camera });
+
+        e.CreateObject("Directional Light").AddComponent(new DirectionalLight());
+    }
+
+    private static ObjectTemplate StartEffect(Look look) => new("EF_START", o =>
+    {
+        o.AddComponent(new ParticleBurst
+        {
+            Count = 24,
+            Mesh = MeshKind.Sphere,
+            Material = look.Dust,
+            MinSpeed = 2f,
+            MaxSpeed = 5f,
+            UpwardBias = 0.8f,
+            Size = 0.35f,
+            Lifetime = 0.8f,
+            Gravity = 6f,
+        });
+        o.AddComponent(new Des_Second());
+    });
+
+    private static ObjectTemplate HitEffect(Look look) => new("EF_HIT", o =>
+    {
+        o.AddComponent(new ParticleBurst
+        {
+            Count = 14,
+            Mesh = MeshKind.Box,
+            Material = look.Spark,
+            MinSpeed = 4f,
+            MaxSpeed = 9f,
+            UpwardBias = 0.6f,
+            Size = 0.22f,
+            Lifetime = 0.6f,
+        });
+        o.AddComponent(new Des_Second());
+    });
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.UI;
+
+namespace ImpactDash.scenes;
+
+/// <summary>The lobby, "Robby": best score and the way into a play.</summary>
+public static class RobbyScene
+{
+    public const string Name = "Robby";
+
+    public static void Build(Engine e)
+    {
+        var camera = e.CreateObject("Main Camera");
+        camera.Transform.Position = new Vector3(0f, 2.2f, -6f);
+        var pedestal = SceneKit.Shape(e, "Pedestal", null, MeshKind.Cylinder, SceneKit.Paint(64, 96, 168), new Vector3(0f, 0.2f, 0f), new Vector3(3f, 0.4f, 3f));
+        camera.AddComponent(new Camera { Target = pedestal, Background = new Color4(0.42f, 0.66f, 0.95f) });
+        e.CreateObject("Directional Light").AddComponent(new DirectionalLight());
+        SceneKit.Shape(e, "Mascot", null, MeshKind.Capsule, SceneKit.Paint(40, 120, 230), new Vector3(0f, 1.2f, 0f), new Vector3(0.8f, 1.6f, 0.8f), shadow: true);
+
+        var canvas = e.CreateObject("Canvas");
+        var normal = SceneKit.Panel(e, "UI_NORMAL", canvas, CanvasRect.FullCanvas);
+        SceneKit.Text(e, "LABEL_Title", normal, new CanvasRect(0, 40, 1280, 130), "IMPACT DASH", 110, SceneKit.Accent);
+        var best = SceneKit.Text(e, "LABEL_Score", normal, new CanvasRect(0, 170, 1280, 70), "BEST 0", 52);
+        var lobby = e.CreateObject("Robby").AddComponent(new RobbyPlaceholder { BestLabel = best });
+        SceneKit.Button(e, "BTN_PLAY", normal, new CanvasRect(490, 520, 300, 110), "PLAY", lobby, nameof(RobbyPlaceholder.togame), new Color4(0.2f, 0.7f, 0.35f));
+        SceneKit.Button(e, "BTN_RANK", normal, new CanvasRect(1050, 600, 200, 80), "RANK", lobby, nameof(RobbyPlaceholder.toleaderboard));
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.UI;
+
+namespace ImpactDash.scenes;
+
+/// <summary>Small builders the scene files share: shapes, labels, panels and buttons with the game's look.</summary>
+internal static class SceneKit
+{
+    public static readonly Color4 Accent = Color4.FromBytes(255, 196, 40);
+    public static readonly Color4 Dim = new(0.03f, 0.05f, 0.12f, 0.72f);
+
+    public static GameObject Shape(Engine e, string name, GameObject? parent, MeshKind kind, Material material,
+        Vector3 position, Vector3 scale, Quaternion? rotation = null, bool shadow = false)
+    {
+        var obj = e.CreateObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        obj.Transform.LocalRotation = rotation ?? Quaternion.Identity;
+        obj.AddComponent(new MeshRenderer { Mesh = kind, Material = material, CastsBlobShadow = shadow });
+        return obj;
+    }
+
+    public static Material Paint(byte r, byte g, byte b, string name = "") => new(Color4.FromBytes(r, g, b)) { Name = name };
+
+    public static GameObject Panel(Engine e, string name, GameObject? parent, CanvasRect rect, Color4? background = null)
+    {
+        var obj = e.CreateObject(name, parent);
+        obj.AddComponent(new Panel { Rect = rect, Background = background ?? Color4.Clear });
+        return obj;
+    }
+
+    public static Label Text(Engine e, string name, GameObject? parent, CanvasRect rect, string text, float size,
+        Color4? color = null, TextAlign align = TextAlign.Center)
+    {
+        var obj = e.CreateObject(name, parent);
+        return obj.AddComponent(new Label
+        {
+            Rect = rect,
+            Text = text,
+            FontSize = size,
+            Color = color ?? Color4.White,
+            Align = align,
+            Effect = TextEffect.Outline,
+            EffectColor = new Color4(0.05f, 0.07f, 0.15f, 0.9f),
+        });
+    }
+
+    /// <summary>A rounded button with a caption, firing <paramref name="operation"/> on <paramref name="target"/> when clicked.</summary>
+    public static Button Button(Engine e, string name, GameObject? parent, CanvasRect rect, string caption,
+        Component target, string operation, Color4? color = null)
+    {
+        var obj = e.CreateObject(name, parent);
+        var normal = color ?? new Color4(0.16f, 0.5f, 0.92f);
+        var button = obj.AddComponent(new Button
+        {
+            Rect = rect,
+            Target = target,
+            Operation = operation,
+            NormalColor = normal,
+            HoverColor = Lighter(normal, 0.15f),
+            PressedColor = Lighter(normal, -0.15f),
+        });
+        Text(e, name + "_Label", obj, new CanvasRect(0, 0, rect.Width, rect.Height), caption, MathF.Min(44f, rect.Height * 0.45f));
+        return button;
+    }
+
+    private static Color4 Lighter(Color4 c, float by) =>
+        new(Math.Clamp(c.R + by, 0, 1), Math.Clamp(c.G + by, 0, 1), Math.Clamp(c.B + by, 0, 1), c.A);
+}
