@@ -10,7 +10,7 @@ public sealed class FinishCamera : Component
 {
     public Camera? View;
     public Vector3 RunOffset = new(0f, 3.6f, -7.5f);
-    public Vector3 FinishOffset = new(2.6f, 1.8f, -3.4f);
+    public Vector3 FinishOffset = new(3.4f, 2.4f, -5f);
     public float RunFieldOfView = 58f;
     public float FinishFieldOfView = 44f;
     /// <summary>Share of the way to the finish framing covered per real second.</summary>

@@ -29,7 +29,7 @@ public static partial class GameScene
         });
         SceneKit.Button(e, "BTN_PAUSE", game, new CanvasRect(1168, 24, 88, 88), "II", controller, nameof(Game_Script.topause), new Color4(0.1f, 0.12f, 0.2f, 0.7f));
 
-        var tapLabel = SceneKit.Text(e, "UI_TOUCHTAP", canvas, new CanvasRect(0, 430, 1280, 130), "TAP!", 104, SceneKit.Accent);
+        var tapLabel = SceneKit.Text(e, "UI_TOUCHTAP", canvas, new CanvasRect(860, 380, 380, 130), "TAP!", 104, SceneKit.Accent);
         tapLabel.GameObject.AddComponent(new PulseWidget { Target = tapLabel });
 
         var title = SceneKit.Text(e, "TITLE_READY", canvas, new CanvasRect(0, 250, 1280, 170), "READY", 120, Color4.White);

@@ -10,13 +10,14 @@ public static partial class GameScene
 {
     // Masses and spreads are chosen against the hit force (speed × 6000, so a few thousand by
     // mid-run, applied over one 0.02 s physics step): a crate leaves at 10–20 units a second, and
-    // the spread (power / 3) adds up to about 5 units a second sideways and up so it tumbles.
+    // the spread (power / 3) adds up to about 10 units a second up and off to the side, so hit
+    // crates and pins fly clear of the track; a boss barely lifts.
     private const float CrateMass = 6f;
-    private const int CratePower = 4500;
+    private const int CratePower = 9000;
     private const float PinMass = 3f;
-    private const int PinPower = 2400;
+    private const int PinPower = 6000;
     private const float BossMass = 40f;
-    private const int BossPower = 9000;
+    private const int BossPower = 24000;
     private const float EndBoxMass = 60f;
     private const int EndBoxPower = 3000;
 
