@@ -1,7 +1,8 @@
 using ImpactDash.Bench;
 
 // Speed and memory figures of the game, printed as tables. Pass names to run some: engine, prefs,
-// save, secure, physics (window benches need a display and run on their own).
+// save, secure, physics, play; the window benches (window, gamewindow) need a display, for example
+// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/ImpactDash.Bench -- window gamewindow
 var all = new (string Name, Action<TextWriter> Run)[]
 {
     ("engine", EngineBench.Run),
@@ -11,7 +12,12 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("physics", PhysicsBench.Run),
     ("play", PlayBench.Run),
 };
-var chosen = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name)).ToArray();
+var windowed = new (string Name, Action<TextWriter> Run)[]
+{
+    ("window", o => WindowBench.Run(o, args)),
+    ("gamewindow", GameWindowBench.Run),
+};
+var chosen = args.Length == 0 ? all : all.Concat(windowed).Where(b => args.Contains(b.Name)).ToArray();
 foreach (var (_, run) in chosen)
 {
     run(Console.Out);

@@ -23,23 +23,29 @@ public static partial class GameScene
         track.AddComponent(new BoxCollider());
 
         SceneKit.Shape(e, "Grass", world, MeshKind.Plane, look.Grass, new Vector3(0f, -0.05f, middle), new Vector3(220f, 1f, length + 200f));
+        // Targets knocked off the track land in the grass and come to rest there, instead of
+        // falling (and being simulated) for ever.
+        var ground = e.CreateObject("Ground", world);
+        ground.Transform.LocalPosition = new Vector3(0f, -0.55f, middle);
+        ground.Transform.LocalScale = new Vector3(220f, 1f, length + 200f);
+        ground.AddComponent(new BoxCollider());
 
         for (var side = -1; side <= 1; side += 2)
         {
             SceneKit.Shape(e, side < 0 ? "Rail_L" : "Rail_R", world, MeshKind.Box, look.RailRed,
                 new Vector3(side * (TrackHalfWidth + 0.2f), 0.25f, middle), new Vector3(0.35f, 0.5f, length));
         }
-        for (var z = 0f; z < EndBoxZ - 4f; z += 6f)
+        for (var z = 0f; z < EndBoxZ - 4f; z += 8f)
         {
             for (var lane = -1; lane <= 1; lane += 2)
             {
-                SceneKit.Shape(e, "Lane", world, MeshKind.Box, look.LaneLine, new Vector3(lane * 1.5f, 0.01f, z + 1.5f), new Vector3(0.12f, 0.02f, 2.4f));
+                SceneKit.Shape(e, "Lane", world, MeshKind.Box, look.LaneLine, new Vector3(lane * 1.5f, 0.01f, z + 2f), new Vector3(0.12f, 0.02f, 3.2f));
             }
             // White blocks on the rails every few metres give a sense of speed.
             for (var side = -1; side <= 1; side += 2)
             {
                 SceneKit.Shape(e, "RailStripe", world, MeshKind.Box, look.RailWhite,
-                    new Vector3(side * (TrackHalfWidth + 0.2f), 0.26f, z), new Vector3(0.37f, 0.52f, 1.2f));
+                    new Vector3(side * (TrackHalfWidth + 0.2f), 0.26f, z), new Vector3(0.37f, 0.52f, 1.6f));
             }
         }
         SceneKit.Shape(e, "StartLine", world, MeshKind.Box, look.LaneLine, new Vector3(0f, 0.012f, 1.2f), new Vector3(TrackHalfWidth * 2f, 0.02f, 0.5f));
@@ -62,7 +68,7 @@ public static partial class GameScene
     private static void BuildTrees(Engine e, GameObject world, Look look)
     {
         var i = 0;
-        for (var z = -10f; z < TrackEndZ + 30f; z += 14f)
+        for (var z = -10f; z < TrackEndZ + 30f; z += 20f)
         {
             for (var side = -1; side <= 1; side += 2)
             {

@@ -2,6 +2,9 @@ using ImpactDash.Platform.Core;
 
 namespace ImpactDash.startup;
 
+// The loading scenes' component keeps the lower-case name the scenes know it by.
+#pragma warning disable CS8981
+
 /// <summary>
 /// The short loading scenes' timed switch: time scale back to 1, music allowed again, then after
 /// <see cref="Time_Next"/> seconds of scaled time the target scene is loaded, once.
@@ -31,3 +34,4 @@ public sealed class loading : Component
         }
     }
 }
+#pragma warning restore CS8981

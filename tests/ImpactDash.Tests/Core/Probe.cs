@@ -6,16 +6,15 @@ namespace ImpactDash.Tests.Core;
 /// <summary>A component that writes each step it receives into a shared journal.</summary>
 internal sealed class Probe : Component
 {
-    public required List<string> Journal;
+    public required List<string> Journal { get; init; }
     public string Label = "";
     public Action<Probe>? OnAwake;
-    public Action<Probe>? OnStart;
     public Action<Probe>? OnUpdate;
     public Func<string, IEnumerator<Wait>?>? Sequences;
 
     public Probe()
     {
-        OnMessage("Ping", arg => Journal.Add($"{Label}.Ping({arg})"));
+        OnMessage("Ping", arg => Journal!.Add($"{Label}.Ping({arg})"));
     }
 
     private void Note(string step) => Journal.Add($"{Label}.{step}");
@@ -28,11 +27,7 @@ internal sealed class Probe : Component
 
     protected override void OnEnable() => Note("OnEnable");
 
-    protected override void Start()
-    {
-        Note("Start");
-        OnStart?.Invoke(this);
-    }
+    protected override void Start() => Note("Start");
 
     protected override void Update()
     {

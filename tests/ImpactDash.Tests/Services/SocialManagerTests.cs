@@ -124,7 +124,7 @@ public sealed class SocialManagerTests
         Assert.Equal("loadCurrentPlayerLeaderboardScoreSucceededEvent", rig.DebugLines[^2]);
         Assert.Contains("900", rig.DebugLines[^1], StringComparison.Ordinal);
         Assert.False(rig.Social.Bool_Get_Score_Rank);
-        Assert.Empty(rig.Engine.Log.EngineLines.Where(l => l.StartsWith("error", StringComparison.Ordinal)));
+        Assert.DoesNotContain(rig.Engine.Log.EngineLines, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -206,6 +206,6 @@ public sealed class SocialManagerTests
         rig.Engine.SendMessage(control, "worldscore", MessageArg.None, Receiver.Required);
         rig.Engine.Frame(ServicesRig.Step);
         Assert.True(rig.Local.IsSignedIn());
-        Assert.Empty(rig.Engine.Log.EngineLines.Where(l => l.Contains("worldscore", StringComparison.Ordinal) || l.StartsWith("error", StringComparison.Ordinal)));
+        Assert.DoesNotContain(rig.Engine.Log.EngineLines, l => l.Contains("worldscore", StringComparison.Ordinal) || l.StartsWith("error", StringComparison.Ordinal));
     }
 }
