@@ -1,12 +1,8 @@
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Physics;
-using ImpactDash.Platform.Prefs;
-using ImpactDash.scenes;
-using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Bench;
 
@@ -18,22 +14,7 @@ internal static class GameWindowBench
 {
     public static void Run(TextWriter output)
     {
-        var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
-        {
-            ["Save:Passphrase"] = "QKW7",
-            ["Services:Provider"] = "offline",
-            ["Ads:Provider"] = "none",
-        }).Build();
-        using var engine = new Engine(new EngineOptions
-        {
-            Prefs = new MemoryPreferenceStore(),
-            Settings = settings,
-            Seed = 1,
-            Device = DeviceInfo.Detect(new DeviceOverrides { DeviceId = "bench-device-0001", Language = "English", NetworkCountry = "" }),
-        });
-        GameSetup.Register(engine);
-        GameSetup.Start(engine);
-        engine.Boot(GameScene.Name);
+        using var engine = BenchGame.StartInGameScene();
 
         var work = new List<double>();
         var interval = new List<double>();

@@ -1,11 +1,7 @@
 using System.Diagnostics;
 using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
-using ImpactDash.Platform.Prefs;
-using ImpactDash.scenes;
-using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Bench;
 
@@ -36,22 +32,7 @@ public static class PlayBench
 
     private static double Play(out double simulated, out long frames)
     {
-        var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
-        {
-            ["Save:Passphrase"] = "QKW7",
-            ["Services:Provider"] = "offline",
-            ["Ads:Provider"] = "none",
-        }).Build();
-        using var engine = new Engine(new EngineOptions
-        {
-            Prefs = new MemoryPreferenceStore(),
-            Settings = settings,
-            Seed = 1,
-            Device = DeviceInfo.Detect(new DeviceOverrides { DeviceId = "bench-device-0001", Language = "English", NetworkCountry = "" }),
-        });
-        GameSetup.Register(engine);
-        GameSetup.Start(engine);
-        engine.Boot(GameScene.Name);
+        using var engine = BenchGame.StartInGameScene();
         var input = new ScriptedInput(null, _ => null, () => GameSetup.IsPlaying(engine));
         var clock = Stopwatch.StartNew();
         frames = 0;
