@@ -1,29 +1,7 @@
-using ImpactDash.Platform.Core;
-
 namespace ImpactDash.startup;
 
-/// <summary>A timed switch: time scale back to 1, then after <see cref="Time_Next"/> seconds of scaled time the next scene, once.</summary>
-public sealed class Main_Script : Component
+/// <summary>A timed switch to the lobby unless the scene names another target.</summary>
+public sealed class Main_Script : TimedSwitch
 {
-    public float streamtime;
-    public int Time_Next;
-    public string NextScene = "Robby";
-    public bool boolscene;
-
-    protected override void Start()
-    {
-        Engine.Time.TimeScale = 1;
-        streamtime = 0;
-        boolscene = true;
-    }
-
-    protected override void Update()
-    {
-        streamtime += Engine.Time.DeltaTime;
-        if (streamtime >= Time_Next && boolscene)
-        {
-            Engine.Scenes.LoadScene(NextScene);
-            boolscene = false;
-        }
-    }
+    public Main_Script() => NextScene = "Robby";
 }
