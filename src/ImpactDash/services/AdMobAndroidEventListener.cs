@@ -96,5 +96,13 @@ public sealed class AdMobAndroidEventListener : Component
         Log("dismissingScreenEvent: " + kind);
     }
 
-    private void Send(string name, MessageArg arg) => Engine.SendMessage(SendOb!, name, arg, Receiver.NotRequired);
+    // An unset or gone receiver fails the handler like any missing reference: the event's line is not written.
+    private void Send(string name, MessageArg arg)
+    {
+        if (EngineObject.IsEmpty(SendOb))
+        {
+            throw new NullReferenceException("SendOb of \"" + GameObject.Name + "\" is not set");
+        }
+        Engine.SendMessage(SendOb, name, arg, Receiver.NotRequired);
+    }
 }

@@ -39,6 +39,23 @@ public sealed class AdRelayTests
     }
 
     [Fact]
+    public void WithoutItsReceiverAForwardingHandlerFailsBeforeItsLineWhileTheOthersStillLog()
+    {
+        using var rig = new AdRig();
+        rig.Relay.SendOb = null;
+        rig.Run(1f);
+        rig.Controller.Show_Video_Ads_Admob(3, 7);
+        rig.Run(6f);
+
+        Assert.Equal(["interstitialReceivedAdEvent", "presentingScreenEvent"], rig.DebugLines);
+        Assert.Empty(rig.Recorder.Received);
+        var failed = rig.Engine.Log.EngineLines.Where(l => l.Contains(": NullReferenceException: ", StringComparison.Ordinal));
+        Assert.Equal(
+            ["error in plugin event rewardBasedAdReceivedEvent", "error in plugin event rewardBasedAdRewardedUserEvent", "error in plugin event dismissingScreenEvent"],
+            failed.Select(l => l[..l.IndexOf(':')]));
+    }
+
+    [Fact]
     public void AClosedScreenRequestsARewardedAdWhateverItsKindButNeverAnInterstitial()
     {
         using var rig = new AdRig(_ => new NoAds());
