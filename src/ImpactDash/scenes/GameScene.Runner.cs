@@ -16,8 +16,27 @@ public static partial class GameScene
 
     private static Runner BuildRunner(Engine e, Look look)
     {
-        var root = e.CreateObject("Player");
+        var (root, animator, parts) = RunnerModel(e, look);
         root.AddComponent(new Player());
+
+        // The hit box reaches well behind the runner: at top speed the runner covers a few units
+        // between two physics steps, and a short box could pass through a crate between them.
+        var hitBox = e.CreateObject("ColBox", root);
+        hitBox.Transform.LocalPosition = new Vector3(0f, 0.9f, -0.7f);
+        hitBox.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1.8f, 3f) });
+        hitBox.AddComponent(new ColBox { EF_HIT = HitEffect(look) });
+
+        var lookPoint = e.CreateObject("LookPoint", root);
+        lookPoint.Transform.LocalPosition = new Vector3(0f, 1.2f, 6f);
+        return new Runner(root, animator, lookPoint, parts);
+    }
+
+    /// <summary>The runner standing idle, for showing off in other scenes (no movement, no hit box).</summary>
+    internal static GameObject DisplayRunner(Engine e) => RunnerModel(e, new Look()).Root;
+
+    private static (GameObject Root, Animator Animator, GameObject[] Parts) RunnerModel(Engine e, Look look)
+    {
+        var root = e.CreateObject("Player");
 
         // Limbs hang from pivots at the shoulders and hips so the clips can swing them.
         var body = Pivot(e, root, "Body", new Vector3(0f, 0.85f, 0f));
@@ -37,17 +56,7 @@ public static partial class GameScene
         };
 
         var animator = root.AddComponent(RunnerAnimator());
-
-        // The hit box reaches well behind the runner: at top speed the runner covers a few units
-        // between two physics steps, and a short box could pass through a crate between them.
-        var hitBox = e.CreateObject("ColBox", root);
-        hitBox.Transform.LocalPosition = new Vector3(0f, 0.9f, -0.7f);
-        hitBox.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1.8f, 3f) });
-        hitBox.AddComponent(new ColBox { EF_HIT = HitEffect(look) });
-
-        var lookPoint = e.CreateObject("LookPoint", root);
-        lookPoint.Transform.LocalPosition = new Vector3(0f, 1.2f, 6f);
-        return new Runner(root, animator, lookPoint, parts);
+        return (root, animator, parts);
     }
 
     private static GameObject Pivot(Engine e, GameObject root, string name, Vector3 at)

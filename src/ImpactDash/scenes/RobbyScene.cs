@@ -2,6 +2,7 @@ using System.Numerics;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
+using ImpactDash.services;
 
 namespace ImpactDash.scenes;
 
@@ -13,11 +14,22 @@ public static class RobbyScene
     public static void Build(Engine e)
     {
         var camera = e.CreateObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 2.2f, -6f);
-        var pedestal = SceneKit.Shape(e, "Pedestal", null, MeshKind.Cylinder, SceneKit.Paint(64, 96, 168), new Vector3(0f, 0.2f, 0f), new Vector3(3f, 0.4f, 3f));
-        camera.AddComponent(new Camera { Target = pedestal, Background = new Color4(0.42f, 0.66f, 0.95f) });
+        camera.Transform.Position = new Vector3(0f, 1.6f, -4.2f);
+        var lookAt = e.CreateObject("LookAt");
+        lookAt.Transform.Position = new Vector3(0f, 1.25f, 0f);
+        camera.AddComponent(new Camera { Target = lookAt, FieldOfView = 50f, Background = new Color4(0.42f, 0.66f, 0.95f) });
         e.CreateObject("Directional Light").AddComponent(new DirectionalLight());
-        SceneKit.Shape(e, "Mascot", null, MeshKind.Capsule, SceneKit.Paint(40, 120, 230), new Vector3(0f, 1.2f, 0f), new Vector3(0.8f, 1.6f, 0.8f), shadow: true);
+        SceneKit.Shape(e, "Floor", null, MeshKind.Plane, SceneKit.Paint(104, 176, 82), new Vector3(0f, -0.3f, 0f), new Vector3(60f, 1f, 60f));
+        SceneKit.Shape(e, "Pedestal", null, MeshKind.Cylinder, SceneKit.Paint(64, 96, 168), new Vector3(0f, -0.15f, 0f), new Vector3(2.4f, 0.3f, 2.4f));
+        var runner = GameScene.DisplayRunner(e);
+        runner.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+        // The lobby carries the banner ad, placed once when the lobby opens.
+        e.CreateObject("Admob_Main").AddComponent(new Admob_Main
+        {
+            String_Banner_Aos = ServiceIds.BannerAndroid(e.Settings),
+            String_Banner_Ios = ServiceIds.BannerIos(e.Settings),
+        });
 
         var canvas = e.CreateObject("Canvas");
         var normal = SceneKit.Panel(e, "UI_NORMAL", canvas, CanvasRect.FullCanvas);
