@@ -42,10 +42,12 @@ public sealed partial class Engine
 
     /// <summary>
     /// Builds a copy of a template at a world position and rotation. Its components are created
-    /// after the whole copy exists, and start before their first per-frame step.
+    /// after the whole copy exists, and start before their first per-frame step. A missing
+    /// template throws, so the step that asked for the copy stops there.
     /// </summary>
     public GameObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation)
     {
+        ArgumentNullException.ThrowIfNull(template);
         GameObject? spawned = null;
         BuildBatch(_ =>
         {

@@ -86,7 +86,7 @@ public sealed partial class DataManager : Singleton<DataManager>
         if (stored.Length > 0)
         {
             Engine.Prefs.SetString(SecurePrefs.TransformKey(UnreadableBackupName), stored);
-            Engine.Log.Engine($"the stored record could not be read; its text was kept under \"{UnreadableBackupName}\" before saving over it");
+            Engine.Log.Engine($"error: the stored record could not be read; its text was kept under \"{UnreadableBackupName}\" before saving over it");
         }
         unreadableRecordPending = false;
     }

@@ -11,6 +11,11 @@ public static partial class GameScene
     /// <summary>What the rest of the scene needs of the runner.</summary>
     private readonly record struct Runner(GameObject Root, Animator Animator, GameObject LookPoint, GameObject[] Parts);
 
+    // Depth of the runner's hit box along the track, and the shift of its shape behind its
+    // object that keeps the front edge 1.5 ahead of the object (0.8 ahead of the runner).
+    private const float HitBoxDepth = 12f;
+    private const float HitBoxBack = 1.5f - HitBoxDepth / 2f;
+
     /// <summary>Names of the runner's six skin-taking parts, in the order the skin table fills them.</summary>
     public static readonly string[] RunnerPartNames = ["Head_Mesh", "Body_Mesh", "ArmL_Mesh", "ArmR_Mesh", "LegL_Mesh", "LegR_Mesh"];
 
@@ -19,11 +24,15 @@ public static partial class GameScene
         var (root, animator, parts) = RunnerModel(e, look);
         root.AddComponent(new Player());
 
-        // The hit box reaches well behind the runner: at top speed the runner covers a few units
-        // between two physics steps, and a short box could pass through a crate between them.
+        // The hit box trails far behind the runner. Contacts are looked for only at physics steps
+        // while the runner jumps `speed` units a frame: two taps a frame (pointer and key) bring it
+        // to about 6 units a frame at the end box, and at 60 frames a second one frame in six has
+        // no physics step, so up to 12 units pass unchecked. With this box (12 deep) and the end
+        // box (2 deep) overlapping over 14 units of travel, neither the end box nor a crate can be
+        // jumped over. Only the shape is shifted back; the object, where hit effects appear, stays.
         var hitBox = e.CreateObject("ColBox", root);
         hitBox.Transform.LocalPosition = new Vector3(0f, 0.9f, -0.7f);
-        hitBox.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1.8f, 3f) });
+        hitBox.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1.8f, HitBoxDepth), Center = new Vector3(0f, 0f, HitBoxBack) });
         hitBox.AddComponent(new ColBox { EF_HIT = HitEffect(look) });
 
         var lookPoint = e.CreateObject("LookPoint", root);

@@ -18,7 +18,11 @@ public static partial class GameScene
     private const int PinPower = 6000;
     private const float BossMass = 40f;
     private const int BossPower = 24000;
-    private const float EndBoxMass = 60f;
+    // Heavy enough that flying targets can't shove or tip the end box out of the runner's path
+    // before the runner gets there. At 30 and 15 frames a second crates and pins fly faster than
+    // the runner runs and reach the end box first; a 60 kg end box was knocked aside in about one
+    // play in a hundred there, and that play never ended. The finishing hit still moves it.
+    private const float EndBoxMass = 150f;
     private const int EndBoxPower = 3000;
 
     private static void BuildTargets(Engine e, Look look)

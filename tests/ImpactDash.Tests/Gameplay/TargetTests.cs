@@ -135,6 +135,28 @@ public sealed class TargetTests
     }
 
     [Fact]
+    public void AMissingEffectTemplateStopsTheTouchAndTheHitWithAnErrorLine()
+    {
+        using var play = new PlayFixture(e => PlayFixture.Target(e, 3, Enemy.TYPE_ENEMY.ENEMY, "Enemy"));
+        play.Controller.EF_START = null;
+        play.Engine.FindObject("ColBox")!.GetComponent<ColBox>()!.EF_HIT = null;
+        play.RunUntil(Game_Script.STATE_READY);
+
+        play.Touch();
+        Assert.Equal(Game_Script.STATE_READY, Game_Script.game_state);
+        Assert.Equal(0f, play.Controller.speed);
+        Assert.False(play.Poses.IsTriggerSet("start"));
+
+        // Started by hand: the contact stops at the missing effect and sends nothing.
+        Game_Script.game_state = Game_Script.STATE_RUN;
+        play.Controller.speed = 0.5f;
+        play.Frames(20);
+        Assert.Equal(Vector3.Zero, play.Engine.FindObject("ENEMY@3")!.GetComponent<Rigidbody>()!.Velocity);
+        Assert.Contains(play.Engine.Log.EngineLines, l => l.Contains("TouchRun"));
+        Assert.Contains(play.Engine.Log.EngineLines, l => l.Contains("OnTriggerEnter of ColBox"));
+    }
+
+    [Fact]
     public void ACopyWithDesSecondDisappearsOneAndAHalfSecondsAfterItStarts()
     {
         using var play = new PlayFixture();
