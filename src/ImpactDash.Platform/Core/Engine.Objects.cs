@@ -24,6 +24,11 @@ public sealed partial class Engine
         ApplicationQuit,
     }
 
+    /// <summary>Goes up whenever objects or components are added, removed or moved in the hierarchy; lets readers cache what they derive from the tree.</summary>
+    public long StructureVersion { get; private set; }
+
+    internal void NoteStructureChanged() => StructureVersion++;
+
     /// <summary>Every live object of the loaded scenes (the current one and the survivors), in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
@@ -32,6 +37,7 @@ public sealed partial class Engine
     {
         var obj = new GameObject(this, name) { SceneId = Scenes.ActiveSceneId };
         objects.Add(obj);
+        StructureVersion++;
         obj.ActiveInHierarchy = true;
         if (parent is not null)
         {
@@ -107,6 +113,7 @@ public sealed partial class Engine
         {
             return;
         }
+        StructureVersion++;
         var subtree = new List<GameObject>();
         Collect(obj, subtree);
         foreach (var o in subtree)
@@ -200,6 +207,7 @@ public sealed partial class Engine
     internal void RegisterComponent(Component c)
     {
         components.Add(c);
+        StructureVersion++;
         if (batchDepth > 0)
         {
             batchComponents.Add(c);

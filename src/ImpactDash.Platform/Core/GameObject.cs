@@ -72,6 +72,7 @@ public sealed class GameObject : EngineObject
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Engine.NoteStructureChanged();
         Engine.RefreshActivation(this);
     }
 

@@ -36,7 +36,7 @@ public sealed class ParticleBurst : Component
             var dir = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
             dir.Y = MathF.Abs(dir.Y) * UpwardBias + dir.Y * (1 - UpwardBias);
             dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : Vector3.UnitY;
-            velocities[i] = dir * random.Range(MinSpeed, MaxSpeed);
+            velocities[i] = Vector3.Transform(dir * random.Range(MinSpeed, MaxSpeed), Quaternion.Inverse(Transform.Rotation));
             var piece = Engine.CreateObject("piece", GameObject);
             piece.Transform.LocalScale = new Vector3(Size);
             piece.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.Range(0f, 6.28f), random.Range(0f, 6.28f), 0f);
@@ -50,6 +50,10 @@ public sealed class ParticleBurst : Component
         var dt = Engine.Time.DeltaTime;
         age += dt;
         var life = Lifetime > 0 ? Math.Clamp(1f - age / Lifetime, 0f, 1f) : 0f;
+        // Pieces fly and fall in world axes whatever the burst's own rotation; the burst never
+        // moves, so its rotation is undone once per frame and the pieces move in local terms.
+        var toLocal = Quaternion.Inverse(Transform.Rotation);
+        var gravity = Vector3.Transform(new Vector3(0f, -Gravity * dt, 0f), toLocal);
         for (var i = 0; i < pieces.Length; i++)
         {
             var piece = pieces[i];
@@ -57,9 +61,8 @@ public sealed class ParticleBurst : Component
             {
                 continue;
             }
-            velocities[i].Y -= Gravity * dt;
-            // Pieces move in world axes whatever the burst's own rotation.
-            piece.Transform.Position += velocities[i] * dt;
+            velocities[i] += gravity;
+            piece.Transform.LocalPosition += velocities[i] * dt;
             piece.Transform.LocalScale = new Vector3(Size * life);
             if (life <= 0f && piece.ActiveSelf)
             {

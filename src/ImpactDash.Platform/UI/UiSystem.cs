@@ -21,6 +21,8 @@ public sealed partial class UiSystem
 
     private readonly Engine engine;
     private readonly List<UiItem> items = new(64);
+    private readonly List<GameObject> uiRoots = new(8);
+    private long uiRootsVersion = -1;
     private Vector2 lastPointer;
     private bool pointerSeen;
     private GameObject? lastClicked;
@@ -79,15 +81,52 @@ public sealed partial class UiSystem
     public void CollectItems(List<UiItem> into)
     {
         into.Clear();
-        var objects = engine.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        if (uiRootsVersion != engine.StructureVersion)
         {
-            var obj = objects[i];
+            FindUiRoots();
+        }
+        for (var i = 0; i < uiRoots.Count; i++)
+        {
+            var obj = uiRoots[i];
             if (obj.Parent is null && obj.ActiveInHierarchy && !obj.IsDestroyed)
             {
                 Visit(obj, Vector2.Zero, 1f, 1f, into);
             }
         }
+    }
+
+    // The 3D world has far more objects than the screen has widgets: only the root objects with a
+    // widget somewhere beneath them are walked each frame, found again when the hierarchy changes.
+    private void FindUiRoots()
+    {
+        uiRoots.Clear();
+        var objects = engine.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.Parent is null && !obj.IsDestroyed && HasWidget(obj))
+            {
+                uiRoots.Add(obj);
+            }
+        }
+        uiRootsVersion = engine.StructureVersion;
+    }
+
+    private static bool HasWidget(GameObject obj)
+    {
+        if (obj.GetComponent<Widget>() is not null)
+        {
+            return true;
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (HasWidget(children[i]))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void Visit(GameObject obj, Vector2 origin, float scale, float alpha, List<UiItem> into)
