@@ -1,4 +1,5 @@
 using ImpactDash.gameplay;
+using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 
@@ -42,6 +43,8 @@ public static partial class GameScene
         });
         BuildCamera(e, runner);
         BuildScreen(e, controller);
+        var sounds = e.CreateObject("Sounds");
+        sounds.AddComponent(new GameSounds { Effects = sounds.AddComponent(new AudioSource()) });
     }
 
     private static void BuildCamera(Engine e, Runner runner)
@@ -76,6 +79,7 @@ public static partial class GameScene
             Lifetime = 0.8f,
             Gravity = 6f,
         });
+        o.AddComponent(new AudioSource { Clip = AudioClips.Start, PlayOnAwake = true });
         o.AddComponent(new Des_Second());
     });
 
@@ -92,6 +96,7 @@ public static partial class GameScene
             Size = 0.22f,
             Lifetime = 0.6f,
         });
+        o.AddComponent(new AudioSource { Clip = AudioClips.Hit, PlayOnAwake = true });
         o.AddComponent(new Des_Second());
     });
 }

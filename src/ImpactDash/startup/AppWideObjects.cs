@@ -1,3 +1,4 @@
+using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
 using ImpactDash.save;
 using ImpactDash.services;
@@ -42,6 +43,11 @@ public static class AppWideObjects
             I_Achieve = ServiceIds.IosAchievements(settings),
         });
         social.AddComponent(new GPGSEventListener { SendOb = social });
+
+        // The music plays on across scenes; the follower mutes it during plays.
+        var music = Persistent(engine, "BGM");
+        var source = music.AddComponent(new AudioSource { Clip = AudioClips.Music, Loop = true, PlayOnAwake = true, Volume = 0.6f });
+        music.AddComponent(new bgm { thisaudio = source });
 
         _ = DataManager.Instance;
     }

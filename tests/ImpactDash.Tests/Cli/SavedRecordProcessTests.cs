@@ -23,7 +23,8 @@ public sealed class SavedRecordProcessTests
 
         var dump = GameProcess.Run("prefs", "dump", "--data-dir", dir.Path);
         Assert.Equal(0, dump.ExitCode);
-        var entry = Assert.Single(dump.Out);
+        Assert.Contains("\"bgm\"\tint\t0", dump.Out);
+        var entry = Assert.Single(dump.Out, l => l.Contains("\ttext\t"));
         Assert.StartsWith("\">@\uFFFDOeK]\uFFFD\\u0013TI\\u0000\uFFFDS\uFFFD\uFFFD\"\ttext\t\"", entry);
     }
 }
