@@ -1,15 +1,5 @@
 namespace ImpactDash.Platform.Core;
 
-/// <summary>What the display may do while the game runs.</summary>
-public enum SleepTimeout
-{
-    /// <summary>The operating system's own screen-sleep setting applies.</summary>
-    SystemSetting,
-
-    /// <summary>The screen is kept awake.</summary>
-    NeverSleep,
-}
-
 /// <summary>The engine's clocks and the frame-pacing settings the host honours.</summary>
 public sealed class EngineTime
 {

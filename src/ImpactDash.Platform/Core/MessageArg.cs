@@ -1,13 +1,5 @@
 namespace ImpactDash.Platform.Core;
 
-/// <summary>The kind of value a named message carries.</summary>
-public enum MessageArgKind
-{
-    None,
-    Int,
-    Float,
-}
-
 /// <summary>The one optional argument of a named message: nothing, a 32-bit integer or a float.</summary>
 public readonly struct MessageArg
 {

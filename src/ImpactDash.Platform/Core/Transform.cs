@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace ImpactDash.Platform.Core;
 
-/// <summary>Which axes a move is measured along.</summary>
-public enum Space
-{
-    /// <summary>The object's own axes (its world rotation applied to the offset).</summary>
-    Self,
-    World,
-}
-
 /// <summary>
 /// Position, rotation and scale of an object, local to its parent. World values are composed
 /// through the parent chain on demand; the hierarchy itself lives on <see cref="GameObject"/>.

@@ -1,12 +1,5 @@
 namespace ImpactDash.Platform.Core;
 
-public enum WaitKind
-{
-    NextFrame,
-    Seconds,
-    Operation,
-}
-
 /// <summary>What a timed sequence yields between its steps.</summary>
 public readonly struct Wait
 {

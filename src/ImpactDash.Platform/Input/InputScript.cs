@@ -2,23 +2,6 @@ using System.Globalization;
 
 namespace ImpactDash.Platform.Input;
 
-public enum ScriptAction
-{
-    /// <summary>A touch at the centre of the screen.</summary>
-    Tap,
-
-    /// <summary>A touch on the control whose object has the given name.</summary>
-    Click,
-
-    Back,
-
-    /// <summary>A key going down, by name ("Space", "Enter", "Up", ...).</summary>
-    Key,
-}
-
-/// <summary>One line of an input script: at this many seconds of unscaled time since launch, do this.</summary>
-public readonly record struct ScriptEvent(double Seconds, ScriptAction Action, string? Target, int Line);
-
 /// <summary>
 /// A scripted input file: lines "SECONDS ACTION [TARGET]" with actions tap, click NAME, back and
 /// key KEYNAME; blank lines and lines starting with # are skipped.

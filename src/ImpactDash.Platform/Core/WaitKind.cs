@@ -1,0 +1,8 @@
+namespace ImpactDash.Platform.Core;
+
+public enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    Operation,
+}
