@@ -1,0 +1,119 @@
+namespace ImpactDash.Platform.Core;
+
+/// <summary>Destruction: now, after a delay, and of a whole scene at a switch; removal of what was destroyed.</summary>
+public sealed partial class Engine
+{
+    /// <summary>Destroys an object and its children now: their disable and destroy steps run, then they count as empty.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (EngineObject.IsEmpty(obj) || destroying.Contains(obj))
+        {
+            return;
+        }
+        StructureVersion++;
+        var subtree = new List<GameObject>();
+        Collect(obj, subtree);
+        foreach (var o in subtree)
+        {
+            destroying.Add(o);
+        }
+        foreach (var o in subtree)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c.EnableFired)
+                {
+                    c.EnableFired = false;
+                    Invoke(c, Step.OnDisable);
+                }
+            }
+        }
+        foreach (var o in subtree)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c.Awoken)
+                {
+                    Invoke(c, Step.OnDestroy);
+                }
+                c.IsDestroyed = true;
+            }
+        }
+        obj.Parent?.DetachChild(obj);
+        obj.ClearParent();
+        foreach (var o in subtree)
+        {
+            o.IsDestroyed = true;
+            o.ActiveInHierarchy = false;
+            destroying.Remove(o);
+        }
+        anyDestroyed = true;
+    }
+
+    private readonly HashSet<GameObject> destroying = new();
+
+    /// <summary>Destroys an object after this many seconds of scaled time.</summary>
+    public void Destroy(GameObject obj, float delaySeconds) =>
+        delayedDestroy.Add((obj, Time.TimeAsDouble + delaySeconds));
+
+    private static void Collect(GameObject root, List<GameObject> into)
+    {
+        into.Add(root);
+        foreach (var child in root.Children)
+        {
+            Collect(child, into);
+        }
+    }
+
+    private void DestroyDueObjects()
+    {
+        if (delayedDestroy.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < delayedDestroy.Count; i++)
+        {
+            var (target, at) = delayedDestroy[i];
+            if (Time.TimeAsDouble >= at || target.IsDestroyed)
+            {
+                delayedDestroy.RemoveAt(i);
+                i--;
+                Destroy(target);
+            }
+        }
+    }
+
+    private static readonly Predicate<Component> IsDestroyedComponent = c => c.IsDestroyed;
+    private static readonly Predicate<GameObject> IsDestroyedObject = o => o.IsDestroyed;
+
+    private void RemoveDestroyed()
+    {
+        if (!anyDestroyed)
+        {
+            return;
+        }
+        anyDestroyed = false;
+        components.RemoveAll(IsDestroyedComponent);
+        objects.RemoveAll(IsDestroyedObject);
+        pendingStart.RemoveAll(IsDestroyedComponent);
+    }
+
+    /// <summary>Destroys every root object that does not survive scene loads; part of a scene switch.</summary>
+    internal void UnloadSceneObjects()
+    {
+        var roots = new List<GameObject>();
+        foreach (var obj in objects)
+        {
+            if (obj.Parent is null && !obj.IsDestroyed && !obj.SurvivesSceneLoads)
+            {
+                roots.Add(obj);
+            }
+        }
+        foreach (var root in roots)
+        {
+            Destroy(root);
+        }
+        delayedDestroy.RemoveAll(d => d.Target.IsDestroyed);
+        RemoveDestroyed();
+    }
+}
