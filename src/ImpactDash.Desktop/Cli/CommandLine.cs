@@ -51,7 +51,7 @@ public static class CommandLine
                 error.WriteLine("impactdash: --frames must be at least 1");
                 return UsageError;
             }
-            if (!TryScreenshots(result.GetResult(screenshot), result.GetValue(screenshot), error, out var shots)
+            if (!TryScreenshots(result.GetValue(screenshot), error, out var shots)
                 || !TrySettings(result.GetValue(setting), error, out var settings))
             {
                 return UsageError;
@@ -90,11 +90,11 @@ public static class CommandLine
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    private static bool TryScreenshots(object? present, string[]? values, TextWriter error, out IReadOnlyList<ScreenshotRequest> shots)
+    private static bool TryScreenshots(string[]? values, TextWriter error, out IReadOnlyList<ScreenshotRequest> shots)
     {
         var list = new List<ScreenshotRequest>();
         shots = list;
-        if (present is null || values is null)
+        if (values is null)
         {
             return true;
         }

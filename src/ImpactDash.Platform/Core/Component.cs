@@ -144,23 +144,6 @@ public abstract class Component : EngineObject
         return handled;
     }
 
-    /// <summary>Whether this component declares an operation of that name.</summary>
-    public bool HasOperation(string name)
-    {
-        if (receivers is null)
-        {
-            return false;
-        }
-        foreach (var r in receivers)
-        {
-            if (string.Equals(r.Name, name, StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     /// <summary>Starts a timed sequence owned by this component's object; it runs at once up to its first wait.</summary>
     public Sequence StartSequence(IEnumerator<Wait> routine) => Engine.Sequences.Start(this, routine);
 

@@ -24,7 +24,7 @@ public sealed partial class Engine
     /// <summary>Creates an active object at the origin, under <paramref name="parent"/> or at the root.</summary>
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
-        var obj = new GameObject(this, name) { SceneId = Scenes.ActiveSceneId };
+        var obj = new GameObject(this, name);
         objects.Add(obj);
         StructureVersion++;
         obj.ActiveInHierarchy = true;

@@ -35,9 +35,6 @@ public sealed class GameObject : EngineObject
     /// <summary>Kept by scene loads (only root objects can be).</summary>
     public bool SurvivesSceneLoads { get; internal set; }
 
-    /// <summary>Set when a scene load began building this object; used for "belongs to the current scene".</summary>
-    public long SceneId { get; internal set; }
-
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => activeSelf;
 

@@ -14,16 +14,10 @@ public sealed class SceneManager
     /// <summary>The scene shown now; empty before the first load.</summary>
     public string ActiveSceneName { get; private set; } = "";
 
-    /// <summary>Counts scene loads; objects remember the load that built them.</summary>
-    public long ActiveSceneId { get; private set; }
-
     /// <summary>The load requested for the end of this frame, if any.</summary>
     public string? PendingLoad { get; private set; }
 
     public IEnumerable<string> Names => builders.Keys;
-
-    /// <summary>Raised after a scene has been built, with its name.</summary>
-    public event Action<string>? Loaded;
 
     /// <summary>Registers (or replaces) the builder of a scene.</summary>
     public void Register(string name, Action<Engine> build) => builders[name] = build;
@@ -48,9 +42,7 @@ public sealed class SceneManager
         }
         engine.UnloadSceneObjects();
         ActiveSceneName = name;
-        ActiveSceneId++;
         engine.Log.Engine($"scene loaded: {name}");
         engine.BuildBatch(build);
-        Loaded?.Invoke(name);
     }
 }

@@ -38,7 +38,7 @@ public sealed class SequenceRunner
         for (var i = 0; i < count; i++)
         {
             var s = running[i];
-            if (s.IsFinished || EngineObject.IsEmpty(s.Owner.GameObject) || s.Owner.IsDestroyed)
+            if (s.IsFinished || s.Owner.IsDestroyed)
             {
                 s.IsFinished = true;
                 continue;

@@ -12,7 +12,7 @@ public sealed class GameLog : IDisposable
     private readonly TextWriter debugOut;
     private readonly TextWriter engineOut;
     private readonly StreamWriter? file;
-    private readonly List<string>? captured;
+    private readonly bool capture;
     private readonly object gate = new();
 
     public GameLog(TextWriter debugOut, TextWriter engineOut, string? logFilePath = null, bool capture = false)
@@ -28,7 +28,7 @@ public sealed class GameLog : IDisposable
             }
             file = new StreamWriter(logFilePath, append: false, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
         }
-        captured = capture ? new List<string>() : null;
+        this.capture = capture;
     }
 
     /// <summary>A log that keeps lines in memory only; for tests.</summary>
@@ -52,7 +52,7 @@ public sealed class GameLog : IDisposable
             {
                 debugOut.WriteLine(line);
                 file?.WriteLine(line);
-                if (captured is not null)
+                if (capture)
                 {
                     debugLines.Add(line);
                 }
@@ -70,7 +70,7 @@ public sealed class GameLog : IDisposable
             {
                 engineOut.WriteLine(EnginePrefix + line);
                 file?.WriteLine(EnginePrefix + line);
-                if (captured is not null)
+                if (capture)
                 {
                     engineLines.Add(line);
                 }

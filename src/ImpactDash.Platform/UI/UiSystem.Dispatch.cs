@@ -33,9 +33,10 @@ public sealed partial class UiSystem
     private void Dispatch()
     {
         var input = engine.Input;
-        var pointerNow = new Vector2(input.PointerX, input.PointerY);
+        var pointer = new Vector2(input.PointerX, input.PointerY);
+        var moved = pointerSeen ? pointer != lastPointer : pointer != Vector2.Zero;
         var quiet = !input.PointerPressed && !input.PointerReleased && input.KeysPressed.Count == 0
-            && (pointerSeen ? pointerNow == lastPointer : pointerNow == Vector2.Zero) && Hovered is null && Pressed is null && Selected is null;
+            && !moved && Hovered is null && Pressed is null && Selected is null;
         if (quiet)
         {
             // Nothing moved, nothing is pressed or hovered: no event can come of this frame.
@@ -44,8 +45,7 @@ public sealed partial class UiSystem
         CollectItems(items);
         DropHidden();
 
-        var pointer = new Vector2(input.PointerX, input.PointerY);
-        if (input.PointerPressed || (pointerSeen ? pointer != lastPointer : pointer != Vector2.Zero))
+        if (input.PointerPressed || moved)
         {
             pointerSeen = true;
             ControlScheme = ControlScheme.Pointer;
