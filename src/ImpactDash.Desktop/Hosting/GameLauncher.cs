@@ -114,8 +114,7 @@ public static class GameLauncher
             }
             if (options.DumpFile is { } dumpFile)
             {
-                SceneDump.Describe = UiQueries.Describe;
-                SceneDump.Write(engine, dumpFile);
+                SceneDump.Write(engine, dumpFile, UiQueries.Describe);
             }
         }
         return Ok;

@@ -10,10 +10,8 @@ namespace ImpactDash.Desktop.Hosting;
 /// </summary>
 public static class SceneDump
 {
-    /// <summary>Extra facts about an object (label text, panel state), or null; filled in by the UI layer.</summary>
-    public static Func<GameObject, IEnumerable<KeyValuePair<string, object?>>>? Describe { get; set; }
-
-    public static void Write(Engine engine, string path)
+    /// <param name="describe">Extra facts about an object (label text, panel state).</param>
+    public static void Write(Engine engine, string path, Func<GameObject, IEnumerable<KeyValuePair<string, object?>>> describe)
     {
         using var stream = File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions
@@ -45,13 +43,10 @@ public static class SceneDump
             json.WriteNumberValue(p.Y);
             json.WriteNumberValue(p.Z);
             json.WriteEndArray();
-            if (Describe?.Invoke(obj) is { } facts)
+            foreach (var (key, value) in describe(obj))
             {
-                foreach (var (key, value) in facts)
-                {
-                    json.WritePropertyName(key);
-                    JsonSerializer.Serialize(json, value);
-                }
+                json.WritePropertyName(key);
+                JsonSerializer.Serialize(json, value);
             }
             json.WriteEndObject();
         }

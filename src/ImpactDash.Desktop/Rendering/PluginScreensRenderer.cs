@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.UI;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Rendering;
@@ -63,8 +64,8 @@ internal static class PluginScreensRenderer
     {
         // The card covers the whole window, letterbox included.
         Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CardBack);
-        var w = PluginScreenLayout.CanvasWidth;
-        var h = PluginScreenLayout.CanvasHeight;
+        var w = UiSystem.CanvasWidth;
+        var h = UiSystem.CanvasHeight;
         Raylib.DrawRectangleRec(view.Window(new CanvasRect(0f, 0f, w, 12f)), CardStripe);
         Raylib.DrawRectangleRec(view.Window(new CanvasRect(0f, h - 12f, w, 12f)), CardStripe);
         view.TextCentered(card.Title, w / 2f, 230f, 96f, CardStripe);
@@ -82,7 +83,7 @@ internal static class PluginScreensRenderer
 
     private static void DrawScreen(View view, ServicesScreen screen)
     {
-        Raylib.DrawRectangleRec(view.Window(new CanvasRect(0f, 0f, PluginScreenLayout.CanvasWidth, PluginScreenLayout.CanvasHeight)), Dim);
+        Raylib.DrawRectangleRec(view.Window(new CanvasRect(0f, 0f, UiSystem.CanvasWidth, UiSystem.CanvasHeight)), Dim);
         var panel = PluginScreenLayout.Panel;
         Raylib.DrawRectangleRec(view.Window(panel), PanelBack);
         Raylib.DrawRectangleLinesEx(view.Window(panel), 2f * view.Scale, ButtonEdge);
@@ -127,7 +128,7 @@ internal static class PluginScreensRenderer
 
     private static void DrawNotice(View view, string notice)
     {
-        var rect = new CanvasRect(PluginScreenLayout.CanvasWidth / 2f - 300f, PluginScreenLayout.CanvasHeight - 110f, 600f, 64f);
+        var rect = new CanvasRect(UiSystem.CanvasWidth / 2f - 300f, UiSystem.CanvasHeight - 110f, 600f, 64f);
         Raylib.DrawRectangleRec(view.Window(rect), PanelBack);
         Raylib.DrawRectangleLinesEx(view.Window(rect), 2f * view.Scale, CardStripe);
         view.TextCentered(notice, rect.X + rect.Width / 2f, rect.Y + 18f, 26f, Ink);

@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.UI;
 
 namespace ImpactDash.Platform.Input;
 
@@ -28,9 +29,6 @@ public sealed class ScriptedInput
         this.autoplayActive = autoplayActive;
     }
 
-    public const float CanvasWidth = 1280;
-    public const float CanvasHeight = 720;
-
     /// <summary>True once every scripted line has been played.</summary>
     public bool Finished => next >= events.Count && !releasePending;
 
@@ -50,7 +48,7 @@ public sealed class ScriptedInput
             switch (e.Action)
             {
                 case ScriptAction.Tap:
-                    Touch(input, CanvasWidth / 2, CanvasHeight / 2);
+                    Touch(input, UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
                     break;
                 case ScriptAction.Click:
                     if (locateControl(e.Target!) is { } at)
@@ -73,7 +71,7 @@ public sealed class ScriptedInput
         if (autoplayActive is not null && unscaledTimeAtFrameEnd >= nextAutoTap && !input.PointerHeld && autoplayActive())
         {
             nextAutoTap = unscaledTimeAtFrameEnd + AutoplayInterval;
-            Touch(input, CanvasWidth / 2, CanvasHeight / 2);
+            Touch(input, UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
         }
     }
 

@@ -1,5 +1,7 @@
 using ImpactDash.Platform.Input;
 
+using ImpactDash.Platform.UI;
+
 namespace ImpactDash.Platform.Plugins;
 
 /// <summary>The close gesture of a card or screen: the back key, or a press on its close control.</summary>

@@ -1,3 +1,5 @@
+using ImpactDash.Platform.UI;
+
 namespace ImpactDash.Platform.Plugins;
 
 /// <summary>
@@ -6,14 +8,11 @@ namespace ImpactDash.Platform.Plugins;
 /// </summary>
 public static class PluginScreenLayout
 {
-    public const float CanvasWidth = 1280f;
-    public const float CanvasHeight = 720f;
-
     public const float BannerWidth = 320f;
     public const float BannerHeight = 50f;
 
     /// <summary>The close control of an ad card, top right.</summary>
-    public static readonly CanvasRect CardClose = new(CanvasWidth - 32f - 200f, 32f, 200f, 64f);
+    public static readonly CanvasRect CardClose = new(UiSystem.CanvasWidth - 32f - 200f, 32f, 200f, 64f);
 
     /// <summary>The panel of a services screen (leaderboards, achievements).</summary>
     public static readonly CanvasRect Panel = new(240f, 40f, 800f, 640f);
@@ -32,7 +31,7 @@ public static class PluginScreenLayout
     /// <summary>The banner's rectangle for a placement.</summary>
     public static CanvasRect Banner(AdPosition position) => position switch
     {
-        AdPosition.BottomCenter => new((CanvasWidth - BannerWidth) / 2f, CanvasHeight - BannerHeight, BannerWidth, BannerHeight),
-        _ => new((CanvasWidth - BannerWidth) / 2f, 0f, BannerWidth, BannerHeight),
+        AdPosition.BottomCenter => new((UiSystem.CanvasWidth - BannerWidth) / 2f, UiSystem.CanvasHeight - BannerHeight, BannerWidth, BannerHeight),
+        _ => new((UiSystem.CanvasWidth - BannerWidth) / 2f, 0f, BannerWidth, BannerHeight),
     };
 }
