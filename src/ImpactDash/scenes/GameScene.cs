@@ -65,38 +65,36 @@ public static partial class GameScene
         e.CreateObject("Directional Light").AddComponent(new DirectionalLight());
     }
 
-    private static ObjectTemplate StartEffect(Look look) => new("EF_START", o =>
+    private static ObjectTemplate StartEffect(Look look) => Effect("EF_START", AudioClips.Start, () => new ParticleBurst
     {
-        o.AddComponent(new ParticleBurst
-        {
-            Count = 24,
-            Mesh = MeshKind.Sphere,
-            Material = look.Dust,
-            MinSpeed = 2f,
-            MaxSpeed = 5f,
-            UpwardBias = 0.8f,
-            Size = 0.35f,
-            Lifetime = 0.8f,
-            Gravity = 6f,
-        });
-        o.AddComponent(new AudioSource { Clip = AudioClips.Start, PlayOnAwake = true });
-        o.AddComponent(new Des_Second());
+        Count = 24,
+        Mesh = MeshKind.Sphere,
+        Material = look.Dust,
+        MinSpeed = 2f,
+        MaxSpeed = 5f,
+        UpwardBias = 0.8f,
+        Size = 0.35f,
+        Lifetime = 0.8f,
+        Gravity = 6f,
     });
 
-    private static ObjectTemplate HitEffect(Look look) => new("EF_HIT", o =>
+    private static ObjectTemplate HitEffect(Look look) => Effect("EF_HIT", AudioClips.Hit, () => new ParticleBurst
     {
-        o.AddComponent(new ParticleBurst
-        {
-            Count = 14,
-            Mesh = MeshKind.Box,
-            Material = look.Spark,
-            MinSpeed = 4f,
-            MaxSpeed = 9f,
-            UpwardBias = 0.6f,
-            Size = 0.22f,
-            Lifetime = 0.6f,
-        });
-        o.AddComponent(new AudioSource { Clip = AudioClips.Hit, PlayOnAwake = true });
+        Count = 14,
+        Mesh = MeshKind.Box,
+        Material = look.Spark,
+        MinSpeed = 4f,
+        MaxSpeed = 9f,
+        UpwardBias = 0.6f,
+        Size = 0.22f,
+        Lifetime = 0.6f,
+    });
+
+    /// <summary>A short burst with its sound, each copy removed by <see cref="Des_Second"/>.</summary>
+    private static ObjectTemplate Effect(string name, string clip, Func<ParticleBurst> burst) => new(name, o =>
+    {
+        o.AddComponent(burst());
+        o.AddComponent(new AudioSource { Clip = clip, PlayOnAwake = true });
         o.AddComponent(new Des_Second());
     });
 }

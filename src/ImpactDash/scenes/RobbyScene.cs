@@ -35,7 +35,8 @@ public static class RobbyScene
         var normal = SceneKit.Panel(e, "UI_NORMAL", canvas, CanvasRect.FullCanvas);
         SceneKit.Text(e, "LABEL_Title", normal, new CanvasRect(0, 40, 1280, 130), "IMPACT DASH", 110, SceneKit.Accent);
         var best = SceneKit.Text(e, "LABEL_Score", normal, new CanvasRect(0, 170, 1280, 70), "BEST 0", 52);
-        var lobby = e.CreateObject("Robby").AddComponent(new RobbyPlaceholder { BestLabel = best });
+        best.GameObject.AddComponent(new BestScoreLabel { Target = best });
+        var lobby = e.CreateObject("Robby").AddComponent(new RobbyPlaceholder());
         SceneKit.Button(e, "BTN_PLAY", normal, new CanvasRect(490, 520, 300, 110), "PLAY", lobby, nameof(RobbyPlaceholder.togame), new Color4(0.2f, 0.7f, 0.35f));
         SceneKit.Button(e, "BTN_RANK", normal, new CanvasRect(1050, 600, 200, 80), "RANK", lobby, nameof(RobbyPlaceholder.toleaderboard));
     }

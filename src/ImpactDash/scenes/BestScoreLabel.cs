@@ -1,0 +1,24 @@
+using System.Globalization;
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.UI;
+using ImpactDash.save;
+
+namespace ImpactDash.scenes;
+
+/// <summary>Shows "BEST" and the saved best score on a label, rebuilding the text only when the score changes.</summary>
+public sealed class BestScoreLabel : Component
+{
+    public Label? Target;
+
+    private int shown = -1;
+
+    protected override void Update()
+    {
+        var best = DataManager.Instance.gameData.Max_Score;
+        if (best != shown)
+        {
+            shown = best;
+            Target!.Text = "BEST " + best.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
