@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace ImpactDash.Platform.Rendering;
 
 /// <summary>
@@ -46,23 +44,12 @@ public sealed class ImageData
         return false;
     }
 
-    /// <summary>Decodes a PNG, JPEG, BMP, TGA or GIF (first frame) as downloaded; null when the bytes are no image.</summary>
-    public static ImageData? Decode(ReadOnlySpan<byte> encoded)
-    {
-        if (encoded.IsEmpty)
-        {
-            return null;
-        }
-        try
-        {
-            var result = ImageResult.FromMemory(encoded.ToArray(), ColorComponents.RedGreenBlueAlpha);
-            return new ImageData(result.Width, result.Height, result.Data);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
-        {
-            return null;
-        }
-    }
+    /// <summary>
+    /// Decodes a PNG, JPEG, BMP, TGA or GIF (first frame) as downloaded, within the size limit of
+    /// downloaded images; null when the bytes are no image.
+    /// </summary>
+    public static ImageData? Decode(ReadOnlySpan<byte> encoded) =>
+        encoded.IsEmpty ? null : Web.ImageDecoding.TryDecode(encoded.ToArray(), Web.WebOptions.Default, out _);
 
     /// <summary>An image of one colour; for placeholders and tests.</summary>
     public static ImageData Solid(int width, int height, Color4 color)

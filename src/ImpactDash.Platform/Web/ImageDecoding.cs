@@ -1,3 +1,4 @@
+using ImpactDash.Platform.Rendering;
 using StbImageSharp;
 
 namespace ImpactDash.Platform.Web;
@@ -10,7 +11,7 @@ internal static class ImageDecoding
     private static readonly Lock DecodeGate = new();
 
     /// <summary>The decoded image, or null with the reason in <paramref name="error"/>.</summary>
-    public static DecodedImage? TryDecode(byte[] body, WebOptions options, out string? error)
+    public static ImageData? TryDecode(byte[] body, WebOptions options, out string? error)
     {
         lock (DecodeGate)
         {
@@ -38,7 +39,7 @@ internal static class ImageDecoding
             {
                 var result = ImageResult.FromMemory(body, ColorComponents.RedGreenBlueAlpha);
                 error = null;
-                return new DecodedImage(result.Width, result.Height, result.Data);
+                return new ImageData(result.Width, result.Height, result.Data);
             }
             catch (Exception e) when (IsDecoderFailure(e))
             {

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Net;
 using System.Text;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Rendering;
 
 namespace ImpactDash.Platform.Web;
 
@@ -239,9 +240,9 @@ public sealed class WebClient : IDisposable
         });
     }
 
-    private readonly record struct Outcome(byte[] Body, string Text, DecodedImage? Image, string? Error)
+    private readonly record struct Outcome(byte[] Body, string Text, ImageData? Image, string? Error)
     {
-        public Outcome(byte[] body, string text, DecodedImage? image) : this(body, text, image, null)
+        public Outcome(byte[] body, string text, ImageData? image) : this(body, text, image, null)
         {
         }
 

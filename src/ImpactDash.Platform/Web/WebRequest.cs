@@ -1,3 +1,5 @@
+using ImpactDash.Platform.Rendering;
+
 namespace ImpactDash.Platform.Web;
 
 /// <summary>
@@ -31,7 +33,7 @@ public sealed class WebRequest : ImpactDash.Platform.Core.IPendingOperation
     public byte[] Bytes { get; private set; } = [];
 
     /// <summary>The decoded picture of an image request that succeeded; null otherwise.</summary>
-    public DecodedImage? Image { get; private set; }
+    public ImageData? Image { get; private set; }
 
     /// <summary>
     /// Fires once, on the main loop, right after the results are set. Handlers added after the
@@ -39,7 +41,7 @@ public sealed class WebRequest : ImpactDash.Platform.Core.IPendingOperation
     /// </summary>
     public event Action<WebRequest>? Completed;
 
-    internal void Succeed(byte[] bytes, string text, DecodedImage? image)
+    internal void Succeed(byte[] bytes, string text, ImageData? image)
     {
         Bytes = bytes;
         Text = text;

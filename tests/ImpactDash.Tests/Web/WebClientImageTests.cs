@@ -29,7 +29,7 @@ public sealed class WebClientImageTests(LocalHttpServer server) : IClassFixture<
         Assert.Null(request.Error);
         Assert.NotNull(request.Image);
         Assert.Equal((2, 2), (request.Image.Width, request.Image.Height));
-        Assert.Equal(pixels, request.Image.Pixels);
+        Assert.Equal(pixels, request.Image.Rgba);
         Assert.Equal(png, request.Bytes);
     }
 
@@ -40,7 +40,7 @@ public sealed class WebClientImageTests(LocalHttpServer server) : IClassFixture<
         var request = FetchImage(server.Serve("rgb.png", TestPng.Encode(3, 1, rgb, alpha: false)));
 
         Assert.Null(request.Error);
-        Assert.Equal(new byte[] { 1, 2, 3, 255, 4, 5, 6, 255, 7, 8, 9, 255 }, request.Image!.Pixels);
+        Assert.Equal(new byte[] { 1, 2, 3, 255, 4, 5, 6, 255, 7, 8, 9, 255 }, request.Image!.Rgba);
     }
 
     [Theory]
