@@ -98,6 +98,26 @@ public sealed partial class Engine
         pendingStart.RemoveAll(IsDestroyedComponent);
     }
 
+    /// <summary>Destroys every root object, survivors included; the end of the engine.</summary>
+    private void DestroyAllObjects()
+    {
+        current = this;
+        var roots = new List<GameObject>();
+        foreach (var obj in objects)
+        {
+            if (obj.Parent is null && !obj.IsDestroyed)
+            {
+                roots.Add(obj);
+            }
+        }
+        foreach (var root in roots)
+        {
+            Destroy(root);
+        }
+        delayedDestroy.Clear();
+        RemoveDestroyed();
+    }
+
     /// <summary>Destroys every root object that does not survive scene loads; part of a scene switch.</summary>
     internal void UnloadSceneObjects()
     {

@@ -163,8 +163,10 @@ public sealed partial class Engine : IDisposable
     /// <summary>Writes an engine error line; the step that failed is skipped, the frame goes on.</summary>
     public void ReportError(string context, Exception e) => Log.Error(context, e);
 
+    /// <summary>Ends the engine: every object is destroyed (so references to them test as empty), then its facilities close.</summary>
     public void Dispose()
     {
+        DestroyAllObjects();
         Web.Dispose();
         Physics.Dispose();
         DisposePlugins();

@@ -16,8 +16,7 @@ public abstract class Singleton<T> : Component
     {
         get
         {
-            // One left behind by an engine that has since been replaced counts as none too.
-            if (EngineObject.IsEmpty(instance) || instance.Engine != Engine.Current)
+            if (EngineObject.IsEmpty(instance))
             {
                 instance = Engine.Current.FindFirstActive<T>();
             }

@@ -14,7 +14,7 @@ public static class AppWideObjects
 {
     public static void Ensure(Engine engine)
     {
-        if (EngineObject.Exists(FrameManager.instance) && FrameManager.instance.Engine == engine)
+        if (EngineObject.Exists(FrameManager.instance))
         {
             return;
         }
