@@ -7,7 +7,7 @@ namespace ImpactDash.Desktop.Hosting;
 /// Runs the engine with no window on a simulated clock: each frame lasts exactly one period of
 /// the frame-rate target, and frames follow each other as fast as the machine allows.
 /// </summary>
-public sealed class HeadlessHost
+public static class HeadlessHost
 {
     public const int DefaultFrameRate = 60;
 
