@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Desktop.Rendering;
+using ImpactDash.Desktop.Window;
 
 namespace ImpactDash.Desktop.Cli;
 

@@ -1,4 +1,5 @@
 using ImpactDash.Desktop.Rendering;
+using ImpactDash.Desktop.Window;
 
 namespace ImpactDash.Desktop.Cli;
 

@@ -1,5 +1,6 @@
 using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Rendering;
+using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;

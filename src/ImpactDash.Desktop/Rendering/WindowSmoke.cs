@@ -1,4 +1,5 @@
 using System.Numerics;
+using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;

@@ -1,9 +1,12 @@
 using System.Numerics;
+using ImpactDash.Desktop.Audio;
+using ImpactDash.Desktop.Input;
 using ImpactDash.Desktop.Rendering;
+using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Rendering;
 
-namespace ImpactDash.Tests.Window;
+namespace ImpactDash.Tests.Desktop;
 
 /// <summary>The parts of the desktop host that do not need a window.</summary>
 public sealed class HostPartsTests

@@ -1,6 +1,7 @@
+using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Input;
 
-namespace ImpactDash.Desktop.Rendering;
+namespace ImpactDash.Desktop.Window;
 
 /// <summary>A screenshot to save once the game's unscaled clock reaches <paramref name="AtSeconds"/>.</summary>
 public readonly record struct ScreenshotRequest(double AtSeconds, string Path);

@@ -1,7 +1,7 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.Tests.Window;
+namespace ImpactDash.Tests.UI;
 
 /// <summary>Writes every pointer event its object receives, with the control scheme at that moment.</summary>
 internal sealed class PointerJournal : Component, IPointerHandler

@@ -3,7 +3,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.Tests.Window;
+namespace ImpactDash.Tests.Rendering;
 
 public sealed class AnimationTests
 {

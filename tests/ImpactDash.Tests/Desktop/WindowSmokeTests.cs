@@ -1,10 +1,11 @@
 using ImpactDash.Desktop.Rendering;
+using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Rendering;
 using StbImageSharp;
 using Xunit.Abstractions;
 using Fixture = ImpactDash.Desktop.Rendering.WindowSmoke.Fixture;
 
-namespace ImpactDash.Tests.Window;
+namespace ImpactDash.Tests.Desktop;
 
 /// <summary>Opens the real window on the fixture scene and checks its screenshot.</summary>
 public sealed class WindowSmokeTests(ITestOutputHelper output)

@@ -1,7 +1,7 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.Tests.Window;
+namespace ImpactDash.Tests.UI;
 
 public sealed class UiDispatchTests
 {

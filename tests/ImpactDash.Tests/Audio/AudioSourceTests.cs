@@ -1,7 +1,7 @@
 using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
 
-namespace ImpactDash.Tests.Window;
+namespace ImpactDash.Tests.Audio;
 
 public sealed class AudioSourceTests
 {

@@ -1,6 +1,6 @@
 using ImpactDash.Platform.Audio;
 
-namespace ImpactDash.Desktop.Rendering;
+namespace ImpactDash.Desktop.Audio;
 
 /// <summary>
 /// Makes the game's sounds at start-up: a short looping tune and the effect sounds, as 16-bit mono

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace ImpactDash.Desktop.Rendering;
+namespace ImpactDash.Desktop.Window;
 
 /// <summary>
 /// Keeps the display from dimming while the game wants it awake and has focus. Raylib (GLFW) only

@@ -2,7 +2,7 @@ using System.Numerics;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 
-namespace ImpactDash.Tests.Window;
+namespace ImpactDash.Tests.Rendering;
 
 public sealed class AnimatorTests
 {

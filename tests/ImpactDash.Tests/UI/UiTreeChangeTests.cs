@@ -3,7 +3,7 @@ using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Support;
 
-namespace ImpactDash.Tests.Window;
+namespace ImpactDash.Tests.UI;
 
 public sealed class UiTreeChangeTests
 {

@@ -1,8 +1,11 @@
 using System.Diagnostics;
+using ImpactDash.Desktop.Audio;
+using ImpactDash.Desktop.Input;
+using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
 using Raylib_cs;
 
-namespace ImpactDash.Desktop.Rendering;
+namespace ImpactDash.Desktop.Window;
 
 /// <summary>
 /// The desktop window and its loop: read input into the engine, run one engine frame, then draw the

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace ImpactDash.Desktop.Rendering;
+namespace ImpactDash.Desktop.Audio;
 
 /// <summary>Wraps 16-bit mono PCM in a WAV file image, the form Raylib loads sounds from memory in.</summary>
 internal static class WavFile

@@ -2,7 +2,7 @@ using System.Numerics;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.Tests.Window;
+namespace ImpactDash.Tests.UI;
 
 public sealed class WidgetTests
 {

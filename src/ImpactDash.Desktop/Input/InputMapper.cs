@@ -1,9 +1,10 @@
 using System.Numerics;
+using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.UI;
 using Raylib_cs;
 
-namespace ImpactDash.Desktop.Rendering;
+namespace ImpactDash.Desktop.Input;
 
 /// <summary>What the window's own keys asked for this frame, apart from the game's input.</summary>
 [Flags]

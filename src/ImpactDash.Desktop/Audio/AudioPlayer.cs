@@ -2,7 +2,7 @@ using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
 using Raylib_cs;
 
-namespace ImpactDash.Desktop.Rendering;
+namespace ImpactDash.Desktop.Audio;
 
 /// <summary>
 /// Plays what the scene's audio sources ask for. The tune streams from its looping PCM, so muting
