@@ -65,7 +65,7 @@ public sealed class Game_Script : Component
 
     protected override void Start()
     {
-        Engine.Prefs.SetInt("bgm", 1);
+        Engine.Prefs.SetInt(PrefKeys.Bgm, 1);
         speed = 0;
         MAX_SCORE = 0;
         game_state = STATE_INTRO;

@@ -73,20 +73,20 @@ public sealed class AdMobAndroidEventListener : Component
 
     private void rewardBasedAdReceivedEvent()
     {
-        Send("Receive_Reward_Success", MessageArg.Of(Engine.Prefs.GetInt("REQUEST_TYPE")));
+        Send("Receive_Reward_Success", MessageArg.Of(Engine.Prefs.GetInt(PrefKeys.RequestType)));
         Log("rewardBasedAdReceivedEvent");
     }
 
     private void rewardBasedAdFailedEvent(string error)
     {
-        Send("Receive_Reward_Fail", MessageArg.Of(Engine.Prefs.GetInt("REQUEST_TYPE")));
+        Send("Receive_Reward_Fail", MessageArg.Of(Engine.Prefs.GetInt(PrefKeys.RequestType)));
         Log("rewardBasedAdFailedEvent: " + error);
     }
 
     private void rewardBasedAdRewardedUserEvent(string type, float amount)
     {
         // The stored reward type goes on, not the network's own type or amount.
-        Send("Video_End_Admob", MessageArg.Of(Engine.Prefs.GetInt("ADMOB_REWARD_TYPE")));
+        Send("Video_End_Admob", MessageArg.Of(Engine.Prefs.GetInt(PrefKeys.AdmobRewardType)));
         Log("rewardBasedAdRewardedUserEvent. type: " + type + ", amount: " + amount.ToString(CultureInfo.InvariantCulture));
     }
 

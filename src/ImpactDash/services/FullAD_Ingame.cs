@@ -103,8 +103,8 @@ public sealed class FullAD_Ingame : Component
             return;
         }
         var ready = IsReady_Video_Ads();
-        Engine.Prefs.SetInt("ADMOB_REWARD_TYPE", numb_type_);
-        Engine.Prefs.SetInt("ADMOB_REWARD_KEY", numb_key_);
+        Engine.Prefs.SetInt(PrefKeys.AdmobRewardType, numb_type_);
+        Engine.Prefs.SetInt(PrefKeys.AdmobRewardKey, numb_key_);
         if (ready)
         {
             Engine.Ads.ShowRewardedAd();

@@ -16,7 +16,7 @@ public sealed class FrameManager : Component
     /// <summary>"fps" 0 → 60, 1 → 30, 2 → 15, anything else → 60 frames per second.</summary>
     public void SetFrame()
     {
-        var target = Engine.Prefs.GetInt("fps") switch
+        var target = Engine.Prefs.GetInt(PrefKeys.Fps) switch
         {
             1 => 30,
             2 => 15,

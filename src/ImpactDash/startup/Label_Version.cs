@@ -9,5 +9,5 @@ public sealed class Label_Version : Component
     /// <summary>The label that shows the version.</summary>
     public Label? Label_This_Version;
 
-    protected override void Start() => Label_This_Version!.Text = "V " + Engine.Prefs.GetString("VERSION");
+    protected override void Start() => Label_This_Version!.Text = "V " + Engine.Prefs.GetString(PrefKeys.Version);
 }

@@ -14,17 +14,17 @@ public sealed class bgm : Component
 {
     public AudioSource? thisaudio;
 
-    protected override void Start() => Engine.Prefs.SetInt("bgm", 0);
+    protected override void Start() => Engine.Prefs.SetInt(PrefKeys.Bgm, 0);
 
     protected override void Update()
     {
-        switch (Engine.Prefs.GetInt("bgm"))
+        switch (Engine.Prefs.GetInt(PrefKeys.Bgm))
         {
             case 1:
                 thisaudio!.Mute = true;
                 break;
             case 0:
-                thisaudio!.Mute = Engine.Prefs.GetInt("bgm_on") != 0;
+                thisaudio!.Mute = Engine.Prefs.GetInt(PrefKeys.BgmOn) != 0;
                 break;
         }
     }

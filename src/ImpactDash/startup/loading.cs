@@ -6,6 +6,6 @@ namespace ImpactDash.startup;
 /// <summary>The short loading scenes' timed switch; it also lets the music play again.</summary>
 public sealed class loading : TimedSwitch
 {
-    protected override void OnTimerStarting() => Engine.Prefs.SetInt("bgm", 0);
+    protected override void OnTimerStarting() => Engine.Prefs.SetInt(PrefKeys.Bgm, 0);
 }
 #pragma warning restore CS8981
