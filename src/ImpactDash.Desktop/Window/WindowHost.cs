@@ -3,6 +3,7 @@ using ImpactDash.Desktop.Audio;
 using ImpactDash.Desktop.Input;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Input;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Window;
@@ -64,7 +65,8 @@ public static class WindowHost
         private readonly UiRenderer ui;
         private readonly RaylibDebugGui gui;
         private readonly AudioPlayer audio;
-        private readonly InputMapper input = new();
+        private readonly InputMapper input;
+        private readonly ScriptedInput script;
         private readonly ScreenAwake awake = new();
         private readonly List<ScreenshotRequest> pending;
         private bool vsync;
@@ -77,6 +79,8 @@ public static class WindowHost
             ui = new UiRenderer(fonts, textures);
             gui = new RaylibDebugGui(fonts);
             audio = new AudioPlayer(options.Audio, options.Log);
+            script = options.Script ?? new ScriptedInput(null, _ => null);
+            input = new InputMapper(script.Queue, options.Log);
             pending = options.Screenshots.OrderBy(s => s.AtSeconds).ToList();
         }
 
@@ -88,6 +92,8 @@ public static class WindowHost
             var saved = 0;
             long frames = 0;
             var first = true;
+            Raylib.PollInputEvents();
+            input.Collect();
             while (!Raylib.WindowShouldClose())
             {
                 var now = clock.Elapsed.TotalSeconds;
@@ -98,14 +104,16 @@ public static class WindowHost
                 ApplyPacingSettings(engine);
 
                 var box = Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                var command = input.Read(engine.Input, box);
-                gui.BeginFrame(input.WindowPointer, input.ClickedThisFrame);
+                input.SetLetterbox(box);
+                var command = input.TakeFrame(out var clicked);
+                gui.BeginFrame(input.WindowPointer, clicked);
                 if ((command & WindowCommand.ToggleFullscreen) != 0)
                 {
                     Raylib.ToggleBorderlessWindowed();
                 }
 
-                options.Script?.Apply(engine, engine.Time.UnscaledTimeAsDouble + delta);
+                // The devices' events and the script's meet in one queue, so both reach the game the same way.
+                script.Apply(engine, engine.Time.UnscaledTimeAsDouble + delta);
                 engine.Frame(delta);
                 audio.Update(engine);
                 awake.Update(engine.Time.SleepTimeout == SleepTimeout.NeverSleep && Raylib.IsWindowFocused(), now);
@@ -118,6 +126,8 @@ public static class WindowHost
                 engine.DrawOverlay(gui);
                 saved += SaveDueScreenshots(engine, command);
                 Raylib.EndDrawing();
+                // Presenting polled the window's events: collect them before the next poll overwrites them.
+                input.Collect();
                 textures.EndFrame();
                 frames++;
 
@@ -129,7 +139,7 @@ public static class WindowHost
                 {
                     break;
                 }
-                WaitForNextFrame(engine, clock, frameStart);
+                WaitForNextFrame(engine, clock, frameStart, input);
             }
             return saved;
         }
@@ -152,8 +162,12 @@ public static class WindowHost
             }
         }
 
-        /// <summary>Waits out the rest of the frame for the target frame rate; with vertical sync on, the display paces instead.</summary>
-        private static void WaitForNextFrame(Engine engine, Stopwatch clock, double frameStart)
+        /// <summary>
+        /// Waits out the rest of the frame for the target frame rate, polling the window's input about
+        /// every millisecond so a press and release a few milliseconds apart both reach the queue;
+        /// with vertical sync on, the display paces instead.
+        /// </summary>
+        private static void WaitForNextFrame(Engine engine, Stopwatch clock, double frameStart, InputMapper input)
         {
             var target = engine.Time.TargetFrameRate;
             if (engine.Time.VSyncCount > 0 || target <= 0)
@@ -168,9 +182,11 @@ public static class WindowHost
                 {
                     return;
                 }
+                Raylib.PollInputEvents();
+                input.Collect();
                 if (left > 0.002)
                 {
-                    Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+                    Thread.Sleep(1);
                 }
                 else
                 {
@@ -215,6 +231,7 @@ public static class WindowHost
 
         public void Dispose()
         {
+            input.Dispose();
             awake.Dispose();
             audio.Dispose();
             scene.Dispose();
