@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using ImpactDash.Desktop.Audio;
 using ImpactDash.Desktop.Input;
 using ImpactDash.Desktop.Rendering;
@@ -94,7 +95,14 @@ public static class WindowHost
             var first = true;
             Raylib.PollInputEvents();
             input.Collect();
-            while (!Raylib.WindowShouldClose())
+            // A terminate request (a session ending, a test's kill -TERM) closes like the window's close button, so the run ends cleanly.
+            var terminated = false;
+            using var onTerminate = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                Volatile.Write(ref terminated, true);
+            });
+            while (!Raylib.WindowShouldClose() && !Volatile.Read(ref terminated))
             {
                 var now = clock.Elapsed.TotalSeconds;
                 var delta = first ? 0f : (float)Math.Min(now - frameStart, MaxFrameSeconds);

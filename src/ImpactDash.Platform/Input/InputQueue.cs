@@ -35,7 +35,7 @@ public sealed class InputQueue
 
     /// <summary>
     /// Writes this frame's share of the queue into <paramref name="input"/>: every waiting event up to
-    /// the second pointer edge; that one and the rest wait for the next frame. A press while the
+    /// the pointer event after the frame's press or release, or the second press of one key; that one and the rest wait for the next frame. A press while the
     /// pointer is already down (a second finger, a scripted touch during a held click) lifts the
     /// first one on this frame and presses on the next. <paramref name="applied"/> hears each event
     /// that took effect, in order.
@@ -46,12 +46,13 @@ public sealed class InputQueue
         while (pending.Count > 0)
         {
             var e = pending.Peek();
+            if (edge && e.Kind is InputEventKind.Move or InputEventKind.Down or InputEventKind.Up)
+            {
+                // The frame's press or release is hit-tested where it happened: later pointer events wait.
+                break;
+            }
             if (e.Kind is InputEventKind.Down or InputEventKind.Up)
             {
-                if (edge)
-                {
-                    break;
-                }
                 edge = true;
                 if (e.Kind == InputEventKind.Down && held)
                 {
@@ -87,6 +88,11 @@ public sealed class InputQueue
                 }
                 applied?.Invoke(e);
                 continue;
+            }
+            if ((e.Kind == InputEventKind.Key && input.WasKeyPressed(e.Key!)) || (e.Kind == InputEventKind.Back && input.BackPressed))
+            {
+                // A frame holds one press of a key: a second tap of the same key waits for the next frame.
+                break;
             }
             pending.Dequeue();
             switch (e.Kind)
