@@ -17,7 +17,8 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window on a simulated clock" };
         var frames = new Option<long?>("--frames") { Description = "Quit after N frames" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the splash scene" };
-        var input = new Option<string?>("--input") { Description = "Scripted input: lines 'SECONDS ACTION [TARGET]' (tap, click NAME, back, key KEYNAME)" };
+        var input = new Option<string?>("--input") { Description = "Scripted input: lines 'SECONDS ACTION [TARGET]' (tap, click NAME, back, key KEYNAME), or a --record file to replay frame by frame" };
+        var record = new Option<string?>("--record") { Description = "Write every frame's time and input to FILE, for a frame-exact replay with --input" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Tap by itself during plays" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers, to replay a run" };
         var language = new Option<string?>("--language") { Description = "System language name, e.g. English, Korean, ChineseSimplified" };
@@ -40,7 +41,7 @@ public static class CommandLine
 
         var root = new RootCommand("Impact Dash: tap to run, hit the end box as hard as you can.")
         {
-            dataDir, headless, frames, scene, input, autoplay, seed, language, country, deviceId, os, logFile, dump, screenshot, setting,
+            dataDir, headless, frames, scene, input, record, autoplay, seed, language, country, deviceId, os, logFile, dump, screenshot, setting,
         };
         var prefs = PrefsVerb.Create(dataDir, output, error);
         root.Add(prefs);
@@ -64,6 +65,7 @@ public static class CommandLine
                 Frames = result.GetValue(frames),
                 Scene = result.GetValue(scene),
                 InputFile = result.GetValue(input),
+                RecordFile = result.GetValue(record),
                 Autoplay = result.GetValue(autoplay),
                 Seed = result.GetValue(seed),
                 Language = result.GetValue(language),

@@ -17,6 +17,9 @@ public sealed record LaunchOptions
 
     public string? InputFile { get; init; }
 
+    /// <summary>Write every frame's time and input here, for a frame-exact replay with --input.</summary>
+    public string? RecordFile { get; init; }
+
     public bool Autoplay { get; init; }
 
     public int? Seed { get; init; }

@@ -26,6 +26,8 @@ public static class GameLauncher
 
         DeviceInfo device;
         InputScript? script = null;
+        InputRecording? replay = null;
+        InputRecorder? recorder = null;
         try
         {
             device = DeviceInfo.Detect(new DeviceOverrides
@@ -37,13 +39,40 @@ public static class GameLauncher
             });
             if (options.InputFile is { } inputFile)
             {
-                script = InputScript.Parse(File.ReadAllText(inputFile));
+                var text = File.ReadAllText(inputFile);
+                if (InputRecording.IsRecording(text))
+                {
+                    replay = InputRecording.Parse(text);
+                }
+                else
+                {
+                    script = InputScript.Parse(text);
+                }
             }
         }
         catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"impactdash: {e.Message}");
             return UsageError;
+        }
+
+        // A replay runs with the recorded seed, first scene and screen closing unless told otherwise;
+        // a recording always has a seed, picked here when none was given, so it can be replayed.
+        var seed = options.Seed ?? replay?.Seed ?? (options.RecordFile is not null ? Random.Shared.Next() : null);
+        var scene = options.Scene ?? replay?.Scene;
+        var closing = replay?.Screens is { } recorded && Enum.TryParse<ScreenClosing>(recorded, out var c) ? c
+            : options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer;
+        if (options.RecordFile is { } recordFile)
+        {
+            try
+            {
+                recorder = new InputRecorder(new StreamWriter(recordFile), seed, scene, closing.ToString());
+            }
+            catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"impactdash: {e.Message}");
+                return UsageError;
+            }
         }
 
         SqlitePreferenceStore prefs;
@@ -54,22 +83,24 @@ public static class GameLauncher
         catch (PreferenceStoreLockedException e)
         {
             error.WriteLine($"impactdash: {e.Message}");
+            recorder?.Dispose();
             return DataFolderInUse;
         }
 
         using (prefs)
+        using (recorder)
         using (var log = new GameLog(output, error, options.LogFile ?? Path.Combine(dataDir, "impactdash.log")))
         using (var engine = new Engine(new EngineOptions
         {
             Log = log,
             Prefs = prefs,
             Settings = settings,
-            Seed = options.Seed,
+            Seed = seed,
             Device = device,
         }))
         {
             GameSetup.Register(engine);
-            var first = options.Scene ?? GameSetup.FirstScene;
+            var first = scene ?? GameSetup.FirstScene;
             if (!engine.Scenes.IsRegistered(first))
             {
                 error.WriteLine($"impactdash: no scene named \"{first}\"; scenes: {string.Join(", ", engine.Scenes.Names)}");
@@ -78,7 +109,7 @@ public static class GameLauncher
             try
             {
                 PluginFactory.Install(engine, Path.Combine(dataDir, SqlitePreferenceStore.DatabaseFileName),
-                    options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer);
+                    closing);
             }
             catch (InvalidOperationException e)
             {
@@ -88,7 +119,10 @@ public static class GameLauncher
             GameSetup.Start(engine);
             engine.Boot(first);
 
-            var input = new ScriptedInput(script, name => UiQueries.Locate(engine, name), options.Autoplay ? () => GameSetup.IsPlaying(engine) : null);
+            // A replay carries the autoplayer's taps already; playing them again would double them.
+            using var input = new InputFeed(
+                new ScriptedInput(script, name => UiQueries.Locate(engine, name), options.Autoplay && replay is null ? () => GameSetup.IsPlaying(engine) : null),
+                replay, recorder);
             if (options.Headless)
             {
                 HeadlessHost.Run(engine, input, options.Frames);
@@ -103,7 +137,7 @@ public static class GameLauncher
                         Screenshots = options.Screenshots,
                         DataDirectory = dataDir,
                         MaxFrames = options.Frames ?? 0,
-                        Script = input,
+                        Input = input,
                         Log = error,
                     });
                 }

@@ -69,7 +69,7 @@ internal sealed class InputMapper : IDisposable
         var pointer = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         WindowPointer = pointer;
         var canvas = box.WindowToCanvas(pointer);
-        if (pointer != lastPointer)
+        if (pointer != lastPointer && float.IsFinite(canvas.X) && float.IsFinite(canvas.Y))
         {
             lastPointer = pointer;
             queue.Move(canvas.X, canvas.Y);

@@ -67,7 +67,7 @@ public static class WindowHost
         private readonly RaylibDebugGui gui;
         private readonly AudioPlayer audio;
         private readonly InputMapper input;
-        private readonly ScriptedInput script;
+        private readonly InputFeed feed;
         private readonly ScreenAwake awake = new();
         private readonly List<ScreenshotRequest> pending;
         private bool vsync;
@@ -80,8 +80,8 @@ public static class WindowHost
             ui = new UiRenderer(fonts, textures);
             gui = new RaylibDebugGui(fonts);
             audio = new AudioPlayer(options.Audio, options.Log);
-            script = options.Script ?? new ScriptedInput(null, _ => null);
-            input = new InputMapper(script.Queue, options.Log);
+            feed = options.Input ?? new InputFeed(new ScriptedInput(null, _ => null));
+            input = new InputMapper(feed.Queue, options.Log);
             pending = options.Screenshots.OrderBy(s => s.AtSeconds).ToList();
         }
 
@@ -93,6 +93,7 @@ public static class WindowHost
             var saved = 0;
             long frames = 0;
             var first = true;
+            input.SetLetterbox(Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
             Raylib.PollInputEvents();
             input.Collect();
             // A terminate request (a session ending, a test's kill -TERM) closes like the window's close button, so the run ends cleanly.
@@ -105,7 +106,7 @@ public static class WindowHost
             while (!Raylib.WindowShouldClose() && !Volatile.Read(ref terminated))
             {
                 var now = clock.Elapsed.TotalSeconds;
-                var delta = first ? 0f : (float)Math.Min(now - frameStart, MaxFrameSeconds);
+                var delta = feed.DeltaFor(first ? 0f : (float)Math.Min(now - frameStart, MaxFrameSeconds));
                 previousStart = frameStart;
                 frameStart = now;
                 first = false;
@@ -121,7 +122,7 @@ public static class WindowHost
                 }
 
                 // The devices' events and the script's meet in one queue, so both reach the game the same way.
-                script.Apply(engine, engine.Time.UnscaledTimeAsDouble + delta);
+                feed.Apply(engine, delta);
                 engine.Frame(delta);
                 audio.Update(engine);
                 awake.Update(engine.Time.SleepTimeout == SleepTimeout.NeverSleep && Raylib.IsWindowFocused(), now);
@@ -142,6 +143,7 @@ public static class WindowHost
                 var work = clock.Elapsed.TotalSeconds - frameStart;
                 options.FrameCompleted?.Invoke(new FrameTiming(frames, work, frameStart - previousStart));
                 if (engine.QuitRequested
+                    || feed.ReplayEnded
                     || (options.MaxFrames > 0 && frames >= options.MaxFrames)
                     || (options.QuitAfterScreenshots && pending.Count == 0))
                 {
