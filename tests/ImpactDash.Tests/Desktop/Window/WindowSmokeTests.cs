@@ -5,7 +5,7 @@ using StbImageSharp;
 using Xunit.Abstractions;
 using Fixture = ImpactDash.Desktop.Rendering.WindowSmoke.Fixture;
 
-namespace ImpactDash.Tests.Desktop;
+namespace ImpactDash.Tests.Desktop.Window;
 
 /// <summary>Opens the real window on the fixture scene and checks its screenshot.</summary>
 public sealed class WindowSmokeTests(ITestOutputHelper output)

@@ -5,7 +5,7 @@ using ImpactDash.Platform.Physics;
 namespace ImpactDash.Tests.Physics;
 
 /// <summary>Builds small physics scenes: boxes with or without a rigid body, and steps them.</summary>
-internal static class PhysicsFixture
+internal static class PhysicsRig
 {
     public const float Step = EngineTime.FixedDeltaTime;
 

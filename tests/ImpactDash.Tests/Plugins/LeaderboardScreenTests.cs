@@ -1,6 +1,7 @@
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Tests.Services;
 
-namespace ImpactDash.Tests.Services;
+namespace ImpactDash.Tests.Plugins;
 
 [Collection(ServiceStatics.Name)]
 public sealed class LeaderboardScreenTests

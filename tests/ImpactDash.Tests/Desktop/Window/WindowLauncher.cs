@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace ImpactDash.Tests.Desktop;
+namespace ImpactDash.Tests.Desktop.Window;
 
 /// <summary>
 /// Starts the game's executable for window tests: on the display when there is one, otherwise under
