@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using ImpactDash.Platform.Prefs;
 using ImpactDash.save;
 using GameData = ImpactDash.save.DataManager.GameData;
 using Item_Array = ImpactDash.save.DataManager.Item_Array;
@@ -52,7 +53,7 @@ public sealed class SecurePrefsTests
         ["emoji and escapes"] = () => new GameData { playerName = "😀👍🏽 \"q\" \\ \n\t\u0000", playerExp = 0.1f },
     };
 
-    private readonly FakePreferenceStore store = new();
+    private readonly MemoryPreferenceStore store = new();
 
     public SecurePrefsTests()
     {
@@ -69,7 +70,7 @@ public sealed class SecurePrefsTests
         Assert.Equal(expected, SecurePrefs.TransformKey("gameData"));
 
         SecurePrefs.SetClass("gameData", new GameData());
-        Assert.Equal([expected], store.Entries.Keys);
+        Assert.Equal([expected], store.Entries.Select(e => e.Key));
     }
 
     [Theory]
@@ -182,7 +183,7 @@ public sealed class SecurePrefsTests
                 break;
         }
 
-        Dictionary<string, object> before = new(store.Entries);
+        var before = store.Entries;
         Assert.Throws(expected, () => SecurePrefs.GetClass<GameData>("gameData"));
         Assert.Equal(before, store.Entries);
     }
