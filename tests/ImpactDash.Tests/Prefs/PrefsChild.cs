@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using ImpactDash.Platform.Prefs;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Prefs;
 
 /// <summary>
-/// A second Impact Dash process for the store tests, without a helper project: the test assembly
-/// is started again with <c>dotnet exec</c> and a startup hook that runs one of these modes and
-/// exits before the (empty) generated entry point.
+/// A second Impact Dash process for the store tests (a <see cref="ChildProcess"/>): it runs one
+/// of these modes and exits.
 /// </summary>
 internal static class PrefsChild
 {
@@ -30,14 +30,7 @@ internal static class PrefsChild
 
     public static Process Start(Mode mode, string dataDir, int start = 0)
     {
-        var assembly = typeof(PrefsChild).Assembly.Location;
-        var info = new ProcessStartInfo(DotnetHost(), ["exec", assembly])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
+        var info = ChildProcess.StartInfo();
         info.Environment[ModeVariable] = mode.ToString();
         info.Environment[DirVariable] = dataDir;
         info.Environment[StartVariable] = start.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -95,12 +88,5 @@ internal static class PrefsChild
             Console.WriteLine(i);
         }
         return 0;
-    }
-
-    private static string DotnetHost()
-    {
-        // Set by the SDK for `dotnet test`; otherwise the dotnet on PATH.
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return string.IsNullOrEmpty(host) ? "dotnet" : host;
     }
 }
