@@ -28,24 +28,21 @@ internal static class PrefsChild
         Write,
     }
 
-    public static Process Start(Mode mode, string dataDir, int start = 0)
+    public static Process Start(Mode mode, string dataDir, int start = 0) =>
+        Process.Start(StartInfo(mode, dataDir, start)) ?? throw new InvalidOperationException("could not start the child process");
+
+    private static ProcessStartInfo StartInfo(Mode mode, string dataDir, int start)
     {
         var info = ChildProcess.StartInfo();
         info.Environment[ModeVariable] = mode.ToString();
         info.Environment[DirVariable] = dataDir;
         info.Environment[StartVariable] = start.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return Process.Start(info) ?? throw new InvalidOperationException("could not start the child process");
+        return info;
     }
 
     /// <summary>Runs a child to its end and returns its exit code and output.</summary>
-    public static (int ExitCode, string Output, string Error) Run(Mode mode, string dataDir)
-    {
-        using var child = Start(mode, dataDir);
-        var error = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        return (child.ExitCode, output, error.Result);
-    }
+    public static (int ExitCode, string Output, string Error) Run(Mode mode, string dataDir) =>
+        ChildProcess.RunToEnd(StartInfo(mode, dataDir, 0));
 
     internal static void RunIfRequested()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
 using ImpactDash.Tests.Support;
@@ -13,7 +12,6 @@ namespace ImpactDash.Tests.Desktop.Window;
 internal static class WindowSmokeChild
 {
     private const string ShotVariable = "IMPACTDASH_WINDOW_SMOKE_SHOT";
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
     public static string? SkipReason
     {
@@ -42,15 +40,8 @@ internal static class WindowSmokeChild
             ? ChildProcess.StartInfo(FindOnPath("xvfb-run")!, "-a", "-s", "-screen 0 1024x768x24")
             : ChildProcess.StartInfo();
         info.Environment[ShotVariable] = shotPath;
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the window child");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, $"timed out after {Limit.TotalSeconds} s\n{stdout.Result}{stderr.Result}");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (exitCode, output, error) = ChildProcess.RunToEnd(info);
+        return (exitCode, output + error);
     }
 
     internal static void RunIfRequested()
