@@ -1,5 +1,6 @@
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Rendering;
+using ImpactDash.Tests.Support;
 using StbImageSharp;
 using Xunit.Abstractions;
 
@@ -28,21 +29,14 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     public void TheWindowShowsTheFixtureSceneWhereItPutsIt()
     {
         Skip.If(WindowSmokeChild.SkipReason is not null, WindowSmokeChild.SkipReason);
-        var path = Path.Combine(Path.GetTempPath(), $"impactdash-smoke-{Guid.NewGuid():N}.png");
-        try
-        {
-            var (code, text) = WindowSmokeChild.Run(path);
-            output.WriteLine(text);
-            Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-            Assert.Equal((WindowSmokeScene.WindowWidth, WindowSmokeScene.WindowHeight), (image.Width, image.Height));
-            var shot = new Shot(image, Letterbox.For(image.Width, image.Height));
-            Check(shot);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        using var dir = new TempFolder();
+        var path = dir.File("shot.png");
+        var (code, text) = WindowSmokeChild.Run(path);
+        output.WriteLine(text);
+        Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((WindowSmokeScene.WindowWidth, WindowSmokeScene.WindowHeight), (image.Width, image.Height));
+        Check(new Shot(image, Letterbox.For(image.Width, image.Height)));
     }
 
     private static void Check(Shot shot)
