@@ -1,6 +1,8 @@
+using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Tests.Services;
 
-namespace ImpactDash.Tests.Services;
+namespace ImpactDash.Tests.Plugins;
 
 [Collection(ServiceStatics.Name)]
 public sealed class LeaderboardScreenTests
@@ -13,7 +15,8 @@ public sealed class LeaderboardScreenTests
         rig.Social.RankEnd(0, 2000);
         rig.Social.RankEnd(0, 1200);
 
-        rig.Social.Show_Leaderboard();
+        // As the lobby's control fires it: by name.
+        rig.Engine.SendMessage(rig.SocialObject, "Show_Leaderboard", MessageArg.None, Receiver.Required);
 
         var screen = rig.Screens.Screen!;
         Assert.Contains("eve", screen.Title, StringComparison.Ordinal);
