@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace ImpactDash.Tests.Desktop;
+namespace ImpactDash.Tests.Desktop.Window;
 
 /// <summary>
 /// A virtual X display of its own (Xvfb, 1280 × 720) for window tests that send real X events with

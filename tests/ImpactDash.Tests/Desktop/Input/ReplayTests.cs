@@ -1,10 +1,11 @@
 using System.Text.Json;
 using ImpactDash.Platform.Input;
 using ImpactDash.scenes;
+using ImpactDash.Tests.Desktop.Window;
 using ImpactDash.Tests.Support;
 using Xunit.Abstractions;
 
-namespace ImpactDash.Tests.Desktop;
+namespace ImpactDash.Tests.Desktop.Input;
 
 /// <summary>A play recorded in the window replays headless, in a fresh process, frame for frame.</summary>
 public sealed class ReplayTests(ITestOutputHelper output)

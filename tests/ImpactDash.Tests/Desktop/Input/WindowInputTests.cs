@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
 using ImpactDash.scenes;
+using ImpactDash.Tests.Desktop.Window;
 using ImpactDash.Tests.Support;
 using Xunit.Abstractions;
 
-namespace ImpactDash.Tests.Desktop;
+namespace ImpactDash.Tests.Desktop.Input;
 
 /// <summary>
 /// Real X events, sent with xdotool to the game's window under Xvfb, reach the game however short
