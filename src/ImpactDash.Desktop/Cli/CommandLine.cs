@@ -33,6 +33,12 @@ public static class CommandLine
             Arity = new ArgumentArity(2, 2),
             AllowMultipleArgumentsPerToken = true,
         };
+        var dumpAt = new Option<string[]>("--dump-at")
+        {
+            Description = "SECONDS FILE: write the scene dump at that unscaled time (repeatable)",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+        };
         var setting = new Option<string[]>("--setting")
         {
             Description = "KEY=VALUE build setting, e.g. Ads:Provider=none (repeatable)",
@@ -41,7 +47,7 @@ public static class CommandLine
 
         var root = new RootCommand("Impact Dash: tap to run, hit the end box as hard as you can.")
         {
-            dataDir, headless, frames, scene, input, record, autoplay, seed, language, country, deviceId, os, logFile, dump, screenshot, setting,
+            dataDir, headless, frames, scene, input, record, autoplay, seed, language, country, deviceId, os, logFile, dump, dumpAt, screenshot, setting,
         };
         var prefs = PrefsVerb.Create(dataDir, output, error);
         root.Add(prefs);
@@ -53,7 +59,8 @@ public static class CommandLine
                 error.WriteLine("impactdash: --frames must be at least 1");
                 return UsageError;
             }
-            if (!TryScreenshots(result.GetValue(screenshot), error, out var shots)
+            if (!TryTimedFiles("--screenshot-at", result.GetValue(screenshot), error, out var shots)
+                || !TryTimedFiles("--dump-at", result.GetValue(dumpAt), error, out var dumps)
                 || !TrySettings(result.GetValue(setting), error, out var settings))
             {
                 return UsageError;
@@ -75,6 +82,7 @@ public static class CommandLine
                 LogFile = result.GetValue(logFile),
                 DumpFile = result.GetValue(dump),
                 Screenshots = shots,
+                DumpsAt = dumps,
                 Settings = settings,
             };
             return GameLauncher.Run(options, output, error);
@@ -93,7 +101,7 @@ public static class CommandLine
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    private static bool TryScreenshots(string[]? values, TextWriter error, out IReadOnlyList<ScreenshotRequest> shots)
+    private static bool TryTimedFiles(string option, string[]? values, TextWriter error, out IReadOnlyList<ScreenshotRequest> shots)
     {
         var list = new List<ScreenshotRequest>();
         shots = list;
@@ -105,7 +113,7 @@ public static class CommandLine
         {
             if (!double.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || !double.IsFinite(seconds))
             {
-                error.WriteLine($"impactdash: --screenshot-at needs SECONDS FILE; \"{values[i]}\" is not a time in seconds");
+                error.WriteLine($"impactdash: {option} needs SECONDS FILE; \"{values[i]}\" is not a time in seconds");
                 return false;
             }
             list.Add(new ScreenshotRequest(seconds, values[i + 1]));

@@ -38,6 +38,9 @@ public sealed record LaunchOptions
 
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
+    /// <summary>Scene dumps written at set unscaled times, beside the screenshots a walk takes.</summary>
+    public IReadOnlyList<ScreenshotRequest> DumpsAt { get; init; } = [];
+
     /// <summary>Settings given as KEY=VALUE on the command line; they win over the settings file and the environment.</summary>
     public IReadOnlyList<KeyValuePair<string, string?>> Settings { get; init; } = [];
 }

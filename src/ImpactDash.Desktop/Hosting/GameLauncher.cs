@@ -123,9 +123,10 @@ public static class GameLauncher
             using var input = new InputFeed(
                 new ScriptedInput(script, name => UiQueries.Locate(engine, name), options.Autoplay && replay is null ? () => GameSetup.IsPlaying(engine) : null),
                 replay, recorder);
+            var dumps = new DumpSchedule(engine, options.DumpsAt);
             if (options.Headless)
             {
-                HeadlessHost.Run(engine, input, options.Frames);
+                HeadlessHost.Run(engine, input, options.Frames, dumps.AfterFrame);
                 engine.NotifyQuit();
             }
             else
@@ -138,6 +139,7 @@ public static class GameLauncher
                         DataDirectory = dataDir,
                         MaxFrames = options.Frames ?? 0,
                         Input = input,
+                        FrameCompleted = _ => dumps.AfterFrame(),
                         Log = error,
                     });
                 }

@@ -12,7 +12,7 @@ public static class HeadlessHost
     public const int DefaultFrameRate = 60;
 
     /// <summary>Runs frames until the game quits, <paramref name="frameLimit"/> frames have run or a replay has run all its frames.</summary>
-    public static long Run(Engine engine, InputFeed input, long? frameLimit)
+    public static long Run(Engine engine, InputFeed input, long? frameLimit, Action? afterFrame = null)
     {
         long frames = 0;
         while (!engine.QuitRequested && !input.ReplayEnded && (frameLimit is not { } limit || frames < limit))
@@ -21,6 +21,7 @@ public static class HeadlessHost
             var delta = input.DeltaFor(1f / rate);
             input.Apply(engine, delta);
             engine.Frame(delta);
+            afterFrame?.Invoke();
             frames++;
         }
         return frames;
