@@ -29,5 +29,9 @@ public static class GameSetup
     /// App-wide start-up, before the first scene: the objects every scene reaches through their
     /// static instance, so any scene can be the first one (the saved record is created or loaded here).
     /// </summary>
-    public static void Start(Engine engine) => AppWideObjects.Ensure(engine);
+    public static void Start(Engine engine)
+    {
+        AppWideObjects.Ensure(engine);
+        lobby.LobbySettings.ApplyStoredScreenMode(engine);
+    }
 }

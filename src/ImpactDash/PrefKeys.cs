@@ -52,4 +52,7 @@ public static class PrefKeys
 
     /// <summary>Integer: the argument of the rewarded-ad load messages.</summary>
     public const string RequestType = "REQUEST_TYPE";
+
+    /// <summary>Integer: 1 plays full screen, anything else in a window (the lobby's settings panel).</summary>
+    public const string FullScreen = "fullscreen";
 }
