@@ -25,13 +25,13 @@ public static class RobbyScene
     public static void Build(Engine e)
     {
         var camera = e.CreateObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 1.5f, -5.4f);
+        camera.Transform.Position = new Vector3(0f, 1.7f, -5.4f);
         var lookAt = e.CreateObject("LookAt");
-        lookAt.Transform.Position = new Vector3(0f, 0.9f, 0f);
+        lookAt.Transform.Position = new Vector3(0f, 1.1f, 0f);
         camera.AddComponent(new Camera { Target = lookAt, FieldOfView = 50f, Background = new Color4(0.42f, 0.66f, 0.95f) });
         e.CreateObject("Directional Light").AddComponent(new DirectionalLight());
         SceneKit.Shape(e, "Floor", null, MeshKind.Plane, SceneKit.Paint(104, 176, 82), new Vector3(0f, -0.3f, 0f), new Vector3(60f, 1f, 60f));
-        SceneKit.Shape(e, "Pedestal", null, MeshKind.Cylinder, SceneKit.Paint(64, 96, 168), new Vector3(0f, -0.15f, 0f), new Vector3(2.4f, 0.3f, 2.4f));
+        SceneKit.Shape(e, "Pedestal", null, MeshKind.Cylinder, SceneKit.Paint(64, 96, 168), new Vector3(0f, -0.15f, 0f), new Vector3(1.7f, 0.3f, 1.7f));
         var runner = GameScene.DisplayRunner(e);
         runner.Root.AddComponent(new Turntable());
 
@@ -74,7 +74,8 @@ public static class RobbyScene
     private static LobbySettings BuildSettings(Engine e, GameObject normal, GameObject main)
     {
         var panel = SceneKit.Panel(e, "UI_SETTINGS", normal, new CanvasRect(400, 130, 480, 440), Box);
-        var settings = panel.AddComponent(new LobbySettings { UI_MAIN = main, UI_SETTINGS = panel });
+        // On an object of its own: the panel it hides must not take its controller with it.
+        var settings = e.CreateObject("Settings").AddComponent(new LobbySettings { UI_MAIN = main, UI_SETTINGS = panel });
         SceneKit.Text(e, "LABEL_Settings", panel, new CanvasRect(0, 20, 480, 60), "SETTINGS", 46, SceneKit.Accent);
         settings.LABEL_Music = Caption(SceneKit.Button(e, "BTN_MUSIC", panel, new CanvasRect(60, 100, 360, 70), "MUSIC ON", settings, LobbySettings.MusicOperation));
         settings.LABEL_Fps = Caption(SceneKit.Button(e, "BTN_FPS", panel, new CanvasRect(60, 185, 360, 70), "60 FPS", settings, LobbySettings.FrameRateOperation));
