@@ -65,7 +65,7 @@ public static class SkinPalette
         ("steel", 0x8D99AE, 0x2B2D42),
         ("candy", 0xE63946, 0xF1FAEE),
         ("cyan", 0x00B8D9, 0x0B2545),
-        ("mocha", 0x6F4E37, 0xF2D0A4),
+        ("mocha", 0x6F4E37, 0x4FC3B5),
         ("neon", 0x39FF14, 0x8E24AA),
         ("berry", 0x8E1B6B, 0xFFB400),
         ("onyx", 0x121212, 0xE10600),
