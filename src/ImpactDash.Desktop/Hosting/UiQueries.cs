@@ -1,9 +1,11 @@
+using System.Numerics;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
+using ImpactDash.ui;
 
 namespace ImpactDash.Desktop.Hosting;
 
-/// <summary>What scripted input and the scene dump ask of the UI: where a control is, what a widget shows.</summary>
+/// <summary>What scripted input and the scene dump ask of the UI: where a control is, what a widget shows, what a control does.</summary>
 public static class UiQueries
 {
     /// <summary>Canvas centre of the shown widget on the object named <paramref name="name"/>; controls win over plain widgets.</summary>
@@ -22,7 +24,11 @@ public static class UiQueries
         return found is { } f ? (f.Rect.Center.X, f.Rect.Center.Y) : null;
     }
 
-    /// <summary>Label text, panel shown state and slider value of an object, for the scene dump.</summary>
+    /// <summary>
+    /// Label text, panel shown state and slider value of an object, for the scene dump; for a
+    /// control also the operation it fires ("fires", with "num" when it sends an integer) and its
+    /// place on the canvas ("rect": x, y, width, height, where it is or would be laid out).
+    /// </summary>
     public static IEnumerable<KeyValuePair<string, object?>> Describe(GameObject obj)
     {
         foreach (var c in obj.Components)
@@ -40,5 +46,61 @@ public static class UiQueries
                     break;
             }
         }
+        if (obj.GetComponent<Widget>() is { Interactive: true } control)
+        {
+            var (fires, num) = WhatItFires(obj);
+            yield return new("fires", fires);
+            if (num is { } n)
+            {
+                yield return new("num", n);
+            }
+            var r = CanvasRectOf(control);
+            yield return new("rect", new[] { r.X, r.Y, r.Width, r.Height });
+        }
+    }
+
+    /// <summary>The operation a control fires and its integer argument; an integer relay wins over the control's own operation.</summary>
+    public static (string? Fires, int? Num) WhatItFires(GameObject control)
+    {
+        if (control.GetComponent<UIButtonMessageInt>() is { } relay && relay.functionName.Length > 0)
+        {
+            return (relay.functionName, relay.num);
+        }
+        foreach (var c in control.Components)
+        {
+            switch (c)
+            {
+                case Button { Operation.Length: > 0 } button:
+                    return (button.Operation, null);
+                case TouchPanel { Operation.Length: > 0 } touch:
+                    return (touch.Operation, null);
+            }
+        }
+        return (null, null);
+    }
+
+    /// <summary>The widget's rectangle on the canvas, through the widgets above it, as the layout places it.</summary>
+    public static CanvasRect CanvasRectOf(Widget widget)
+    {
+        var chain = new List<Widget>();
+        for (var o = widget.GameObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Widget>() is { } w)
+            {
+                chain.Add(w);
+            }
+        }
+        var origin = Vector2.Zero;
+        var scale = 1f;
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            var w = chain[i];
+            var r = w.Rect;
+            var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f) + w.AnimatedOffset;
+            var half = new Vector2(r.Width, r.Height) * (0.5f * w.AnimatedScale);
+            origin += scale * (center - half);
+            scale *= w.AnimatedScale;
+        }
+        return new CanvasRect(origin.X, origin.Y, widget.Rect.Width * scale, widget.Rect.Height * scale);
     }
 }

@@ -2,6 +2,7 @@ using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
 using ImpactDash.save;
 using ImpactDash.services;
+using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.startup;
 
@@ -21,8 +22,22 @@ public static class AppWideObjects
         var settings = engine.Settings;
 
         var globals = Persistent(engine, "Global_GameData");
-        globals.AddComponent(new Global_GameData());
+        globals.AddComponent(new Global_GameData
+        {
+            Version = AppAddresses.Version(settings),
+            Season = 1,
+            APPID = AppAddresses.AppId(settings),
+            URL_YOUTUBE = AppAddresses.Channel(settings),
+            URL_REVIEW = AppAddresses.Review(settings),
+            URL_REVIEW_Ios = AppAddresses.ReviewIos(settings),
+            URL_SUPPORT = AppAddresses.Support(settings),
+            URL_SUPPORT_KO = AppAddresses.SupportKo(settings),
+        });
         globals.AddComponent(new FrameManager());
+        globals.AddComponent(new AutoBackup());
+
+        // Before the consent screen, whose first-active step asks it for the network's country.
+        Persistent(engine, "GetCountryCode").AddComponent(new GetCountryCode { TestMode = settings.GetValue("Debug:CountryOverlay", false) });
 
         var ads = Persistent(engine, "FullAD_Ingame");
         ads.AddComponent(new FullAD_Ingame
