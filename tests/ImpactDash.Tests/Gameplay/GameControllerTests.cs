@@ -103,10 +103,50 @@ public sealed class GameControllerTests
         play.RunUntil(Game_Script.STATE_READY);
         play.Touch();
         play.Engine.Call(play.Controller, "topause", default);
+        play.Ads.Calls.Clear();
+
         play.Engine.Call(play.Controller, action, default);
+
         Assert.Equal(1f, play.Engine.Time.TimeScale);
+        // Nothing is ever ready in the fixture, so asking for the interstitial shows as its request.
+        Assert.Equal(["RequestInterstitial(" + ServiceIds.TestInterstitialAndroid + ")"], play.Ads.Calls);
         play.Frames(1);
         Assert.Equal(scene, play.Engine.Scenes.ActiveSceneName);
+    }
+
+    // Each state sets all four panels; the fixture builds them shown, so a panel a state forgets stays shown.
+    public static TheoryData<int, bool, bool, bool, bool> Panels => new()
+    {
+        { Game_Script.STATE_RUN, true, false, false, true },
+        { Game_Script.STATE_READY, false, false, false, true },
+        { Game_Script.STATE_INTRO, false, false, false, false },
+        { Game_Script.STATE_PAUSE, false, true, false, false },
+        { Game_Script.STATE_FINISH, false, false, false, false },
+        { Game_Script.STATE_RESULT, false, false, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void EachStateShowsItsPanelsAndHidesTheOthers(int state, bool game, bool pause, bool over, bool touch)
+    {
+        using var play = new PlayFixture();
+        Game_Script.game_state = state;
+        play.Frames(1);
+        // The first frame's start step writes the intro; the state under test holds from the second on.
+        Game_Script.game_state = state;
+        play.Frames(1);
+        Assert.Equal((game, pause, over, touch), (play.GamePanel.ActiveSelf, play.PausePanel.ActiveSelf, play.OverPanel.ActiveSelf, play.TouchPanel.ActiveSelf));
+    }
+
+    [Fact]
+    public void APlayAppliesTheFrameRateChoiceAgainWhenItStarts()
+    {
+        using var play = new PlayFixture();
+        Assert.Equal(60, play.Engine.Time.TargetFrameRate);
+        // Chosen after start-up applied its own choice: only the play's start can apply this one.
+        play.Prefs.SetInt(PrefKeys.Fps, 2);
+        play.Frames(1);
+        Assert.Equal(15, play.Engine.Time.TargetFrameRate);
     }
 
     [Theory]
@@ -129,9 +169,11 @@ public sealed class GameControllerTests
         Assert.Equal(score, Assert.Single(top).Value);
         Assert.True(play.OverPanel.ActiveSelf);
 
-        // Once per play: a second result frame writes nothing more.
+        // Once per play: later result frames write and submit nothing more. The board keeps one
+        // entry per player, so submissions are counted by the services' answers instead.
         play.Prefs.DeleteKey(save.SecurePrefs.TransformKey("gameData"));
         play.Frames(3);
         Assert.False(save.SecurePrefs.HasKey("gameData"));
+        Assert.Single(play.Engine.Log.DebugLines, l => l == "submitScoreSucceededEvent");
     }
 }

@@ -7,6 +7,7 @@ using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.startup;
+using ImpactDash.Tests.Services;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Gameplay;
@@ -23,6 +24,8 @@ internal sealed class PlayFixture : IDisposable
     public readonly Engine Engine;
     public readonly MemoryPreferenceStore Prefs = new();
     public readonly LocalGameServices Services;
+    /// <summary>No ads ever load, so every interstitial asked for shows up here as a request.</summary>
+    public readonly RecordingAds Ads;
     public Game_Script Controller = null!;
     public GameObject Runner = null!;
     public Animator RunAnimation = null!;
@@ -38,6 +41,8 @@ internal sealed class PlayFixture : IDisposable
         Engine = TestEngines.Create(Prefs, TestEngines.Settings(("Services:Player", player)));
         Services = new LocalGameServices(Engine, new LocalGameServicesOptions { DatabasePath = null, PlayerName = player, Closing = ScreenClosing.Automatic });
         Engine.GameServices = Services;
+        Ads = new RecordingAds(new NoAds());
+        Engine.Ads = Ads;
         Engine.Scenes.Register("Game", e => Build(e, addTargets));
         AppWideObjects.Ensure(Engine);
         Engine.Boot("Game");

@@ -1,3 +1,4 @@
+using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
 
 namespace ImpactDash.Tests.Services;
@@ -13,7 +14,8 @@ public sealed class LeaderboardScreenTests
         rig.Social.RankEnd(0, 2000);
         rig.Social.RankEnd(0, 1200);
 
-        rig.Social.Show_Leaderboard();
+        // As the lobby's control fires it: by name.
+        rig.Engine.SendMessage(rig.SocialObject, "Show_Leaderboard", MessageArg.None, Receiver.Required);
 
         var screen = rig.Screens.Screen!;
         Assert.Contains("eve", screen.Title, StringComparison.Ordinal);
