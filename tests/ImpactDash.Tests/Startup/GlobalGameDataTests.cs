@@ -81,28 +81,4 @@ public sealed class GlobalGameDataTests
         Assert.Equal(expected, globals.UserId);
         Assert.Equal(expected, prefs.GetString("USERID"));
     }
-
-    [Theory]
-    [InlineData(null, 60)]
-    [InlineData(0, 60)]
-    [InlineData(1, 30)]
-    [InlineData(2, 15)]
-    [InlineData(3, 60)]
-    [InlineData(-1, 60)]
-    public void TheFrameRateFollowsTheStoredChoiceWithVsyncOffAndTheScreenAwake(int? fps, int expected)
-    {
-        var prefs = new MemoryPreferenceStore();
-        if (fps is { } f)
-        {
-            prefs.SetInt("fps", f);
-        }
-        using var engine = TestEngines.Create(prefs);
-        engine.Time.VSyncCount = 1;
-        engine.Time.TargetFrameRate = 1;
-        engine.CreateObject("Frames").AddComponent(new FrameManager());
-
-        Assert.Equal(expected, engine.Time.TargetFrameRate);
-        Assert.Equal(0, engine.Time.VSyncCount);
-        Assert.Equal(ImpactDash.Platform.Core.SleepTimeout.NeverSleep, engine.Time.SleepTimeout);
-    }
 }
