@@ -23,7 +23,7 @@ internal sealed class ConsentRig : IDisposable
         {
             Prefs.SetInt("GDPR_AGREE_KOREA", koreanAgreed);
         }
-        Engine = StartupEngines.Device(Prefs, language, country);
+        Engine = StartupEngines.Device(Prefs, language, country, opened: Opened);
         var reader = Engine.CreateObject("GetCountryCode");
         Engine.KeepAcrossSceneLoads(reader);
         reader.AddComponent(new GetCountryCode());
@@ -35,6 +35,9 @@ internal sealed class ConsentRig : IDisposable
     }
 
     public MemoryPreferenceStore Prefs { get; } = new();
+
+    /// <summary>Addresses handed to the browser.</summary>
+    public List<Uri> Opened { get; } = new();
 
     public Engine Engine { get; }
 

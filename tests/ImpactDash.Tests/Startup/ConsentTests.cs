@@ -1,4 +1,6 @@
 using ImpactDash.scenes;
+using ImpactDash.startup;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Startup;
 
@@ -131,5 +133,32 @@ public sealed class ConsentTests
         rig.Click("BTN_CHECK_KOR_1");
         // One read when the country reader is made, one per area check: none for Korean, one after the ticks.
         Assert.Equal(2, rig.Engine.Log.DebugLines.Count(l => l == "COUNTRY NAME :::: fr"));
+    }
+
+    [Fact]
+    public void TheLinksOpenThePrivacyPageAndTheStorePage()
+    {
+        using var rig = new ConsentRig("Korean", "kr");
+        rig.Click("BTN_KOR_PRIVACY");
+        rig.Run(0.5f);
+        rig.Click("BTN_MOREGAMES");
+        Assert.Equal([AppAddresses.DefaultPrivacy, AppAddresses.DefaultMoreGames], rig.Opened.Select(u => u.AbsoluteUri));
+        Assert.Equal(PolicyScene.Name, rig.Scene);
+    }
+
+    [Theory]
+    [InlineData(true, "button de 0,0,100,100")]
+    [InlineData(false, null)]
+    public void TheCountryReaderShowsItsCodeOnTheOverlayOnlyInTestMode(bool testMode, string? drawn)
+    {
+        using var engine = StartupEngines.Device(new Platform.Prefs.MemoryPreferenceStore(), country: "de");
+        var reader = engine.CreateObject("GetCountryCode").AddComponent(new GetCountryCode { TestMode = testMode });
+        engine.Frame(ConsentRig.Step);
+        var gui = new RecordingGui { Press = { "de" } };
+        engine.DrawOverlay(gui);
+        engine.DrawOverlay(gui);
+        Assert.Equal(drawn is null ? [] : [drawn, drawn], gui.Drawn);
+        Assert.Equal("de", reader.STRING_LANG);
+        Assert.Equal(["COUNTRY NAME :::: de"], engine.Log.DebugLines);
     }
 }
