@@ -1,4 +1,3 @@
-using System.Numerics;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 using ImpactDash.ui;
@@ -54,7 +53,7 @@ public static class UiQueries
             {
                 yield return new("num", n);
             }
-            var r = CanvasRectOf(control);
+            var r = UiSystem.CanvasRectOf(control);
             yield return new("rect", new[] { r.X, r.Y, r.Width, r.Height });
         }
     }
@@ -77,30 +76,5 @@ public static class UiQueries
             }
         }
         return (null, null);
-    }
-
-    /// <summary>The widget's rectangle on the canvas, through the widgets above it, as the layout places it.</summary>
-    public static CanvasRect CanvasRectOf(Widget widget)
-    {
-        var chain = new List<Widget>();
-        for (var o = widget.GameObject; o is not null; o = o.Parent)
-        {
-            if (o.GetComponent<Widget>() is { } w)
-            {
-                chain.Add(w);
-            }
-        }
-        var origin = Vector2.Zero;
-        var scale = 1f;
-        for (var i = chain.Count - 1; i >= 0; i--)
-        {
-            var w = chain[i];
-            var r = w.Rect;
-            var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f) + w.AnimatedOffset;
-            var half = new Vector2(r.Width, r.Height) * (0.5f * w.AnimatedScale);
-            origin += scale * (center - half);
-            scale *= w.AnimatedScale;
-        }
-        return new CanvasRect(origin.X, origin.Y, widget.Rect.Width * scale, widget.Rect.Height * scale);
     }
 }
