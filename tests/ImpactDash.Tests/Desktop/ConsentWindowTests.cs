@@ -71,4 +71,22 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
             Assert.True(Bright(230, 225, 880, 385, Light) > 600, "the GDPR text is missing");
         }
     }
+
+    [SkippableFact]
+    public void TickingBothKoreanTermsWithTheMouseAcceptsThemAndMovesOn()
+    {
+        Skip.If(XClicks.SkipReason is not null, XClicks.SkipReason);
+        using var dir = new Support.TempFolder();
+        // The window is the canvas's size, so canvas points are window pixels: the two tick boxes.
+        var (code, text) = XClicks.Run([(2.0, 258, 278), (0.5, 258, 418)],
+            "--scene", "GDPR_DUNMORROW", "--language", "Korean", "--network-country", "kr", "--data-dir", dir.Path,
+            "--frames", "360", "--setting", "Ads:Provider=none");
+        output.WriteLine(text);
+        Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
+        Assert.Contains("[engine] scene loaded: 1_AD", text);
+
+        var prefs = Support.GameProcess.Run("prefs", "dump", "--data-dir", dir.Path);
+        Assert.Contains("\"GDPR_AGREE_KOREA\"\tint\t1", prefs.Out);
+        Assert.Contains("\"GDPR_COUNTY_AGREE\"\tint\t1", prefs.Out);
+    }
 }
