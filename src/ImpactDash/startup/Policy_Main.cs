@@ -41,7 +41,10 @@ public sealed partial class Policy_Main : Component
 
     public GameObject? UI_CHECKING_GDPR;
 
+    // 0 the consent layer, 1 the exit confirmation.
     private int State_All;
+
+    // 0 the neutral view, 1 the Korean panel, 2 the GDPR panel.
     private int State_Policy;
     private readonly bool[] checked_kor = [false, false];
 
@@ -63,12 +66,6 @@ public sealed partial class Policy_Main : Component
         OnMessage(nameof(togdpr_site), _ => togdpr_site());
         OnMessage(nameof(tomoregames), _ => tomoregames());
     }
-
-    /// <summary>0 consent layer, 1 exit confirmation.</summary>
-    public int Layer => State_All;
-
-    /// <summary>0 neutral, 1 Korean panel, 2 GDPR panel.</summary>
-    public int Panel => State_Policy;
 
     protected override void Awake()
     {
