@@ -10,7 +10,7 @@ public sealed class GameControllerTests
     [Fact]
     public void TheIntroLastsTwoAndAHalfSecondsAndIgnoresTouches()
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         play.Frames(1);
         Assert.Equal(1, play.Prefs.GetInt("bgm"));
         Assert.Equal(Game_Script.STATE_INTRO, Game_Script.game_state);
@@ -33,7 +33,7 @@ public sealed class GameControllerTests
     [Fact]
     public void TheFirstTouchStartsTheRunAndEveryTouchAddsSpeedWithoutLimit()
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         play.RunUntil(Game_Script.STATE_READY);
         play.Frames(1);
         Assert.True(play.TouchPanel.ActiveSelf);
@@ -41,14 +41,14 @@ public sealed class GameControllerTests
 
         play.Touch();
         Assert.Equal(Game_Script.STATE_RUN, Game_Script.game_state);
-        Assert.Equal(PlayFixture.UpingSpeed, play.Controller.speed);
+        Assert.Equal(PlayRig.UpingSpeed, play.Controller.speed);
         Assert.Equal(1, play.StartEffects);
         Assert.True(play.Poses.IsTriggerSet("start"));
 
         var z0 = play.Runner.Transform.Position.Z;
         play.Frames(1);
-        Assert.Equal(z0 + PlayFixture.UpingSpeed, play.Runner.Transform.Position.Z, 4);
-        Assert.Equal(PlayFixture.UpingSpeed * 5f, play.RunAnimation.Speed, 5);
+        Assert.Equal(z0 + PlayRig.UpingSpeed, play.Runner.Transform.Position.Z, 4);
+        Assert.Equal(PlayRig.UpingSpeed * 5f, play.RunAnimation.Speed, 5);
         Assert.True(play.GamePanel.ActiveSelf && play.TouchPanel.ActiveSelf && play.TapHint.ActiveSelf);
 
         for (var i = 0; i < 19; i++)
@@ -56,7 +56,7 @@ public sealed class GameControllerTests
             play.Touch();
         }
         play.Frames(1);
-        Assert.Equal(20 * PlayFixture.UpingSpeed, play.Controller.speed, 4);
+        Assert.Equal(20 * PlayRig.UpingSpeed, play.Controller.speed, 4);
         Assert.Equal(1f, play.Bar.Value);
         Assert.Equal(1, play.StartEffects);
     }
@@ -64,13 +64,13 @@ public sealed class GameControllerTests
     [Fact]
     public void PauseHoldsEverythingAndResumeKeepsTheSpeed()
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         play.RunUntil(Game_Script.STATE_READY);
         play.Touch();
         play.Touch();
         play.Frames(2);
         var speed = play.Controller.speed;
-        Assert.Equal(2 * PlayFixture.UpingSpeed, speed, 5);
+        Assert.Equal(2 * PlayRig.UpingSpeed, speed, 5);
 
         play.Engine.Call(play.Controller, "topause", default);
         Assert.Equal(0f, play.Engine.Time.TimeScale);
@@ -98,7 +98,7 @@ public sealed class GameControllerTests
     [InlineData("Loading_torobby", "tomain")]
     public void LeavingFromPauseRestoresTheClockAsksForAnAdAndLoads(string scene, string action)
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         play.Engine.Scenes.Register(scene, e => e.CreateObject("loading"));
         play.RunUntil(Game_Script.STATE_READY);
         play.Touch();
@@ -129,7 +129,7 @@ public sealed class GameControllerTests
     [MemberData(nameof(Panels))]
     public void EachStateShowsItsPanelsAndHidesTheOthers(int state, bool game, bool pause, bool over, bool touch)
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         Game_Script.game_state = state;
         play.Frames(1);
         // The first frame's start step writes the intro; the state under test holds from the second on.
@@ -141,7 +141,7 @@ public sealed class GameControllerTests
     [Fact]
     public void APlayAppliesTheFrameRateChoiceAgainWhenItStarts()
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         Assert.Equal(60, play.Engine.Time.TargetFrameRate);
         // Chosen after start-up applied its own choice: only the play's start can apply this one.
         play.Prefs.SetInt(PrefKeys.Fps, 2);
@@ -155,7 +155,7 @@ public sealed class GameControllerTests
     [InlineData(1000, 3000, 3000)]
     public void TheEndOfAPlaySavesOnceAndSubmitsThePlaysScore(int best, int score, int bestAfter)
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         play.Frames(1);
         DataManager.Instance.gameData.Max_Score = best;
         play.Controller.MAX_SCORE = score;

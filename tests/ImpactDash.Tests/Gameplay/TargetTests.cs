@@ -29,7 +29,7 @@ public sealed class TargetTests
     [InlineData(2)]
     public void APowerBelowThreeHasNoSidewaysOrUpwardPush(int power)
     {
-        using var play = new PlayFixture(e => PlayFixture.Target(e, 50, Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy, power, mass: 2));
+        using var play = new PlayRig(e => PlayRig.Target(e, 50, Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy, power, mass: 2));
         play.Frames(2);
         var target = play.Engine.FindObject("ENEMY@50")!;
         play.Engine.SendMessage(target, Enemy.HitMessage, MessageArg.Of(100f), Receiver.Required);
@@ -43,7 +43,7 @@ public sealed class TargetTests
     [Fact]
     public void APowerOfAHundredPushesLeftAndUpWithinTheSpread()
     {
-        using var play = new PlayFixture(e => PlayFixture.Target(e, 50, Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy, power: 100, mass: 1));
+        using var play = new PlayRig(e => PlayRig.Target(e, 50, Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy, power: 100, mass: 1));
         play.Frames(2);
         var target = play.Engine.FindObject("ENEMY@50")!;
         var body = target.GetComponent<Rigidbody>()!;
@@ -73,7 +73,7 @@ public sealed class TargetTests
     [MemberData(nameof(Contacts))]
     public void TheTagDecidesTheEffectAndTheKindDecidesTheEnd(Enemy.TYPE_ENEMY kind, string tag, int effects, int pushes, bool ends)
     {
-        using var play = new PlayFixture(e => PlayFixture.Target(e, 3, kind, tag));
+        using var play = new PlayRig(e => PlayRig.Target(e, 3, kind, tag));
         play.RunUntil(Game_Script.STATE_READY);
         for (var i = 0; i < 10; i++)
         {
@@ -94,20 +94,20 @@ public sealed class TargetTests
         if (ends)
         {
             Assert.Equal(0f, play.Controller.speed);
-            Assert.Equal(Enemy.ScoreOf(10 * PlayFixture.UpingSpeed * 6000f), play.Controller.MAX_SCORE);
+            Assert.Equal(Enemy.ScoreOf(10 * PlayRig.UpingSpeed * 6000f), play.Controller.MAX_SCORE);
         }
     }
 
     [Fact]
     public void OnlyTheFirstEndBoxHitRecordsTheScore()
     {
-        using var play = new PlayFixture(e => PlayFixture.Target(e, 3, Enemy.TYPE_ENEMY.ENDBOX, Tags.EndBox));
+        using var play = new PlayRig(e => PlayRig.Target(e, 3, Enemy.TYPE_ENEMY.ENDBOX, Tags.EndBox));
         play.RunUntil(Game_Script.STATE_READY);
         play.Touch();
         play.Touch();
         play.RunUntil(Game_Script.STATE_FINISH);
         var first = play.Controller.MAX_SCORE;
-        Assert.Equal(Enemy.ScoreOf(2 * PlayFixture.UpingSpeed * 6000f), first);
+        Assert.Equal(Enemy.ScoreOf(2 * PlayRig.UpingSpeed * 6000f), first);
 
         // A later hit, whatever its force, and a later call of the recorder keep the first score.
         play.Engine.SendMessage(play.Engine.FindObject("ENDBOX@3")!, Enemy.HitMessage, MessageArg.Of(12345f), Receiver.Required);
@@ -121,7 +121,7 @@ public sealed class TargetTests
     [Fact]
     public void TheFinishSlowsTimeThenEndsInTheResultWithOneGameoverLine()
     {
-        using var play = new PlayFixture(e => PlayFixture.Target(e, 3, Enemy.TYPE_ENEMY.ENDBOX, Tags.EndBox));
+        using var play = new PlayRig(e => PlayRig.Target(e, 3, Enemy.TYPE_ENEMY.ENDBOX, Tags.EndBox));
         play.RunUntil(Game_Script.STATE_READY);
         play.Touch();
         play.Touch();
@@ -158,7 +158,7 @@ public sealed class TargetTests
     [Fact]
     public void AMissingEffectTemplateStopsTheTouchAndTheHitWithAnErrorLine()
     {
-        using var play = new PlayFixture(e => PlayFixture.Target(e, 3, Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy));
+        using var play = new PlayRig(e => PlayRig.Target(e, 3, Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy));
         play.Controller.EF_START = null;
         play.Engine.FindObject("ColBox")!.GetComponent<ColBox>()!.EF_HIT = null;
         play.RunUntil(Game_Script.STATE_READY);
@@ -180,7 +180,7 @@ public sealed class TargetTests
     [Fact]
     public void ACopyWithDesSecondDisappearsOneAndAHalfSecondsAfterItStarts()
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         play.Frames(1);
         var copy = play.Engine.Spawn(new ObjectTemplate("fx", o => o.AddComponent(new Des_Second())), Vector3.Zero, Quaternion.Identity);
         var frames = 0;

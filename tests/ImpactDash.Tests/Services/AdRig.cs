@@ -3,6 +3,7 @@ using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.services;
 using ImpactDash.startup;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Services;
 
@@ -73,14 +74,7 @@ internal sealed class AdRig : IDisposable
         e => new TestAds(e, new TestAdsOptions { Closing = ScreenClosing.ByPlayer });
 
     /// <summary>Runs whole frames of <see cref="Step"/> seconds for about this long.</summary>
-    public void Run(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / Step);
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Frame(Step);
-        }
-    }
+    public void Run(float seconds) => Engine.Run((int)MathF.Round(seconds / Step), Step);
 
     public void Dispose() => Engine.Dispose();
 }

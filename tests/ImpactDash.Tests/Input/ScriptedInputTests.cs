@@ -4,7 +4,7 @@ using ImpactDash.Platform.Input;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 
-namespace ImpactDash.Tests.Gameplay;
+namespace ImpactDash.Tests.Input;
 
 [Collection("Gameplay")]
 public sealed class ScriptedInputTests

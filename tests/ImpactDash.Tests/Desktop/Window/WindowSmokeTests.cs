@@ -1,13 +1,12 @@
 using ImpactDash.Desktop.Rendering;
-using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Rendering;
+using ImpactDash.Tests.Support;
 using StbImageSharp;
 using Xunit.Abstractions;
-using Fixture = ImpactDash.Desktop.Rendering.WindowSmoke.Fixture;
 
-namespace ImpactDash.Tests.Desktop;
+namespace ImpactDash.Tests.Desktop.Window;
 
-/// <summary>Opens the real window on the fixture scene and checks its screenshot.</summary>
+/// <summary>Opens the real window on the check's scene in a child process and checks its screenshot.</summary>
 public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
     private sealed record Shot(ImageResult Image, Letterbox Box)
@@ -29,22 +28,15 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     [SkippableFact]
     public void TheWindowShowsTheFixtureSceneWhereItPutsIt()
     {
-        Skip.If(WindowLauncher.SkipReason is not null, WindowLauncher.SkipReason);
-        var path = Path.Combine(Path.GetTempPath(), $"impactdash-smoke-{Guid.NewGuid():N}.png");
-        try
-        {
-            var (code, text) = WindowLauncher.Run("--window-smoke", path);
-            output.WriteLine(text);
-            Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-            Assert.Equal((Fixture.WindowWidth, Fixture.WindowHeight), (image.Width, image.Height));
-            var shot = new Shot(image, Letterbox.For(image.Width, image.Height));
-            Check(shot);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        Skip.If(WindowSmokeChild.SkipReason is not null, WindowSmokeChild.SkipReason);
+        using var dir = new TempFolder();
+        var path = dir.File("shot.png");
+        var (code, text) = WindowSmokeChild.Run(path);
+        output.WriteLine(text);
+        Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((WindowSmokeScene.WindowWidth, WindowSmokeScene.WindowHeight), (image.Width, image.Height));
+        Check(new Shot(image, Letterbox.For(image.Width, image.Height)));
     }
 
     private static void Check(Shot shot)
@@ -53,11 +45,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Near((0, 0, 0), shot.AtWindow(400, 10), "top bar");
         Near((0, 0, 0), shot.AtWindow(400, 590), "bottom bar");
 
-        Near(Bytes(Fixture.Sky), shot.AtCanvas(1180, 200), "sky");
-        Near(Bytes(Fixture.SpriteColor), shot.AtCanvas(140, 620), "sprite");
-        Near(Bytes(Fixture.PictureTop), shot.AtCanvas(1140, 550), "picture top half");
-        Near(Bytes(Fixture.PictureBottom), shot.AtCanvas(1140, 650), "picture bottom half");
-        Near(Bytes(Fixture.SliderFill), shot.AtCanvas(350, 620), "slider fill");
+        Near(Bytes(WindowSmokeScene.Sky), shot.AtCanvas(1180, 200), "sky");
+        Near(Bytes(WindowSmokeScene.SpriteColor), shot.AtCanvas(140, 620), "sprite");
+        Near(Bytes(WindowSmokeScene.PictureTop), shot.AtCanvas(1140, 550), "picture top half");
+        Near(Bytes(WindowSmokeScene.PictureBottom), shot.AtCanvas(1140, 650), "picture bottom half");
+        Near(Bytes(WindowSmokeScene.SliderFill), shot.AtCanvas(350, 620), "slider fill");
 
         // The lit 3D shapes: the textured box's quarters read the right way round, the red sphere is
         // on the left and the green cylinder on the right (+X is to the right of a camera looking along +Z).

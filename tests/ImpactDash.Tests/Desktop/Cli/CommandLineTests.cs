@@ -1,7 +1,7 @@
 using ImpactDash.Desktop.Cli;
 using ImpactDash.Tests.Support;
 
-namespace ImpactDash.Tests.Cli;
+namespace ImpactDash.Tests.Desktop.Cli;
 
 public sealed class CommandLineTests
 {

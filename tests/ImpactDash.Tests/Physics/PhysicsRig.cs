@@ -1,11 +1,12 @@
 using System.Numerics;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Physics;
 
 /// <summary>Builds small physics scenes: boxes with or without a rigid body, and steps them.</summary>
-internal static class PhysicsFixture
+internal static class PhysicsRig
 {
     public const float Step = EngineTime.FixedDeltaTime;
 
@@ -30,13 +31,7 @@ internal static class PhysicsFixture
     }
 
     /// <summary>Frames of exactly one fixed step each.</summary>
-    public static void RunSteps(Engine engine, int steps)
-    {
-        for (var i = 0; i < steps; i++)
-        {
-            engine.Frame(Step);
-        }
-    }
+    public static void RunSteps(Engine engine, int steps) => engine.Run(steps, Step);
 }
 
 /// <summary>Writes each trigger contact it receives as "self&lt;-other:tag" into a shared journal.</summary>

@@ -1,6 +1,6 @@
 using ImpactDash.Tests.Support;
 
-namespace ImpactDash.Tests.Cli;
+namespace ImpactDash.Tests.Desktop.Cli;
 
 public sealed class SavedRecordProcessTests
 {

@@ -2,7 +2,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
 using Microsoft.Extensions.Configuration;
 
-namespace ImpactDash.Tests.Services;
+namespace ImpactDash.Tests.Plugins;
 
 public sealed class PluginFactoryTests
 {

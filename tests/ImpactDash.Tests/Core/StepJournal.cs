@@ -4,15 +4,15 @@ using ImpactDash.Platform.Physics;
 namespace ImpactDash.Tests.Core;
 
 /// <summary>A component that writes each step it receives into a shared journal.</summary>
-internal sealed class Probe : Component
+internal sealed class StepJournal : Component
 {
     public required List<string> Journal { get; init; }
     public string Label = "";
-    public Action<Probe>? OnAwake;
-    public Action<Probe>? OnUpdate;
+    public Action<StepJournal>? OnAwake;
+    public Action<StepJournal>? OnUpdate;
     public Func<string, IEnumerator<Wait>?>? Sequences;
 
-    public Probe()
+    public StepJournal()
     {
         OnMessage("Ping", arg => Journal!.Add($"{Label}.Ping({arg})"));
     }

@@ -1,7 +1,8 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Tests.Services;
 
-namespace ImpactDash.Tests.Services;
+namespace ImpactDash.Tests.Plugins;
 
 public enum CloseBy
 {

@@ -22,11 +22,11 @@ internal sealed class PointerJournal : Component, IPointerHandler
 }
 
 /// <summary>An engine with a canvas and helpers to feed one frame of pointer and key input.</summary>
-internal sealed class UiHarness : IDisposable
+internal sealed class UiRig : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public UiHarness()
+    public UiRig()
     {
         Canvas = Engine.CreateObject("Canvas");
         Canvas.AddComponent(new Panel { Rect = CanvasRect.FullCanvas });

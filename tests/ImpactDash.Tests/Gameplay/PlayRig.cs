@@ -16,7 +16,7 @@ namespace ImpactDash.Tests.Gameplay;
 /// A small game scene: the controller with its panels, a runner with its hit box on a short track,
 /// and targets placed where the test wants them. App-wide objects come from the real start-up.
 /// </summary>
-internal sealed class PlayFixture : IDisposable
+internal sealed class PlayRig : IDisposable
 {
     public const float UpingSpeed = 0.05f;
     public const float MaxSpeed = 0.5f;
@@ -36,7 +36,7 @@ internal sealed class PlayFixture : IDisposable
     public int StartEffects;
     public int HitEffects;
 
-    public PlayFixture(Action<Engine>? addTargets = null, string player = "Tester")
+    public PlayRig(Action<Engine>? addTargets = null, string player = "Tester")
     {
         Engine = TestEngines.Create(Prefs, TestEngines.Settings(("Services:Player", player)));
         Services = new LocalGameServices(Engine, new LocalGameServicesOptions { DatabasePath = null, PlayerName = player, Closing = ScreenClosing.Automatic });
