@@ -17,16 +17,16 @@ public sealed class UiHelperTests
 {
     private static readonly CanvasRect Rect = new(100, 100, 200, 100);
 
-    private static (UIButtonMessageInt Relay, GameObject Control) Relay(UiHarness ui, Trigger trigger, GameObject? target = null, int num = 7)
+    private static (UIButtonMessageInt Relay, GameObject Control) Relay(UiRig ui, Trigger trigger, GameObject? target = null, int num = 7)
     {
         var control = ui.Control("Box", Rect);
         control.AddComponent(new PickJournal(ui.Journal));
         var relay = control.AddComponent(new UIButtonMessageInt { functionName = "pick", num = num, trigger = trigger, target = target });
-        ui.Engine.Frame(UiHarness.Frame);
+        ui.Engine.Frame(UiRig.Frame);
         return (relay, control);
     }
 
-    private static List<string> Picks(UiHarness ui) => ui.Journal.Where(l => l.Contains(':')).ToList();
+    private static List<string> Picks(UiRig ui) => ui.Journal.Where(l => l.Contains(':')).ToList();
 
     public static TheoryData<Trigger, int, int, int, int> Triggers => new()
     {
@@ -43,7 +43,7 @@ public sealed class UiHelperTests
     [MemberData(nameof(Triggers))]
     public void EachTriggerSendsOnItsOwnEvent(Trigger trigger, int hovered, int pressed, int released, int clickedAgain)
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         Relay(ui, trigger);
         ui.Move(150, 150);
         Assert.Equal(hovered, Picks(ui).Count);
@@ -62,7 +62,7 @@ public sealed class UiHelperTests
     [Fact]
     public void ADisabledRelaySendsNothing()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var (relay, _) = Relay(ui, Trigger.OnClick);
         relay.Enabled = false;
         ui.Click(150, 150);
@@ -72,7 +72,7 @@ public sealed class UiHelperTests
     [Fact]
     public void ReEnabledWhileThePointerIsAwayAMouseOutRelaySendsOnce()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var (relay, _) = Relay(ui, Trigger.OnMouseOut);
         relay.Enabled = false;
         relay.Enabled = true;
@@ -82,7 +82,7 @@ public sealed class UiHelperTests
     [Fact]
     public void TheFirstEnablingBeforeTheRelayStartedSendsNothing()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var control = ui.Control("Box", Rect);
         control.AddComponent(new PickJournal(ui.Journal));
         control.AddComponent(new UIButtonMessageInt { functionName = "pick", trigger = Trigger.OnMouseOut });
@@ -92,7 +92,7 @@ public sealed class UiHelperTests
     [Fact]
     public void AnEmptyTargetMeansTheControlItselfAndIsKept()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var (relay, control) = Relay(ui, Trigger.OnClick);
         Assert.Null(relay.target);
         ui.Click(150, 150);
@@ -103,7 +103,7 @@ public sealed class UiHelperTests
     [Fact]
     public void WithoutAFunctionNameNothingIsSent()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var (relay, _) = Relay(ui, Trigger.OnClick);
         relay.functionName = "";
         ui.Click(150, 150);
@@ -114,7 +114,7 @@ public sealed class UiHelperTests
     [Fact]
     public void IncludingChildrenSendsToTheTargetFirstThenItsActiveChildrenInOrder()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var root = ui.Engine.CreateObject("Root");
         root.AddComponent(new PickJournal(ui.Journal));
         foreach (var name in new[] { "A", "Hidden", "B" })
@@ -132,7 +132,7 @@ public sealed class UiHelperTests
     [Fact]
     public void SelectionCountsAsHoverOnlyUnderTheControllerSchemeButDeselectionAlways()
     {
-        using var over = new UiHarness();
+        using var over = new UiRig();
         var (_, control) = Relay(over, Trigger.OnMouseOver);
         over.Engine.Ui.Select(control);
         Assert.Empty(Picks(over));
@@ -141,7 +141,7 @@ public sealed class UiHelperTests
         Assert.Equal(ControlScheme.Controller, over.Engine.Ui.ControlScheme);
         Assert.Equal(["Box:7"], Picks(over));
 
-        using var outer = new UiHarness();
+        using var outer = new UiRig();
         var (_, other) = Relay(outer, Trigger.OnMouseOut);
         outer.Engine.Ui.Select(other);
         outer.Engine.Ui.Select(null);

@@ -1,8 +1,9 @@
 using ImpactDash.Desktop.Rendering;
 using StbImageSharp;
+using ImpactDash.Tests.Support;
 using Xunit.Abstractions;
 
-namespace ImpactDash.Tests.Desktop;
+namespace ImpactDash.Tests.Desktop.Window;
 
 /// <summary>The consent screen's two panels in the real window: drawn, with their letters (Hangul included) on screen.</summary>
 public sealed class ConsentWindowTests(ITestOutputHelper output)
@@ -18,10 +19,10 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
     [MemberData(nameof(Panels))]
     public void EachPanelIsDrawnWithItsText(string language, string country, string panel)
     {
-        Skip.If(WindowLauncher.SkipReason is not null, WindowLauncher.SkipReason);
-        using var dir = new Support.TempFolder();
+        Skip.If(GameWindow.SkipReason is not null, GameWindow.SkipReason);
+        using var dir = new TempFolder();
         var shot = dir.File(panel + ".png");
-        var (code, text) = WindowLauncher.Run("--scene", "GDPR_DUNMORROW", "--language", language, "--network-country", country,
+        var (code, text) = GameWindow.Run([], "--scene", "GDPR_DUNMORROW", "--language", language, "--network-country", country,
             "--data-dir", dir.Path, "--frames", "90", "--screenshot-at", "1.0", shot, "--setting", "Ads:Provider=none");
         output.WriteLine(text);
         Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
@@ -75,17 +76,17 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void TickingBothKoreanTermsWithTheMouseAcceptsThemAndMovesOn()
     {
-        Skip.If(XClicks.SkipReason is not null, XClicks.SkipReason);
-        using var dir = new Support.TempFolder();
+        Skip.If(GameWindow.ClickSkipReason is not null, GameWindow.ClickSkipReason);
+        using var dir = new TempFolder();
         // The window is the canvas's size, so canvas points are window pixels: the two tick boxes.
-        var (code, text) = XClicks.Run([(2.0, 258, 278), (0.5, 258, 418)],
+        var (code, text) = GameWindow.Run([(2.0, 258, 278), (0.5, 258, 418)],
             "--scene", "GDPR_DUNMORROW", "--language", "Korean", "--network-country", "kr", "--data-dir", dir.Path,
             "--frames", "360", "--setting", "Ads:Provider=none");
         output.WriteLine(text);
         Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
         Assert.Contains("[engine] scene loaded: 1_AD", text);
 
-        var prefs = Support.GameProcess.Run("prefs", "dump", "--data-dir", dir.Path);
+        var prefs = GameProcess.Run("prefs", "dump", "--data-dir", dir.Path);
         Assert.Contains("\"GDPR_AGREE_KOREA\"\tint\t1", prefs.Out);
         Assert.Contains("\"GDPR_COUNTY_AGREE\"\tint\t1", prefs.Out);
     }

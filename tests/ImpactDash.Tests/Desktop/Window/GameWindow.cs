@@ -1,37 +1,42 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using ImpactDash.Tests.Support;
 
-namespace ImpactDash.Tests.Desktop;
+namespace ImpactDash.Tests.Desktop.Window;
 
 /// <summary>
-/// Runs the game in a window and clicks it with real X pointer events (xdotool), under xvfb-run
-/// when there is no display.
+/// Runs the real game in its window (on the display, else under xvfb-run) and, when asked, clicks
+/// it with real X pointer events sent by xdotool once the window is up.
 /// </summary>
-internal static class XClicks
+internal static class GameWindow
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+    /// <summary>Why window runs cannot happen here, or null.</summary>
+    public static string? SkipReason => WindowSmokeChild.SkipReason;
 
-    public static string? SkipReason =>
+    /// <summary>Why clicking the window cannot happen here, or null.</summary>
+    public static string? ClickSkipReason =>
         !OperatingSystem.IsLinux() ? "X pointer events need Linux"
-        : Which("xdotool") is null ? "no xdotool to send X pointer events; install xdotool"
-        : WindowLauncher.SkipReason;
+        : FindOnPath("xdotool") is null ? "no xdotool to send X pointer events; install xdotool"
+        : SkipReason;
 
     /// <summary>
-    /// Starts the game with <paramref name="args"/>, waits for its window, then for each point (in
-    /// window pixels, after its delay in seconds) moves the pointer there and clicks; returns when the game ends.
+    /// Runs the game with <paramref name="args"/>; after the window shows, each click waits its delay
+    /// (seconds), moves the pointer to its window pixel and clicks. Returns the exit code and all output.
     /// </summary>
     public static (int ExitCode, string Output) Run(IReadOnlyList<(double Delay, int X, int Y)> clicks, params string[] args)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var script = new StringBuilder("set -u\n");
-        script.Append(Quote(dotnet)).Append(' ').Append(Quote(Path.Combine(AppContext.BaseDirectory, "impactdash.dll")));
+        script.Append(Quote(ChildProcess.DotnetHost())).Append(" exec ").Append(Quote(Path.Combine(AppContext.BaseDirectory, "impactdash.dll")));
         foreach (var a in args)
         {
             script.Append(' ').Append(Quote(a));
         }
         script.Append(" &\nGAME=$!\n");
-        script.Append("W=$(xdotool search --sync --onlyvisible --name 'Impact Dash' | head -1)\n");
+        if (clicks.Count > 0)
+        {
+            script.Append("W=$(xdotool search --sync --onlyvisible --name 'Impact Dash' | head -1)\n");
+        }
         foreach (var (delay, x, y) in clicks)
         {
             // A small move first: the window library takes the pointer's place from motion events.
@@ -42,9 +47,15 @@ internal static class XClicks
         }
         script.Append("wait $GAME\n");
 
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        info.FileName = hasDisplay ? "bash" : Which("xvfb-run")!;
+        var info = new ProcessStartInfo(hasDisplay ? "bash" : FindOnPath("xvfb-run")!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+        };
         if (!hasDisplay)
         {
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash" })
@@ -54,20 +65,14 @@ internal static class XClicks
         }
         info.ArgumentList.Add("-c");
         info.ArgumentList.Add(script.ToString());
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, $"timed out after {Limit.TotalSeconds} s\n{stdout.Result}{stderr.Result}");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        info.Environment.Remove("IMPACTDASH_DATA_DIR");
+        var (exitCode, output, error) = ChildProcess.RunToEnd(info);
+        return (exitCode, output + error);
     }
 
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 
-    private static string? Which(string name)
+    private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
