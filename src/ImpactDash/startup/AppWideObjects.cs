@@ -8,8 +8,10 @@ namespace ImpactDash.startup;
 
 /// <summary>
 /// The objects every scene reaches through their static instance: app globals, frame settings,
-/// the ad controller and the game-services controller with their relays, and the saved record's
-/// owner. Made once at start-up, whichever scene the game opens with, and kept across loads.
+/// the network country reader, the ad controller and the game-services controller with their
+/// relays, and the saved record's owner. Made once and kept across loads: by the splash scene as
+/// it is built (their creation steps then run with the splash's, before any first-active step), or
+/// before the first scene when the game opens on another one.
 /// </summary>
 public static class AppWideObjects
 {
