@@ -85,4 +85,28 @@ public sealed class StartupChainProcessTests
         var fired = objects.Where(o => o.TryGetProperty("fires", out _)).Select(o => o.GetProperty("fires").GetString()).ToHashSet();
         Assert.Superset(new HashSet<string?> { "btn_korea_check", "tonext", "togdpr_site", "tomoregames", "toquit", "tox" }, fired);
     }
+
+    [Theory]
+    [InlineData("Splash")]
+    [InlineData("GDPR_DUNMORROW")]
+    [InlineData("1_AD")]
+    [InlineData("Robby")]
+    [InlineData("Loading_togame")]
+    [InlineData("Loading_torobby")]
+    [InlineData("Game")]
+    public void AnySceneCanBeTheFirstAndFindsTheAppWideObjects(string scene)
+    {
+        using var dir = new TempFolder();
+        var run = GameProcess.Run("--headless", "--scene", scene, "--frames", "3", "--data-dir", dir.Path, "--language", "Korean",
+            "--network-country", "kr", "--dump", dir.File("dump.json"), "--setting", "Ads:Provider=none");
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain(run.Err, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(["COUNTRY NAME :::: kr"], run.Out.Where(l => l.StartsWith("COUNTRY NAME", StringComparison.Ordinal)).Take(1));
+        using var dump = JsonDocument.Parse(File.ReadAllText(dir.File("dump.json")));
+        var names = dump.RootElement.GetProperty("objects").EnumerateArray().Select(o => o.GetProperty("name").GetString()).ToList();
+        foreach (var appWide in new[] { "Global_GameData", "GetCountryCode", "FullAD_Ingame", "SocialManager", "BGM" })
+        {
+            Assert.Single(names, n => n == appWide);
+        }
+    }
 }
