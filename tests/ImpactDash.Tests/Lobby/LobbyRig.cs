@@ -26,7 +26,7 @@ internal sealed class LobbyRig : IDisposable
         Engine.GameServices = services?.Invoke(Engine)
             ?? new LocalGameServices(Engine, new LocalGameServicesOptions { DatabasePath = null, PlayerName = "Tester", Closing = ScreenClosing.Automatic });
         GameSetup.Register(Engine);
-        GameSetup.Start(Engine);
+        GameSetup.Start(Engine, RobbyScene.Name);
         Engine.Boot(RobbyScene.Name);
         Frames(1);
     }
