@@ -29,6 +29,36 @@ public sealed class LobbyWindowTests(ITestOutputHelper output)
         Assert.Contains("\"skin\"\tint\t4", GameProcess.Run("prefs", "dump", "--data-dir", dir.Path).Out);
     }
 
+    [SkippableFact]
+    public void FullScreenFromTheSettingsPanelFillsTheDisplayAndStaysForTheNextLaunch()
+    {
+        Skip.If(GameWindow.ClickSkipReason is not null, GameWindow.ClickSkipReason);
+        // Needs a virtual display larger than the window, to tell full screen from a window.
+        Skip.If(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "runs only on its own virtual display");
+        using var dir = new TempFolder();
+        const string screen = "1600x900x24";
+        // The window opens at the canvas's size, so canvas points are window pixels: settings, then full screen.
+        var (code, text) = GameWindow.RunOnScreen(screen, [(2.0, 150, 650), (1.0, 640, 435)],
+            "--scene", "Robby", "--data-dir", dir.Path, "--frames", "420", "--setting", "Ads:Provider=none",
+            "--screenshot-at", "6.5", dir.File("toggled.png"));
+        output.WriteLine(text);
+        Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
+        Assert.Equal((1600, 900), SizeOf(dir.File("toggled.png")));
+        Assert.Contains("\"fullscreen\"\tint\t1", GameProcess.Run("prefs", "dump", "--data-dir", dir.Path).Out);
+
+        (code, text) = GameWindow.RunOnScreen(screen, [], "--scene", "Robby", "--data-dir", dir.Path, "--frames", "120",
+            "--setting", "Ads:Provider=none", "--screenshot-at", "1.0", dir.File("again.png"));
+        Assert.True(code == 0, $"the second window run failed with {code}:\n{text}");
+        Assert.Equal((1600, 900), SizeOf(dir.File("again.png")));
+    }
+
+    private static (int Width, int Height) SizeOf(string png)
+    {
+        using var stream = File.OpenRead(png);
+        var info = ImageInfo.FromStream(stream)!.Value;
+        return (info.Width, info.Height);
+    }
+
     /// <summary>Pixels around the runner's body (sampled every other pixel) that pass <paramref name="test"/>.</summary>
     private static int RunnerPixels(string shot, Func<(int R, int G, int B), bool> test)
     {
