@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Desktop.Hosting;
@@ -11,6 +12,7 @@ public static class GameSettings
     public const string FileName = "appsettings.json";
     public const string EnvironmentPrefix = "IMPACTDASH_";
 
+    /// <summary>The settings; a missing or malformed file throws (see <see cref="IsLoadFailure"/>).</summary>
     public static IConfiguration Load(IEnumerable<KeyValuePair<string, string?>> overrides, string? baseDirectory = null) =>
         new ConfigurationBuilder()
             .SetBasePath(baseDirectory ?? AppContext.BaseDirectory)
@@ -18,4 +20,17 @@ public static class GameSettings
             .AddEnvironmentVariables(EnvironmentPrefix)
             .AddInMemoryCollection(overrides)
             .Build();
+
+    /// <summary>The ways reading the settings file fails: missing, unreadable or not JSON of the settings' shape.</summary>
+    public static bool IsLoadFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or InvalidDataException or FormatException or JsonException;
+
+    /// <summary>One line for a failure of <see cref="Load"/>, naming the file and where it went wrong.</summary>
+    public static string Describe(Exception e)
+    {
+        var detail = e.InnerException is { } inner && e is InvalidDataException or FormatException ? inner.Message : e.Message;
+        return e is FileNotFoundException
+            ? $"the settings file \"{FileName}\" is missing beside the executable"
+            : $"the settings file \"{FileName}\" can't be read: {detail.TrimEnd('.')}";
+    }
 }

@@ -12,10 +12,21 @@ namespace ImpactDash.Platform.Prefs;
 public sealed class SqlitePreferenceStore : IListablePreferenceStore, IDisposable
 {
     public const string DatabaseFileName = "prefs.db";
+
+    /// <summary>The lock file older builds kept beside the database; the lock is now on the database itself.</summary>
     public const string LockFileName = "prefs.lock";
 
     private const long IntKind = (long)PreferenceKind.Int;
     private const long TextKind = (long)PreferenceKind.Text;
+
+    private const int SqlitePermission = 3;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteNotADatabase = 26;
 
     private const string SchemaSql = """
         CREATE TABLE IF NOT EXISTS prefs (
@@ -77,33 +88,48 @@ public sealed class SqlitePreferenceStore : IListablePreferenceStore, IDisposabl
 
     /// <summary>
     /// Opens (creating if needed) the store in <paramref name="dataDir"/> and takes the folder's
-    /// lock for the store's lifetime.
+    /// lock for the store's lifetime. Every row is checked on the way in.
     /// </summary>
     /// <exception cref="PreferenceStoreLockedException">Another store already owns the folder.</exception>
+    /// <exception cref="PreferenceStoreDamagedException">The file is not a sound store; it is left untouched.</exception>
+    /// <exception cref="PreferenceStoreUnavailableException">The folder or file can't be written (read-only, full, a folder in the way).</exception>
     public static SqlitePreferenceStore Open(string dataDir)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
-        var fullDir = Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(fullDir);
+        var fullDir = FullFolder(dataDir);
+        var databasePath = Path.Combine(fullDir, DatabaseFileName);
+        try
+        {
+            Directory.CreateDirectory(fullDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceStoreUnavailableException(databasePath, DataFolderLock.Reason(e), e);
+        }
+        if (Directory.Exists(databasePath))
+        {
+            throw new PreferenceStoreDamagedException(databasePath, "it is a folder, not a database file");
+        }
 
         // The lock is taken before the database is touched, so a second owner never opens it.
-        var lockFile = DataFolderLock.Acquire(fullDir, Path.Combine(fullDir, LockFileName));
+        var lockFile = DataFolderLock.Acquire(fullDir, databasePath);
         SqliteConnection? connection = null;
         try
         {
-            connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = Path.Combine(fullDir, DatabaseFileName),
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                // A pooled connection would keep the file open after Dispose, past the lock.
-                Pooling = false,
-            }.ToString());
+            connection = Connect(databasePath, SqliteOpenMode.ReadWriteCreate);
             connection.Open();
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, "PRAGMA synchronous=FULL;");
             Execute(connection, SchemaSql);
-            var table = Load(connection);
+            CheckSchema(connection, databasePath);
+            var table = Load(connection, databasePath);
             return new SqlitePreferenceStore(fullDir, lockFile, connection, table);
+        }
+        catch (SqliteException e)
+        {
+            connection?.Dispose();
+            lockFile.Dispose();
+            throw Classify(e, fullDir, databasePath);
         }
         catch
         {
@@ -112,6 +138,37 @@ public sealed class SqlitePreferenceStore : IListablePreferenceStore, IDisposabl
             throw;
         }
     }
+
+    /// <summary>The full path of a data folder, or the store's fault when the system refuses the path.</summary>
+    internal static string FullFolder(string dataDir)
+    {
+        try
+        {
+            return Path.GetFullPath(dataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+        {
+            throw new PreferenceStoreUnavailableException(dataDir, DataFolderLock.Reason(e), e);
+        }
+    }
+
+    internal static SqliteConnection Connect(string databasePath, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = databasePath,
+        Mode = mode,
+        // A pooled connection would keep the file open after Dispose, past the lock.
+        Pooling = false,
+    }.ToString());
+
+    /// <summary>What an SQLite failure while opening means for the player.</summary>
+    internal static IOException Classify(SqliteException e, string fullDir, string databasePath) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        SqliteCorrupt or SqliteNotADatabase => new PreferenceStoreDamagedException(databasePath, e.Message.TrimEnd('.'), e),
+        SqliteBusy or SqliteLocked => new PreferenceStoreLockedException(fullDir, e),
+        SqliteFull => new PreferenceStoreUnavailableException(databasePath, "no space left on the disk", e),
+        SqliteReadOnly or SqlitePermission or SqliteCantOpen => new PreferenceStoreUnavailableException(databasePath, "it can't be written (read-only file or folder)", e),
+        _ => new PreferenceStoreUnavailableException(databasePath, e.Message.TrimEnd('.'), e),
+    };
 
     public int GetInt(string key)
     {
@@ -195,30 +252,73 @@ public sealed class SqlitePreferenceStore : IListablePreferenceStore, IDisposabl
         command.ExecuteNonQuery();
     }
 
-    private static PreferenceTable Load(SqliteConnection connection)
+    // Another layout (renamed or extra columns, a trigger that rewrites writes) is not ours to write into.
+    private static void CheckSchema(SqliteConnection connection, string databasePath)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT type, name, sql FROM sqlite_master WHERE tbl_name = 'prefs' AND type IN ('table', 'trigger', 'view')";
+        using var reader = command.ExecuteReader();
+        var expected = Normalise(SchemaSql.Replace("IF NOT EXISTS ", "", StringComparison.Ordinal).TrimEnd().TrimEnd(';'));
+        while (reader.Read())
+        {
+            if (reader.GetString(0) != "table" || Normalise(reader.IsDBNull(2) ? "" : reader.GetString(2)) != expected)
+            {
+                throw new PreferenceStoreDamagedException(databasePath, $"its {reader.GetString(0)} \"{reader.GetString(1)}\" is not the layout this game writes");
+            }
+        }
+    }
+
+    private static string Normalise(string sql) =>
+        string.Join(' ', sql.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)).Replace("( ", "(").Replace(" )", ")");
+
+    private static PreferenceTable Load(SqliteConnection connection, string databasePath)
     {
         var table = new PreferenceTable();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, int_value, text_value FROM prefs";
+        command.CommandText = StoredRows.SelectSql;
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            var key = Utf16Blob.Decode(reader.GetFieldValue<byte[]>(0));
-            var kind = reader.GetInt64(1);
-            if (kind == IntKind)
+            if (!StoredRows.TryRead(reader, out var entry, out var problem))
             {
-                var value = reader.GetInt64(2);
-                if (value is < int.MinValue or > int.MaxValue)
-                {
-                    throw new InvalidDataException($"The stored integer {value} does not fit 32 bits.");
-                }
-                table.Put(PreferenceEntry.OfInt(key, (int)value));
+                throw new PreferenceStoreDamagedException(databasePath, problem);
             }
-            else
-            {
-                table.Put(PreferenceEntry.OfText(key, Utf16Blob.Decode(reader.GetFieldValue<byte[]>(3))));
-            }
+            table.Put(entry);
         }
         return table;
     }
+
+    /// <summary>Writes many entries in one transaction: the rows a recovery kept.</summary>
+    internal void PutAll(IEnumerable<PreferenceEntry> entries)
+    {
+        ThrowIfDisposed();
+        using var transaction = connection.BeginTransaction();
+        upsert.Transaction = transaction;
+        try
+        {
+            var kept = new List<PreferenceEntry>();
+            foreach (var entry in entries)
+            {
+                var parameters = upsert.Parameters;
+                parameters[0].Value = Utf16Blob.Encode(entry.Key);
+                parameters[1].Value = entry.Kind == PreferenceKind.Int ? IntKind : TextKind;
+                parameters[2].Value = (long)entry.IntValue;
+                parameters[3].Value = Utf16Blob.Encode(entry.TextValue);
+                upsert.ExecuteNonQuery();
+                kept.Add(entry);
+            }
+            transaction.Commit();
+            foreach (var entry in kept)
+            {
+                table.Put(entry);
+            }
+        }
+        finally
+        {
+            upsert.Transaction = null;
+        }
+    }
+
+    /// <summary>The connection, for a recovery that copies other tables into a fresh store.</summary>
+    internal SqliteConnection Connection => connection;
 }

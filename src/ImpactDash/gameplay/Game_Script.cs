@@ -106,8 +106,9 @@ public sealed class Game_Script : Component
             case STATE_RESULT:
                 if (!GameOver2)
                 {
-                    SaveData_Game();
+                    // Guarded before the work: a save that throws is not tried again every frame.
                     GameOver2 = true;
+                    SaveData_Game();
                 }
                 break;
         }
