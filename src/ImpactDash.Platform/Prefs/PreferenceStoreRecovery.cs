@@ -36,7 +36,7 @@ public static class PreferenceStoreRecovery
             var verdict = command.ExecuteScalar() as string;
             return verdict == "ok"
                 ? new(PreferenceStoreHealth.Sound, databasePath, "sound", store.Entries.Count)
-                : new(PreferenceStoreHealth.Damaged, databasePath, "the integrity check failed: " + verdict, store.Entries.Count);
+                : new(PreferenceStoreHealth.Damaged, databasePath, "the integrity check failed: " + verdict?.Split('\n')[0].Trim(), store.Entries.Count);
         }
         catch (PreferenceStoreDamagedException e)
         {
@@ -150,19 +150,35 @@ public static class PreferenceStoreRecovery
     {
         var salvaged = new SalvagedStore();
         var keys = new HashSet<string>(StringComparer.Ordinal);
-        try
+        // A read-only folder can't hold the shared-memory file a WAL reader needs; read as immutable
+        // then, which is sound because this process holds the store's lock or nobody can write it.
+        foreach (var source in new[] { databasePath, new Uri(databasePath).AbsoluteUri + "?immutable=1" })
         {
-            using var connection = SqlitePreferenceStore.Connect(databasePath, SqliteOpenMode.ReadOnly);
-            connection.Open();
-            foreach (var order in new[] { "", " ORDER BY key DESC" })
+            try
             {
-                ReadRows(connection, StoredRows.SelectSql + order, salvaged, keys);
+                using var connection = SqlitePreferenceStore.Connect(source, SqliteOpenMode.ReadOnly);
+                connection.Open();
+                using (var probe = connection.CreateCommand())
+                {
+                    probe.CommandText = "SELECT count(*) FROM sqlite_master";
+                    probe.ExecuteScalar();
+                }
+                foreach (var order in new[] { "", " ORDER BY key DESC" })
+                {
+                    ReadRows(connection, StoredRows.SelectSql + order, salvaged, keys);
+                }
+                ReadOtherTables(connection, salvaged);
+                return salvaged;
             }
-            ReadOtherTables(connection, salvaged);
-        }
-        catch (SqliteException)
-        {
-            // Not a database at all: nothing reads.
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 8 or 10 or 13 or 14)
+            {
+                // Could not open here as it is; the immutable reading comes next.
+            }
+            catch (SqliteException)
+            {
+                // Not a database at all: nothing reads.
+                return salvaged;
+            }
         }
         return salvaged;
     }

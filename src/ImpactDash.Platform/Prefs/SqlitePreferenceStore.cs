@@ -118,10 +118,12 @@ public sealed class SqlitePreferenceStore : IListablePreferenceStore, IDisposabl
         {
             connection = Connect(databasePath, SqliteOpenMode.ReadWriteCreate);
             connection.Open();
+            // Read and checked before the first write, so a damaged file is left exactly as it was found.
+            CheckIntegrity(connection, databasePath);
+            CheckSchema(connection, databasePath);
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, "PRAGMA synchronous=FULL;");
             Execute(connection, SchemaSql);
-            CheckSchema(connection, databasePath);
             var table = Load(connection, databasePath);
             return new SqlitePreferenceStore(fullDir, lockFile, connection, table);
         }
@@ -250,6 +252,18 @@ public sealed class SqlitePreferenceStore : IListablePreferenceStore, IDisposabl
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    // The store is a few pages: the whole check costs about a millisecond and catches damage in
+    // pages a read of the prefs table would not touch.
+    private static void CheckIntegrity(SqliteConnection connection, string databasePath)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check(1)";
+        if (command.ExecuteScalar() is string verdict && verdict != "ok")
+        {
+            throw new PreferenceStoreDamagedException(databasePath, "the integrity check failed: " + verdict.Split('\n')[0].Trim());
+        }
     }
 
     // Another layout (renamed or extra columns, a trigger that rewrites writes) is not ours to write into.
