@@ -26,11 +26,19 @@ public static class GameSettings
         e is IOException or UnauthorizedAccessException or InvalidDataException or FormatException or JsonException;
 
     /// <summary>One line for a failure of <see cref="Load"/>, naming the file and where it went wrong.</summary>
-    public static string Describe(Exception e)
+    public static string Describe(Exception e, string? baseDirectory = null)
     {
-        var detail = e.InnerException is { } inner && e is InvalidDataException or FormatException ? inner.Message : e.Message;
-        return e is FileNotFoundException
-            ? $"the settings file \"{FileName}\" is missing beside the executable"
-            : $"the settings file \"{FileName}\" can't be read: {detail.TrimEnd('.')}";
+        var path = Path.Combine(baseDirectory ?? AppContext.BaseDirectory, FileName);
+        if (e is FileNotFoundException)
+        {
+            return $"the settings file \"{path}\" is missing";
+        }
+        // The JSON reader's own message says where: the line and the byte in it.
+        var innermost = e;
+        while (innermost.InnerException is { } inner)
+        {
+            innermost = inner;
+        }
+        return $"the settings file \"{path}\" can't be read: {innermost.Message.Split('\n')[0].TrimEnd('.')}";
     }
 }

@@ -7,9 +7,11 @@ internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string[] Out, string[] Err);
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => RunAt(Path.Combine(AppContext.BaseDirectory, "impactdash.dll"), args);
+
+    /// <summary>Runs the executable at <paramref name="exe"/>: a copy beside other settings.</summary>
+    public static Result RunAt(string exe, params string[] args)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "impactdash.dll");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
