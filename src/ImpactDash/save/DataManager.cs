@@ -111,7 +111,7 @@ public sealed partial class DataManager : Singleton<DataManager>
         if (savePending)
         {
             savePending = false;
-            Engine.Log.Engine("the saved record was written again after an earlier failure");
+            Engine.Log.Engine("the saved record was saved after an earlier failure");
         }
     }
 

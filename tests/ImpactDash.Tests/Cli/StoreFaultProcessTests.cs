@@ -185,6 +185,32 @@ public sealed class StoreFaultProcessTests
         NoStackTrace(run);
     }
 
+    [Fact]
+    public void ASecondGameIsRefusedEvenWhenEveryOtherFileIsDeleted()
+    {
+        using var rig = new StoreFaultRig().WithRecord();
+        using var first = GameProcess.Start("--headless", "--frames", "100000000", "--data-dir", rig.DataDir, "--setting", "Services:Provider=offline");
+        try
+        {
+            Assert.Equal("Data Load : 기존데이터", first.StandardOutput.ReadLine());
+            foreach (var file in Directory.GetFiles(rig.DataDir).Where(f => Path.GetFileName(f) != SqlitePreferenceStore.DatabaseFileName))
+            {
+                File.Delete(file);
+            }
+
+            var second = rig.Play();
+            Assert.Equal(3, second.ExitCode);
+            Assert.Contains("is in use by another Impact Dash process", Assert.Single(second.Err));
+            Assert.Equal(3, rig.Prefs("set", "skin", "2", "--int").ExitCode);
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        Assert.Equal(StoreFaultRig.Best, rig.ReadRecord().Max_Score);
+    }
+
     internal static void NoStackTrace(GameProcess.Result run) =>
         Assert.DoesNotContain(run.Err.Concat(run.Out), l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) || l.Contains("Unhandled exception"));
 
