@@ -63,6 +63,15 @@ internal sealed class StoreFaultRig : IDisposable
     /// <summary>The record in the data folder's store as it stands, opened strictly.</summary>
     public DataManager.GameData ReadRecord() => ReadRecordFrom(DataDir);
 
+    /// <summary>The record, or null when the store has none yet.</summary>
+    public DataManager.GameData? TryReadRecord()
+    {
+        using var store = SqlitePreferenceStore.Open(DataDir);
+        SecurePrefs.Store = store;
+        SecurePrefs.Init(Passphrase);
+        return SecurePrefs.HasKey(DataManager.RecordName) ? SecurePrefs.GetClass<DataManager.GameData>(DataManager.RecordName) : null;
+    }
+
     public static DataManager.GameData ReadRecordFrom(string dataDir)
     {
         using var store = SqlitePreferenceStore.Open(dataDir);
