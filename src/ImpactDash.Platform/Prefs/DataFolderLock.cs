@@ -1,12 +1,13 @@
 namespace ImpactDash.Platform.Prefs;
 
 /// <summary>
-/// The single-owner lock of a data folder, held on the database file itself, opened with
-/// <see cref="FileShare.None"/>. On Windows that is a sharing mode; on Linux and macOS .NET takes
-/// an exclusive flock on it, which excludes other processes and other opens in this process alike
-/// (SQLite's own locks are fcntl locks and do not meet it). The kernel drops the lock when the
-/// owner dies, however it dies, and since it is the database that is locked, no file can be
-/// deleted to let a second owner in beside the first.
+/// The single-owner lock of a data folder, a file opened with <see cref="FileShare.None"/>. On
+/// Linux and macOS .NET takes an exclusive flock on it, which excludes other processes and other
+/// opens in this process alike; the file locked is the database itself (SQLite's own locks are
+/// fcntl locks and do not meet it), so no file can be deleted to let a second owner in beside the
+/// first. On Windows, where that is a sharing mode that would shut SQLite out too, it is the lock
+/// file beside the database, which Windows does not let anyone delete while it is open. The
+/// system drops the lock when the owner dies, however it dies.
 /// </summary>
 internal static class DataFolderLock
 {
@@ -17,9 +18,10 @@ internal static class DataFolderLock
 
     public static FileStream Acquire(string dataDirectory, string databasePath, FileMode mode = FileMode.OpenOrCreate)
     {
+        var lockPath = OperatingSystem.IsWindows() ? Path.Combine(dataDirectory, SqlitePreferenceStore.LockFileName) : databasePath;
         try
         {
-            return new FileStream(databasePath, mode, FileAccess.ReadWrite, FileShare.None);
+            return new FileStream(lockPath, OperatingSystem.IsWindows() ? FileMode.OpenOrCreate : mode, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {

@@ -13,7 +13,7 @@ public sealed class SqlitePreferenceStore : IListablePreferenceStore, IDisposabl
 {
     public const string DatabaseFileName = "prefs.db";
 
-    /// <summary>The lock file older builds kept beside the database; the lock is now on the database itself.</summary>
+    /// <summary>The lock file beside the database on Windows; elsewhere the lock is on the database itself.</summary>
     public const string LockFileName = "prefs.lock";
 
     private const long IntKind = (long)PreferenceKind.Int;
