@@ -79,7 +79,7 @@ public static partial class GameLauncher
                 error.WriteLine($"impactdash: {e.Message}");
                 return UsageError;
             }
-            GameSetup.Start(engine);
+            GameSetup.Start(engine, run.FirstScene);
             engine.Boot(run.FirstScene);
 
             var input = run.Input(engine, options.Autoplay);

@@ -22,20 +22,13 @@ internal static class GameProcess
 
     private static Result RunAt(string exe, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
-        using var p = Process.Start(Info(exe, args, environment))!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("impactdash did not finish");
-        }
-        return new Result(p.ExitCode, Lines(stdout.Result), Lines(stderr.Result));
+        var (exitCode, output, error) = ChildProcess.RunToEnd(Info(exe, args, environment));
+        return new Result(exitCode, Lines(output), Lines(error));
     }
 
     private static ProcessStartInfo Info(string exe, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var info = new ProcessStartInfo(ChildProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
