@@ -15,6 +15,13 @@ internal sealed class FailingStore(IPreferenceStore inner, int failFromWrite) : 
 
     public void Heal() => healed = true;
 
+    /// <summary>Every write from now on fails: the disk has just filled up.</summary>
+    public void Fill()
+    {
+        failFromWrite = writes + 1;
+        healed = false;
+    }
+
     public int GetInt(string key) => inner.GetInt(key);
 
     public string GetString(string key) => inner.GetString(key);
