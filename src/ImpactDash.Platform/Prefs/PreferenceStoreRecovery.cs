@@ -72,7 +72,7 @@ public static class PreferenceStoreRecovery
         // The damaged file stays locked while it is read and moved, so no game opens it meanwhile.
         using (var held = isFolder || !File.Exists(databasePath) ? null : DataFolderLock.Acquire(fullDir, databasePath, FileMode.Open))
         {
-            salvaged = isFolder ? new SalvagedStore() : StoreSalvage.Read(databasePath);
+            salvaged = isFolder ? new SalvagedStore() : StoreSalvage.Read(databasePath, held);
             copyPath = FreeCopyPath(fullDir, now);
             try
             {

@@ -17,7 +17,7 @@ public sealed class StoreFaultProcessTests
     {
         { "truncated to 50 bytes", false },
         { "truncated inside its second page", false },
-        { "a garbage header", false },
+        { "a garbage header", true },
         { "a text file", false },
         { "a row with a 33-bit integer", true },
         { "a row with an odd-length blob", true },
