@@ -2,7 +2,6 @@ using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Plugins;
@@ -11,118 +10,96 @@ using ImpactDash.Platform.Prefs;
 namespace ImpactDash.Desktop.Hosting;
 
 /// <summary>Puts a run together from its options: data folder, settings, log, store, engine, host.</summary>
-public static class GameLauncher
+public static partial class GameLauncher
 {
     public const int Ok = 0;
+
+    /// <summary>Something the run could not finish writing at exit (the dump).</summary>
+    public const int OutputFailed = 1;
+
     public const int UsageError = 2;
     public const int DataFolderInUse = 3;
     public const int WindowFailed = 4;
 
+    public const string LogFileName = "impactdash.log";
+
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var dataDir = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        var settings = GameSettings.Load(options.Settings);
-
-        DeviceInfo device;
-        InputScript? script = null;
-        InputRecording? replay = null;
-        InputRecorder? recorder = null;
-        try
+        // Everything the command line and the settings can get wrong is refused here, before the
+        // data folder, the store or the log is touched.
+        if (!TryPrepare(options, error, out var run))
         {
-            device = DeviceInfo.Detect(new DeviceOverrides
-            {
-                Language = options.Language,
-                NetworkCountry = options.NetworkCountry,
-                DeviceId = options.DeviceId,
-                OperatingSystem = options.OperatingSystem,
-            });
-            if (options.InputFile is { } inputFile)
-            {
-                var text = File.ReadAllText(inputFile);
-                if (InputRecording.IsRecording(text))
-                {
-                    replay = InputRecording.Parse(text);
-                }
-                else
-                {
-                    script = InputScript.Parse(text);
-                }
-            }
-        }
-        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"impactdash: {e.Message}");
             return UsageError;
         }
-
-        // A replay runs with the recorded seed, first scene and screen closing unless told otherwise;
-        // a recording always has a seed, picked here when none was given, so it can be replayed.
-        var seed = options.Seed ?? replay?.Seed ?? (options.RecordFile is not null ? Random.Shared.Next() : null);
-        var scene = options.Scene ?? replay?.Scene;
-        var closing = replay?.Screens is { } recorded && Enum.TryParse<ScreenClosing>(recorded, out var c) ? c
-            : options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer;
-        if (options.RecordFile is { } recordFile)
+        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
         {
-            try
-            {
-                recorder = new InputRecorder(new StreamWriter(recordFile), seed, scene, closing.ToString());
-            }
-            catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"impactdash: {e.Message}");
-                return UsageError;
-            }
+            error.WriteLine($"impactdash: the window can't be opened: {noDisplay}; try --headless");
+            return WindowFailed;
         }
 
-        SqlitePreferenceStore prefs;
+        GameStore store;
         try
         {
-            prefs = SqlitePreferenceStore.Open(dataDir);
+            Directory.CreateDirectory(run.DataDir);
+            store = GameStore.Open(run.DataDir, DateTime.Now);
         }
         catch (PreferenceStoreLockedException e)
         {
             error.WriteLine($"impactdash: {e.Message}");
-            recorder?.Dispose();
             return DataFolderInUse;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"impactdash: the data folder \"{run.DataDir}\" can't be made: {e.Message.TrimEnd('.')}");
+            return UsageError;
+        }
 
-        using (prefs)
+        InputRecorder? recorder = null;
+        if (options.RecordFile is { } recordFile)
+        {
+            try
+            {
+                recorder = new InputRecorder(new StreamWriter(recordFile), run.Seed, options.Scene ?? run.Replay?.Scene, run.Closing.ToString());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                store.Dispose();
+                error.WriteLine($"impactdash: the recording \"{recordFile}\" can't be written: {e.Message.TrimEnd('.')}");
+                return OutputFailed;
+            }
+        }
+
+        using (store)
         using (recorder)
-        using (var log = new GameLog(output, error, options.LogFile ?? Path.Combine(dataDir, "impactdash.log")))
+        using (var log = new GameLog(output, error, run.LogFile))
         using (var engine = new Engine(new EngineOptions
         {
             Log = log,
-            Prefs = prefs,
-            Settings = settings,
-            Seed = seed,
-            Device = device,
+            Prefs = store.Store,
+            Settings = run.Settings,
+            Seed = run.Seed,
+            Device = run.Device,
         }))
         {
-            GameSetup.Register(engine);
-            var first = scene ?? GameSetup.FirstScene;
-            if (!engine.Scenes.IsRegistered(first))
+            foreach (var notice in store.Notices)
             {
-                error.WriteLine($"impactdash: no scene named \"{first}\"; scenes: {string.Join(", ", engine.Scenes.Names)}");
-                return UsageError;
+                log.Engine(notice);
             }
+            GameSetup.Register(engine);
             try
             {
-                PluginFactory.Install(engine, Path.Combine(dataDir, SqlitePreferenceStore.DatabaseFileName),
-                    closing);
+                // The local leaderboard shares the store's file; a run in memory keeps it in memory too.
+                PluginFactory.Install(engine, store.DatabasePath, run.Closing);
             }
             catch (InvalidOperationException e)
             {
                 error.WriteLine($"impactdash: {e.Message}");
                 return UsageError;
             }
-            GameSetup.Start(engine);
-            engine.Boot(first);
+            GameSetup.Start(engine, run.FirstScene);
+            engine.Boot(run.FirstScene);
 
-            // A replay carries the autoplayer's taps already; playing them again would double them.
-            using var input = new InputFeed(
-                new ScriptedInput(script, name => UiQueries.Locate(engine, name), options.Autoplay && replay is null ? () => GameSetup.IsPlaying(engine) : null),
-                replay, recorder);
+            using var input = run.Input(engine, options.Autoplay, recorder);
             var dumps = new DumpSchedule(engine, options.DumpsAt);
             if (options.Headless)
             {
@@ -136,7 +113,7 @@ public static class GameLauncher
                     WindowHost.Run(engine, new WindowOptions
                     {
                         Screenshots = options.Screenshots,
-                        DataDirectory = dataDir,
+                        DataDirectory = run.DataDir,
                         MaxFrames = options.Frames ?? 0,
                         Input = input,
                         FrameCompleted = _ => dumps.AfterFrame(),
@@ -151,7 +128,15 @@ public static class GameLauncher
             }
             if (options.DumpFile is { } dumpFile)
             {
-                SceneDump.Write(engine, dumpFile, UiQueries.Describe);
+                try
+                {
+                    SceneDump.Write(engine, dumpFile, UiQueries.Describe);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    error.WriteLine($"impactdash: the dump \"{dumpFile}\" could not be written: {e.Message.TrimEnd('.')}");
+                    return OutputFailed;
+                }
             }
         }
         return Ok;

@@ -4,6 +4,7 @@ using ImpactDash.Desktop.Audio;
 using ImpactDash.Desktop.Input;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
 using Raylib_cs;
 
@@ -71,6 +72,7 @@ public static class WindowHost
         private readonly ScreenAwake awake = new();
         private readonly List<ScreenshotRequest> pending;
         private bool vsync;
+        private ScreenMode shownMode = ScreenMode.Windowed;
 
         public WindowSession(WindowOptions options)
         {
@@ -118,8 +120,9 @@ public static class WindowHost
                 gui.BeginFrame(input.WindowPointer, clicked);
                 if ((command & WindowCommand.ToggleFullscreen) != 0)
                 {
-                    Raylib.ToggleBorderlessWindowed();
+                    engine.Display.Mode = engine.Display.Mode == ScreenMode.FullScreen ? ScreenMode.Windowed : ScreenMode.FullScreen;
                 }
+                ApplyScreenMode(engine);
 
                 // The devices' events and the script's meet in one queue, so both reach the game the same way.
                 feed.Apply(engine, delta);
@@ -170,6 +173,18 @@ public static class WindowHost
             {
                 Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
+        }
+
+        /// <summary>Follows the mode the game (or the full-screen key) asked for, switching only on a change.</summary>
+        private void ApplyScreenMode(Engine engine)
+        {
+            var wanted = engine.Display.Mode;
+            if (wanted == shownMode)
+            {
+                return;
+            }
+            shownMode = wanted;
+            Raylib.ToggleBorderlessWindowed();
         }
 
         /// <summary>

@@ -12,6 +12,9 @@ public sealed class InputRecording
 {
     public const string Header = "# impactdash input record 1";
 
+    /// <summary>Largest recording read: some three hours of play at 60 frames a second.</summary>
+    public const int MaxBytes = 16 << 20;
+
     private readonly float[] deltas;
     private readonly InputEvent[][] events;
 
@@ -36,6 +39,23 @@ public sealed class InputRecording
     public string? Screens { get; }
 
     public static bool IsRecording(string text) => text.StartsWith(Header, StringComparison.Ordinal);
+
+    /// <summary>Whether the file at <paramref name="path"/> starts as a recording does (else it is a script).</summary>
+    public static bool IsRecordingFile(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var start = new byte[Header.Length];
+        var total = 0;
+        int read;
+        while (total < start.Length && (read = stream.Read(start, total, start.Length - total)) > 0)
+        {
+            total += read;
+        }
+        return IsRecording(System.Text.Encoding.UTF8.GetString(start, 0, total));
+    }
+
+    /// <summary>Reads a recording file of at most <see cref="MaxBytes"/> bytes; see <see cref="Parse"/>.</summary>
+    public static InputRecording Load(string path) => Parse(InputFileText.Read(path, MaxBytes, "input recording"));
 
     public float DeltaOf(int frame) => deltas[frame];
 

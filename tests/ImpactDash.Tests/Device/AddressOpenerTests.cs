@@ -12,7 +12,7 @@ public sealed class AddressOpenerTests
 
     [Theory]
     [InlineData("http://example.com", "http://example.com/")]
-    [InlineData("https://play.google.com/store/apps/dev?id=5700313618786177705", "https://play.google.com/store/apps/dev?id=5700313618786177705")]
+    [InlineData("https://store.example.com/store/apps/dev?id=QuorvelGames", "https://store.example.com/store/apps/dev?id=QuorvelGames")]
     [InlineData("HTTPS://Example.com/privacy#top", "https://example.com/privacy#top")]
     [InlineData("https://example.com/a b\"c", "https://example.com/a%20b%22c")]
     public void WebAddressesAreHandedToTheBrowserEscaped(string address, string expected)

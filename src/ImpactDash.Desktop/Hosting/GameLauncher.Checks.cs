@@ -1,0 +1,151 @@
+using ImpactDash.Desktop.Cli;
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Device;
+using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Plugins;
+using ImpactDash.save;
+using Microsoft.Extensions.Configuration;
+
+namespace ImpactDash.Desktop.Hosting;
+
+/// <summary>The start-up checks: every option and setting read and refused with one line before anything is written.</summary>
+public static partial class GameLauncher
+{
+    /// <param name="Replay">A recording given to --input, replayed frame for frame instead of a script.</param>
+    /// <param name="Seed">The given seed, else the replay's; a run that records always has one, so it can be replayed.</param>
+    /// <param name="Closing">How ad and services screens close: by the player in a window, by themselves headless, as recorded in a replay.</param>
+    private sealed record PreparedRun(string DataDir, string LogFile, IConfiguration Settings, DeviceInfo Device, InputScript? Script,
+        InputRecording? Replay, int? Seed, ScreenClosing Closing, string FirstScene)
+    {
+        // A replay carries the autoplayer's taps already; playing them again would double them.
+        public InputFeed Input(Engine engine, bool autoplay, InputRecorder? recorder) =>
+            new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null),
+                Replay, recorder);
+    }
+
+    private static bool TryPrepare(LaunchOptions options, TextWriter error, out PreparedRun run)
+    {
+        run = null!;
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+        {
+            return Refuse(error, $"the data folder \"{options.DataDir}\" is not a usable path: {e.Message.TrimEnd('.')}");
+        }
+        if (DataFolder.Problem(dataDir) is { } folderProblem)
+        {
+            return Refuse(error, folderProblem);
+        }
+
+        IConfiguration settings;
+        try
+        {
+            settings = GameSettings.Load(options.Settings);
+        }
+        catch (Exception e) when (GameSettings.IsLoadFailure(e))
+        {
+            return Refuse(error, GameSettings.Describe(e));
+        }
+        if (string.IsNullOrWhiteSpace(settings[DataManager.PassphraseSetting]))
+        {
+            return Refuse(error, $"the setting \"{DataManager.PassphraseSetting}\" is empty or missing; the saved record can't be kept without it");
+        }
+        try
+        {
+            PluginFactory.Validate(settings);
+        }
+        catch (InvalidOperationException e)
+        {
+            return Refuse(error, e.Message);
+        }
+
+        DeviceInfo device;
+        InputScript? script = null;
+        InputRecording? replay = null;
+        try
+        {
+            device = DeviceInfo.Detect(new DeviceOverrides
+            {
+                Language = options.Language,
+                NetworkCountry = options.NetworkCountry,
+                DeviceId = options.DeviceId,
+                OperatingSystem = options.OperatingSystem,
+            });
+            if (options.InputFile is { } inputFile)
+            {
+                if (InputRecording.IsRecordingFile(inputFile))
+                {
+                    replay = InputRecording.Load(inputFile);
+                }
+                else
+                {
+                    script = InputScript.Load(inputFile);
+                }
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            return Refuse(error, e.Message);
+        }
+
+        var logFile = options.LogFile ?? Path.Combine(dataDir, LogFileName);
+        var outputs = new List<(string Option, string Path)> { ("--log-file", logFile) };
+        if (options.DumpFile is { } dump)
+        {
+            outputs.Add(("--dump", dump));
+        }
+        if (options.RecordFile is { } record)
+        {
+            outputs.Add(("--record", record));
+        }
+        outputs.AddRange(options.Screenshots.Select(s => ("--screenshot-at", s.Path)));
+        outputs.AddRange(options.DumpsAt.Select(s => ("--dump-at", s.Path)));
+        foreach (var (option, path) in outputs)
+        {
+            if (OutputPaths.Problem(path, dataDir, out var full) is { } problem)
+            {
+                var what = options.LogFile is null && option == "--log-file" ? "the log file" : option;
+                return Refuse(error, $"{what} \"{full}\" can't be written: {problem}");
+            }
+        }
+
+        var first = options.Scene ?? replay?.Scene ?? GameSetup.FirstScene;
+        if (first != GameSetup.FirstScene && !SceneExists(first, device, out var names))
+        {
+            return Refuse(error, $"no scene named \"{first}\"; scenes: {string.Join(", ", names)}");
+        }
+        ScreenClosing closing;
+        if (replay?.Screens is { } recorded)
+        {
+            if (!Enum.TryParse(recorded, out closing))
+            {
+                return Refuse(error, $"the recording's screen closing \"{InputScript.Shown(recorded)}\" is neither {ScreenClosing.ByPlayer} nor {ScreenClosing.Automatic}");
+            }
+        }
+        else
+        {
+            closing = options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer;
+        }
+        var seed = options.Seed ?? replay?.Seed ?? (options.RecordFile is not null ? Random.Shared.Next() : null);
+        run = new PreparedRun(dataDir, logFile, settings, device, script, replay, seed, closing, first);
+        return true;
+    }
+
+    // The scenes are known only once registered on an engine; a bare one is enough to ask.
+    private static bool SceneExists(string name, DeviceInfo device, out IReadOnlyList<string> names)
+    {
+        using var probe = new Engine(new EngineOptions { Device = device });
+        GameSetup.Register(probe);
+        names = probe.Scenes.Names.ToArray();
+        return probe.Scenes.IsRegistered(name);
+    }
+
+    private static bool Refuse(TextWriter error, string problem)
+    {
+        error.WriteLine($"impactdash: {problem}");
+        return false;
+    }
+}
