@@ -142,10 +142,10 @@ internal sealed class XDisplayRig : IDisposable
             return Finish();
         }
 
-        /// <summary>Waits for the game to end by itself.</summary>
-        public (int ExitCode, string Output) Finish()
+        /// <summary>Waits for the game to end by itself, within <paramref name="limit"/> (else the rig's limit).</summary>
+        public (int ExitCode, string Output) Finish(TimeSpan? limit = null)
         {
-            if (!process.WaitForExit(Limit))
+            if (!process.WaitForExit(limit ?? Limit))
             {
                 process.Kill(entireProcessTree: true);
                 return (-1, $"timed out\n{stdout.Result}{stderr.Result}");
