@@ -9,7 +9,8 @@ namespace ImpactDash.Platform.Physics;
 /// The physics of the loaded scenes, stepped on a fixed-step accumulator of scaled time. Each fixed
 /// step: bodies for newly enabled components are built, bodies follow or teleport to their
 /// transforms, pending forces apply, the world steps single-threaded, dynamic poses go back to the
-/// transforms, and trigger contacts that began are reported. Identical runs give identical results.
+/// transforms, and trigger contacts that began are reported. Identical runs give identical results, in one process
+/// or in fresh ones.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -40,6 +41,9 @@ public sealed partial class PhysicsWorld : IDisposable
             // Substeps already add stability; fewer iterations per substep keep the cost near one plain step.
             SolverIterations = (4, 2),
             BroadPhaseFilter = new TriggerFilter(),
+            // The regular solve order follows the library's hashing, which differs between processes;
+            // replays need the same seed and taps to end the same in any process, at a few per cent of a step.
+            SolveMode = SolveMode.Deterministic,
         };
         triggerContacts = new TriggerContacts(engine);
     }
