@@ -28,7 +28,7 @@ public sealed partial class Engine : IDisposable
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
         MainLoop = new MainLoopQueue();
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld(this, options.PhysicsTuning ?? PhysicsTuning.Game);
         Input = new InputState();
         Device = options.Device ?? DeviceInfo.Detect();
         Web = new WebClient(MainLoop);

@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool structureChanged;
     private bool disposed;
 
-    internal PhysicsWorld(Engine engine)
+    internal PhysicsWorld(Engine engine, PhysicsTuning tuning)
     {
         world = new World
         {
@@ -46,7 +46,14 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
         };
         triggerContacts = new TriggerContacts(engine);
+        Tuning = tuning;
+        world.EnableAuxiliaryContactPoints = tuning.AuxiliaryContactPoints;
     }
+
+    internal PhysicsTuning Tuning { get; }
+
+    /// <summary>Fixed steps in which nothing was awake or moved, so the library's step was left out.</summary>
+    public long SkippedSteps { get; private set; }
 
     /// <summary>Fixed steps taken so far.</summary>
     public long StepCount { get; private set; }
@@ -84,16 +91,23 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>One fixed step of <paramref name="dt"/> scaled seconds, with its trigger contacts.</summary>
     internal void Step(float dt)
     {
-        Sync();
+        var structureChangedThisStep = Sync();
         StepCount++;
         if (links.Count == 0)
         {
             // Nothing to move or touch: a scene without physics pays nothing for it.
             return;
         }
+        var changed = structureChangedThisStep;
         for (var i = 0; i < links.Count; i++)
         {
-            links[i].BeforeStep(dt);
+            changed |= links[i].BeforeStep(dt);
+        }
+        if (!changed && Tuning.SkipIdleSteps && !AnyAwake())
+        {
+            // Every body asleep and nothing moved: the step would change nothing, overlaps included.
+            SkippedSteps++;
+            return;
         }
         world.Step(dt, multiThread: false);
         for (var i = 0; i < links.Count; i++)
@@ -101,6 +115,18 @@ public sealed partial class PhysicsWorld : IDisposable
             links[i].AfterStep();
         }
         triggerContacts.Update(triggers, world.DynamicTree);
+    }
+
+    private bool AnyAwake()
+    {
+        for (var i = 0; i < links.Count; i++)
+        {
+            if (links[i].Owner is not null && links[i].Body.IsActive)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void Dispose()
