@@ -19,10 +19,11 @@ public static class PlayBench
     private const float MovingSpeed = 0.1f;
 
     private const int WarmUpPlays = 6;
+    private const int SetUpFrames = 2;
     private const int Seeds = 5;
     private const int Rounds = 2;
 
-    public sealed record Outcome(long Frames, double Simulated, double Wall, int Score, double MeanTravel, int Moving, int Targets, long Bytes, long SkippedSteps);
+    public sealed record Outcome(long Frames, double Simulated, double Wall, int Score, double MeanTravel, int Moving, int Targets, long GameBytes, long LibraryBytes);
 
     /// <summary>Where the game's own set-up stands in <see cref="SetUps"/>.</summary>
     private const int GameSetUp = 5;
@@ -63,14 +64,14 @@ public static class PlayBench
         var reference = MedianWall(results[0]);
         output.WriteLine($"## Headless play, warmed in one process: autoplay, seeds 1 to {Seeds}, {Rounds} rounds, set-ups interleaved");
         output.WriteLine();
-        output.WriteLine("| physics set-up | median ms per play | time vs reference | × real time | goal | mean score | mean target travel | moving at result | bytes per frame |");
-        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| physics set-up | median ms per play | time vs reference | × real time | goal | mean score | mean target travel | moving at result | bytes per frame: game | physics library |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         for (var s = 0; s < SetUps.Length; s++)
         {
             var r = results[s];
             var wall = MedianWall(r);
             var frames = r.Average(o => o.Frames);
-            output.WriteLine($"| {SetUps[s].Name} | {wall * 1000:F1} | {wall / reference:F2} | {r.Average(o => o.Simulated) / wall:F0} | ≥ 500 × | {r.Average(o => o.Score):F0} | {r.Average(o => o.MeanTravel):F2} | {r.Average(o => o.Moving):F1} of {r[0].Targets} | {r.Average(o => o.Bytes / (double)o.Frames):F0} |");
+            output.WriteLine($"| {SetUps[s].Name} | {wall * 1000:F1} | {wall / reference:F2} | {r.Average(o => o.Simulated) / wall:F0} | ≥ 500 × | {r.Average(o => o.Score):F0} | {r.Average(o => o.MeanTravel):F2} | {r.Average(o => o.Moving):F1} of {r[0].Targets} | {r.Average(o => o.GameBytes / (double)o.Frames):F1} | {r.Average(o => o.LibraryBytes / (double)o.Frames):F0} |");
         }
         output.WriteLine();
         output.WriteLine("Per seed, library defaults → the game's set-up: score, mean target travel, moving at result");
@@ -96,24 +97,29 @@ public static class PlayBench
         var targets = engine.Objects.Where(o => o.GetComponent<Enemy>() is not null).ToArray();
         var starts = new Vector3[targets.Length];
         var clock = Stopwatch.StartNew();
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = 0;
+        long libraryBytes = 0;
         long frames = 0;
         while (Game_Script.game_state != Game_Script.STATE_RESULT || frames < 10)
         {
             input.Apply(engine, engine.Time.UnscaledTimeAsDouble + 1f / 60f);
             engine.Frame(1f / 60f);
             frames++;
-            if (frames == 1)
+            if (frames == SetUpFrames)
             {
-                // Placed by the scene's start; taken after the first frame so every body exists.
+                // Placed by the scene's start; taken once every body is built.
                 for (var i = 0; i < targets.Length; i++)
                 {
                     starts[i] = targets[i].Transform.Position;
                 }
+                // Bytes are counted from here on: the first frames build the physics bodies.
+                bytes = GC.GetAllocatedBytesForCurrentThread();
+                libraryBytes = engine.Physics.LibraryAllocatedBytes;
             }
         }
         var wall = clock.Elapsed.TotalSeconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        libraryBytes = engine.Physics.LibraryAllocatedBytes - libraryBytes;
         var travel = 0.0;
         var moving = 0;
         for (var i = 0; i < targets.Length; i++)
@@ -125,6 +131,6 @@ public static class PlayBench
             }
         }
         return new Outcome(frames, engine.Time.UnscaledTimeAsDouble, wall, Game_Script.instance!.MAX_SCORE,
-            travel / targets.Length, moving, targets.Length, bytes, engine.Physics.SkippedSteps);
+            travel / targets.Length, moving, targets.Length, bytes - libraryBytes, libraryBytes);
     }
 }

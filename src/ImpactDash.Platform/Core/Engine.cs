@@ -20,6 +20,7 @@ public sealed partial class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        buildSpawn = BuildSpawn;
         Log = options.Log ?? GameLog.Capturing();
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         Settings = options.Settings ?? new ConfigurationBuilder().Build();

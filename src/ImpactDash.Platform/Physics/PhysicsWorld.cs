@@ -55,6 +55,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Fixed steps in which nothing was awake or moved, so the library's step was left out.</summary>
     public long SkippedSteps { get; private set; }
 
+    /// <summary>
+    /// Managed bytes the library allocated inside its steps so far: its contact and island
+    /// bookkeeping grows when bodies first touch. Kept so the benches can tell it from the game's own.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>Fixed steps taken so far.</summary>
     public long StepCount { get; private set; }
 
@@ -109,7 +115,9 @@ public sealed partial class PhysicsWorld : IDisposable
             SkippedSteps++;
             return;
         }
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, multiThread: false);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         for (var i = 0; i < links.Count; i++)
         {
             links[i].AfterStep();
