@@ -85,7 +85,7 @@ public static class GameLauncher
                 error.WriteLine($"impactdash: {e.Message}");
                 return UsageError;
             }
-            GameSetup.Start(engine);
+            GameSetup.Start(engine, first);
             engine.Boot(first);
 
             var input = new ScriptedInput(script, name => UiQueries.Locate(engine, name), options.Autoplay ? () => GameSetup.IsPlaying(engine) : null);

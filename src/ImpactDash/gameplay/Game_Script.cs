@@ -3,6 +3,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.save;
+using ImpactDash.scenes;
 using ImpactDash.services;
 using ImpactDash.startup;
 
@@ -47,6 +48,9 @@ public sealed class Game_Script : Component
     public GameObject? UI_TOUCH;
     public Label? LABEL_Score;
     public bool Game_End;
+
+    /// <summary>Raised by each touch that adds speed, right after the speed grows.</summary>
+    public event Action? SpeedTapped;
 
     // The score label's text, rebuilt only when the score changes.
     private int shownScore = -1;
@@ -140,6 +144,7 @@ public sealed class Game_Script : Component
         if (game_state == STATE_RUN)
         {
             speed += UpingSpeed;
+            SpeedTapped?.Invoke();
         }
     }
 
@@ -155,7 +160,7 @@ public sealed class Game_Script : Component
         SocialManager.instance!.RankEnd(0, MAX_SCORE);
     }
 
-    /// <summary>Records the play's score once.</summary>
+    /// <summary>Records the play's score once: the first end-box hit's score stands for the whole play.</summary>
     public void SetMaxScore(int score)
     {
         if (!Game_End)
@@ -181,13 +186,13 @@ public sealed class Game_Script : Component
     {
         Engine.Time.TimeScale = 1;
         FullAD_Ingame.instance!.ShowAds_Full();
-        Engine.Scenes.LoadScene("Loading_togame");
+        Engine.Scenes.LoadScene(LoadingScenes.ToGame);
     }
 
     public void tomain()
     {
         Engine.Time.TimeScale = 1;
         FullAD_Ingame.instance!.ShowAds_Full();
-        Engine.Scenes.LoadScene("Loading_torobby");
+        Engine.Scenes.LoadScene(LoadingScenes.ToLobby);
     }
 }

@@ -9,8 +9,7 @@ internal static class GameProcess
 
     public static Result Run(params string[] args)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "impactdash.dll");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var info = new ProcessStartInfo(ChildProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -19,21 +18,14 @@ internal static class GameProcess
             StandardErrorEncoding = System.Text.Encoding.UTF8,
         };
         info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(exe);
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "impactdash.dll"));
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
         info.Environment.Remove("IMPACTDASH_DATA_DIR");
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("impactdash did not finish");
-        }
-        return new Result(p.ExitCode, Lines(stdout.Result), Lines(stderr.Result));
+        var (exitCode, output, error) = ChildProcess.RunToEnd(info);
+        return new Result(exitCode, Lines(output), Lines(error));
     }
 
     private static string[] Lines(string text) =>
