@@ -12,7 +12,7 @@ public sealed class TemplateReuseTests
 
     private static ObjectTemplate Effect(List<string> journal, TemplateCopies copies = TemplateCopies.Reused) => new("fx", o =>
     {
-        o.AddComponent(new Probe { Journal = journal, Label = "fx" });
+        o.AddComponent(new StepJournal { Journal = journal, Label = "fx" });
         o.AddComponent(new Des_Second { DesTime = 0.5f });
     }, copies);
 
