@@ -72,7 +72,7 @@ public static class WindowHost
         public WindowSession(WindowOptions options)
         {
             this.options = options;
-            fonts = new FontCache(options.Log);
+            fonts = new FontCache(options.Log, options.DataDirectory);
             scene = new SceneRenderer(textures);
             ui = new UiRenderer(fonts, textures);
             gui = new RaylibDebugGui(fonts);
