@@ -99,6 +99,14 @@ internal static class GameWindowBench
         var frames = (double)Math.Max(1, work.Count);
         var library = endLibrary - startLibrary;
         output.WriteLine($"managed bytes per frame over the run (hit effects included): {(endBytes - startBytes - library) / frames:F1} (goal 0), and {library / frames:F0} inside the physics library's steps");
+        if (work.Count > 0)
+        {
+            var sortedInterval = interval.Order().ToArray();
+            var sortedWork = work.Order().ToArray();
+            BenchSummary.Add("game window", "play from first hit to result: frame interval p50 / p99", $"{sortedInterval[sortedInterval.Length / 2] * 1000:F2} / {sortedInterval[(int)(sortedInterval.Length * 0.99)] * 1000:F2} ms",
+                $"frame work p50 / p99 {sortedWork[sortedWork.Length / 2] * 1000:F2} / {sortedWork[(int)(sortedWork.Length * 0.99)] * 1000:F2} ms", "p99 ≤ 16.7 ms");
+        }
+        BenchSummary.Add("game window", "bytes per frame, hit effects included: game / physics library", $"{(endBytes - startBytes - library) / frames:F1} / {library / frames:F0}", "", "0 (game)");
         output.WriteLine();
     }
 

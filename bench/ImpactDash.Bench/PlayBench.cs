@@ -73,6 +73,16 @@ public static class PlayBench
             var frames = r.Average(o => o.Frames);
             output.WriteLine($"| {SetUps[s].Name} | {wall * 1000:F1} | {wall / reference:F2} | {r.Average(o => o.Simulated) / wall:F0} | ≥ 500 × | {r.Average(o => o.Score):F0} | {r.Average(o => o.MeanTravel):F2} | {r.Average(o => o.Moving):F1} of {r[0].Targets} | {r.Average(o => o.GameBytes / (double)o.Frames):F1} | {r.Average(o => o.LibraryBytes / (double)o.Frames):F0} |");
         }
+        var game = results[GameSetUp];
+        var libraryDefaults = results[0];
+        var gameWall = MedianWall(game);
+        BenchSummary.Add("headless play", "× real time, warmed in one process", $"{game.Average(o => o.Simulated) / gameWall:F0} ×",
+            $"library defaults {libraryDefaults.Average(o => o.Simulated) / reference:F0} × (time {gameWall / reference:F2} of it)", "≥ 500 ×");
+        BenchSummary.Add("headless play", "mean score / mean target travel / moving at result",
+            $"{game.Average(o => o.Score):F0} / {game.Average(o => o.MeanTravel):F2} / {game.Average(o => o.Moving):F1}",
+            $"{libraryDefaults.Average(o => o.Score):F0} / {libraryDefaults.Average(o => o.MeanTravel):F2} / {libraryDefaults.Average(o => o.Moving):F1}", "same play");
+        BenchSummary.Add("headless play", "bytes per frame, game / physics library", $"{game.Average(o => o.GameBytes / (double)o.Frames):F1} / {game.Average(o => o.LibraryBytes / (double)o.Frames):F0}",
+            $"library defaults {libraryDefaults.Average(o => o.GameBytes / (double)o.Frames):F1} / {libraryDefaults.Average(o => o.LibraryBytes / (double)o.Frames):F0}", "0 (game)");
         output.WriteLine();
         output.WriteLine("Per seed, library defaults → the game's set-up: score, mean target travel, moving at result");
         output.WriteLine();
