@@ -20,12 +20,97 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        if (options.Headless)
+        {
+            return Play(options, output, error, window: null);
+        }
+        // The window opens on this thread while the store, the settings and the game are got ready
+        // on another: neither needs the other, and each took about half of the start-up.
+        var preparing = Task.Run(() => Prepare(options, output, error));
+        WindowHost.OpenWindow window;
+        try
+        {
+            window = WindowHost.Open(new WindowOptions());
+        }
+        catch (InvalidOperationException e)
+        {
+            // A mistake in the options is reported as such, whether or not there is a display.
+            using (var unused = preparing.GetAwaiter().GetResult())
+            {
+                if (unused.ExitCode is { } failed)
+                {
+                    return failed;
+                }
+            }
+            error.WriteLine($"impactdash: {e.Message}; try --headless");
+            return WindowFailed;
+        }
+        using (window)
+        {
+            return Play(options, output, error, window, preparing.GetAwaiter().GetResult());
+        }
+    }
+
+    private static int Play(LaunchOptions options, TextWriter output, TextWriter error, WindowHost.OpenWindow? window, Prepared? ready = null)
+    {
+        using var prepared = ready ?? Prepare(options, output, error);
+        if (prepared.ExitCode is { } failed)
+        {
+            return failed;
+        }
+        var engine = prepared.Engine!;
+        var input = new ScriptedInput(prepared.Script, name => UiQueries.Locate(engine, name), options.Autoplay ? () => GameSetup.IsPlaying(engine) : null);
+        if (window is null)
+        {
+            HeadlessHost.Run(engine, input, options.Frames);
+            engine.NotifyQuit();
+        }
+        else
+        {
+            WindowHost.Run(engine, new WindowOptions
+            {
+                Screenshots = options.Screenshots,
+                DataDirectory = prepared.DataDir,
+                MaxFrames = options.Frames ?? 0,
+                Script = input,
+                Log = error,
+            }, window);
+        }
+        if (options.DumpFile is { } dumpFile)
+        {
+            SceneDump.Write(engine, dumpFile, UiQueries.Describe);
+        }
+        return Ok;
+    }
+
+    /// <summary>What a run needs before its first frame, or the exit code of the step that failed.</summary>
+    private sealed class Prepared : IDisposable
+    {
+        public int? ExitCode;
+        public string DataDir = "";
+        public InputScript? Script;
+        public SqlitePreferenceStore? Prefs;
+        public GameLog? Log;
+        public Engine? Engine;
+
+        public void Dispose()
+        {
+            Engine?.Dispose();
+            Log?.Dispose();
+            Prefs?.Dispose();
+        }
+    }
+
+    /// <summary>Data folder, settings, device, input script, store, log and engine, with the first scene booted.</summary>
+    private static Prepared Prepare(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        var prepared = new Prepared();
         var dataDir = DataFolder.Resolve(options.DataDir);
+        prepared.DataDir = dataDir;
         Directory.CreateDirectory(dataDir);
         var settings = GameSettings.Load(options.Settings);
 
         DeviceInfo device;
-        InputScript? script = null;
         try
         {
             device = DeviceInfo.Detect(new DeviceOverrides
@@ -37,87 +122,57 @@ public static class GameLauncher
             });
             if (options.InputFile is { } inputFile)
             {
-                script = InputScript.Parse(File.ReadAllText(inputFile));
+                prepared.Script = InputScript.Parse(File.ReadAllText(inputFile));
             }
         }
         catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"impactdash: {e.Message}");
-            return UsageError;
+            prepared.ExitCode = UsageError;
+            return prepared;
         }
 
-        SqlitePreferenceStore prefs;
         try
         {
-            prefs = SqlitePreferenceStore.Open(dataDir);
+            prepared.Prefs = SqlitePreferenceStore.Open(dataDir);
         }
         catch (PreferenceStoreLockedException e)
         {
             error.WriteLine($"impactdash: {e.Message}");
-            return DataFolderInUse;
+            prepared.ExitCode = DataFolderInUse;
+            return prepared;
         }
 
-        using (prefs)
-        using (var log = new GameLog(output, error, options.LogFile ?? Path.Combine(dataDir, "impactdash.log")))
-        using (var engine = new Engine(new EngineOptions
+        prepared.Log = new GameLog(output, error, options.LogFile ?? Path.Combine(dataDir, "impactdash.log"));
+        var engine = prepared.Engine = new Engine(new EngineOptions
         {
-            Log = log,
-            Prefs = prefs,
+            Log = prepared.Log,
+            Prefs = prepared.Prefs,
             Settings = settings,
             Seed = options.Seed,
             Device = device,
-        }))
+        });
+        GameSetup.Register(engine);
+        var first = options.Scene ?? GameSetup.FirstScene;
+        if (!engine.Scenes.IsRegistered(first))
         {
-            GameSetup.Register(engine);
-            var first = options.Scene ?? GameSetup.FirstScene;
-            if (!engine.Scenes.IsRegistered(first))
-            {
-                error.WriteLine($"impactdash: no scene named \"{first}\"; scenes: {string.Join(", ", engine.Scenes.Names)}");
-                return UsageError;
-            }
-            try
-            {
-                PluginFactory.Install(engine, Path.Combine(dataDir, SqlitePreferenceStore.DatabaseFileName),
-                    options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer);
-            }
-            catch (InvalidOperationException e)
-            {
-                error.WriteLine($"impactdash: {e.Message}");
-                return UsageError;
-            }
-            GameSetup.Start(engine, first);
-            engine.Boot(first);
-
-            var input = new ScriptedInput(script, name => UiQueries.Locate(engine, name), options.Autoplay ? () => GameSetup.IsPlaying(engine) : null);
-            if (options.Headless)
-            {
-                HeadlessHost.Run(engine, input, options.Frames);
-                engine.NotifyQuit();
-            }
-            else
-            {
-                try
-                {
-                    WindowHost.Run(engine, new WindowOptions
-                    {
-                        Screenshots = options.Screenshots,
-                        DataDirectory = dataDir,
-                        MaxFrames = options.Frames ?? 0,
-                        Script = input,
-                        Log = error,
-                    });
-                }
-                catch (InvalidOperationException e)
-                {
-                    error.WriteLine($"impactdash: {e.Message}; try --headless");
-                    return WindowFailed;
-                }
-            }
-            if (options.DumpFile is { } dumpFile)
-            {
-                SceneDump.Write(engine, dumpFile, UiQueries.Describe);
-            }
+            error.WriteLine($"impactdash: no scene named \"{first}\"; scenes: {string.Join(", ", engine.Scenes.Names)}");
+            prepared.ExitCode = UsageError;
+            return prepared;
         }
-        return Ok;
+        try
+        {
+            PluginFactory.Install(engine, Path.Combine(dataDir, SqlitePreferenceStore.DatabaseFileName),
+                options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer);
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"impactdash: {e.Message}");
+            prepared.ExitCode = UsageError;
+            return prepared;
+        }
+        GameSetup.Start(engine, first);
+        engine.Boot(first);
+        return prepared;
     }
 }
