@@ -10,7 +10,9 @@ namespace ImpactDash.Bench;
 /// <summary>The game as the benches run it: in-memory store, no ads, offline services, fixed seed and device.</summary>
 internal static class BenchGame
 {
-    public static Engine StartInGameScene(int seed = 1, PhysicsTuning? physics = null)
+    public static Engine StartInGameScene(int seed = 1, PhysicsTuning? physics = null) => StartIn(GameScene.Name, seed, physics);
+
+    public static Engine StartIn(string scene, int seed = 1, PhysicsTuning? physics = null)
     {
         var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
         {
@@ -27,8 +29,8 @@ internal static class BenchGame
             Device = DeviceInfo.Detect(new DeviceOverrides { DeviceId = "bench-device-0001", Language = "English", NetworkCountry = "" }),
         });
         GameSetup.Register(engine);
-        GameSetup.Start(engine);
-        engine.Boot(GameScene.Name);
+        GameSetup.Start(engine, scene);
+        engine.Boot(scene);
         return engine;
     }
 }

@@ -2,8 +2,8 @@ using ImpactDash.Bench;
 
 // Speed and memory figures of the game, printed as tables, then one table of every main figure
 // beside its reference from the same run. Pass names to run some: engine, prefs, save, secure,
-// physics, play, process; the window benches (window, gamewindow, startup) need a display and are
-// left out without one, for example:
+// physics, play, lobby, process; the window benches (window, gamewindow, startup) need a display
+// and are left out without one, for example:
 // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/ImpactDash.Bench
 var all = new (string Name, Action<TextWriter> Run)[]
 {
@@ -13,6 +13,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("secure", SecurePrefsBench.Run),
     ("physics", PhysicsBench.Run),
     ("play", PlayBench.Run),
+    ("lobby", LobbyBench.Run),
     ("process", HeadlessProcessBench.Run),
 };
 var windowed = new (string Name, Action<TextWriter> Run)[]

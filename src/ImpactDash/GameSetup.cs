@@ -35,10 +35,12 @@ public static class GameSetup
 
     /// <summary>
     /// App-wide start-up for a run that opens on <paramref name="firstScene"/>: the splash makes the
-    /// app-wide objects itself, any other first scene gets them before it is built.
+    /// app-wide objects itself, any other first scene gets them before it is built. The stored window
+    /// mode goes to the host either way, before the first frame.
     /// </summary>
     public static void Start(Engine engine, string firstScene)
     {
+        lobby.LobbySettings.ApplyStoredScreenMode(engine);
         if (firstScene != FirstScene)
         {
             Start(engine);

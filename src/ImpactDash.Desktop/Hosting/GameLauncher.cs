@@ -2,8 +2,6 @@ using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Device;
-using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Prefs;
@@ -11,22 +9,40 @@ using ImpactDash.Platform.Prefs;
 namespace ImpactDash.Desktop.Hosting;
 
 /// <summary>Puts a run together from its options: data folder, settings, log, store, engine, host.</summary>
-public static class GameLauncher
+public static partial class GameLauncher
 {
     public const int Ok = 0;
+
+    /// <summary>Something the run could not finish writing at exit (the dump).</summary>
+    public const int OutputFailed = 1;
+
     public const int UsageError = 2;
     public const int DataFolderInUse = 3;
     public const int WindowFailed = 4;
 
+    public const string LogFileName = "impactdash.log";
+
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        // Everything the command line and the settings can get wrong is refused here, before the
+        // data folder, the store or the log is touched.
+        if (!TryPrepare(options, error, out var run))
+        {
+            return UsageError;
+        }
+        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        {
+            error.WriteLine($"impactdash: the window can't be opened: {noDisplay}; try --headless");
+            return WindowFailed;
+        }
+
         if (options.Headless)
         {
-            return Play(options, output, error, window: null);
+            return Play(options, error, run, Ready(options, output, error, run), window: null);
         }
-        // The window opens on this thread while the store, the settings and the game are got ready
-        // on another: neither needs the other, and each took about half of the start-up.
-        var preparing = Task.Run(() => Prepare(options, output, error));
+        // The window opens on this thread while the store and the game are got ready on another:
+        // neither needs the other, and each took about half of the start-up.
+        var readying = Task.Run(() => Ready(options, output, error, run));
         WindowHost.OpenWindow window;
         try
         {
@@ -34,62 +50,21 @@ public static class GameLauncher
         }
         catch (InvalidOperationException e)
         {
-            // A mistake in the options is reported as such, whether or not there is a display.
-            using (var unused = preparing.GetAwaiter().GetResult())
-            {
-                if (unused.ExitCode is { } failed)
-                {
-                    return failed;
-                }
-            }
+            readying.GetAwaiter().GetResult().Dispose();
             error.WriteLine($"impactdash: {e.Message}; try --headless");
             return WindowFailed;
         }
         using (window)
         {
-            return Play(options, output, error, window, preparing.GetAwaiter().GetResult());
+            return Play(options, error, run, readying.GetAwaiter().GetResult(), window);
         }
     }
 
-    private static int Play(LaunchOptions options, TextWriter output, TextWriter error, WindowHost.OpenWindow? window, Prepared? ready = null)
-    {
-        using var prepared = ready ?? Prepare(options, output, error);
-        if (prepared.ExitCode is { } failed)
-        {
-            return failed;
-        }
-        var engine = prepared.Engine!;
-        var input = new ScriptedInput(prepared.Script, name => UiQueries.Locate(engine, name), options.Autoplay ? () => GameSetup.IsPlaying(engine) : null);
-        if (window is null)
-        {
-            HeadlessHost.Run(engine, input, options.Frames);
-            engine.NotifyQuit();
-        }
-        else
-        {
-            WindowHost.Run(engine, new WindowOptions
-            {
-                Screenshots = options.Screenshots,
-                DataDirectory = prepared.DataDir,
-                MaxFrames = options.Frames ?? 0,
-                Script = input,
-                Log = error,
-            }, window);
-        }
-        if (options.DumpFile is { } dumpFile)
-        {
-            SceneDump.Write(engine, dumpFile, UiQueries.Describe);
-        }
-        return Ok;
-    }
-
-    /// <summary>What a run needs before its first frame, or the exit code of the step that failed.</summary>
-    private sealed class Prepared : IDisposable
+    /// <summary>The store, the log and the engine with its first scene booted, or the exit code of the step that failed.</summary>
+    private sealed class ReadyGame : IDisposable
     {
         public int? ExitCode;
-        public string DataDir = "";
-        public InputScript? Script;
-        public SqlitePreferenceStore? Prefs;
+        public GameStore? Store;
         public GameLog? Log;
         public Engine? Engine;
 
@@ -97,82 +72,109 @@ public static class GameLauncher
         {
             Engine?.Dispose();
             Log?.Dispose();
-            Prefs?.Dispose();
+            Store?.Dispose();
         }
     }
 
-    /// <summary>Data folder, settings, device, input script, store, log and engine, with the first scene booted.</summary>
-    private static Prepared Prepare(LaunchOptions options, TextWriter output, TextWriter error)
+    private static ReadyGame Ready(LaunchOptions options, TextWriter output, TextWriter error, PreparedRun run)
     {
-        var prepared = new Prepared();
-        var dataDir = DataFolder.Resolve(options.DataDir);
-        prepared.DataDir = dataDir;
-        Directory.CreateDirectory(dataDir);
-        var settings = GameSettings.Load(options.Settings);
-
-        DeviceInfo device;
+        var ready = new ReadyGame();
         try
         {
-            device = DeviceInfo.Detect(new DeviceOverrides
-            {
-                Language = options.Language,
-                NetworkCountry = options.NetworkCountry,
-                DeviceId = options.DeviceId,
-                OperatingSystem = options.OperatingSystem,
-            });
-            if (options.InputFile is { } inputFile)
-            {
-                prepared.Script = InputScript.Parse(File.ReadAllText(inputFile));
-            }
-        }
-        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"impactdash: {e.Message}");
-            prepared.ExitCode = UsageError;
-            return prepared;
-        }
-
-        try
-        {
-            prepared.Prefs = SqlitePreferenceStore.Open(dataDir);
+            Directory.CreateDirectory(run.DataDir);
+            ready.Store = GameStore.Open(run.DataDir, DateTime.Now);
         }
         catch (PreferenceStoreLockedException e)
         {
             error.WriteLine($"impactdash: {e.Message}");
-            prepared.ExitCode = DataFolderInUse;
-            return prepared;
+            ready.ExitCode = DataFolderInUse;
+            return ready;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"impactdash: the data folder \"{run.DataDir}\" can't be made: {e.Message.TrimEnd('.')}");
+            ready.ExitCode = UsageError;
+            return ready;
         }
 
-        prepared.Log = new GameLog(output, error, options.LogFile ?? Path.Combine(dataDir, "impactdash.log"));
-        var engine = prepared.Engine = new Engine(new EngineOptions
+        var store = ready.Store;
+        var log = ready.Log = new GameLog(output, error, run.LogFile);
+        var engine = ready.Engine = new Engine(new EngineOptions
         {
-            Log = prepared.Log,
-            Prefs = prepared.Prefs,
-            Settings = settings,
+            Log = log,
+            Prefs = store.Store,
+            Settings = run.Settings,
             Seed = options.Seed,
-            Device = device,
+            Device = run.Device,
         });
-        GameSetup.Register(engine);
-        var first = options.Scene ?? GameSetup.FirstScene;
-        if (!engine.Scenes.IsRegistered(first))
+        foreach (var notice in store.Notices)
         {
-            error.WriteLine($"impactdash: no scene named \"{first}\"; scenes: {string.Join(", ", engine.Scenes.Names)}");
-            prepared.ExitCode = UsageError;
-            return prepared;
+            log.Engine(notice);
         }
+        GameSetup.Register(engine);
         try
         {
-            PluginFactory.Install(engine, Path.Combine(dataDir, SqlitePreferenceStore.DatabaseFileName),
-                options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer);
+            // The local leaderboard shares the store's file; a run in memory keeps it in memory too.
+            PluginFactory.Install(engine, store.DatabasePath, options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer);
         }
         catch (InvalidOperationException e)
         {
             error.WriteLine($"impactdash: {e.Message}");
-            prepared.ExitCode = UsageError;
-            return prepared;
+            ready.ExitCode = UsageError;
+            return ready;
         }
-        GameSetup.Start(engine, first);
-        engine.Boot(first);
-        return prepared;
+        GameSetup.Start(engine, run.FirstScene);
+        engine.Boot(run.FirstScene);
+        return ready;
+    }
+
+    private static int Play(LaunchOptions options, TextWriter error, PreparedRun run, ReadyGame ready, WindowHost.OpenWindow? window)
+    {
+        using (ready)
+        {
+            if (ready.ExitCode is { } failed)
+            {
+                return failed;
+            }
+            var engine = ready.Engine!;
+            var input = run.Input(engine, options.Autoplay);
+            if (window is null)
+            {
+                HeadlessHost.Run(engine, input, options.Frames);
+                engine.NotifyQuit();
+            }
+            else
+            {
+                try
+                {
+                    WindowHost.Run(engine, new WindowOptions
+                    {
+                        Screenshots = options.Screenshots,
+                        DataDirectory = run.DataDir,
+                        MaxFrames = options.Frames ?? 0,
+                        Script = input,
+                        Log = error,
+                    }, window);
+                }
+                catch (InvalidOperationException e)
+                {
+                    error.WriteLine($"impactdash: {e.Message}; try --headless");
+                    return WindowFailed;
+                }
+            }
+            if (options.DumpFile is { } dumpFile)
+            {
+                try
+                {
+                    SceneDump.Write(engine, dumpFile, UiQueries.Describe);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    error.WriteLine($"impactdash: the dump \"{dumpFile}\" could not be written: {e.Message.TrimEnd('.')}");
+                    return OutputFailed;
+                }
+            }
+        }
+        return Ok;
     }
 }

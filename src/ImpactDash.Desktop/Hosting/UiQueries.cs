@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.ui;
 
@@ -24,7 +25,8 @@ public static class UiQueries
     }
 
     /// <summary>
-    /// Label text, panel shown state and slider value of an object, for the scene dump; for a
+    /// Label text, panel shown state, slider value and the name of a shape's material of an object,
+    /// for the scene dump; for a
     /// control also the operation it fires ("fires", with "num" when it sends an integer) and its
     /// place on the canvas ("rect": x, y, width, height, where it is or would be laid out).
     /// </summary>
@@ -42,6 +44,9 @@ public static class UiQueries
                     break;
                 case Slider slider:
                     yield return new("sliderValue", slider.Value);
+                    break;
+                case MeshRenderer { Material: { } material }:
+                    yield return new("material", material.Name);
                     break;
             }
         }

@@ -69,7 +69,6 @@ public sealed class Game_Script : Component
 
     protected override void Start()
     {
-        Engine.Prefs.SetInt(PrefKeys.Bgm, 1);
         speed = 0;
         MAX_SCORE = 0;
         game_state = STATE_INTRO;
@@ -77,6 +76,8 @@ public sealed class Game_Script : Component
         GameOver2 = false;
         StartSequence(nameof(STARTGAME));
         FrameManager.instance!.SetFrame();
+        // Last, so a write that fails (a full disk) ends with its error line after the play is set going.
+        Engine.Prefs.SetInt(PrefKeys.Bgm, 1);
     }
 
     protected override IEnumerator<Wait>? CreateSequence(string name) =>
@@ -110,8 +111,9 @@ public sealed class Game_Script : Component
             case STATE_RESULT:
                 if (!GameOver2)
                 {
-                    SaveData_Game();
+                    // Guarded before the work: a save that throws is not tried again every frame.
                     GameOver2 = true;
+                    SaveData_Game();
                 }
                 break;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ImpactDash.gameplay;
+using ImpactDash.lobby;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
 using ImpactDash.Platform.Rendering;
@@ -23,6 +24,7 @@ public static partial class GameScene
     {
         var (root, animator, parts) = RunnerModel(e, look);
         root.AddComponent(new Player());
+        root.AddComponent(new SetSkin { playerob = parts });
 
         // The hit box trails far behind the runner. Contacts are looked for only at physics steps
         // while the runner jumps `speed` units a frame: two taps a frame (pointer and key) bring it
@@ -40,8 +42,12 @@ public static partial class GameScene
         return new Runner(root, animator, lookPoint, parts);
     }
 
-    /// <summary>The runner standing idle, for showing off in other scenes (no movement, no hit box).</summary>
-    internal static GameObject DisplayRunner(Engine e) => RunnerModel(e, new Look()).Root;
+    /// <summary>The runner standing idle with its six skin-taking parts, for showing off in other scenes (no movement, no hit box).</summary>
+    internal static (GameObject Root, GameObject[] Parts) DisplayRunner(Engine e)
+    {
+        var (root, _, parts) = RunnerModel(e, new Look());
+        return (root, parts);
+    }
 
     private static (GameObject Root, Animator Animator, GameObject[] Parts) RunnerModel(Engine e, Look look)
     {

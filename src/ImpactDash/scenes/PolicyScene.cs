@@ -1,9 +1,7 @@
-using System.Numerics;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.startup;
-using ImpactDash.ui;
 
 namespace ImpactDash.scenes;
 
@@ -14,9 +12,6 @@ namespace ImpactDash.scenes;
 public static partial class PolicyScene
 {
     public const string Name = "GDPR_DUNMORROW";
-
-    /// <summary>The panels' entry clip.</summary>
-    public const string EntryClip = "UI_IN";
 
     private static readonly Color4 Backdrop = new(0.07f, 0.09f, 0.17f, 0.94f);
     private static readonly Color4 Ink = new(0.9f, 0.93f, 1f);
@@ -44,19 +39,8 @@ public static partial class PolicyScene
         policy.UI_1_EXIT = BuildExit(e, canvas, policy);
     }
 
-    /// <summary>A panel that slides up and fades in each time it is shown.</summary>
-    private static GameObject EnteringPanel(Engine e, string name, GameObject parent, CanvasRect rect)
-    {
-        var panel = SceneKit.Panel(e, name, parent, rect, Backdrop);
-        var clip = new AnimationClip
-        {
-            Name = EntryClip,
-            Keys = [new WidgetKey(0f, new Vector2(0f, 90f), 0.96f, 0f), new WidgetKey(0.35f, Vector2.Zero, 1f, 1f)],
-        };
-        panel.AddComponent(new Animation { Clips = { clip } });
-        panel.AddComponent(new UI_MOVE { Animation_Move = clip, Animation_Speed = 1f });
-        return panel;
-    }
+    private static GameObject EnteringPanel(Engine e, string name, GameObject parent, CanvasRect rect) =>
+        SceneKit.EnteringPanel(e, name, parent, rect, Backdrop);
 
     private static Label Body(Engine e, string name, GameObject parent, CanvasRect rect, string text, float size, Color4? color = null)
     {

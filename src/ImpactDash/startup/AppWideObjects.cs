@@ -1,6 +1,8 @@
 using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
+using ImpactDash.lobby;
 using ImpactDash.save;
+using ImpactDash.scenes;
 using ImpactDash.services;
 using Microsoft.Extensions.Configuration;
 
@@ -65,6 +67,9 @@ public static class AppWideObjects
         var music = Persistent(engine, "BGM");
         var source = music.AddComponent(new AudioSource { Clip = AudioClips.Music, Loop = true, PlayOnAwake = true, Volume = 0.6f });
         music.AddComponent(new bgm { thisaudio = source });
+
+        // The skin table, read by the lobby and by the game scene's runner.
+        Persistent(engine, "ItemManager").AddComponent(new ItemManager { playermat = SkinPalette.Build() });
 
         _ = DataManager.Instance;
     }

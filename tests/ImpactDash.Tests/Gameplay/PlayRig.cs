@@ -36,9 +36,10 @@ internal sealed class PlayRig : IDisposable
     public int StartEffects;
     public int HitEffects;
 
-    public PlayRig(Action<Engine>? addTargets = null, string player = "Tester")
+    /// <param name="wrapStore">Puts a store of the test's own (a failing one) in front of <see cref="Prefs"/>.</param>
+    public PlayRig(Action<Engine>? addTargets = null, string player = "Tester", Func<IPreferenceStore, IPreferenceStore>? wrapStore = null)
     {
-        Engine = TestEngines.Create(Prefs, TestEngines.Settings(("Services:Player", player)));
+        Engine = TestEngines.Create(wrapStore?.Invoke(Prefs) ?? Prefs, TestEngines.Settings(("Services:Player", player)));
         Services = new LocalGameServices(Engine, new LocalGameServicesOptions { DatabasePath = null, PlayerName = player, Closing = ScreenClosing.Automatic });
         Engine.GameServices = Services;
         Ads = new RecordingAds(new NoAds());

@@ -36,7 +36,8 @@ public sealed class SqlitePreferenceStoreTests
         var database = Path.Combine(folder.DataDir, SqlitePreferenceStore.DatabaseFileName);
         File.WriteAllText(database, new string('#', 8192));
 
-        Assert.Throws<SqliteException>(() => SqlitePreferenceStore.Open(folder.DataDir));
+        var damaged = Assert.Throws<PreferenceStoreDamagedException>(() => SqlitePreferenceStore.Open(folder.DataDir));
+        Assert.IsType<SqliteException>(damaged.InnerException);
 
         // The damaged file is left for the player to inspect, and the folder is free again.
         Assert.Equal(new string('#', 8192), File.ReadAllText(database));

@@ -7,7 +7,26 @@ internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string[] Out, string[] Err);
 
-    public static Result Run(params string[] args)
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "impactdash.dll");
+
+    public static Result Run(params string[] args) => RunAt(Executable, args);
+
+    /// <summary>Runs the executable with these environment variables set (a null value removes one).</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string?> environment, params string[] args) => RunAt(Executable, args, environment);
+
+    /// <summary>Starts the executable and returns at once, output redirected, for a test that kills or races it.</summary>
+    public static Process Start(params string[] args) => Process.Start(Info(Executable, args, null))!;
+
+    /// <summary>Runs the executable at <paramref name="exe"/>: a copy beside other settings.</summary>
+    public static Result RunAt(string exe, params string[] args) => RunAt(exe, args, null);
+
+    private static Result RunAt(string exe, string[] args, IReadOnlyDictionary<string, string?>? environment)
+    {
+        var (exitCode, output, error) = ChildProcess.RunToEnd(Info(exe, args, environment));
+        return new Result(exitCode, Lines(output), Lines(error));
+    }
+
+    private static ProcessStartInfo Info(string exe, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
         var info = new ProcessStartInfo(ChildProcess.DotnetHost())
         {
@@ -18,14 +37,24 @@ internal static class GameProcess
             StandardErrorEncoding = System.Text.Encoding.UTF8,
         };
         info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "impactdash.dll"));
+        info.ArgumentList.Add(exe);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
         info.Environment.Remove("IMPACTDASH_DATA_DIR");
-        var (exitCode, output, error) = ChildProcess.RunToEnd(info);
-        return new Result(exitCode, Lines(output), Lines(error));
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+        return info;
     }
 
     private static string[] Lines(string text) =>

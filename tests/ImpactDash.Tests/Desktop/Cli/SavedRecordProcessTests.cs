@@ -17,9 +17,10 @@ public sealed class SavedRecordProcessTests
         Assert.Equal(0, second.ExitCode);
         Assert.Equal(["COUNTRY NAME :::: ", "Data Load : 기존데이터"], second.Out);
 
-        // The log file holds the same lines, debug and engine alike, exactly as written.
+        // The log file holds the same lines, debug and engine alike, exactly as written, each run
+        // appended after the one before.
         var log = File.ReadAllLines(Path.Combine(dir.Path, "impactdash.log"));
-        Assert.Equal(["COUNTRY NAME :::: ", "Data Load : 기존데이터"], log.Where(l => !l.StartsWith("[engine] ")));
+        Assert.Equal(["COUNTRY NAME :::: ", "NotFound : gameData Key", "Data Create : 데이터 생성", "COUNTRY NAME :::: ", "Data Load : 기존데이터"], log.Where(l => !l.StartsWith("[engine] ")));
 
         var dump = GameProcess.Run("prefs", "dump", "--data-dir", dir.Path);
         Assert.Equal(0, dump.ExitCode);

@@ -24,7 +24,14 @@ internal static class GameWindow
     /// Runs the game with <paramref name="args"/>; after the window shows, each click waits its delay
     /// (seconds), moves the pointer to its window pixel and clicks. Returns the exit code and all output.
     /// </summary>
-    public static (int ExitCode, string Output) Run(IReadOnlyList<(double Delay, int X, int Y)> clicks, params string[] args)
+    public static (int ExitCode, string Output) Run(IReadOnlyList<(double Delay, int X, int Y)> clicks, params string[] args) =>
+        RunOnScreen(CanvasScreen, clicks, args);
+
+    /// <summary>The virtual display's size when there is no display: the canvas's, so canvas points are window pixels.</summary>
+    public const string CanvasScreen = "1280x720x24";
+
+    /// <summary>As <see cref="Run"/>, on a virtual display of <paramref name="screen"/> (width x height x depth) when there is no display.</summary>
+    public static (int ExitCode, string Output) RunOnScreen(string screen, IReadOnlyList<(double Delay, int X, int Y)> clicks, params string[] args)
     {
         var script = new StringBuilder("set -u\n");
         script.Append(Quote(ChildProcess.DotnetHost())).Append(" exec ").Append(Quote(Path.Combine(AppContext.BaseDirectory, "impactdash.dll")));
@@ -58,7 +65,7 @@ internal static class GameWindow
         };
         if (!hasDisplay)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash" })
+            foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen, "bash" })
             {
                 info.ArgumentList.Add(a);
             }
