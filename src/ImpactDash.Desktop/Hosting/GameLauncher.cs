@@ -24,25 +24,32 @@ public static partial class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        // Everything the command line and the settings can get wrong is refused here, before the
-        // data folder, the store or the log is touched.
-        if (!TryPrepare(options, error, out var run))
+        if (options.Headless)
         {
-            return UsageError;
+            // Everything the command line and the settings can get wrong is refused here, before the
+            // data folder, the store or the log is touched.
+            return TryPrepare(options, error, out var headless)
+                ? Play(options, error, headless, Ready(options, output, error, headless), window: null)
+                : UsageError;
         }
-        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
+
+        // The window opens on this thread while the options are checked and the store and the game
+        // are got ready on another: neither needs the other, and each took about half of the
+        // start-up. A mistake in the options still wins over a missing display, and nothing is
+        // written to the data folder before both are known to be fine.
+        var checking = Task.Run(() => TryPrepare(options, error, out var prepared) ? prepared : null);
+        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
         {
+            if (checking.GetAwaiter().GetResult() is null)
+            {
+                return UsageError;
+            }
             error.WriteLine($"impactdash: the window can't be opened: {noDisplay}; try --headless");
             return WindowFailed;
         }
-
-        if (options.Headless)
-        {
-            return Play(options, error, run, Ready(options, output, error, run), window: null);
-        }
-        // The window opens on this thread while the store and the game are got ready on another:
-        // neither needs the other, and each took about half of the start-up.
-        var readying = Task.Run(() => Ready(options, output, error, run));
+        var readying = checking.ContinueWith(
+            t => t.Result is { } prepared ? Ready(options, output, error, prepared) : null,
+            TaskScheduler.Default);
         WindowHost.OpenWindow window;
         try
         {
@@ -50,13 +57,18 @@ public static partial class GameLauncher
         }
         catch (InvalidOperationException e)
         {
-            readying.GetAwaiter().GetResult().Dispose();
+            readying.GetAwaiter().GetResult()?.Dispose();
+            if (checking.Result is null)
+            {
+                return UsageError;
+            }
             error.WriteLine($"impactdash: {e.Message}; try --headless");
             return WindowFailed;
         }
         using (window)
         {
-            return Play(options, error, run, readying.GetAwaiter().GetResult(), window);
+            var ready = readying.GetAwaiter().GetResult();
+            return checking.Result is { } run && ready is not null ? Play(options, error, run, ready, window) : UsageError;
         }
     }
 
