@@ -54,7 +54,7 @@ public sealed class ReplayTests(ITestOutputHelper output)
         Assert.Throws<FormatException>(() => InputRecording.Parse($"{InputRecording.Header}\n1 frame 0.1\n"));
     }
 
-    /// <summary>The dumped facts a replay must reproduce: scene, frame, clocks, the runner's place and every label's text.</summary>
+    /// <summary>The dumped facts a replay must reproduce: scene, frame, clocks, every object's place and every label's text.</summary>
     private static string Facts(string dump)
     {
         using var json = JsonDocument.Parse(File.ReadAllText(dump));
@@ -70,11 +70,9 @@ public sealed class ReplayTests(ITestOutputHelper output)
             {
                 parts.Add($"{o.GetProperty("path")} {o.GetProperty("active")} \"{name}\":\"{l.GetString()}\"");
             }
-            else if (name == "Player")
+            else
             {
-                // The runner moves by the taps alone; knocked targets move by physics, whose solver
-                // does not yet give the same result in two processes, so their places are left out.
-                parts.Add($"{o.GetProperty("path")} {o.GetProperty("position")}");
+                parts.Add($"{o.GetProperty("path")} {o.GetProperty("active")} {o.GetProperty("position")}");
             }
         }
         return string.Join('\n', parts);

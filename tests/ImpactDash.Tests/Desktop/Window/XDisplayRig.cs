@@ -17,29 +17,25 @@ internal sealed class XDisplayRig : IDisposable
 
     public XDisplayRig()
     {
-        // A display number nobody holds: the lock file names the holder.
-        var number = Enumerable.Range(200 + Environment.ProcessId % 300, 200).First(n => !File.Exists($"/tmp/.X{n}-lock"));
-        Display = $":{number}";
+        // The server picks a free display number itself and writes it to its output once it listens,
+        // so rigs started side by side never share a display.
         server = Process.Start(new ProcessStartInfo(Find("Xvfb")!)
         {
-            ArgumentList = { Display, "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" },
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         })!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
-        server.BeginOutputReadLine();
-        var socket = $"/tmp/.X11-unix/X{number}";
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (!File.Exists(socket) && DateTime.UtcNow < until && !server.HasExited)
+        var reading = server.StandardOutput.ReadLineAsync();
+        if (!reading.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(reading.Result, out var number))
         {
-            Thread.Sleep(50);
+            server.Kill();
+            throw new InvalidOperationException("Xvfb did not start");
         }
-        if (!File.Exists(socket))
-        {
-            throw new InvalidOperationException($"Xvfb did not start on {Display}");
-        }
+        _ = server.StandardOutput.ReadToEndAsync();
+        Display = $":{number}";
     }
 
     public string Display { get; }
