@@ -150,13 +150,18 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
         ThrowIfDisposed();
         // One autocommit statement is one transaction. Memory changes only after it committed,
         // so a failed write leaves reads matching what is on disk.
+        Upsert(entry);
+        table.Put(entry);
+    }
+
+    private void Upsert(PreferenceEntry entry)
+    {
         var parameters = upsert.Parameters;
         parameters[0].Value = Utf16Blob.Encode(entry.Key);
         parameters[1].Value = entry.Kind == PreferenceKind.Int ? IntKind : TextKind;
         parameters[2].Value = (long)entry.IntValue;
         parameters[3].Value = Utf16Blob.Encode(entry.TextValue);
         upsert.ExecuteNonQuery();
-        table.Put(entry);
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
@@ -179,12 +184,7 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
             var kept = new List<PreferenceEntry>();
             foreach (var entry in entries)
             {
-                var parameters = upsert.Parameters;
-                parameters[0].Value = Utf16Blob.Encode(entry.Key);
-                parameters[1].Value = entry.Kind == PreferenceKind.Int ? IntKind : TextKind;
-                parameters[2].Value = (long)entry.IntValue;
-                parameters[3].Value = Utf16Blob.Encode(entry.TextValue);
-                upsert.ExecuteNonQuery();
+                Upsert(entry);
                 kept.Add(entry);
             }
             transaction.Commit();
