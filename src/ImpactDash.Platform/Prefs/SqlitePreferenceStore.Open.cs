@@ -82,12 +82,12 @@ public sealed partial class SqlitePreferenceStore
     }.ToString());
 
     /// <summary>What an SQLite failure while opening means for the player.</summary>
-    internal static IOException Classify(SqliteException e, string fullDir, string databasePath) => (e.SqliteErrorCode & 0xFF) switch
+    internal static IOException Classify(SqliteException e, string fullDir, string databasePath) => SqliteResult.Primary(e) switch
     {
-        SqliteCorrupt or SqliteNotADatabase => new PreferenceStoreDamagedException(databasePath, e.Message.TrimEnd('.'), e),
-        SqliteBusy or SqliteLocked => new PreferenceStoreLockedException(fullDir, e),
-        SqliteFull => new PreferenceStoreUnavailableException(databasePath, "no space left on the disk", e),
-        SqliteReadOnly or SqlitePermission or SqliteCantOpen => new PreferenceStoreUnavailableException(databasePath, "it can't be written (read-only file or folder)", e),
+        SqliteResult.Corrupt or SqliteResult.NotADatabase => new PreferenceStoreDamagedException(databasePath, e.Message.TrimEnd('.'), e),
+        SqliteResult.Busy or SqliteResult.Locked => new PreferenceStoreLockedException(fullDir, e),
+        SqliteResult.Full => new PreferenceStoreUnavailableException(databasePath, "no space left on the disk", e),
+        SqliteResult.ReadOnly or SqliteResult.Permission or SqliteResult.CantOpen => new PreferenceStoreUnavailableException(databasePath, "it can't be written (read-only file or folder)", e),
         _ => new PreferenceStoreUnavailableException(databasePath, e.Message.TrimEnd('.'), e),
     };
 

@@ -19,15 +19,6 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
     private const long IntKind = (long)PreferenceKind.Int;
     private const long TextKind = (long)PreferenceKind.Text;
 
-    private const int SqlitePermission = 3;
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteReadOnly = 8;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteFull = 13;
-    private const int SqliteCantOpen = 14;
-    private const int SqliteNotADatabase = 26;
-
     private const string SchemaSql = """
         CREATE TABLE IF NOT EXISTS prefs (
             key BLOB NOT NULL PRIMARY KEY,
