@@ -16,7 +16,7 @@ public sealed partial class SqlitePreferenceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         var fullDir = FullFolder(dataDir);
-        var databasePath = Path.Combine(fullDir, DatabaseFileName);
+        var databasePath = DatabasePathIn(fullDir);
         try
         {
             Directory.CreateDirectory(fullDir);

@@ -68,6 +68,12 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
     /// <summary>The full path of the data folder this store owns.</summary>
     public string DataDirectory { get; }
 
+    /// <summary>The full path of the database file this store writes.</summary>
+    public string DatabasePath => DatabasePathIn(DataDirectory);
+
+    /// <summary>The database file of the data folder at the full path <paramref name="fullDir"/>.</summary>
+    internal static string DatabasePathIn(string fullDir) => Path.Combine(fullDir, DatabaseFileName);
+
     public IReadOnlyList<PreferenceEntry> Entries
     {
         get
