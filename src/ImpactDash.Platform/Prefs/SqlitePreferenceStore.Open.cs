@@ -46,16 +46,14 @@ public sealed partial class SqlitePreferenceStore
             var table = Load(connection, databasePath);
             return new SqlitePreferenceStore(fullDir, lockFile, connection, table);
         }
-        catch (SqliteException e)
+        catch (Exception e)
         {
             connection?.Dispose();
             lockFile.Dispose();
-            throw Classify(e, fullDir, databasePath);
-        }
-        catch
-        {
-            connection?.Dispose();
-            lockFile.Dispose();
+            if (e is SqliteException sqlite)
+            {
+                throw Classify(sqlite, fullDir, databasePath);
+            }
             throw;
         }
     }
