@@ -20,6 +20,9 @@ public sealed class EngineOptions
     /// <summary>Device facts; null detects them from this machine.</summary>
     public DeviceInfo? Device { get; init; }
 
+    /// <summary>The physics set-up; null is the game's own.</summary>
+    public Physics.PhysicsTuning? PhysicsTuning { get; init; }
+
     /// <summary>Opens addresses in the browser; null uses the system browser.</summary>
     public Func<Action<string>, AddressOpener>? AddressOpener { get; init; }
 }
