@@ -113,14 +113,3 @@ internal sealed class WalkScreen
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 }
-
-/// <summary>The colour families a walk tells apart.</summary>
-internal enum Hue
-{
-    Green,
-    Blue,
-    Red,
-    Orange,
-    White,
-    Dark,
-}
