@@ -80,12 +80,13 @@ internal sealed class InputMapper : IDisposable
         }
         else
         {
+            // Edges between this poll and the last: a press and release inside one poll are not seen here.
             var down = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left) || (down && !wasDown))
+            if (down && !wasDown)
             {
                 Press(canvas);
             }
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left) || (!down && wasDown))
+            else if (!down && wasDown)
             {
                 queue.Up(canvas.X, canvas.Y);
             }
