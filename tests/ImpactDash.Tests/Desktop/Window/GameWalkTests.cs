@@ -75,6 +75,8 @@ public sealed class GameWalkTests(ITestOutputHelper output)
                     $"the runner should wear another skin: {before} then {after}");
             })
             .Do(12.5, "click BTN_PLAY")
+            // The runner moves a step a frame, so the play's end follows the frame rate: the stops
+            // below leave room for a window running down to about 45 frames a second.
             .Taps(17.5, 6)
             .Stop(20, "play", s =>
             {
@@ -82,7 +84,7 @@ public sealed class GameWalkTests(ITestOutputHelper output)
                 s.Shows("UI_GAME");
                 s.PixelIs(100, 120, Hue.Blue, "sky");
             })
-            .Stop(26.5, "finish", s =>
+            .Stop(28, "finish", s =>
             {
                 s.IsScene(GameScene.Name);
                 Assert.DoesNotContain("UI_OVER", s.Panels);
