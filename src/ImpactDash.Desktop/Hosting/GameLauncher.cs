@@ -1,4 +1,5 @@
 using ImpactDash.Desktop.Cli;
+using ImpactDash.Desktop.Promo;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
@@ -22,7 +23,8 @@ public static class GameLauncher
     {
         var dataDir = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataDir);
-        var settings = GameSettings.Load(options.Settings);
+        var (settings, promoServer) = SamplePromotion.Attach(GameSettings.Load(options.Settings), error);
+        using var servingSample = promoServer;
 
         DeviceInfo device;
         InputScript? script = null;

@@ -14,6 +14,7 @@ public sealed class LocalHttpServer : IDisposable
     private readonly HttpListener listener;
     private readonly CancellationTokenSource stop = new();
     private readonly ConcurrentDictionary<string, byte[]> bodies = new();
+    private readonly ConcurrentDictionary<string, int> hits = new();
 
     public LocalHttpServer()
     {
@@ -31,6 +32,9 @@ public sealed class LocalHttpServer : IDisposable
         bodies[name] = body;
         return Url("/bytes/" + name);
     }
+
+    /// <summary>How many requests for <paramref name="path"/> (query left out) have arrived so far.</summary>
+    public int Hits(string path) => hits.TryGetValue(path, out var n) ? n : 0;
 
     public void Dispose()
     {
@@ -83,6 +87,7 @@ public sealed class LocalHttpServer : IDisposable
         try
         {
             var path = context.Request.Url!.AbsolutePath;
+            hits.AddOrUpdate(path, 1, (_, n) => n + 1);
             var size = int.TryParse(context.Request.QueryString["n"], out var n) ? n : 0;
             var stall = context.Request.QueryString["stall"] == "1";
             switch (path)
