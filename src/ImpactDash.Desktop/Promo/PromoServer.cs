@@ -23,6 +23,7 @@ public sealed class PromoServer : IDisposable
     private readonly HttpListener listener;
     private readonly string root;
     private readonly CancellationTokenSource stop = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> hits = new(StringComparer.Ordinal);
 
     private PromoServer(HttpListener listener, int port, string root)
     {
@@ -68,6 +69,9 @@ public sealed class PromoServer : IDisposable
         }
     }
 
+    /// <summary>How many requests for <paramref name="path"/> (query left out) have arrived.</summary>
+    public int Hits(string path) => hits.TryGetValue(path, out var n) ? n : 0;
+
     public void Dispose()
     {
         stop.Cancel();
@@ -103,6 +107,7 @@ public sealed class PromoServer : IDisposable
     private async Task RespondAsync(HttpListenerContext context)
     {
         var response = context.Response;
+        hits.AddOrUpdate(context.Request.Url!.AbsolutePath, 1, (_, n) => n + 1);
         try
         {
             var answer = PromoRoutes.Resolve(context.Request.HttpMethod, context.Request.Url!, root);

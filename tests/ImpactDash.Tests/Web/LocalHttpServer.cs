@@ -90,6 +90,11 @@ public sealed class LocalHttpServer : IDisposable
             hits.AddOrUpdate(path, 1, (_, n) => n + 1);
             var size = int.TryParse(context.Request.QueryString["n"], out var n) ? n : 0;
             var stall = context.Request.QueryString["stall"] == "1";
+            // Anything below a stall address stalls too, so a client that appends paths to a base can be held.
+            if (path.StartsWith("/stall/headers/", StringComparison.Ordinal))
+            {
+                path = "/stall/headers";
+            }
             switch (path)
             {
                 case "/text/korean":
@@ -131,7 +136,8 @@ public sealed class LocalHttpServer : IDisposable
                 default:
                     if (path.StartsWith("/status/", StringComparison.Ordinal))
                     {
-                        response.StatusCode = int.Parse(path["/status/".Length..]);
+                        // "/status/500" and "/status/500/anything/below" answer 500.
+                        response.StatusCode = int.Parse(path["/status/".Length..].Split('/')[0]);
                         await Send(response, Encoding.UTF8.GetBytes("an error page with a body"));
                     }
                     else if (path.StartsWith("/bytes/", StringComparison.Ordinal) && bodies.TryGetValue(path["/bytes/".Length..], out var body))
