@@ -49,6 +49,9 @@ internal sealed class PromoRig : IDisposable
 
     public PromoServer Server { get; }
 
+    /// <summary>The served folder.</summary>
+    public string Folder => folder.Path;
+
     public Engine Engine { get; }
 
     public List<Uri> Opened { get; } = new();
