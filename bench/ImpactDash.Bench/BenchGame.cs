@@ -9,7 +9,9 @@ namespace ImpactDash.Bench;
 /// <summary>The game as the benches run it: in-memory store, no ads, offline services, fixed seed and device.</summary>
 internal static class BenchGame
 {
-    public static Engine StartInGameScene()
+    public static Engine StartInGameScene() => StartIn(GameScene.Name);
+
+    public static Engine StartIn(string scene)
     {
         var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
         {
@@ -25,8 +27,8 @@ internal static class BenchGame
             Device = DeviceInfo.Detect(new DeviceOverrides { DeviceId = "bench-device-0001", Language = "English", NetworkCountry = "" }),
         });
         GameSetup.Register(engine);
-        GameSetup.Start(engine);
-        engine.Boot(GameScene.Name);
+        GameSetup.Start(engine, scene);
+        engine.Boot(scene);
         return engine;
     }
 }

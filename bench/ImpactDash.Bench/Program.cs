@@ -1,7 +1,7 @@
 using ImpactDash.Bench;
 
 // Speed and memory figures of the game, printed as tables. Pass names to run some: engine, prefs,
-// save, secure, physics, play, promo; the window benches (window, gamewindow) need a display, for example
+// save, secure, physics, play, lobby, promo; the window benches (window, gamewindow) need a display, for example
 // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/ImpactDash.Bench -- window gamewindow
 var all = new (string Name, Action<TextWriter> Run)[]
 {
@@ -11,6 +11,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("secure", SecurePrefsBench.Run),
     ("physics", PhysicsBench.Run),
     ("play", PlayBench.Run),
+    ("lobby", LobbyBench.Run),
     ("promo", PromoBench.Run),
 };
 var windowed = new (string Name, Action<TextWriter> Run)[]

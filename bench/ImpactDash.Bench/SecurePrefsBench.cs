@@ -16,7 +16,7 @@ internal static class SecurePrefsBench
     public static void Run(TextWriter output)
     {
         IPreferenceStore? previous = SecurePrefs.Store;
-        SecurePrefs.Store = new InMemoryStore();
+        SecurePrefs.Store = new MemoryPreferenceStore();
         SecurePrefs.Init("bench passphrase");
         try
         {
@@ -64,24 +64,5 @@ internal static class SecurePrefsBench
         double micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Iterations;
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Iterations;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{record,-16} {operation,-10} {micros,10:F2} {bytes,10}"));
-    }
-
-    private sealed class InMemoryStore : IPreferenceStore
-    {
-        private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
-
-        public int GetInt(string key) => entries.TryGetValue(key, out object? v) && v is int i ? i : 0;
-
-        public string GetString(string key) => entries.TryGetValue(key, out object? v) && v is string s ? s : "";
-
-        public void SetInt(string key, int value) => entries[key] = value;
-
-        public void SetString(string key, string value) => entries[key] = value;
-
-        public bool HasKey(string key) => entries.ContainsKey(key);
-
-        public void DeleteKey(string key) => entries.Remove(key);
-
-        public void DeleteAll() => entries.Clear();
     }
 }

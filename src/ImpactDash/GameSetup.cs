@@ -14,6 +14,7 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        engine.Scenes.Register(PolicyScene.Name, PolicyScene.Build);
         engine.Scenes.Register(HouseAdScene.Name, HouseAdScene.Build);
         engine.Scenes.Register(LegacyAdScene.Name, LegacyAdScene.Build);
         engine.Scenes.Register(RobbyScene.Name, RobbyScene.Build);
@@ -32,4 +33,18 @@ public static class GameSetup
     /// static instance, so any scene can be the first one (the saved record is created or loaded here).
     /// </summary>
     public static void Start(Engine engine) => AppWideObjects.Ensure(engine);
+
+    /// <summary>
+    /// App-wide start-up for a run that opens on <paramref name="firstScene"/>: the splash makes the
+    /// app-wide objects itself, any other first scene gets them before it is built. The stored window
+    /// mode goes to the host either way, before the first frame.
+    /// </summary>
+    public static void Start(Engine engine, string firstScene)
+    {
+        lobby.LobbySettings.ApplyStoredScreenMode(engine);
+        if (firstScene != FirstScene)
+        {
+            Start(engine);
+        }
+    }
 }

@@ -15,7 +15,7 @@ public static class PrefKeys
     /// <summary>Integer: the frame-rate choice, 0 → 60, 1 → 30, 2 → 15, anything else → 60.</summary>
     public const string Fps = "fps";
 
-    /// <summary>Integer: the chosen skin index.</summary>
+    /// <summary>Integer: the chosen skin index, 0 to 49, written by the lobby's play control.</summary>
     public const string Skin = "skin";
 
     /// <summary>Text: the app's version.</summary>
@@ -52,4 +52,7 @@ public static class PrefKeys
 
     /// <summary>Integer: the argument of the rewarded-ad load messages.</summary>
     public const string RequestType = "REQUEST_TYPE";
+
+    /// <summary>Integer: 1 plays full screen, anything else in a window (the lobby's settings panel).</summary>
+    public const string FullScreen = "fullscreen";
 }

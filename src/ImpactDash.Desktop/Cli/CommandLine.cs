@@ -124,6 +124,8 @@ public static class CommandLine
                 error.WriteLine($"impactdash: --setting needs KEY=VALUE, not \"{pair}\"");
                 return false;
             }
+            // The last --setting of a key wins, as later sources win over earlier ones.
+            list.RemoveAll(p => string.Equals(p.Key, pair[..eq], StringComparison.OrdinalIgnoreCase));
             list.Add(new(pair[..eq], pair[(eq + 1)..]));
         }
         return true;

@@ -5,6 +5,10 @@ public static class DataFolder
 {
     public const string EnvironmentVariable = "IMPACTDASH_DATA_DIR";
 
+    // The common limits of Linux and macOS; Windows's long paths are longer.
+    private const int MaxPathBytes = 4095;
+    private const int MaxNameBytes = 255;
+
     /// <summary>The command line's folder, else the environment's, else the user's application-data folder.</summary>
     public static string Resolve(string? fromCommandLine)
     {
@@ -17,7 +21,32 @@ public static class DataFolder
         {
             return Path.GetFullPath(fromEnvironment);
         }
-        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        // Not created here: a run refused at start leaves no folder behind.
+        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         return Path.Combine(appData, "ImpactDash");
+    }
+
+    /// <summary>Null when <paramref name="fullPath"/> can be the data folder (it need not exist yet), else why not.</summary>
+    public static string? Problem(string fullPath)
+    {
+        if (System.Text.Encoding.UTF8.GetByteCount(fullPath) > MaxPathBytes
+            || fullPath.Split(Path.DirectorySeparatorChar).Any(n => System.Text.Encoding.UTF8.GetByteCount(n) > MaxNameBytes))
+        {
+            return $"the data folder path is too long ({fullPath.Length} characters)";
+        }
+        for (var path = fullPath; path is not null; path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+            {
+                return path == fullPath
+                    ? $"the data folder \"{fullPath}\" is a file, not a folder"
+                    : $"the data folder \"{fullPath}\" can't be made: \"{path}\" is a file";
+            }
+            if (Directory.Exists(path))
+            {
+                return null;
+            }
+        }
+        return null;
     }
 }

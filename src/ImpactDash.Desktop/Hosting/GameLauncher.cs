@@ -3,8 +3,6 @@ using ImpactDash.Desktop.Promo;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Device;
-using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Prefs;
@@ -12,85 +10,84 @@ using ImpactDash.Platform.Prefs;
 namespace ImpactDash.Desktop.Hosting;
 
 /// <summary>Puts a run together from its options: data folder, settings, log, store, engine, host.</summary>
-public static class GameLauncher
+public static partial class GameLauncher
 {
     public const int Ok = 0;
+
+    /// <summary>Something the run could not finish writing at exit (the dump).</summary>
+    public const int OutputFailed = 1;
+
     public const int UsageError = 2;
     public const int DataFolderInUse = 3;
     public const int WindowFailed = 4;
 
+    public const string LogFileName = "impactdash.log";
+
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var dataDir = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        var (settings, promoServer) = SamplePromotion.Attach(GameSettings.Load(options.Settings), error);
-        using var servingSample = promoServer;
-
-        DeviceInfo device;
-        InputScript? script = null;
-        try
+        // Everything the command line and the settings can get wrong is refused here, before the
+        // data folder, the store or the log is touched.
+        if (!TryPrepare(options, error, out var run))
         {
-            device = DeviceInfo.Detect(new DeviceOverrides
-            {
-                Language = options.Language,
-                NetworkCountry = options.NetworkCountry,
-                DeviceId = options.DeviceId,
-                OperatingSystem = options.OperatingSystem,
-            });
-            if (options.InputFile is { } inputFile)
-            {
-                script = InputScript.Parse(File.ReadAllText(inputFile));
-            }
-        }
-        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"impactdash: {e.Message}");
             return UsageError;
         }
+        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        {
+            error.WriteLine($"impactdash: the window can't be opened: {noDisplay}; try --headless");
+            return WindowFailed;
+        }
 
-        SqlitePreferenceStore prefs;
+        GameStore store;
         try
         {
-            prefs = SqlitePreferenceStore.Open(dataDir);
+            Directory.CreateDirectory(run.DataDir);
+            store = GameStore.Open(run.DataDir, DateTime.Now);
         }
         catch (PreferenceStoreLockedException e)
         {
             error.WriteLine($"impactdash: {e.Message}");
             return DataFolderInUse;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"impactdash: the data folder \"{run.DataDir}\" can't be made: {e.Message.TrimEnd('.')}");
+            return UsageError;
+        }
 
-        using (prefs)
-        using (var log = new GameLog(output, error, options.LogFile ?? Path.Combine(dataDir, "impactdash.log")))
+        // The sample promotion stands in for the service addresses the settings leave empty.
+        var (settings, promoServer) = SamplePromotion.Attach(run.Settings, error);
+        using var servingSample = promoServer;
+
+        using (store)
+        using (var log = new GameLog(output, error, run.LogFile))
         using (var engine = new Engine(new EngineOptions
         {
             Log = log,
-            Prefs = prefs,
+            Prefs = store.Store,
             Settings = settings,
             Seed = options.Seed,
-            Device = device,
+            Device = run.Device,
         }))
         {
-            GameSetup.Register(engine);
-            var first = options.Scene ?? GameSetup.FirstScene;
-            if (!engine.Scenes.IsRegistered(first))
+            foreach (var notice in store.Notices)
             {
-                error.WriteLine($"impactdash: no scene named \"{first}\"; scenes: {string.Join(", ", engine.Scenes.Names)}");
-                return UsageError;
+                log.Engine(notice);
             }
+            GameSetup.Register(engine);
             try
             {
-                PluginFactory.Install(engine, Path.Combine(dataDir, SqlitePreferenceStore.DatabaseFileName),
-                    options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer);
+                // The local leaderboard shares the store's file; a run in memory keeps it in memory too.
+                PluginFactory.Install(engine, store.DatabasePath, options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer);
             }
             catch (InvalidOperationException e)
             {
                 error.WriteLine($"impactdash: {e.Message}");
                 return UsageError;
             }
-            GameSetup.Start(engine);
-            engine.Boot(first);
+            GameSetup.Start(engine, run.FirstScene);
+            engine.Boot(run.FirstScene);
 
-            var input = new ScriptedInput(script, name => UiQueries.Locate(engine, name), options.Autoplay ? () => GameSetup.IsPlaying(engine) : null);
+            var input = run.Input(engine, options.Autoplay);
             if (options.Headless)
             {
                 HeadlessHost.Run(engine, input, options.Frames);
@@ -103,7 +100,7 @@ public static class GameLauncher
                     WindowHost.Run(engine, new WindowOptions
                     {
                         Screenshots = options.Screenshots,
-                        DataDirectory = dataDir,
+                        DataDirectory = run.DataDir,
                         MaxFrames = options.Frames ?? 0,
                         Script = input,
                         Log = error,
@@ -117,7 +114,15 @@ public static class GameLauncher
             }
             if (options.DumpFile is { } dumpFile)
             {
-                SceneDump.Write(engine, dumpFile, UiQueries.Describe);
+                try
+                {
+                    SceneDump.Write(engine, dumpFile, UiQueries.Describe);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    error.WriteLine($"impactdash: the dump \"{dumpFile}\" could not be written: {e.Message.TrimEnd('.')}");
+                    return OutputFailed;
+                }
             }
         }
         return Ok;

@@ -1,9 +1,11 @@
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
+using ImpactDash.ui;
 
 namespace ImpactDash.Desktop.Hosting;
 
-/// <summary>What scripted input and the scene dump ask of the UI: where a control is, what a widget shows.</summary>
+/// <summary>What scripted input and the scene dump ask of the UI: where a control is, what a widget shows, what a control does.</summary>
 public static class UiQueries
 {
     /// <summary>Canvas centre of the shown widget on the object named <paramref name="name"/>; controls win over plain widgets.</summary>
@@ -22,7 +24,12 @@ public static class UiQueries
         return found is { } f ? (f.Rect.Center.X, f.Rect.Center.Y) : null;
     }
 
-    /// <summary>Label text, panel shown state and slider value of an object, for the scene dump.</summary>
+    /// <summary>
+    /// Label text, panel shown state, slider value and the name of a shape's material of an object,
+    /// for the scene dump; for a
+    /// control also the operation it fires ("fires", with "num" when it sends an integer) and its
+    /// place on the canvas ("rect": x, y, width, height, where it is or would be laid out).
+    /// </summary>
     public static IEnumerable<KeyValuePair<string, object?>> Describe(GameObject obj)
     {
         foreach (var c in obj.Components)
@@ -38,7 +45,41 @@ public static class UiQueries
                 case Slider slider:
                     yield return new("sliderValue", slider.Value);
                     break;
+                case MeshRenderer { Material: { } material }:
+                    yield return new("material", material.Name);
+                    break;
             }
         }
+        if (obj.GetComponent<Widget>() is { Interactive: true } control)
+        {
+            var (fires, num) = WhatItFires(obj);
+            yield return new("fires", fires);
+            if (num is { } n)
+            {
+                yield return new("num", n);
+            }
+            var r = UiSystem.CanvasRectOf(control);
+            yield return new("rect", new[] { r.X, r.Y, r.Width, r.Height });
+        }
+    }
+
+    /// <summary>The operation a control fires and its integer argument; an integer relay wins over the control's own operation.</summary>
+    public static (string? Fires, int? Num) WhatItFires(GameObject control)
+    {
+        if (control.GetComponent<UIButtonMessageInt>() is { } relay && relay.functionName.Length > 0)
+        {
+            return (relay.functionName, relay.num);
+        }
+        foreach (var c in control.Components)
+        {
+            switch (c)
+            {
+                case Button { Operation.Length: > 0 } button:
+                    return (button.Operation, null);
+                case TouchPanel { Operation.Length: > 0 } touch:
+                    return (touch.Operation, null);
+            }
+        }
+        return (null, null);
     }
 }

@@ -3,6 +3,7 @@ using ImpactDash.Desktop.Audio;
 using ImpactDash.Desktop.Input;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Device;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Window;
@@ -68,6 +69,7 @@ public static class WindowHost
         private readonly ScreenAwake awake = new();
         private readonly List<ScreenshotRequest> pending;
         private bool vsync;
+        private ScreenMode shownMode = ScreenMode.Windowed;
 
         public WindowSession(WindowOptions options)
         {
@@ -102,8 +104,9 @@ public static class WindowHost
                 gui.BeginFrame(input.WindowPointer, input.ClickedThisFrame);
                 if ((command & WindowCommand.ToggleFullscreen) != 0)
                 {
-                    Raylib.ToggleBorderlessWindowed();
+                    engine.Display.Mode = engine.Display.Mode == ScreenMode.FullScreen ? ScreenMode.Windowed : ScreenMode.FullScreen;
                 }
+                ApplyScreenMode(engine);
 
                 options.Script?.Apply(engine, engine.Time.UnscaledTimeAsDouble + delta);
                 engine.Frame(delta);
@@ -150,6 +153,18 @@ public static class WindowHost
             {
                 Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
+        }
+
+        /// <summary>Follows the mode the game (or the full-screen key) asked for, switching only on a change.</summary>
+        private void ApplyScreenMode(Engine engine)
+        {
+            var wanted = engine.Display.Mode;
+            if (wanted == shownMode)
+            {
+                return;
+            }
+            shownMode = wanted;
+            Raylib.ToggleBorderlessWindowed();
         }
 
         /// <summary>Waits out the rest of the frame for the target frame rate; with vertical sync on, the display paces instead.</summary>

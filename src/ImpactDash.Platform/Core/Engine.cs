@@ -66,6 +66,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>Web requests; completions arrive on the main loop between frames.</summary>
     public WebClient Web { get; }
 
+    /// <summary>The window mode the game asks the host for.</summary>
+    public DisplaySettings Display { get; } = new();
+
     /// <summary>Opens http and https addresses in the player's browser.</summary>
     public AddressOpener Addresses { get; }
 

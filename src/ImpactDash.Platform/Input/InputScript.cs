@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using ImpactDash.Platform.UI;
 
 namespace ImpactDash.Platform.Input;
 
@@ -8,9 +10,46 @@ namespace ImpactDash.Platform.Input;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The largest script read: far beyond any hand-written or recorded run, small enough to parse in little memory.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>How much of a name from the script a message shows.</summary>
+    public const int ShownNameLength = 60;
+
+    /// <summary>The keys the game reacts to, by the names the host reports them.</summary>
+    public static readonly IReadOnlyList<string> KeyNames =
+        [UiSystem.KeyUp, UiSystem.KeyDown, UiSystem.KeyLeft, UiSystem.KeyRight, UiSystem.KeyEnter, UiSystem.KeySpace];
+
     private InputScript(IReadOnlyList<ScriptEvent> events) => Events = events;
 
     public IReadOnlyList<ScriptEvent> Events { get; }
+
+    /// <summary>
+    /// Reads a script file of at most <see cref="MaxBytes"/> bytes; a longer one or a malformed
+    /// line throws <see cref="FormatException"/>, an unreadable file <see cref="IOException"/>.
+    /// </summary>
+    public static InputScript Load(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // Counted as read, not from the length: a pipe or a growing file has none to trust.
+        var buffer = new byte[MaxBytes + 1];
+        var total = 0;
+        int read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += read;
+        }
+        if (total > MaxBytes)
+        {
+            throw new FormatException($"the input script \"{path}\" is larger than {MaxBytes / 1024} KiB");
+        }
+        return Parse(new UTF8Encoding(false).GetString(buffer, 0, total));
+    }
+
+    /// <summary>A name from a script as a message shows it: at most <see cref="ShownNameLength"/> characters.</summary>
+    public static string Shown(string name) => name.Length <= ShownNameLength
+        ? name
+        : string.Concat(name.AsSpan(0, ShownNameLength), $"… ({name.Length.ToString(CultureInfo.InvariantCulture)} characters)");
 
     /// <summary>Reads a script; a malformed line throws <see cref="FormatException"/> naming the line.</summary>
     public static InputScript Parse(string text)
@@ -36,7 +75,7 @@ public sealed class InputScript
         if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
             || !double.IsFinite(seconds) || seconds < 0)
         {
-            throw new FormatException($"input line {number}: \"{parts[0]}\" is not a time in seconds");
+            throw new FormatException($"input line {number}: \"{Shown(parts[0])}\" is not a time in seconds");
         }
         if (parts.Length < 2)
         {
@@ -49,7 +88,7 @@ public sealed class InputScript
             "click" => ScriptAction.Click,
             "back" => ScriptAction.Back,
             "key" => ScriptAction.Key,
-            _ => throw new FormatException($"input line {number}: unknown action \"{parts[1]}\" (tap, click, back, key)"),
+            _ => throw new FormatException($"input line {number}: unknown action \"{Shown(parts[1])}\" (tap, click, back, key)"),
         };
         var needsTarget = action is ScriptAction.Click or ScriptAction.Key;
         if (needsTarget && string.IsNullOrEmpty(target))
@@ -59,6 +98,10 @@ public sealed class InputScript
         if (!needsTarget && target is not null)
         {
             throw new FormatException($"input line {number}: \"{parts[1]}\" takes nothing after it");
+        }
+        if (action == ScriptAction.Key && !KeyNames.Contains(target!, StringComparer.Ordinal))
+        {
+            throw new FormatException($"input line {number}: unknown key \"{Shown(target!)}\" ({string.Join(", ", KeyNames)})");
         }
         return new ScriptEvent(seconds, action, target, number);
     }

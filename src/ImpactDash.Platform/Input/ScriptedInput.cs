@@ -57,7 +57,7 @@ public sealed class ScriptedInput
                     }
                     else
                     {
-                        engine.Log.Engine($"input line {e.Line}: no control named \"{e.Target}\" in scene \"{engine.Scenes.ActiveSceneName}\"");
+                        engine.Log.Engine($"input line {e.Line}: no control named \"{InputScript.Shown(e.Target!)}\" in scene \"{engine.Scenes.ActiveSceneName}\"");
                     }
                     break;
                 case ScriptAction.Back:

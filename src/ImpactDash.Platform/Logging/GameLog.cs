@@ -4,14 +4,28 @@ namespace ImpactDash.Platform.Logging;
 /// The two logs of the game. Debug lines are the game's own outcomes, written exactly as their
 /// text to standard output (and the log file) so runs can be compared line by line. Engine lines
 /// (errors, scene loads) go to standard error with the prefix "[engine] ".
+/// The log file is appended to, opened only when the first line is written (so a run refused at
+/// start leaves the last run's log as it was), and rotated at start once it grows past
+/// <see cref="RotateBytes"/>. Writing never throws: a log that can't be written is set aside with
+/// one line on standard error, and the game goes on.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
     public const string EnginePrefix = "[engine] ";
 
+    /// <summary>A log file larger than this at start is moved to NAME.1 (NAME.1 to NAME.2, ...).</summary>
+    public const long RotateBytes = 1 << 20;
+
+    /// <summary>How many rotated logs are kept.</summary>
+    public const int RotatedKept = 3;
+
     private readonly TextWriter debugOut;
     private readonly TextWriter engineOut;
-    private readonly StreamWriter? file;
+    private readonly string? filePath;
+    private StreamWriter? file;
+    private bool fileFailed;
+    private bool debugOutFailed;
+    private bool engineOutFailed;
     private readonly bool capture;
     private readonly object gate = new();
 
@@ -19,15 +33,7 @@ public sealed class GameLog : IDisposable
     {
         this.debugOut = debugOut;
         this.engineOut = engineOut;
-        if (logFilePath is not null)
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(logFilePath));
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-            file = new StreamWriter(logFilePath, append: false, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
-        }
+        filePath = logFilePath is null ? null : Path.GetFullPath(logFilePath);
         this.capture = capture;
     }
 
@@ -50,14 +56,14 @@ public sealed class GameLog : IDisposable
         {
             foreach (var line in SplitLines(text))
             {
-                debugOut.WriteLine(line);
-                file?.WriteLine(line);
+                Write(debugOut, line, ref debugOutFailed);
+                WriteFile(line);
                 if (capture)
                 {
                     debugLines.Add(line);
                 }
             }
-            debugOut.Flush();
+            Flush(debugOut, ref debugOutFailed);
         }
     }
 
@@ -68,18 +74,108 @@ public sealed class GameLog : IDisposable
         {
             foreach (var line in SplitLines(text))
             {
-                engineOut.WriteLine(EnginePrefix + line);
-                file?.WriteLine(EnginePrefix + line);
+                Write(engineOut, EnginePrefix + line, ref engineOutFailed);
+                WriteFile(EnginePrefix + line);
                 if (capture)
                 {
                     engineLines.Add(line);
                 }
             }
-            engineOut.Flush();
+            Flush(engineOut, ref engineOutFailed);
         }
     }
 
     public void Error(string context, Exception e) => Engine($"error in {context}: {e.GetType().Name}: {e.Message}");
+
+    // A closed pipe or a full disk under standard output is no reason to stop the game.
+    private static void Write(TextWriter writer, string line, ref bool failed)
+    {
+        if (failed)
+        {
+            return;
+        }
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            failed = true;
+        }
+    }
+
+    private static void Flush(TextWriter writer, ref bool failed)
+    {
+        if (failed)
+        {
+            return;
+        }
+        try
+        {
+            writer.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            failed = true;
+        }
+    }
+
+    private void WriteFile(string line)
+    {
+        if (filePath is null || fileFailed)
+        {
+            return;
+        }
+        try
+        {
+            file ??= OpenFile(filePath);
+            file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileFailed = true;
+            try
+            {
+                file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // The failed write is still buffered; it is dropped with the file.
+            }
+            file = null;
+            Write(engineOut, $"{EnginePrefix}error: the log file \"{filePath}\" can't be written ({e.Message.TrimEnd('.')}); the log goes on without it", ref engineOutFailed);
+        }
+    }
+
+    private static StreamWriter OpenFile(string path)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        Rotate(path);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        return new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    private static void Rotate(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length <= RotateBytes)
+        {
+            return;
+        }
+        for (var n = RotatedKept - 1; n >= 1; n--)
+        {
+            var older = $"{path}.{n}";
+            if (File.Exists(older))
+            {
+                File.Move(older, $"{path}.{n + 1}", overwrite: true);
+            }
+        }
+        File.Move(path, path + ".1", overwrite: true);
+    }
 
     // A text with line breaks is still one entry per line, so logs stay line-comparable.
     private static string[] SplitLines(string text) =>
@@ -89,7 +185,15 @@ public sealed class GameLog : IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
+            try
+            {
+                file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // The last buffered line could not be written; nothing is left to do about it.
+            }
+            file = null;
         }
     }
 }

@@ -9,7 +9,7 @@ namespace ImpactDash.Platform.Plugins;
 /// achievements, and the leaderboard and achievement screens put on <see cref="Engine.PluginScreens"/>.
 /// Outcomes are raised as events a frame after the call.
 /// </summary>
-public sealed partial class LocalGameServices : IGameServicesPlugin, IFrameTicker, IDisposable
+public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGameServicesPlugin, IFrameTicker, IDisposable
 {
     public const string NotSignedInError = "not signed in";
 

@@ -26,6 +26,32 @@ public static class PluginFactory
         engine.GameServices = services;
     }
 
+    /// <summary>
+    /// Checks the plugin settings as <see cref="Install"/> would read them, before anything is built,
+    /// so a bad value is refused at start. Throws <see cref="InvalidOperationException"/> naming it.
+    /// </summary>
+    public static void Validate(IConfiguration settings)
+    {
+        var ads = settings[AdsProviderKey] ?? "test";
+        if (ads is not ("none" or "test"))
+        {
+            throw new InvalidOperationException($"unknown {AdsProviderKey} \"{ads}\": expected none or test");
+        }
+        if (ads == "test")
+        {
+            ReadTestAdsOptions(settings, ScreenClosing.Automatic);
+        }
+        var services = settings[ServicesProviderKey] ?? "local";
+        if (services is not ("offline" or "local"))
+        {
+            throw new InvalidOperationException($"unknown {ServicesProviderKey} \"{services}\": expected offline or local");
+        }
+        if (services == "local")
+        {
+            ReadLocalOptions(settings, null, ScreenClosing.Automatic);
+        }
+    }
+
     public static IAdPlugin CreateAds(Engine engine, ScreenClosing closing)
     {
         var provider = engine.Settings[AdsProviderKey] ?? "test";

@@ -29,4 +29,7 @@ public sealed class MemoryPreferenceStore : IListablePreferenceStore
     }
 
     public void DeleteAll() => table.Clear();
+
+    /// <summary>Puts an entry as it is, of either kind.</summary>
+    public void SetEntry(PreferenceEntry entry) => table.Put(entry);
 }

@@ -12,6 +12,10 @@ public static class PrefsShell
     public const int ExitOk = 0;
     public const int ExitMissingKey = 1;
     public const int ExitUsage = 2;
+    public const int ExitInUse = 3;
+
+    /// <summary>The store could not be opened or written: damaged, read-only, full.</summary>
+    public const int ExitStoreFault = 4;
 
     public const string IntFlag = "--int";
 
@@ -20,16 +24,30 @@ public static class PrefsShell
                impactdash prefs get KEY
                impactdash prefs set KEY VALUE [--int]
                impactdash prefs delete KEY
+               impactdash prefs check
+               impactdash prefs recover
         KEY and VALUE take JSON string escapes without the quotes: \u0000 \n \t \" \\ ...
         (write \u002d-int for a key or text that is literally --int).
         dump prints one line per entry: "key" TAB int|text TAB value.
+        check tells whether the store is sound; recover moves a damaged store aside to a dated
+        copy and keeps every entry that still reads in a new one.
         """;
 
     /// <summary>Runs one prefs command and returns its exit code.</summary>
     public static int Run(IReadOnlyList<string> args, IPreferenceStore store, TextWriter output, TextWriter error)
     {
-        ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(store);
+        return Run(args, () => store, output, error);
+    }
+
+    /// <summary>
+    /// Runs one prefs command; <paramref name="openStore"/> is called only once the command is
+    /// known to be well formed, so a refused command touches no store. What it throws passes through.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, Func<IPreferenceStore> openStore, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(openStore);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
@@ -55,17 +73,64 @@ public static class PrefsShell
         {
             return UsageError(error, $"{IntFlag} only goes with set");
         }
-
-        return (verb, operands.Count) switch
+        var arity = verb switch
         {
-            ("help" or "--help" or "-h", 0) => Help(output),
-            ("dump", 0) => Dump(store, output, error),
-            ("get", 1) => Get(store, operands[0], output, error),
-            ("set", 2) => Set(store, operands[0], operands[1], intFlag, error),
-            ("delete", 1) => Delete(store, operands[0], error),
-            ("dump" or "get" or "set" or "delete", _) => UsageError(error, $"wrong number of arguments for {verb}"),
-            _ => UsageError(error, $"unknown command \"{verb}\""),
+            "help" or "--help" or "-h" or "dump" => 0,
+            "get" or "delete" => 1,
+            "set" => 2,
+            _ => -1,
         };
+        if (arity < 0)
+        {
+            return UsageError(error, $"unknown command \"{verb}\"");
+        }
+        if (operands.Count != arity)
+        {
+            return UsageError(error, $"wrong number of arguments for {verb}");
+        }
+        if (verb is "help" or "--help" or "-h")
+        {
+            return Help(output);
+        }
+
+        // Every key and text is read before the store is opened.
+        string key = string.Empty;
+        string text = string.Empty;
+        var number = 0;
+        if (operands.Count > 0 && !TryReadText(operands[0], "key", error, out key))
+        {
+            return ExitUsage;
+        }
+        if (verb == "set" && intFlag)
+        {
+            if (!int.TryParse(operands[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number))
+            {
+                error.WriteLine($"prefs: {JsonStringText.Quote(operands[1])} is not a 32-bit integer");
+                return ExitUsage;
+            }
+        }
+        else if (verb == "set" && !TryReadText(operands[1], "value", error, out text))
+        {
+            return ExitUsage;
+        }
+
+        var store = openStore();
+        switch (verb)
+        {
+            case "dump":
+                return Dump(store, output, error);
+            case "get":
+                return Get(store, key, output, error);
+            case "set" when intFlag:
+                store.SetInt(key, number);
+                return ExitOk;
+            case "set":
+                store.SetString(key, text);
+                return ExitOk;
+            default:
+                store.DeleteKey(key);
+                return ExitOk;
+        }
     }
 
     /// <summary>The line dump prints for one entry, without the line break.</summary>
@@ -98,15 +163,11 @@ public static class PrefsShell
         return ExitOk;
     }
 
-    private static int Get(IPreferenceStore store, string rawKey, TextWriter output, TextWriter error)
+    private static int Get(IPreferenceStore store, string key, TextWriter output, TextWriter error)
     {
         if (store is not IListablePreferenceStore listable)
         {
             return CannotList(error);
-        }
-        if (!TryReadText(rawKey, "key", error, out var key))
-        {
-            return ExitUsage;
         }
         if (!listable.TryGetEntry(key, out var entry))
         {
@@ -114,40 +175,6 @@ public static class PrefsShell
             return ExitMissingKey;
         }
         output.WriteLine(FormatValue(entry));
-        return ExitOk;
-    }
-
-    private static int Set(IPreferenceStore store, string rawKey, string rawValue, bool asInt, TextWriter error)
-    {
-        if (!TryReadText(rawKey, "key", error, out var key))
-        {
-            return ExitUsage;
-        }
-        if (asInt)
-        {
-            if (!int.TryParse(rawValue, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
-            {
-                error.WriteLine($"prefs: {JsonStringText.Quote(rawValue)} is not a 32-bit integer");
-                return ExitUsage;
-            }
-            store.SetInt(key, number);
-            return ExitOk;
-        }
-        if (!TryReadText(rawValue, "value", error, out var text))
-        {
-            return ExitUsage;
-        }
-        store.SetString(key, text);
-        return ExitOk;
-    }
-
-    private static int Delete(IPreferenceStore store, string rawKey, TextWriter error)
-    {
-        if (!TryReadText(rawKey, "key", error, out var key))
-        {
-            return ExitUsage;
-        }
-        store.DeleteKey(key);
         return ExitOk;
     }
 

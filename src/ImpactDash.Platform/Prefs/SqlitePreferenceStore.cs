@@ -9,13 +9,24 @@ namespace ImpactDash.Platform.Prefs;
 /// Keys and texts are stored as BLOBs of their UTF-16LE code units so that U+0000 and lone
 /// surrogates survive and never collide. Main thread only.
 /// </summary>
-public sealed class SqlitePreferenceStore : IListablePreferenceStore, IDisposable
+public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, IDisposable
 {
     public const string DatabaseFileName = "prefs.db";
+
+    /// <summary>The lock file beside the database on Windows; elsewhere the lock is on the database itself.</summary>
     public const string LockFileName = "prefs.lock";
 
     private const long IntKind = (long)PreferenceKind.Int;
     private const long TextKind = (long)PreferenceKind.Text;
+
+    private const int SqlitePermission = 3;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteNotADatabase = 26;
 
     private const string SchemaSql = """
         CREATE TABLE IF NOT EXISTS prefs (
@@ -72,44 +83,6 @@ public sealed class SqlitePreferenceStore : IListablePreferenceStore, IDisposabl
         {
             ThrowIfDisposed();
             return table.SortedEntries();
-        }
-    }
-
-    /// <summary>
-    /// Opens (creating if needed) the store in <paramref name="dataDir"/> and takes the folder's
-    /// lock for the store's lifetime.
-    /// </summary>
-    /// <exception cref="PreferenceStoreLockedException">Another store already owns the folder.</exception>
-    public static SqlitePreferenceStore Open(string dataDir)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(dataDir);
-        var fullDir = Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(fullDir);
-
-        // The lock is taken before the database is touched, so a second owner never opens it.
-        var lockFile = DataFolderLock.Acquire(fullDir, Path.Combine(fullDir, LockFileName));
-        SqliteConnection? connection = null;
-        try
-        {
-            connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = Path.Combine(fullDir, DatabaseFileName),
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                // A pooled connection would keep the file open after Dispose, past the lock.
-                Pooling = false,
-            }.ToString());
-            connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=FULL;");
-            Execute(connection, SchemaSql);
-            var table = Load(connection);
-            return new SqlitePreferenceStore(fullDir, lockFile, connection, table);
-        }
-        catch
-        {
-            connection?.Dispose();
-            lockFile.Dispose();
-            throw;
         }
     }
 
@@ -195,30 +168,37 @@ public sealed class SqlitePreferenceStore : IListablePreferenceStore, IDisposabl
         command.ExecuteNonQuery();
     }
 
-    private static PreferenceTable Load(SqliteConnection connection)
+    /// <summary>Writes many entries in one transaction: the rows a recovery kept.</summary>
+    internal void PutAll(IEnumerable<PreferenceEntry> entries)
     {
-        var table = new PreferenceTable();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, int_value, text_value FROM prefs";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        ThrowIfDisposed();
+        using var transaction = connection.BeginTransaction();
+        upsert.Transaction = transaction;
+        try
         {
-            var key = Utf16Blob.Decode(reader.GetFieldValue<byte[]>(0));
-            var kind = reader.GetInt64(1);
-            if (kind == IntKind)
+            var kept = new List<PreferenceEntry>();
+            foreach (var entry in entries)
             {
-                var value = reader.GetInt64(2);
-                if (value is < int.MinValue or > int.MaxValue)
-                {
-                    throw new InvalidDataException($"The stored integer {value} does not fit 32 bits.");
-                }
-                table.Put(PreferenceEntry.OfInt(key, (int)value));
+                var parameters = upsert.Parameters;
+                parameters[0].Value = Utf16Blob.Encode(entry.Key);
+                parameters[1].Value = entry.Kind == PreferenceKind.Int ? IntKind : TextKind;
+                parameters[2].Value = (long)entry.IntValue;
+                parameters[3].Value = Utf16Blob.Encode(entry.TextValue);
+                upsert.ExecuteNonQuery();
+                kept.Add(entry);
             }
-            else
+            transaction.Commit();
+            foreach (var entry in kept)
             {
-                table.Put(PreferenceEntry.OfText(key, Utf16Blob.Decode(reader.GetFieldValue<byte[]>(3))));
+                table.Put(entry);
             }
         }
-        return table;
+        finally
+        {
+            upsert.Transaction = null;
+        }
     }
+
+    /// <summary>The connection, for a recovery that copies other tables into a fresh store.</summary>
+    internal SqliteConnection Connection => connection;
 }

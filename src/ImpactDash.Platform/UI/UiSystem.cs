@@ -134,16 +134,11 @@ public sealed partial class UiSystem
         var widget = obj.GetComponent<Widget>();
         if (widget is not null)
         {
-            var r = widget.Rect;
-            var s = widget.AnimatedScale;
-            var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f) + widget.AnimatedOffset;
-            var half = new Vector2(r.Width, r.Height) * (0.5f * s);
-            origin += scale * (center - half);
-            scale *= s;
+            Place(widget, ref origin, ref scale);
             alpha *= widget.Alpha * widget.AnimatedAlpha;
             if (widget.Enabled)
             {
-                into.Add(new UiItem(widget, new CanvasRect(origin.X, origin.Y, r.Width * scale, r.Height * scale), alpha));
+                into.Add(new UiItem(widget, new CanvasRect(origin.X, origin.Y, widget.Rect.Width * scale, widget.Rect.Height * scale), alpha));
             }
         }
         var children = obj.Children;
@@ -155,6 +150,42 @@ public sealed partial class UiSystem
                 Visit(child, origin, scale, alpha, into);
             }
         }
+    }
+
+    /// <summary>
+    /// Where the layout puts a widget on the canvas, through the widgets above it, whether or not it
+    /// is shown now (a hidden control's place when it shows). Reads only.
+    /// </summary>
+    public static CanvasRect CanvasRectOf(Widget widget)
+    {
+        var origin = Vector2.Zero;
+        var scale = 1f;
+        PlaceThroughParents(widget.GameObject, ref origin, ref scale);
+        return new CanvasRect(origin.X, origin.Y, widget.Rect.Width * scale, widget.Rect.Height * scale);
+    }
+
+    private static void PlaceThroughParents(GameObject obj, ref Vector2 origin, ref float scale)
+    {
+        if (obj.Parent is { } parent)
+        {
+            PlaceThroughParents(parent, ref origin, ref scale);
+        }
+        if (obj.GetComponent<Widget>() is { } widget)
+        {
+            Place(widget, ref origin, ref scale);
+        }
+    }
+
+    // A widget's rectangle is relative to the top left of the widget above it; a clip's offset moves
+    // it and a clip's scale grows it (and everything beneath) about its centre.
+    private static void Place(Widget widget, ref Vector2 origin, ref float scale)
+    {
+        var r = widget.Rect;
+        var s = widget.AnimatedScale;
+        var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f) + widget.AnimatedOffset;
+        var half = new Vector2(r.Width, r.Height) * (0.5f * s);
+        origin += scale * (center - half);
+        scale *= s;
     }
 
     /// <summary>The topmost shown control containing the canvas point, or null.</summary>

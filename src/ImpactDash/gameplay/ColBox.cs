@@ -14,14 +14,14 @@ public sealed class ColBox : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var target = other.GameObject;
-        if (target.Tag == "Enemy")
+        if (target.Tag == Tags.Enemy)
         {
             Engine.Spawn(EF_HIT!, Transform.Position, Transform.Rotation);
-            Engine.SendMessage(target, "Hited", MessageArg.Of(Game_Script.instance!.speed * ForcePerSpeed), Receiver.Required);
+            Engine.SendMessage(target, Enemy.HitMessage, MessageArg.Of(Game_Script.instance!.speed * ForcePerSpeed), Receiver.Required);
         }
-        if (target.Tag == "EndBox")
+        if (target.Tag == Tags.EndBox)
         {
-            Engine.SendMessage(target, "Hited", MessageArg.Of(Game_Script.instance!.speed * ForcePerSpeed), Receiver.Required);
+            Engine.SendMessage(target, Enemy.HitMessage, MessageArg.Of(Game_Script.instance!.speed * ForcePerSpeed), Receiver.Required);
         }
     }
 }

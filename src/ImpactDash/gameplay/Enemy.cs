@@ -17,13 +17,16 @@ public sealed class Enemy : Component
         ENDBOX = 2,
     }
 
+    /// <summary>The message a hit sends to its target, with the hit's force.</summary>
+    public const string HitMessage = "Hited";
+
     public float speed;
     public int power;
     public TYPE_ENEMY ThisType;
 
     public Enemy()
     {
-        OnMessage("Hited", arg => Hited(arg.Float));
+        OnMessage(HitMessage, arg => Hited(arg.Float));
     }
 
     private void Hited(float dam)
@@ -35,11 +38,7 @@ public sealed class Enemy : Component
         if (ThisType == TYPE_ENEMY.ENDBOX)
         {
             var controller = Game_Script.instance!;
-            if (!controller.Game_End)
-            {
-                controller.Game_End = true;
-                controller.MAX_SCORE = ScoreOf(dam);
-            }
+            controller.SetMaxScore(ScoreOf(dam));
             controller.speed = 0;
             StartSequence(Motion_EF());
         }

@@ -3,6 +3,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.save;
+using ImpactDash.scenes;
 using ImpactDash.services;
 using ImpactDash.startup;
 
@@ -48,6 +49,9 @@ public sealed class Game_Script : Component
     public Label? LABEL_Score;
     public bool Game_End;
 
+    /// <summary>Raised by each touch that adds speed, right after the speed grows.</summary>
+    public event Action? SpeedTapped;
+
     // The score label's text, rebuilt only when the score changes.
     private int shownScore = -1;
     private string shownScoreText = "";
@@ -65,7 +69,6 @@ public sealed class Game_Script : Component
 
     protected override void Start()
     {
-        Engine.Prefs.SetInt(PrefKeys.Bgm, 1);
         speed = 0;
         MAX_SCORE = 0;
         game_state = STATE_INTRO;
@@ -73,6 +76,8 @@ public sealed class Game_Script : Component
         GameOver2 = false;
         StartSequence(nameof(STARTGAME));
         FrameManager.instance!.SetFrame();
+        // Last, so a write that fails (a full disk) ends with its error line after the play is set going.
+        Engine.Prefs.SetInt(PrefKeys.Bgm, 1);
     }
 
     protected override IEnumerator<Wait>? CreateSequence(string name) =>
@@ -106,8 +111,9 @@ public sealed class Game_Script : Component
             case STATE_RESULT:
                 if (!GameOver2)
                 {
-                    SaveData_Game();
+                    // Guarded before the work: a save that throws is not tried again every frame.
                     GameOver2 = true;
+                    SaveData_Game();
                 }
                 break;
         }
@@ -140,6 +146,7 @@ public sealed class Game_Script : Component
         if (game_state == STATE_RUN)
         {
             speed += UpingSpeed;
+            SpeedTapped?.Invoke();
         }
     }
 
@@ -155,7 +162,7 @@ public sealed class Game_Script : Component
         SocialManager.instance!.RankEnd(0, MAX_SCORE);
     }
 
-    /// <summary>Records the play's score once.</summary>
+    /// <summary>Records the play's score once: the first end-box hit's score stands for the whole play.</summary>
     public void SetMaxScore(int score)
     {
         if (!Game_End)
@@ -181,13 +188,13 @@ public sealed class Game_Script : Component
     {
         Engine.Time.TimeScale = 1;
         FullAD_Ingame.instance!.ShowAds_Full();
-        Engine.Scenes.LoadScene("Loading_togame");
+        Engine.Scenes.LoadScene(LoadingScenes.ToGame);
     }
 
     public void tomain()
     {
         Engine.Time.TimeScale = 1;
         FullAD_Ingame.instance!.ShowAds_Full();
-        Engine.Scenes.LoadScene("Loading_torobby");
+        Engine.Scenes.LoadScene(LoadingScenes.ToLobby);
     }
 }

@@ -15,16 +15,24 @@ public sealed partial class DataManager : Singleton<DataManager>
 
     public const string RecordName = "gameData";
 
-    /// <summary>Where a record that could not be read is kept before a save replaces it.</summary>
+    /// <summary>Where a record that could not be read is kept before a save replaces it (the newest such copy).</summary>
     public const string UnreadableBackupName = "gameData.unreadable";
+
+    /// <summary>How many unreadable records are kept: the newest under <see cref="UnreadableBackupName"/>, older ones under ".2" to this.</summary>
+    public const int UnreadableBackupsKept = 5;
 
     public GameData gameData = new();
 
     /// <summary>Shows the debug overlay.</summary>
     public bool TestMode;
 
-    // Set when a stored record exists but could not be read, until its text has been backed up.
+    // Set when a stored record exists but has not been read into gameData (it failed, or a step
+    // before it did), until its text has been backed up: no save may replace it unseen.
     private bool unreadableRecordPending;
+
+    // Set while the last save failed: the failure is logged once, and the record is written again
+    // at the next save or at quit.
+    private bool savePending;
 
     protected override void Awake()
     {
@@ -41,8 +49,16 @@ public sealed partial class DataManager : Singleton<DataManager>
     {
         if (SecurePrefs.HasKey(RecordName))
         {
-            Log("Data Load : 기존데이터");
-            Load();
+            // Marked before anything can fail, so a failing log line still leaves the stored record guarded.
+            unreadableRecordPending = true;
+            try
+            {
+                Log("Data Load : 기존데이터");
+            }
+            finally
+            {
+                Load();
+            }
         }
         else
         {
@@ -61,6 +77,7 @@ public sealed partial class DataManager : Singleton<DataManager>
         try
         {
             gameData = SecurePrefs.GetClass<GameData>(RecordName);
+            unreadableRecordPending = false;
         }
         catch
         {
@@ -73,23 +90,82 @@ public sealed partial class DataManager : Singleton<DataManager>
 
     private void Store()
     {
-        if (unreadableRecordPending)
+        try
         {
-            BackUpUnreadableRecord();
+            if (unreadableRecordPending)
+            {
+                BackUpUnreadableRecord();
+            }
+            SecurePrefs.SetClass(RecordName, gameData);
         }
-        SecurePrefs.SetClass(RecordName, gameData);
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            // Once per run of failures: a full disk must not flood the log, and the play goes on.
+            if (!savePending)
+            {
+                Engine.Log.Engine($"error: the saved record could not be written ({e.GetType().Name}: {e.Message.TrimEnd('.')}); it will be written again at the next save");
+            }
+            savePending = true;
+            return;
+        }
+        if (savePending)
+        {
+            savePending = false;
+            Engine.Log.Engine("the saved record was saved after an earlier failure");
+        }
+    }
+
+    // What a store's write can meet: the disk (full, read-only, gone) or the database under it.
+    private static bool IsStoreFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or System.Data.Common.DbException;
+
+    /// <summary>Quit is the last save point: a record whose save failed is tried once more.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (savePending)
+        {
+            Store();
+        }
+        base.OnApplicationQuit();
     }
 
     private void BackUpUnreadableRecord()
     {
-        var stored = Engine.Prefs.GetString(SecurePrefs.TransformKey(RecordName));
-        if (stored.Length > 0)
+        var prefs = Engine.Prefs;
+        var stored = prefs.GetString(SecurePrefs.TransformKey(RecordName));
+        if (stored.Length > 0 && !IsBackedUp(stored))
         {
-            Engine.Prefs.SetString(SecurePrefs.TransformKey(UnreadableBackupName), stored);
+            // A short history, oldest dropped: copies move down before the newest slot is
+            // overwritten, so a write that fails half-way loses nothing.
+            for (var slot = UnreadableBackupsKept; slot > 1; slot--)
+            {
+                var newer = prefs.GetString(BackupKey(slot - 1));
+                if (newer.Length > 0)
+                {
+                    prefs.SetString(BackupKey(slot), newer);
+                }
+            }
+            prefs.SetString(BackupKey(1), stored);
             Engine.Log.Engine($"error: the stored record could not be read; its text was kept under \"{UnreadableBackupName}\" before saving over it");
         }
         unreadableRecordPending = false;
     }
+
+    private bool IsBackedUp(string stored)
+    {
+        for (var slot = 1; slot <= UnreadableBackupsKept; slot++)
+        {
+            if (Engine.Prefs.GetString(BackupKey(slot)) == stored)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The store key of an unreadable record's copy: slot 1 is the newest.</summary>
+    public static string BackupKey(int slot) => SecurePrefs.TransformKey(
+        slot == 1 ? UnreadableBackupName : UnreadableBackupName + "." + slot.ToString(CultureInfo.InvariantCulture));
 
     protected override void OnGUI(IDebugGui gui)
     {

@@ -8,10 +8,14 @@ namespace ImpactDash.scenes;
 /// <summary>Chase camera of a play: behind and above the runner, pulling in close for the slow-motion finish.</summary>
 public sealed class FinishCamera : Component
 {
+    /// <summary>The framing while running: the offset from the runner and the field of view.</summary>
+    public static readonly Vector3 DefaultRunOffset = new(0f, 3.6f, -7.5f);
+    public const float DefaultRunFieldOfView = 58f;
+
     public Camera? View;
-    public Vector3 RunOffset = new(0f, 3.6f, -7.5f);
+    public Vector3 RunOffset = DefaultRunOffset;
     public Vector3 FinishOffset = new(3.4f, 2.4f, -5f);
-    public float RunFieldOfView = 58f;
+    public float RunFieldOfView = DefaultRunFieldOfView;
     public float FinishFieldOfView = 44f;
     /// <summary>Share of the way to the finish framing covered per real second.</summary>
     public float PullRate = 2.5f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ImpactDash.gameplay;
+using ImpactDash.lobby;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
 using ImpactDash.Platform.Rendering;
@@ -23,6 +24,7 @@ public static partial class GameScene
     {
         var (root, animator, parts) = RunnerModel(e, look);
         root.AddComponent(new Player());
+        root.AddComponent(new SetSkin { playerob = parts });
 
         // The hit box trails far behind the runner. Contacts are looked for only at physics steps
         // while the runner jumps `speed` units a frame: two taps a frame (pointer and key) bring it
@@ -40,20 +42,24 @@ public static partial class GameScene
         return new Runner(root, animator, lookPoint, parts);
     }
 
-    /// <summary>The runner standing idle, for showing off in other scenes (no movement, no hit box).</summary>
-    internal static GameObject DisplayRunner(Engine e) => RunnerModel(e, new Look()).Root;
+    /// <summary>The runner standing idle with its six skin-taking parts, for showing off in other scenes (no movement, no hit box).</summary>
+    internal static (GameObject Root, GameObject[] Parts) DisplayRunner(Engine e)
+    {
+        var (root, _, parts) = RunnerModel(e, new Look());
+        return (root, parts);
+    }
 
     private static (GameObject Root, Animator Animator, GameObject[] Parts) RunnerModel(Engine e, Look look)
     {
         var root = e.CreateObject("Player");
 
         // Limbs hang from pivots at the shoulders and hips so the clips can swing them.
-        var body = Pivot(e, root, "Body", new Vector3(0f, 0.85f, 0f));
-        var head = Pivot(e, root, "Head", new Vector3(0f, 1.45f, 0f));
-        var armL = Pivot(e, root, "ArmL", new Vector3(-0.38f, 1.36f, 0f));
-        var armR = Pivot(e, root, "ArmR", new Vector3(0.38f, 1.36f, 0f));
-        var legL = Pivot(e, root, "LegL", new Vector3(-0.15f, 0.85f, 0f));
-        var legR = Pivot(e, root, "LegR", new Vector3(0.15f, 0.85f, 0f));
+        var body = Pivot(e, root, "Body", BodyPivot);
+        var head = Pivot(e, root, "Head", HeadPivot);
+        var armL = Pivot(e, root, "ArmL", ArmLPivot);
+        var armR = Pivot(e, root, "ArmR", ArmRPivot);
+        var legL = Pivot(e, root, "LegL", LegLPivot);
+        var legR = Pivot(e, root, "LegR", LegRPivot);
         var parts = new[]
         {
             SceneKit.Shape(e, "Head_Mesh", head, MeshKind.Sphere, look.Head, new Vector3(0f, 0.2f, 0f), new Vector3(0.46f)),
@@ -67,6 +73,14 @@ public static partial class GameScene
         var animator = root.AddComponent(RunnerAnimator());
         return (root, animator, parts);
     }
+
+    // Where the parts hang from the runner's root: the clips swing them about these points.
+    private static readonly Vector3 BodyPivot = new(0f, 0.85f, 0f);
+    private static readonly Vector3 HeadPivot = new(0f, 1.45f, 0f);
+    private static readonly Vector3 ArmLPivot = new(-0.38f, 1.36f, 0f);
+    private static readonly Vector3 ArmRPivot = new(0.38f, 1.36f, 0f);
+    private static readonly Vector3 LegLPivot = new(-0.15f, 0.85f, 0f);
+    private static readonly Vector3 LegRPivot = new(0.15f, 0.85f, 0f);
 
     private static GameObject Pivot(Engine e, GameObject root, string name, Vector3 at)
     {
@@ -101,20 +115,20 @@ public static partial class GameScene
             Loop = true,
             Tracks =
             [
-                Swing("LegL", new Vector3(-0.15f, 0.85f, 0f), 45f, -45f, stride),
-                Swing("LegR", new Vector3(0.15f, 0.85f, 0f), -45f, 45f, stride),
-                Swing("ArmL", new Vector3(-0.38f, 1.36f, 0f), -50f, 50f, stride),
-                Swing("ArmR", new Vector3(0.38f, 1.36f, 0f), 50f, -50f, stride),
+                Swing("LegL", LegLPivot, 45f, -45f, stride),
+                Swing("LegR", LegRPivot, -45f, 45f, stride),
+                Swing("ArmL", ArmLPivot, -50f, 50f, stride),
+                Swing("ArmR", ArmRPivot, 50f, -50f, stride),
                 new PartTrack
                 {
                     Part = "Body",
                     Keys =
                     [
-                        new Keyframe(0f, new Vector3(0f, 0.85f, 0f), Pitch(12f)),
+                        new Keyframe(0f, BodyPivot, Pitch(12f)),
                         new Keyframe(stride * 0.25f, new Vector3(0f, 0.93f, 0f), Pitch(14f)),
-                        new Keyframe(stride * 0.5f, new Vector3(0f, 0.85f, 0f), Pitch(12f)),
+                        new Keyframe(stride * 0.5f, BodyPivot, Pitch(12f)),
                         new Keyframe(stride * 0.75f, new Vector3(0f, 0.93f, 0f), Pitch(14f)),
-                        new Keyframe(stride, new Vector3(0f, 0.85f, 0f), Pitch(12f)),
+                        new Keyframe(stride, BodyPivot, Pitch(12f)),
                     ],
                 },
             ],
@@ -126,13 +140,13 @@ public static partial class GameScene
             Loop = true,
             Tracks =
             [
-                Swing("ArmL", new Vector3(-0.38f, 1.36f, 0f), -4f, 4f, 2f),
-                Swing("ArmR", new Vector3(0.38f, 1.36f, 0f), 4f, -4f, 2f),
+                Swing("ArmL", ArmLPivot, -4f, 4f, 2f),
+                Swing("ArmR", ArmRPivot, 4f, -4f, 2f),
                 new PartTrack
                 {
                     Part = "Body",
                     Channels = TrackChannels.Position,
-                    Keys = [new Keyframe(0f, new Vector3(0f, 0.85f, 0f), Quaternion.Identity), new Keyframe(1f, new Vector3(0f, 0.88f, 0f), Quaternion.Identity), new Keyframe(2f, new Vector3(0f, 0.85f, 0f), Quaternion.Identity)],
+                    Keys = [new Keyframe(0f, BodyPivot, Quaternion.Identity), new Keyframe(1f, new Vector3(0f, 0.88f, 0f), Quaternion.Identity), new Keyframe(2f, BodyPivot, Quaternion.Identity)],
                 },
             ],
         };
@@ -143,20 +157,20 @@ public static partial class GameScene
             Loop = true,
             Tracks =
             [
-                new PartTrack { Part = "ArmL", Keys = [new Keyframe(0f, new Vector3(-0.38f, 1.36f, 0f), Roll(-150f)), new Keyframe(0.4f, new Vector3(-0.38f, 1.36f, 0f), Roll(-170f)), new Keyframe(0.8f, new Vector3(-0.38f, 1.36f, 0f), Roll(-150f))] },
-                new PartTrack { Part = "ArmR", Keys = [new Keyframe(0f, new Vector3(0.38f, 1.36f, 0f), Roll(150f)), new Keyframe(0.4f, new Vector3(0.38f, 1.36f, 0f), Roll(170f)), new Keyframe(0.8f, new Vector3(0.38f, 1.36f, 0f), Roll(150f))] },
-                Swing("LegL", new Vector3(-0.15f, 0.85f, 0f), 0f, 0f, 0.8f),
-                Swing("LegR", new Vector3(0.15f, 0.85f, 0f), 0f, 0f, 0.8f),
+                new PartTrack { Part = "ArmL", Keys = [new Keyframe(0f, ArmLPivot, Roll(-150f)), new Keyframe(0.4f, ArmLPivot, Roll(-170f)), new Keyframe(0.8f, ArmLPivot, Roll(-150f))] },
+                new PartTrack { Part = "ArmR", Keys = [new Keyframe(0f, ArmRPivot, Roll(150f)), new Keyframe(0.4f, ArmRPivot, Roll(170f)), new Keyframe(0.8f, ArmRPivot, Roll(150f))] },
+                Swing("LegL", LegLPivot, 0f, 0f, 0.8f),
+                Swing("LegR", LegRPivot, 0f, 0f, 0.8f),
                 new PartTrack
                 {
                     Part = "Body",
-                    Keys = [new Keyframe(0f, new Vector3(0f, 0.85f, 0f), Quaternion.Identity), new Keyframe(0.4f, new Vector3(0f, 1.05f, 0f), Quaternion.Identity), new Keyframe(0.8f, new Vector3(0f, 0.85f, 0f), Quaternion.Identity)],
+                    Keys = [new Keyframe(0f, BodyPivot, Quaternion.Identity), new Keyframe(0.4f, new Vector3(0f, 1.05f, 0f), Quaternion.Identity), new Keyframe(0.8f, BodyPivot, Quaternion.Identity)],
                 },
                 new PartTrack
                 {
                     Part = "Head",
                     Channels = TrackChannels.Position,
-                    Keys = [new Keyframe(0f, new Vector3(0f, 1.45f, 0f), Quaternion.Identity), new Keyframe(0.4f, new Vector3(0f, 1.65f, 0f), Quaternion.Identity), new Keyframe(0.8f, new Vector3(0f, 1.45f, 0f), Quaternion.Identity)],
+                    Keys = [new Keyframe(0f, HeadPivot, Quaternion.Identity), new Keyframe(0.4f, new Vector3(0f, 1.65f, 0f), Quaternion.Identity), new Keyframe(0.8f, HeadPivot, Quaternion.Identity)],
                 },
             ],
         };

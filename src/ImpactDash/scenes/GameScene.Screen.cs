@@ -45,7 +45,7 @@ public static partial class GameScene
         SceneKit.Text(e, "LABEL_ResultCaption", over, new CanvasRect(0, 120, 1280, 90), "SCORE", 72, SceneKit.Accent);
         var number = SceneKit.Text(e, "LABEL_ResultScore", over, new CanvasRect(0, 210, 1280, 170), "0", 160, Color4.White);
         var best = SceneKit.Text(e, "LABEL_Best", over, new CanvasRect(0, 388, 1280, 64), "BEST 0", 44, new Color4(0.85f, 0.9f, 1f));
-        over.AddComponent(new ResultPanel { Source = score, ScoreNumber = number });
+        over.AddComponent(new ResultPanel { ScoreNumber = number });
         over.AddComponent(new BestScoreLabel { Target = best });
         SceneKit.Button(e, "BTN_RESTART", over, new CanvasRect(330, 510, 290, 100), "RESTART", controller, nameof(Game_Script.torestart), new Color4(0.2f, 0.7f, 0.35f));
         SceneKit.Button(e, "BTN_LOBBY", over, new CanvasRect(660, 510, 290, 100), "LOBBY", controller, nameof(Game_Script.tomain));

@@ -58,14 +58,14 @@ public static partial class GameScene
 
     private static void Crate(Engine e, GameObject parent, Look look, Vector3 at)
     {
-        var crate = Target(e, parent, "Crate", at, new Vector3(0.9f), Enemy.TYPE_ENEMY.ENEMY, "Enemy", CrateMass, CratePower);
+        var crate = Target(e, parent, "Crate", at, new Vector3(0.9f), Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy, CrateMass, CratePower);
         SceneKit.Shape(e, "Crate_Mesh", crate, MeshKind.Box, look.Crate, Vector3.Zero, new Vector3(0.9f), shadow: true);
         SceneKit.Shape(e, "Crate_Band", crate, MeshKind.Box, look.CrateBand, Vector3.Zero, new Vector3(0.92f, 0.2f, 0.92f));
     }
 
     private static void Pin(Engine e, GameObject parent, Look look, Vector3 at)
     {
-        var pin = Target(e, parent, "Pin", at + new Vector3(0f, 0.3f, 0f), new Vector3(0.4f, 1.2f, 0.4f), Enemy.TYPE_ENEMY.ENEMY, "Enemy", PinMass, PinPower);
+        var pin = Target(e, parent, "Pin", at + new Vector3(0f, 0.3f, 0f), new Vector3(0.4f, 1.2f, 0.4f), Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy, PinMass, PinPower);
         SceneKit.Shape(e, "Pin_Mesh", pin, MeshKind.Capsule, look.Pin, Vector3.Zero, new Vector3(0.4f, 1.2f, 0.4f), shadow: true);
         SceneKit.Shape(e, "Pin_Stripe", pin, MeshKind.Cylinder, look.PinStripe, new Vector3(0f, 0.25f, 0f), new Vector3(0.36f, 0.08f, 0.36f));
     }
@@ -120,7 +120,7 @@ public static partial class GameScene
 
     private static void Boss(Engine e, GameObject parent, Look look, float z)
     {
-        var boss = Target(e, parent, "Boss", new Vector3(0f, 0.9f, z), new Vector3(1.8f), Enemy.TYPE_ENEMY.BOSS, "Enemy", BossMass, BossPower);
+        var boss = Target(e, parent, "Boss", new Vector3(0f, 0.9f, z), new Vector3(1.8f), Enemy.TYPE_ENEMY.BOSS, Tags.Enemy, BossMass, BossPower);
         SceneKit.Shape(e, "Boss_Mesh", boss, MeshKind.Box, look.Boss, Vector3.Zero, new Vector3(1.8f), shadow: true);
         for (var side = -1; side <= 1; side += 2)
         {
@@ -135,7 +135,7 @@ public static partial class GameScene
     {
         var depth = 2f;
         var box = Target(e, parent, "EndBox", new Vector3(0f, 2f, EndBoxZ + depth / 2f), new Vector3(4f, 4f, depth),
-            Enemy.TYPE_ENEMY.ENDBOX, "EndBox", EndBoxMass, EndBoxPower);
+            Enemy.TYPE_ENEMY.ENDBOX, Tags.EndBox, EndBoxMass, EndBoxPower);
         SceneKit.Shape(e, "EndBox_Mesh", box, MeshKind.Box, look.EndBox, Vector3.Zero, new Vector3(4f, 4f, depth), shadow: true);
         var face = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var rings = new[] { 3.6f, 2.8f, 2.0f, 1.2f, 0.5f };

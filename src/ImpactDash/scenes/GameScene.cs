@@ -54,12 +54,12 @@ public static partial class GameScene
         {
             Follow = runner.Root,
             Target = runner.LookPoint,
-            FollowOffset = new(0f, 3.6f, -7.5f),
-            FieldOfView = 58f,
+            FollowOffset = FinishCamera.DefaultRunOffset,
+            FieldOfView = FinishCamera.DefaultRunFieldOfView,
             FarClip = 600f,
             Background = new Color4(0.55f, 0.78f, 0.96f),
         });
-        cameraObject.Transform.Position = new(0f, 3.6f, -7.5f);
+        cameraObject.Transform.Position = FinishCamera.DefaultRunOffset;
         cameraObject.AddComponent(new FinishCamera { View = camera });
 
         e.CreateObject("Directional Light").AddComponent(new DirectionalLight());

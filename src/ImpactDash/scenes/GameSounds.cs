@@ -9,23 +9,44 @@ public sealed class GameSounds : Component
 {
     public AudioSource? Effects;
 
-    private float lastSpeed;
+    private Game_Script? controller;
+    private bool tapped;
     private bool impactPlayed;
     private bool resultPlayed;
 
+    protected override void Start()
+    {
+        controller = Game_Script.instance;
+        if (!EngineObject.IsEmpty(controller))
+        {
+            controller.SpeedTapped += OnSpeedTapped;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (controller is not null)
+        {
+            controller.SpeedTapped -= OnSpeedTapped;
+        }
+    }
+
+    // Taps arrive with the frame's input; the tick plays with the frame, one per frame however many taps it held.
+    private void OnSpeedTapped() => tapped = true;
+
     protected override void Update()
     {
-        var controller = Game_Script.instance;
-        if (EngineObject.IsEmpty(controller))
+        var current = Game_Script.instance;
+        if (EngineObject.IsEmpty(current))
         {
             return;
         }
-        if (controller.speed > lastSpeed)
+        if (tapped)
         {
+            tapped = false;
             Effects!.PlayOneShot(AudioClips.Tap);
         }
-        lastSpeed = controller.speed;
-        if (controller.Game_End && !impactPlayed)
+        if (current.Game_End && !impactPlayed)
         {
             impactPlayed = true;
             Effects!.PlayOneShot(AudioClips.Impact);

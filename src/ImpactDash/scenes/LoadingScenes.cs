@@ -22,6 +22,13 @@ public static class LoadingScenes
         var text = SceneKit.Text(e, "LABEL_Loading", canvas, new CanvasRect(0, 300, 1280, 120), "LOADING...", 72);
         text.GameObject.AddComponent(new scenes.PulseWidget { Target = text, Amount = 0.05f, Rate = 4f });
         // One second: long enough to read as a pause between screens, short enough not to drag.
-        e.CreateObject("Loading").AddComponent(new loading { Time_Next = 1, NextScene = target });
+        var timer = e.CreateObject("Loading").AddComponent(new loading { Time_Next = 1, NextScene = target });
+        var bar = e.CreateObject("Bar_Loading", canvas).AddComponent(new Slider
+        {
+            Rect = new CanvasRect(390, 440, 500, 26),
+            FillColor = SceneKit.Accent,
+            BackColor = new Color4(0f, 0f, 0f, 0.45f),
+        });
+        bar.GameObject.AddComponent(new LoadingBar { Source = timer, Bar = bar });
     }
 }

@@ -1,13 +1,26 @@
+using System.Globalization;
+using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 
 namespace ImpactDash.scenes;
 
-/// <summary>The result panel's big number: this play's score, as the score label shows it.</summary>
+/// <summary>The result panel's big number: this play's score, rebuilding the text only when the score changes.</summary>
 public sealed class ResultPanel : Component
 {
-    public Label? Source;
     public Label? ScoreNumber;
 
-    protected override void Update() => ScoreNumber!.Text = Source!.Text;
+    private int shown;
+    private bool shownOnce;
+
+    protected override void Update()
+    {
+        var score = Game_Script.instance!.MAX_SCORE;
+        if (!shownOnce || score != shown)
+        {
+            shownOnce = true;
+            shown = score;
+            ScoreNumber!.Text = score.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 }

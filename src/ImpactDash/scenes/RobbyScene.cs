@@ -1,28 +1,39 @@
 using System.Numerics;
+using ImpactDash.lobby;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.services;
+using ImpactDash.startup;
 
 namespace ImpactDash.scenes;
 
-/// <summary>The lobby, "Robby": best score and the way into a play.</summary>
+/// <summary>
+/// The lobby, "Robby": the title, the best score with the rank, the runner turning on a pedestal in
+/// the chosen skin with the skin controls beside it, the play, leaderboard and settings controls,
+/// the version, the banner ad, and the exit popup the back key opens.
+/// </summary>
 public static class RobbyScene
 {
     public const string Name = "Robby";
 
+    private static readonly Color4 Green = new(0.2f, 0.7f, 0.35f);
+    private static readonly Color4 Grey = new(0.4f, 0.42f, 0.52f);
+    private static readonly Color4 Red = new(0.82f, 0.24f, 0.22f);
+    private static readonly Color4 Box = new(0.08f, 0.12f, 0.26f, 0.96f);
+
     public static void Build(Engine e)
     {
         var camera = e.CreateObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 1.6f, -4.2f);
+        camera.Transform.Position = new Vector3(0f, 1.7f, -5.4f);
         var lookAt = e.CreateObject("LookAt");
-        lookAt.Transform.Position = new Vector3(0f, 1.25f, 0f);
+        lookAt.Transform.Position = new Vector3(0f, 1.1f, 0f);
         camera.AddComponent(new Camera { Target = lookAt, FieldOfView = 50f, Background = new Color4(0.42f, 0.66f, 0.95f) });
         e.CreateObject("Directional Light").AddComponent(new DirectionalLight());
         SceneKit.Shape(e, "Floor", null, MeshKind.Plane, SceneKit.Paint(104, 176, 82), new Vector3(0f, -0.3f, 0f), new Vector3(60f, 1f, 60f));
-        SceneKit.Shape(e, "Pedestal", null, MeshKind.Cylinder, SceneKit.Paint(64, 96, 168), new Vector3(0f, -0.15f, 0f), new Vector3(2.4f, 0.3f, 2.4f));
+        SceneKit.Shape(e, "Pedestal", null, MeshKind.Cylinder, SceneKit.Paint(64, 96, 168), new Vector3(0f, -0.15f, 0f), new Vector3(1.7f, 0.3f, 1.7f));
         var runner = GameScene.DisplayRunner(e);
-        runner.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        runner.Root.AddComponent(new Turntable());
 
         // The lobby carries the banner ad, placed once when the lobby opens.
         e.CreateObject("Admob_Main").AddComponent(new Admob_Main
@@ -32,12 +43,46 @@ public static class RobbyScene
         });
 
         var canvas = e.CreateObject("Canvas");
+        var controller = e.CreateObject("Robby").AddComponent(new Robby_Script { playerob = runner.Parts });
         var normal = SceneKit.Panel(e, "UI_NORMAL", canvas, CanvasRect.FullCanvas);
-        SceneKit.Text(e, "LABEL_Title", normal, new CanvasRect(0, 40, 1280, 130), "IMPACT DASH", 110, SceneKit.Accent);
-        var best = SceneKit.Text(e, "LABEL_Score", normal, new CanvasRect(0, 170, 1280, 70), "BEST 0", 52);
-        best.GameObject.AddComponent(new BestScoreLabel { Target = best });
-        var lobby = e.CreateObject("Robby").AddComponent(new RobbyPlaceholder());
-        SceneKit.Button(e, "BTN_PLAY", normal, new CanvasRect(490, 520, 300, 110), "PLAY", lobby, nameof(RobbyPlaceholder.togame), new Color4(0.2f, 0.7f, 0.35f));
-        SceneKit.Button(e, "BTN_RANK", normal, new CanvasRect(1050, 600, 200, 80), "RANK", lobby, nameof(RobbyPlaceholder.toleaderboard));
+        var main = SceneKit.Panel(e, "UI_MAIN", normal, CanvasRect.FullCanvas);
+        SceneKit.Text(e, "LABEL_Title", main, new CanvasRect(0, 50, 1280, 100), "IMPACT DASH", 84, SceneKit.Accent);
+        SceneKit.Text(e, "LABEL_BestCaption", main, new CanvasRect(0, 146, 1280, 34), "BEST SCORE", 28, new Color4(0.85f, 0.9f, 1f));
+        controller.LABEL_Score = SceneKit.Text(e, "LABEL_Score", main, new CanvasRect(0, 176, 1280, 60), "0", 50);
+        SceneKit.Button(e, "BTN_LEFT", main, new CanvasRect(370, 330, 110, 110), "<", controller, Robby_Script.PreviousSkinOperation);
+        SceneKit.Button(e, "BTN_RIGHT", main, new CanvasRect(800, 330, 110, 110), ">", controller, Robby_Script.NextSkinOperation);
+        controller.Label_Num = SceneKit.Text(e, "Label_Num", main, new CanvasRect(540, 546, 200, 46), "1 / 50", 34);
+        SceneKit.Button(e, "BTN_PLAY", main, new CanvasRect(490, 600, 300, 100), "PLAY", controller, Robby_Script.PlayOperation, Green);
+        SceneKit.Button(e, "BTN_RANK", main, new CanvasRect(1040, 610, 210, 80), "RANK", controller, Robby_Script.RankOperation);
+        var version = SceneKit.Text(e, "Label_Version", main, new CanvasRect(16, 10, 400, 30), "V ", 22, new Color4(0.9f, 0.94f, 1f), TextAlign.Left);
+        version.GameObject.AddComponent(new Label_Version { Label_This_Version = version });
+
+        var settings = BuildSettings(e, normal, main);
+        SceneKit.Button(e, "BTN_SETTINGS", main, new CanvasRect(30, 610, 240, 80), "SETTINGS", settings, LobbySettings.OpenOperation, Grey);
+
+        var exit = SceneKit.Panel(e, "UI_EXIT", canvas, CanvasRect.FullCanvas, SceneKit.Dim);
+        var box = SceneKit.EnteringPanel(e, "EXIT_Box", exit, new CanvasRect(390, 200, 500, 320), Box);
+        SceneKit.Text(e, "LABEL_ExitQuestion", box, new CanvasRect(0, 40, 500, 70), "QUIT THE GAME?", 48);
+        SceneKit.Button(e, "BTN_QUIT", box, new CanvasRect(40, 180, 200, 90), "QUIT", controller, Robby_Script.QuitOperation, Red);
+        SceneKit.Button(e, "BTN_CLOSE", box, new CanvasRect(260, 180, 200, 90), "CLOSE", controller, Robby_Script.CloseOperation);
+        controller.UI_NORMAL = normal;
+        controller.UI_EXIT = exit;
+        exit.SetActive(false);
     }
+
+    /// <summary>The settings panel: music, frame rate and full screen, each a control whose caption shows the setting.</summary>
+    private static LobbySettings BuildSettings(Engine e, GameObject normal, GameObject main)
+    {
+        var panel = SceneKit.EnteringPanel(e, "UI_SETTINGS", normal, new CanvasRect(400, 130, 480, 440), Box);
+        // On an object of its own: the panel it hides must not take its controller with it.
+        var settings = e.CreateObject("Settings").AddComponent(new LobbySettings { UI_MAIN = main, UI_SETTINGS = panel });
+        SceneKit.Text(e, "LABEL_Settings", panel, new CanvasRect(0, 20, 480, 60), "SETTINGS", 46, SceneKit.Accent);
+        settings.LABEL_Music = Caption(SceneKit.Button(e, "BTN_MUSIC", panel, new CanvasRect(60, 100, 360, 70), "MUSIC ON", settings, LobbySettings.MusicOperation));
+        settings.LABEL_Fps = Caption(SceneKit.Button(e, "BTN_FPS", panel, new CanvasRect(60, 185, 360, 70), "60 FPS", settings, LobbySettings.FrameRateOperation));
+        settings.LABEL_Screen = Caption(SceneKit.Button(e, "BTN_SCREEN", panel, new CanvasRect(60, 270, 360, 70), "FULL SCREEN OFF", settings, LobbySettings.ScreenOperation));
+        SceneKit.Button(e, "BTN_SETTINGS_CLOSE", panel, new CanvasRect(140, 360, 200, 60), "CLOSE", settings, LobbySettings.CloseOperation, Grey);
+        return settings;
+    }
+
+    private static Label Caption(Button button) => button.GameObject.Children[0].GetComponent<Label>()!;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
+using ImpactDash.ui;
 
 namespace ImpactDash.scenes;
 
@@ -29,6 +30,23 @@ internal static class SceneKit
         var obj = e.CreateObject(name, parent);
         obj.AddComponent(new Panel { Rect = rect, Background = background ?? Color4.Clear });
         return obj;
+    }
+
+    /// <summary>The name of the entry clip of <see cref="EnteringPanel"/>.</summary>
+    public const string EntryClip = "UI_IN";
+
+    /// <summary>A panel that slides up and fades in each time it is shown.</summary>
+    public static GameObject EnteringPanel(Engine e, string name, GameObject parent, CanvasRect rect, Color4 background)
+    {
+        var panel = Panel(e, name, parent, rect, background);
+        var clip = new AnimationClip
+        {
+            Name = EntryClip,
+            Keys = [new WidgetKey(0f, new Vector2(0f, 90f), 0.96f, 0f), new WidgetKey(0.35f, Vector2.Zero, 1f, 1f)],
+        };
+        panel.AddComponent(new Animation { Clips = { clip } });
+        panel.AddComponent(new UI_MOVE { Animation_Move = clip, Animation_Speed = 1f });
+        return panel;
     }
 
     public static Label Text(Engine e, string name, GameObject? parent, CanvasRect rect, string text, float size,

@@ -5,16 +5,30 @@ using ImpactDash.startup;
 
 namespace ImpactDash.scenes;
 
-/// <summary>The opening scene: the title for a moment, then the lobby.</summary>
+/// <summary>
+/// The opening scene: the app-wide objects are made here, the studio's mark fades out, and the
+/// consent screen or the house ad follows.
+/// </summary>
 public static class SplashScene
 {
     public const string Name = "Splash";
 
     public static void Build(Engine e)
     {
-        e.CreateObject("Main Camera").AddComponent(new Camera { Background = new Color4(0.06f, 0.08f, 0.16f) });
+        AppWideObjects.Ensure(e);
+        e.CreateObject("Main Camera").AddComponent(new Camera { Background = new Color4(0.05f, 0.06f, 0.1f) });
         var canvas = e.CreateObject("Canvas");
-        SceneKit.Text(e, "LABEL_Title", canvas, new CanvasRect(0, 260, 1280, 150), "IMPACT DASH", 120, SceneKit.Accent);
-        e.CreateObject("Splash").AddComponent(new Main_Script { Time_Next = 2, NextScene = RobbyScene.Name });
+        var logo = e.CreateObject("SPRITE_Logo", canvas).AddComponent(new Sprite
+        {
+            Rect = CanvasRect.Centered(640, 300, 256, 256),
+            Image = StudioLogo.Image,
+            Color = Color4.White,
+        });
+        var studio = SceneKit.Text(e, "LABEL_Studio", canvas, new CanvasRect(0, 450, 1280, 80), StudioLogo.StudioName, 56, Color4.White);
+        studio.Effect = TextEffect.None;
+        canvas.AddComponent(new FadeWith { Source = logo, Target = studio });
+        var version = SceneKit.Text(e, "LABEL_Version", canvas, new CanvasRect(980, 660, 280, 44), "V ", 28, new Color4(0.7f, 0.74f, 0.82f), TextAlign.Right);
+        version.GameObject.AddComponent(new Label_Version { Label_This_Version = version });
+        e.CreateObject("Splash").AddComponent(new NextScene_Alpha_Main { ThisSprite = logo });
     }
 }

@@ -24,7 +24,7 @@ public sealed class FullAD_Ingame : Component
 
     public string Reward_Admob_ios = ServiceIds.TestRewardedIos;
 
-    private const int NoAdsApiLevel = 31;
+    private const int NoAdsApiLevel = Global_GameData.NoAdsApiLevel;
 
     public FullAD_Ingame()
     {

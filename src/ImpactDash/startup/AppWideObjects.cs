@@ -1,14 +1,19 @@
 using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
+using ImpactDash.lobby;
 using ImpactDash.save;
+using ImpactDash.scenes;
 using ImpactDash.services;
+using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.startup;
 
 /// <summary>
 /// The objects every scene reaches through their static instance: app globals, frame settings,
-/// the ad controller and the game-services controller with their relays, and the saved record's
-/// owner. Made once at start-up, whichever scene the game opens with, and kept across loads.
+/// the network country reader, the ad controller and the game-services controller with their
+/// relays, and the saved record's owner. Made once and kept across loads: by the splash scene as
+/// it is built (their creation steps then run with the splash's, before any first-active step), or
+/// before the first scene when the game opens on another one.
 /// </summary>
 public static class AppWideObjects
 {
@@ -21,8 +26,22 @@ public static class AppWideObjects
         var settings = engine.Settings;
 
         var globals = Persistent(engine, "Global_GameData");
-        globals.AddComponent(new Global_GameData());
+        globals.AddComponent(new Global_GameData
+        {
+            Version = AppAddresses.Version(settings),
+            Season = 1,
+            APPID = AppAddresses.AppId(settings),
+            URL_YOUTUBE = AppAddresses.Channel(settings),
+            URL_REVIEW = AppAddresses.Review(settings),
+            URL_REVIEW_Ios = AppAddresses.ReviewIos(settings),
+            URL_SUPPORT = AppAddresses.Support(settings),
+            URL_SUPPORT_KO = AppAddresses.SupportKo(settings),
+        });
         globals.AddComponent(new FrameManager());
+        globals.AddComponent(new AutoBackup());
+
+        // Before the consent screen, whose first-active step asks it for the network's country.
+        Persistent(engine, "GetCountryCode").AddComponent(new GetCountryCode { TestMode = settings.GetValue("Debug:CountryOverlay", false) });
 
         var ads = Persistent(engine, "FullAD_Ingame");
         ads.AddComponent(new FullAD_Ingame
@@ -48,6 +67,9 @@ public static class AppWideObjects
         var music = Persistent(engine, "BGM");
         var source = music.AddComponent(new AudioSource { Clip = AudioClips.Music, Loop = true, PlayOnAwake = true, Volume = 0.6f });
         music.AddComponent(new bgm { thisaudio = source });
+
+        // The skin table, read by the lobby and by the game scene's runner.
+        Persistent(engine, "ItemManager").AddComponent(new ItemManager { playermat = SkinPalette.Build() });
 
         _ = DataManager.Instance;
     }

@@ -1,7 +1,9 @@
+using ImpactDash.scenes;
+
 namespace ImpactDash.startup;
 
 /// <summary>A timed switch to the lobby unless the scene names another target.</summary>
 public sealed class Main_Script : TimedSwitch
 {
-    public Main_Script() => NextScene = "Robby";
+    public Main_Script() => NextScene = RobbyScene.Name;
 }

@@ -16,9 +16,11 @@ public abstract class TimedSwitch : Component
     protected override void Start()
     {
         Engine.Time.TimeScale = 1;
-        OnTimerStarting();
+        // The timer is armed first: a failing extra step (a preference write on a full disk)
+        // ends with its error line but must not leave the player on this scene for good.
         streamtime = 0;
         boolscene = true;
+        OnTimerStarting();
     }
 
     /// <summary>Extra work of a kind of switch, after the time scale is restored and before the timer starts.</summary>

@@ -13,8 +13,8 @@ public sealed class LifecycleTests
         using var engine = new Engine();
         engine.Scenes.Register("S", e =>
         {
-            e.CreateObject("a").AddComponent(new Probe { Journal = journal, Label = "a" });
-            e.CreateObject("b").AddComponent(new Probe { Journal = journal, Label = "b" });
+            e.CreateObject("a").AddComponent(new StepJournal { Journal = journal, Label = "a" });
+            e.CreateObject("b").AddComponent(new StepJournal { Journal = journal, Label = "b" });
         });
         engine.Boot("S");
         engine.Frame(Frame);
@@ -31,7 +31,7 @@ public sealed class LifecycleTests
         var journal = new List<string>();
         using var engine = new Engine();
         var obj = engine.CreateObject("x");
-        obj.AddComponent(new Probe { Journal = journal, Label = "x" });
+        obj.AddComponent(new StepJournal { Journal = journal, Label = "x" });
         Assert.Equal(["x.Awake", "x.OnEnable"], journal);
     }
 
@@ -43,7 +43,7 @@ public sealed class LifecycleTests
         var parent = engine.CreateObject("p");
         var child = engine.CreateObject("c", parent);
         parent.SetActive(false);
-        child.AddComponent(new Probe { Journal = journal, Label = "c" });
+        child.AddComponent(new StepJournal { Journal = journal, Label = "c" });
         engine.Frame(Frame);
         Assert.Empty(journal);
         Assert.False(child.ActiveInHierarchy);
@@ -63,7 +63,7 @@ public sealed class LifecycleTests
         using var engine = new Engine();
         var spawner = engine.CreateObject("s");
         var spawned = false;
-        spawner.AddComponent(new Probe
+        spawner.AddComponent(new StepJournal
         {
             Journal = journal,
             Label = "s",
@@ -72,7 +72,7 @@ public sealed class LifecycleTests
                 if (!spawned)
                 {
                     spawned = true;
-                    engine.CreateObject("n").AddComponent(new Probe { Journal = journal, Label = "n" });
+                    engine.CreateObject("n").AddComponent(new StepJournal { Journal = journal, Label = "n" });
                 }
             },
         });
@@ -88,13 +88,13 @@ public sealed class LifecycleTests
     {
         var journal = new List<string>();
         using var engine = new Engine();
-        engine.CreateObject("bad").AddComponent(new Probe
+        engine.CreateObject("bad").AddComponent(new StepJournal
         {
             Journal = journal,
             Label = "bad",
             OnUpdate = _ => throw new InvalidOperationException("boom"),
         });
-        engine.CreateObject("good").AddComponent(new Probe { Journal = journal, Label = "good" });
+        engine.CreateObject("good").AddComponent(new StepJournal { Journal = journal, Label = "good" });
         engine.Frame(Frame);
         engine.Frame(Frame);
 
@@ -108,7 +108,7 @@ public sealed class LifecycleTests
         var journal = new List<string>();
         using var engine = new Engine();
         var obj = engine.CreateObject("fx");
-        var probe = obj.AddComponent(new Probe { Journal = journal, Label = "fx" });
+        var probe = obj.AddComponent(new StepJournal { Journal = journal, Label = "fx" });
         engine.Destroy(obj, 1.5f);
 
         engine.Time.TimeScale = 0;

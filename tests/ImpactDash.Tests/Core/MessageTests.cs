@@ -18,7 +18,7 @@ public sealed class MessageTests
         var journal = new List<string>();
         using var engine = new Engine();
         var t = engine.CreateObject("t");
-        t.AddComponent(new Probe { Journal = journal, Label = "t" });
+        t.AddComponent(new StepJournal { Journal = journal, Label = "t" });
         journal.Clear();
         engine.SendMessage(t, "Ping", arg, Receiver.Required);
         Assert.Equal([expected], journal);
@@ -48,7 +48,7 @@ public sealed class MessageTests
         var deep = engine.CreateObject("deep", first);
         foreach (var o in new[] { root, first, hidden, last, deep })
         {
-            o.AddComponent(new Probe { Journal = journal, Label = o.Name });
+            o.AddComponent(new StepJournal { Journal = journal, Label = o.Name });
         }
         hidden.SetActive(false);
         journal.Clear();

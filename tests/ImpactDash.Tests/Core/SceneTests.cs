@@ -13,20 +13,20 @@ public sealed class SceneTests
         using var engine = new Engine();
         engine.Scenes.Register("One", e =>
         {
-            e.CreateObject("stays").AddComponent(new Probe
+            e.CreateObject("stays").AddComponent(new StepJournal
             {
                 Journal = journal,
                 Label = "stays",
                 OnAwake = p => p.Engine.KeepAcrossSceneLoads(p.GameObject),
             });
-            e.CreateObject("goes").AddComponent(new Probe
+            e.CreateObject("goes").AddComponent(new StepJournal
             {
                 Journal = journal,
                 Label = "goes",
                 OnUpdate = p => p.Engine.Scenes.LoadScene("Two"),
             });
         });
-        engine.Scenes.Register("Two", e => e.CreateObject("new").AddComponent(new Probe { Journal = journal, Label = "new" }));
+        engine.Scenes.Register("Two", e => e.CreateObject("new").AddComponent(new StepJournal { Journal = journal, Label = "new" }));
         engine.Boot("One");
         engine.Frame(Frame);
 
@@ -37,7 +37,7 @@ public sealed class SceneTests
         Assert.Equal(["stays.Update", "goes.Update"], journal.Where(l => l.EndsWith(".Update")).ToArray());
         Assert.Contains("goes.OnDestroy", journal);
         Assert.Equal("new.OnEnable", journal[^1]);
-        Assert.NotNull(engine.FindFirstActive<Probe>());
+        Assert.NotNull(engine.FindFirstActive<StepJournal>());
     }
 
     [Fact]
@@ -59,8 +59,8 @@ public sealed class SceneTests
         using var engine = new Engine();
         var template = new ObjectTemplate("EF", obj =>
         {
-            obj.AddComponent(new Probe { Journal = journal, Label = "root" });
-            engine.CreateObject("part", obj).AddComponent(new Probe { Journal = journal, Label = "part" });
+            obj.AddComponent(new StepJournal { Journal = journal, Label = "root" });
+            engine.CreateObject("part", obj).AddComponent(new StepJournal { Journal = journal, Label = "part" });
         });
         var copy = engine.Spawn(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.FindChild("part")!.Transform.Position);

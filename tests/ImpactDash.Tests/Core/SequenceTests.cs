@@ -20,7 +20,7 @@ public sealed class SequenceTests
     {
         var journal = new List<string>();
         using var engine = new Engine();
-        var owner = engine.CreateObject("o").AddComponent(new Probe { Journal = new() });
+        var owner = engine.CreateObject("o").AddComponent(new StepJournal { Journal = new() });
         owner.StartSequence(Steps(journal, "s", 0.5f));
         Assert.Equal(["s:1"], journal);
 
@@ -48,8 +48,8 @@ public sealed class SequenceTests
     {
         var journal = new List<string>();
         using var engine = new Engine();
-        var a = engine.CreateObject("a").AddComponent(new Probe { Journal = new() });
-        var b = engine.CreateObject("b").AddComponent(new Probe { Journal = new() });
+        var a = engine.CreateObject("a").AddComponent(new StepJournal { Journal = new() });
+        var b = engine.CreateObject("b").AddComponent(new StepJournal { Journal = new() });
         b.StartSequence(Steps(journal, "b", 0));
         a.StartSequence(Steps(journal, "a", 0));
         engine.Frame(Frame);
@@ -66,7 +66,7 @@ public sealed class SequenceTests
     {
         var journal = new List<string>();
         using var engine = new Engine();
-        var p = engine.CreateObject("o").AddComponent(new Probe
+        var p = engine.CreateObject("o").AddComponent(new StepJournal
         {
             Journal = new(),
             Sequences = name => name == "GOnext" ? Steps(journal, "g", 1) : null,
@@ -83,7 +83,7 @@ public sealed class SequenceTests
         var journal = new List<string>();
         using var engine = new Engine();
         var op = new Pending();
-        var p = engine.CreateObject("o").AddComponent(new Probe { Journal = new() });
+        var p = engine.CreateObject("o").AddComponent(new StepJournal { Journal = new() });
         p.StartSequence(WaitFor(op, journal));
         engine.Frame(Frame);
         engine.Frame(Frame);
@@ -97,7 +97,7 @@ public sealed class SequenceTests
     public void AFailingSequenceIsReportedAndEnds()
     {
         using var engine = new Engine();
-        var p = engine.CreateObject("o").AddComponent(new Probe { Journal = new() });
+        var p = engine.CreateObject("o").AddComponent(new StepJournal { Journal = new() });
         p.StartSequence(Throws());
         engine.Frame(Frame);
         engine.Frame(Frame);

@@ -12,10 +12,10 @@ public sealed class AddressOpenerTests
 
     [Theory]
     [InlineData("http://example.com", "http://example.com/")]
-    [InlineData("https://play.google.com/store/apps/dev?id=5700313618786177705", "https://play.google.com/store/apps/dev?id=5700313618786177705")]
+    [InlineData("https://store.example.com/store/apps/dev?id=QuorvelGames", "https://store.example.com/store/apps/dev?id=QuorvelGames")]
     [InlineData("HTTPS://Example.com/privacy#top", "https://example.com/privacy#top")]
     [InlineData("https://example.com/a b\"c", "https://example.com/a%20b%22c")]
-    public void Web_addresses_are_handed_to_the_browser_escaped(string address, string expected)
+    public void WebAddressesAreHandedToTheBrowserEscaped(string address, string expected)
     {
         Assert.True(Opener().Open(address));
 
@@ -38,7 +38,7 @@ public sealed class AddressOpenerTests
     [InlineData("http://x\n")]
     [InlineData("https://example.com/\u0000evil")]
     [InlineData("https://example.com/\r\nSet-Cookie: a")]
-    public void Anything_else_is_refused_with_one_error_line(string? address)
+    public void AnythingElseIsRefusedWithOneErrorLine(string? address)
     {
         Assert.False(Opener().Open(address));
 
@@ -51,7 +51,7 @@ public sealed class AddressOpenerTests
     }
 
     [Fact]
-    public void A_browser_that_cannot_start_is_an_error_line()
+    public void ABrowserThatCannotStartIsAnErrorLine()
     {
         var opener = new AddressOpener(errors.Add, _ => throw new Win32Exception(2, "No such file or directory"));
 

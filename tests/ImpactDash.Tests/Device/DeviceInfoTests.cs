@@ -35,13 +35,13 @@ public sealed partial class DeviceInfoTests
     [InlineData("", "Unknown")]
     [InlineData("tlh", "Unknown")]
     [InlineData("sw-KE", "Unknown")]
-    public void Culture_names_map_to_language_names(string culture, string expected)
+    public void CultureNamesMapToLanguageNames(string culture, string expected)
     {
         Assert.Equal(expected, SystemLanguages.FromCultureName(culture));
     }
 
     [Fact]
-    public void Every_mapped_language_is_a_known_name()
+    public void EveryMappedLanguageIsAKnownName()
     {
         string[] cultures = ["af", "ar", "eu", "be", "bg", "ca", "cs", "da", "nl", "en", "et", "fo", "fi", "fr", "de", "el",
             "he", "hu", "is", "id", "it", "ja", "ko", "lv", "lt", "nb", "pl", "pt", "ro", "ru", "sr", "sk", "sl", "es", "sv",
@@ -50,7 +50,7 @@ public sealed partial class DeviceInfoTests
     }
 
     [Fact]
-    public void Detection_follows_the_user_interface_culture()
+    public void DetectionFollowsTheUserInterfaceCulture()
     {
         var saved = CultureInfo.CurrentUICulture;
         try
@@ -67,7 +67,7 @@ public sealed partial class DeviceInfoTests
     }
 
     [Fact]
-    public void Overrides_win_and_are_kept_exactly()
+    public void OverridesWinAndAreKeptExactly()
     {
         var device = DeviceInfo.Detect(new DeviceOverrides
         {
@@ -84,7 +84,7 @@ public sealed partial class DeviceInfoTests
     }
 
     [Fact]
-    public void Empty_overrides_are_values_not_absence()
+    public void EmptyOverridesAreValuesNotAbsence()
     {
         var device = DeviceInfo.Detect(new DeviceOverrides { OperatingSystem = "", NetworkCountry = "" });
 
@@ -93,7 +93,7 @@ public sealed partial class DeviceInfoTests
     }
 
     [Fact]
-    public void Without_overrides_the_machine_is_reported()
+    public void WithoutOverridesTheMachineIsReported()
     {
         var device = DeviceInfo.Detect();
 
@@ -107,7 +107,7 @@ public sealed partial class DeviceInfoTests
     [InlineData("korean")]
     [InlineData("Korean ")]
     [InlineData("")]
-    public void Unknown_language_override_is_rejected_with_the_allowed_names(string language)
+    public void UnknownLanguageOverrideIsRejectedWithTheAllowedNames(string language)
     {
         var e = Assert.Throws<ArgumentException>(() => DeviceInfo.Detect(new DeviceOverrides { Language = language }));
 
@@ -117,7 +117,7 @@ public sealed partial class DeviceInfoTests
     }
 
     [Fact]
-    public void Device_id_is_stable_hex_and_hides_the_machine_id()
+    public void DeviceIdIsStableHexAndHidesTheMachineId()
     {
         var raw = MachineIdentity.ReadRawMachineId();
         var first = DeviceInfo.Detect().DeviceUniqueIdentifier;
@@ -133,7 +133,7 @@ public sealed partial class DeviceInfoTests
     [InlineData("0123456789abcdef0123456789abcdef")]
     [InlineData("build-box")]
     [InlineData("x")]
-    public void Derived_ids_depend_on_the_machine_id_only(string machineId)
+    public void DerivedIdsDependOnTheMachineIdOnly(string machineId)
     {
         var id = MachineIdentity.Derive(machineId);
 
@@ -152,7 +152,7 @@ public sealed partial class DeviceInfoTests
     [InlineData("419", "")]
     [InlineData("", "")]
     [InlineData(null, "")]
-    public void Region_codes_become_lower_case_countries_or_nothing(string? region, string expected)
+    public void RegionCodesBecomeLowerCaseCountriesOrNothing(string? region, string expected)
     {
         Assert.Equal(expected, DeviceInfo.CountryFromRegionCode(region));
     }

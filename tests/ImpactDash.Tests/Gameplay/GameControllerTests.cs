@@ -10,7 +10,7 @@ public sealed class GameControllerTests
     [Fact]
     public void TheIntroLastsTwoAndAHalfSecondsAndIgnoresTouches()
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         play.Frames(1);
         Assert.Equal(1, play.Prefs.GetInt("bgm"));
         Assert.Equal(Game_Script.STATE_INTRO, Game_Script.game_state);
@@ -33,7 +33,7 @@ public sealed class GameControllerTests
     [Fact]
     public void TheFirstTouchStartsTheRunAndEveryTouchAddsSpeedWithoutLimit()
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         play.RunUntil(Game_Script.STATE_READY);
         play.Frames(1);
         Assert.True(play.TouchPanel.ActiveSelf);
@@ -41,14 +41,14 @@ public sealed class GameControllerTests
 
         play.Touch();
         Assert.Equal(Game_Script.STATE_RUN, Game_Script.game_state);
-        Assert.Equal(PlayFixture.UpingSpeed, play.Controller.speed);
+        Assert.Equal(PlayRig.UpingSpeed, play.Controller.speed);
         Assert.Equal(1, play.StartEffects);
         Assert.True(play.Poses.IsTriggerSet("start"));
 
         var z0 = play.Runner.Transform.Position.Z;
         play.Frames(1);
-        Assert.Equal(z0 + PlayFixture.UpingSpeed, play.Runner.Transform.Position.Z, 4);
-        Assert.Equal(PlayFixture.UpingSpeed * 5f, play.RunAnimation.Speed, 5);
+        Assert.Equal(z0 + PlayRig.UpingSpeed, play.Runner.Transform.Position.Z, 4);
+        Assert.Equal(PlayRig.UpingSpeed * 5f, play.RunAnimation.Speed, 5);
         Assert.True(play.GamePanel.ActiveSelf && play.TouchPanel.ActiveSelf && play.TapHint.ActiveSelf);
 
         for (var i = 0; i < 19; i++)
@@ -56,7 +56,7 @@ public sealed class GameControllerTests
             play.Touch();
         }
         play.Frames(1);
-        Assert.Equal(20 * PlayFixture.UpingSpeed, play.Controller.speed, 4);
+        Assert.Equal(20 * PlayRig.UpingSpeed, play.Controller.speed, 4);
         Assert.Equal(1f, play.Bar.Value);
         Assert.Equal(1, play.StartEffects);
     }
@@ -64,13 +64,13 @@ public sealed class GameControllerTests
     [Fact]
     public void PauseHoldsEverythingAndResumeKeepsTheSpeed()
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         play.RunUntil(Game_Script.STATE_READY);
         play.Touch();
         play.Touch();
         play.Frames(2);
         var speed = play.Controller.speed;
-        Assert.Equal(2 * PlayFixture.UpingSpeed, speed, 5);
+        Assert.Equal(2 * PlayRig.UpingSpeed, speed, 5);
 
         play.Engine.Call(play.Controller, "topause", default);
         Assert.Equal(0f, play.Engine.Time.TimeScale);
@@ -98,15 +98,55 @@ public sealed class GameControllerTests
     [InlineData("Loading_torobby", "tomain")]
     public void LeavingFromPauseRestoresTheClockAsksForAnAdAndLoads(string scene, string action)
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         play.Engine.Scenes.Register(scene, e => e.CreateObject("loading"));
         play.RunUntil(Game_Script.STATE_READY);
         play.Touch();
         play.Engine.Call(play.Controller, "topause", default);
+        play.Ads.Calls.Clear();
+
         play.Engine.Call(play.Controller, action, default);
+
         Assert.Equal(1f, play.Engine.Time.TimeScale);
+        // Nothing is ever ready in the fixture, so asking for the interstitial shows as its request.
+        Assert.Equal(["RequestInterstitial(" + ServiceIds.TestInterstitialAndroid + ")"], play.Ads.Calls);
         play.Frames(1);
         Assert.Equal(scene, play.Engine.Scenes.ActiveSceneName);
+    }
+
+    // Each state sets all four panels; the fixture builds them shown, so a panel a state forgets stays shown.
+    public static TheoryData<int, bool, bool, bool, bool> Panels => new()
+    {
+        { Game_Script.STATE_RUN, true, false, false, true },
+        { Game_Script.STATE_READY, false, false, false, true },
+        { Game_Script.STATE_INTRO, false, false, false, false },
+        { Game_Script.STATE_PAUSE, false, true, false, false },
+        { Game_Script.STATE_FINISH, false, false, false, false },
+        { Game_Script.STATE_RESULT, false, false, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void EachStateShowsItsPanelsAndHidesTheOthers(int state, bool game, bool pause, bool over, bool touch)
+    {
+        using var play = new PlayRig();
+        Game_Script.game_state = state;
+        play.Frames(1);
+        // The first frame's start step writes the intro; the state under test holds from the second on.
+        Game_Script.game_state = state;
+        play.Frames(1);
+        Assert.Equal((game, pause, over, touch), (play.GamePanel.ActiveSelf, play.PausePanel.ActiveSelf, play.OverPanel.ActiveSelf, play.TouchPanel.ActiveSelf));
+    }
+
+    [Fact]
+    public void APlayAppliesTheFrameRateChoiceAgainWhenItStarts()
+    {
+        using var play = new PlayRig();
+        Assert.Equal(60, play.Engine.Time.TargetFrameRate);
+        // Chosen after start-up applied its own choice: only the play's start can apply this one.
+        play.Prefs.SetInt(PrefKeys.Fps, 2);
+        play.Frames(1);
+        Assert.Equal(15, play.Engine.Time.TargetFrameRate);
     }
 
     [Theory]
@@ -115,7 +155,7 @@ public sealed class GameControllerTests
     [InlineData(1000, 3000, 3000)]
     public void TheEndOfAPlaySavesOnceAndSubmitsThePlaysScore(int best, int score, int bestAfter)
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         play.Frames(1);
         DataManager.Instance.gameData.Max_Score = best;
         play.Controller.MAX_SCORE = score;
@@ -129,9 +169,11 @@ public sealed class GameControllerTests
         Assert.Equal(score, Assert.Single(top).Value);
         Assert.True(play.OverPanel.ActiveSelf);
 
-        // Once per play: a second result frame writes nothing more.
+        // Once per play: later result frames write and submit nothing more. The board keeps one
+        // entry per player, so submissions are counted by the services' answers instead.
         play.Prefs.DeleteKey(save.SecurePrefs.TransformKey("gameData"));
         play.Frames(3);
         Assert.False(save.SecurePrefs.HasKey("gameData"));
+        Assert.Single(play.Engine.Log.DebugLines, l => l == "submitScoreSucceededEvent");
     }
 }

@@ -29,10 +29,10 @@ public sealed class TargetTests
     [InlineData(2)]
     public void APowerBelowThreeHasNoSidewaysOrUpwardPush(int power)
     {
-        using var play = new PlayFixture(e => PlayFixture.Target(e, 50, Enemy.TYPE_ENEMY.ENEMY, "Enemy", power, mass: 2));
+        using var play = new PlayRig(e => PlayRig.Target(e, 50, Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy, power, mass: 2));
         play.Frames(2);
         var target = play.Engine.FindObject("ENEMY@50")!;
-        play.Engine.SendMessage(target, "Hited", MessageArg.Of(100f), Receiver.Required);
+        play.Engine.SendMessage(target, Enemy.HitMessage, MessageArg.Of(100f), Receiver.Required);
         play.Frames(2);
         var v = target.GetComponent<Rigidbody>()!.Velocity;
         Assert.Equal(0f, v.X);
@@ -43,14 +43,14 @@ public sealed class TargetTests
     [Fact]
     public void APowerOfAHundredPushesLeftAndUpWithinTheSpread()
     {
-        using var play = new PlayFixture(e => PlayFixture.Target(e, 50, Enemy.TYPE_ENEMY.ENEMY, "Enemy", power: 100, mass: 1));
+        using var play = new PlayRig(e => PlayRig.Target(e, 50, Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy, power: 100, mass: 1));
         play.Frames(2);
         var target = play.Engine.FindObject("ENEMY@50")!;
         var body = target.GetComponent<Rigidbody>()!;
         for (var i = 0; i < 20; i++)
         {
             body.Velocity = Vector3.Zero;
-            play.Engine.SendMessage(target, "Hited", MessageArg.Of(0f), Receiver.Required);
+            play.Engine.SendMessage(target, Enemy.HitMessage, MessageArg.Of(0f), Receiver.Required);
             play.Frames(2);
             var x = body.Velocity.X / 0.02f;
             var y = body.Velocity.Y / 0.02f;
@@ -61,11 +61,11 @@ public sealed class TargetTests
 
     public static TheoryData<Enemy.TYPE_ENEMY, string, int, int, bool> Contacts => new()
     {
-        { Enemy.TYPE_ENEMY.ENEMY, "Enemy", 1, 1, false },
-        { Enemy.TYPE_ENEMY.BOSS, "Enemy", 1, 1, false },
-        { Enemy.TYPE_ENEMY.ENDBOX, "EndBox", 0, 1, true },
-        { Enemy.TYPE_ENEMY.ENDBOX, "Enemy", 1, 1, true },
-        { Enemy.TYPE_ENEMY.BOSS, "EndBox", 0, 1, false },
+        { Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy, 1, 1, false },
+        { Enemy.TYPE_ENEMY.BOSS, Tags.Enemy, 1, 1, false },
+        { Enemy.TYPE_ENEMY.ENDBOX, Tags.EndBox, 0, 1, true },
+        { Enemy.TYPE_ENEMY.ENDBOX, Tags.Enemy, 1, 1, true },
+        { Enemy.TYPE_ENEMY.BOSS, Tags.EndBox, 0, 1, false },
         { Enemy.TYPE_ENEMY.ENEMY, "Untagged", 0, 0, false },
     };
 
@@ -73,7 +73,7 @@ public sealed class TargetTests
     [MemberData(nameof(Contacts))]
     public void TheTagDecidesTheEffectAndTheKindDecidesTheEnd(Enemy.TYPE_ENEMY kind, string tag, int effects, int pushes, bool ends)
     {
-        using var play = new PlayFixture(e => PlayFixture.Target(e, 3, kind, tag));
+        using var play = new PlayRig(e => PlayRig.Target(e, 3, kind, tag));
         play.RunUntil(Game_Script.STATE_READY);
         for (var i = 0; i < 10; i++)
         {
@@ -94,14 +94,34 @@ public sealed class TargetTests
         if (ends)
         {
             Assert.Equal(0f, play.Controller.speed);
-            Assert.Equal(Enemy.ScoreOf(10 * PlayFixture.UpingSpeed * 6000f), play.Controller.MAX_SCORE);
+            Assert.Equal(Enemy.ScoreOf(10 * PlayRig.UpingSpeed * 6000f), play.Controller.MAX_SCORE);
         }
+    }
+
+    [Fact]
+    public void OnlyTheFirstEndBoxHitRecordsTheScore()
+    {
+        using var play = new PlayRig(e => PlayRig.Target(e, 3, Enemy.TYPE_ENEMY.ENDBOX, Tags.EndBox));
+        play.RunUntil(Game_Script.STATE_READY);
+        play.Touch();
+        play.Touch();
+        play.RunUntil(Game_Script.STATE_FINISH);
+        var first = play.Controller.MAX_SCORE;
+        Assert.Equal(Enemy.ScoreOf(2 * PlayRig.UpingSpeed * 6000f), first);
+
+        // A later hit, whatever its force, and a later call of the recorder keep the first score.
+        play.Engine.SendMessage(play.Engine.FindObject("ENDBOX@3")!, Enemy.HitMessage, MessageArg.Of(12345f), Receiver.Required);
+        play.Controller.SetMaxScore(999);
+        play.Frames(1);
+        Assert.Equal(first, play.Controller.MAX_SCORE);
+        Assert.Equal(first.ToString(System.Globalization.CultureInfo.InvariantCulture), play.Score.Text);
+        Assert.True(play.Controller.Game_End);
     }
 
     [Fact]
     public void TheFinishSlowsTimeThenEndsInTheResultWithOneGameoverLine()
     {
-        using var play = new PlayFixture(e => PlayFixture.Target(e, 3, Enemy.TYPE_ENEMY.ENDBOX, "EndBox"));
+        using var play = new PlayRig(e => PlayRig.Target(e, 3, Enemy.TYPE_ENEMY.ENDBOX, Tags.EndBox));
         play.RunUntil(Game_Script.STATE_READY);
         play.Touch();
         play.Touch();
@@ -123,7 +143,8 @@ public sealed class TargetTests
         }
         Assert.Equal([0.9f, 0.8f, 0.7f, 0.5f, 0.3f, 0.1f, 1.0f], scales);
         Assert.True(animationSet);
-        Assert.True(play.Poses.IsTriggerSet("end") || play.Poses.CurrentState.Length == 0);
+        // The fixture's pose animator has no states, so the trigger stays set where a real one would take it.
+        Assert.True(play.Poses.IsTriggerSet("end"));
         // About 2 s at a tenth of the speed plus 3 s at full speed.
         Assert.InRange(frames, 290, 320);
         Assert.Equal(z, play.Runner.Transform.Position.Z);
@@ -137,7 +158,7 @@ public sealed class TargetTests
     [Fact]
     public void AMissingEffectTemplateStopsTheTouchAndTheHitWithAnErrorLine()
     {
-        using var play = new PlayFixture(e => PlayFixture.Target(e, 3, Enemy.TYPE_ENEMY.ENEMY, "Enemy"));
+        using var play = new PlayRig(e => PlayRig.Target(e, 3, Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy));
         play.Controller.EF_START = null;
         play.Engine.FindObject("ColBox")!.GetComponent<ColBox>()!.EF_HIT = null;
         play.RunUntil(Game_Script.STATE_READY);
@@ -159,7 +180,7 @@ public sealed class TargetTests
     [Fact]
     public void ACopyWithDesSecondDisappearsOneAndAHalfSecondsAfterItStarts()
     {
-        using var play = new PlayFixture();
+        using var play = new PlayRig();
         play.Frames(1);
         var copy = play.Engine.Spawn(new ObjectTemplate("fx", o => o.AddComponent(new Des_Second())), Vector3.Zero, Quaternion.Identity);
         var frames = 0;

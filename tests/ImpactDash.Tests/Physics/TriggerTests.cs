@@ -1,7 +1,7 @@
 using System.Numerics;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
-using static ImpactDash.Tests.Physics.PhysicsFixture;
+using static ImpactDash.Tests.Physics.PhysicsRig;
 
 namespace ImpactDash.Tests.Physics;
 

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using ImpactDash.Platform.Prefs;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Prefs;
 
 /// <summary>
-/// A second Impact Dash process for the store tests, without a helper project: the test assembly
-/// is started again with <c>dotnet exec</c> and a startup hook that runs one of these modes and
-/// exits before the (empty) generated entry point.
+/// A second Impact Dash process for the store tests (a <see cref="ChildProcess"/>): it runs one
+/// of these modes and exits.
 /// </summary>
 internal static class PrefsChild
 {
@@ -28,31 +28,21 @@ internal static class PrefsChild
         Write,
     }
 
-    public static Process Start(Mode mode, string dataDir, int start = 0)
+    public static Process Start(Mode mode, string dataDir, int start = 0) =>
+        Process.Start(StartInfo(mode, dataDir, start)) ?? throw new InvalidOperationException("could not start the child process");
+
+    private static ProcessStartInfo StartInfo(Mode mode, string dataDir, int start)
     {
-        var assembly = typeof(PrefsChild).Assembly.Location;
-        var info = new ProcessStartInfo(DotnetHost(), ["exec", assembly])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.Environment["DOTNET_STARTUP_HOOKS"] = assembly;
+        var info = ChildProcess.StartInfo();
         info.Environment[ModeVariable] = mode.ToString();
         info.Environment[DirVariable] = dataDir;
         info.Environment[StartVariable] = start.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return Process.Start(info) ?? throw new InvalidOperationException("could not start the child process");
+        return info;
     }
 
     /// <summary>Runs a child to its end and returns its exit code and output.</summary>
-    public static (int ExitCode, string Output, string Error) Run(Mode mode, string dataDir)
-    {
-        using var child = Start(mode, dataDir);
-        var error = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        return (child.ExitCode, output, error.Result);
-    }
+    public static (int ExitCode, string Output, string Error) Run(Mode mode, string dataDir) =>
+        ChildProcess.RunToEnd(StartInfo(mode, dataDir, 0));
 
     internal static void RunIfRequested()
     {
@@ -95,12 +85,5 @@ internal static class PrefsChild
             Console.WriteLine(i);
         }
         return 0;
-    }
-
-    private static string DotnetHost()
-    {
-        // Set by the SDK for `dotnet test`; otherwise the dotnet on PATH.
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return string.IsNullOrEmpty(host) ? "dotnet" : host;
     }
 }

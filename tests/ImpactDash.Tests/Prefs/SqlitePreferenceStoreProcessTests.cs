@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Prefs;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Prefs;
 
@@ -11,7 +12,7 @@ public sealed class SqlitePreferenceStoreProcessTests
     [Fact]
     public void SecondProcessIsRefusedAtOnceAndTheFirstStoreStaysWhole()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         using (var owner = SqlitePreferenceStore.Open(folder.DataDir))
         {
             owner.SetString("USERID", "abcdefghijkl");
@@ -35,7 +36,7 @@ public sealed class SqlitePreferenceStoreProcessTests
     [Fact]
     public void WriterKilledAtAnyMomentLeavesEveryValueWholeAndEveryCommittedWriteKept()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         var start = 0;
         // Each round kills after a different number of writes, and opens what the last one left.
         foreach (var writesBeforeKill in new[] { 37, 80, 123 })

@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Prefs;
+using ImpactDash.Tests.Support;
 using Microsoft.Data.Sqlite;
 
 namespace ImpactDash.Tests.Prefs;
@@ -8,7 +9,7 @@ public sealed class SqlitePreferenceStoreTests
     [Fact]
     public void SecondOpenOfTheSameFolderFailsAndLeavesTheFirstWorking()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         using (var first = SqlitePreferenceStore.Open(folder.DataDir))
         {
             first.SetString(TrickyKeys.GameDataEntryKey, "record");
@@ -30,12 +31,13 @@ public sealed class SqlitePreferenceStoreTests
     [Fact]
     public void FailedOpenOfADamagedDatabaseReleasesTheFolder()
     {
-        using var folder = new TempDataFolder();
+        using var folder = new TempFolder();
         Directory.CreateDirectory(folder.DataDir);
         var database = Path.Combine(folder.DataDir, SqlitePreferenceStore.DatabaseFileName);
         File.WriteAllText(database, new string('#', 8192));
 
-        Assert.Throws<SqliteException>(() => SqlitePreferenceStore.Open(folder.DataDir));
+        var damaged = Assert.Throws<PreferenceStoreDamagedException>(() => SqlitePreferenceStore.Open(folder.DataDir));
+        Assert.IsType<SqliteException>(damaged.InnerException);
 
         // The damaged file is left for the player to inspect, and the folder is free again.
         Assert.Equal(new string('#', 8192), File.ReadAllText(database));

@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Prefs;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Prefs;
 
@@ -6,7 +7,7 @@ namespace ImpactDash.Tests.Prefs;
 internal sealed class TestStore : IDisposable
 {
     private readonly StoreKind kind;
-    private readonly TempDataFolder? folder;
+    private readonly TempFolder? folder;
 
     public TestStore(StoreKind kind)
     {
@@ -17,7 +18,7 @@ internal sealed class TestStore : IDisposable
         }
         else
         {
-            folder = new TempDataFolder();
+            folder = new TempFolder();
             Store = SqlitePreferenceStore.Open(folder.DataDir);
         }
     }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using ImpactDash.Platform.Prefs;
 using ImpactDash.save;
 using GameData = ImpactDash.save.DataManager.GameData;
 using Item_Array = ImpactDash.save.DataManager.Item_Array;
@@ -52,7 +53,7 @@ public sealed class SecurePrefsTests
         ["emoji and escapes"] = () => new GameData { playerName = "😀👍🏽 \"q\" \\ \n\t\u0000", playerExp = 0.1f },
     };
 
-    private readonly FakePreferenceStore store = new();
+    private readonly MemoryPreferenceStore store = new();
 
     public SecurePrefsTests()
     {
@@ -63,18 +64,18 @@ public sealed class SecurePrefsTests
     public static TheoryData<string> RecordNames => new(Records.Keys);
 
     [Fact]
-    public void TransformKey_of_gameData_is_the_digest_read_as_strict_UTF8()
+    public void TransformKeyOfGameDataIsTheDigestReadAsStrictUTF8()
     {
         const string expected = "\u003E\u0040\uFFFD\u004F\u0065\u004B\u005D\uFFFD\u0013\u0054\u0049\u0000\uFFFD\u0053\uFFFD\uFFFD";
         Assert.Equal(expected, SecurePrefs.TransformKey("gameData"));
 
         SecurePrefs.SetClass("gameData", new GameData());
-        Assert.Equal([expected], store.Entries.Keys);
+        Assert.Equal([expected], store.Entries.Select(e => e.Key));
     }
 
     [Theory]
     [MemberData(nameof(RecordNames))]
-    public void GameData_round_trips(string name)
+    public void GameDataRoundTrips(string name)
     {
         GameData record = Records[name]();
         SecurePrefs.SetClass("gameData", record);
@@ -88,7 +89,7 @@ public sealed class SecurePrefsTests
     [InlineData(1.17549435E-38f)]
     [InlineData(float.MaxValue)]
     [InlineData(-0f)]
-    public void Float_fields_round_trip_bit_for_bit(float exp)
+    public void FloatFieldsRoundTripBitForBit(float exp)
     {
         SecurePrefs.SetClass("gameData", new GameData { playerExp = exp });
         float read = SecurePrefs.GetClass<GameData>("gameData").playerExp;
@@ -96,7 +97,7 @@ public sealed class SecurePrefsTests
     }
 
     [Fact]
-    public void Record_written_by_OpenSSL_is_read_and_our_writer_produces_the_same_bytes()
+    public void RecordWrittenByOpenSSLIsReadAndOurWriterProducesTheSameBytes()
     {
         store.SetString(SecurePrefs.TransformKey("gameData"), CompactRecord);
         var expected = new GameData
@@ -111,7 +112,7 @@ public sealed class SecurePrefsTests
     }
 
     [Fact]
-    public void Record_with_other_spacing_order_and_missing_members_is_read_by_name()
+    public void RecordWithOtherSpacingOrderAndMissingMembersIsReadByName()
     {
         store.SetString(SecurePrefs.TransformKey("gameData"), SpacedRecord);
         var expected = new GameData
@@ -124,7 +125,7 @@ public sealed class SecurePrefsTests
     }
 
     [Fact]
-    public void Reading_matches_exact_field_names_and_keeps_construction_defaults()
+    public void ReadingMatchesExactFieldNamesAndKeepsConstructionDefaults()
     {
         SecurePrefs.SetClass("k", new WithProperty { a = 4, Counted = 9 });
 
@@ -139,7 +140,7 @@ public sealed class SecurePrefsTests
     [InlineData("abcdefg", 16, 24)]    // {"s":"abcdefg"}: 15 bytes of JSON, one padding byte
     [InlineData("abcdefgh", 24, 32)]   // 16 bytes of JSON, a whole padding block
     [InlineData("abcdefghi", 24, 32)]  // 17 bytes of JSON
-    public void Ciphertext_always_carries_padding(string text, int cipherLength, int base64Length)
+    public void CiphertextAlwaysCarriesPadding(string text, int cipherLength, int base64Length)
     {
         SecurePrefs.SetClass("k", new Sized { s = text });
         string stored = store.GetString(SecurePrefs.TransformKey("k"));
@@ -155,7 +156,7 @@ public sealed class SecurePrefsTests
     [InlineData("JSON array", typeof(JsonException))]
     [InlineData("text where a number belongs", typeof(JsonException))]
     [InlineData("JSON null", typeof(JsonException))]
-    public void GetClass_fails_and_leaves_the_entry_alone(string entry, Type expected)
+    public void GetClassFailsAndLeavesTheEntryAlone(string entry, Type expected)
     {
         string entryKey = SecurePrefs.TransformKey("gameData");
         switch (entry)
@@ -182,7 +183,7 @@ public sealed class SecurePrefsTests
                 break;
         }
 
-        Dictionary<string, object> before = new(store.Entries);
+        var before = store.Entries;
         Assert.Throws(expected, () => SecurePrefs.GetClass<GameData>("gameData"));
         Assert.Equal(before, store.Entries);
     }
@@ -192,7 +193,7 @@ public sealed class SecurePrefsTests
     [InlineData("qkw7")]
     [InlineData("QKW7 ")]
     [InlineData("")]
-    public void Another_passphrase_never_returns_the_record(string other)
+    public void AnotherPassphraseNeverReturnsTheRecord(string other)
     {
         SecurePrefs.SetClass("gameData", new GameData { playerName = "me", Max_Score = 6000 });
         SecurePrefs.Init(other);
@@ -200,7 +201,7 @@ public sealed class SecurePrefsTests
     }
 
     [Fact]
-    public void SetClass_twice_leaves_one_entry_with_the_second_value()
+    public void SetClassTwiceLeavesOneEntryWithTheSecondValue()
     {
         SecurePrefs.SetClass("gameData", new GameData { Max_Score = 1 });
         SecurePrefs.SetClass("gameData", new GameData { Max_Score = 2 });
@@ -209,7 +210,7 @@ public sealed class SecurePrefsTests
     }
 
     [Fact]
-    public void HasKey_and_DeleteKey_see_only_the_transformed_key()
+    public void HasKeyAndDeleteKeySeeOnlyTheTransformedKey()
     {
         store.SetString("gameData", "plain");
         Assert.False(SecurePrefs.HasKey("gameData"));
@@ -223,7 +224,7 @@ public sealed class SecurePrefsTests
     }
 
     [Fact]
-    public void DeleteAll_removes_plain_entries_too()
+    public void DeleteAllRemovesPlainEntriesToo()
     {
         store.SetInt("skin", 3);
         store.SetString("VERSION", "1.0");
@@ -234,7 +235,7 @@ public sealed class SecurePrefsTests
     }
 
     [Fact]
-    public void SetClass_and_GetClass_before_Init_throw_and_store_nothing()
+    public void SetClassAndGetClassBeforeInitThrowAndStoreNothing()
     {
         SecurePrefs.ClearSecretForTests();
         try

@@ -43,13 +43,13 @@ public sealed class StrictUtf8Tests
     [InlineData("80 E2 82 AC", "FFFD 20AC")]
     [InlineData("E2 E2 82 AC", "FFFD 20AC")]
     [InlineData("F0 9F 98 E2 82 AC", "FFFD FFFD FFFD 20AC")]
-    public void Decode_replaces_each_offending_byte(string bytesHex, string expectedUnits)
+    public void DecodeReplacesEachOffendingByte(string bytesHex, string expectedUnits)
     {
         Assert.Equal(Units(expectedUnits), StrictUtf8.Decode(Bytes(bytesHex)));
     }
 
     [Fact]
-    public void Decode_handles_inputs_longer_than_the_stack_buffer()
+    public void DecodeHandlesInputsLongerThanTheStackBuffer()
     {
         string text = string.Concat(Enumerable.Repeat("a€한😀", 100));
         Assert.Equal(text, StrictUtf8.Decode(Encoding.UTF8.GetBytes(text)));

@@ -121,6 +121,20 @@ public sealed class AdControllerTests
         Assert.False(rig.Engine.Prefs.HasKey("REQUEST_TYPE"));
     }
 
+    // The relay sends without requiring a receiver, and the two load answers do nothing, so only
+    // the controller's taking them shows that they arrive.
+    [Theory]
+    [InlineData("Receive_Reward_Success")]
+    [InlineData("Receive_Reward_Fail")]
+    [InlineData("Video_End_Admob")]
+    [InlineData("Video_Cancel")]
+    public void TheControllerTakesEachMessageOfItsRelay(string message)
+    {
+        using var rig = new AdRig(_ => new NoAds());
+        Assert.True(rig.Engine.Call(rig.Controller, message, MessageArg.Of(0)));
+        Assert.DoesNotContain(rig.Engine.Log.EngineLines, l => l.Contains(message, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AStoppedClockHoldsTheRequestAfterAReward()
     {

@@ -1,7 +1,9 @@
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.services;
 using ImpactDash.startup;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Services;
 
@@ -18,12 +20,17 @@ internal sealed class AdRig : IDisposable
 
     public AdRig(Func<Engine, IAdPlugin>? plugin = null, int nowApi = 0, bool freePass = false, bool withController = true, int? seed = null)
     {
-        Engine = new Engine(new EngineOptions { Seed = seed });
+        // The globals read the API level from the operating-system text, as on a phone.
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            Device = DeviceInfo.Detect(new DeviceOverrides { OperatingSystem = $"Android OS 12 / API-{nowApi} (SP1A.210812.016)", NetworkCountry = "", Language = "English", DeviceId = "rig-device-0123456789" }),
+        });
         Ads = new RecordingAds((plugin ?? AutomaticTestAds())(Engine));
         Engine.Ads = Ads;
         Engine.Scenes.Register("Ads", e =>
         {
-            e.CreateObject("Global").AddComponent(new Global_GameData { Now_Api = nowApi });
+            e.CreateObject("Global").AddComponent(new Global_GameData());
             ControllerObject = e.CreateObject("AdController");
             if (withController)
             {
@@ -67,14 +74,7 @@ internal sealed class AdRig : IDisposable
         e => new TestAds(e, new TestAdsOptions { Closing = ScreenClosing.ByPlayer });
 
     /// <summary>Runs whole frames of <see cref="Step"/> seconds for about this long.</summary>
-    public void Run(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / Step);
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Frame(Step);
-        }
-    }
+    public void Run(float seconds) => Engine.Run((int)MathF.Round(seconds / Step), Step);
 
     public void Dispose() => Engine.Dispose();
 }

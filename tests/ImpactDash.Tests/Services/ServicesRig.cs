@@ -1,6 +1,7 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.services;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Services;
 
@@ -53,14 +54,7 @@ internal sealed class ServicesRig : IDisposable
     public static Func<Engine, IGameServicesPlugin> LocalAs(string player, string? path = null, ScreenClosing closing = ScreenClosing.Automatic) =>
         e => new LocalGameServices(e, new LocalGameServicesOptions { PlayerName = player, DatabasePath = path, Closing = closing });
 
-    public void Run(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / Step);
-        for (var i = 0; i < frames; i++)
-        {
-            Engine.Frame(Step);
-        }
-    }
+    public void Run(float seconds) => Engine.Run((int)MathF.Round(seconds / Step), Step);
 
     /// <summary>The engine disposes the plugin it holds.</summary>
     public void Dispose() => Engine.Dispose();

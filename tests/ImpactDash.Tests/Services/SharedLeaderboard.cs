@@ -1,16 +1,17 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Services;
 
 /// <summary>A database file in a fresh folder, on which several players have already played.</summary>
 internal sealed class SharedLeaderboard : IDisposable
 {
-    private readonly string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "impactdash-services-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new();
 
     public SharedLeaderboard(params (string Player, long Score)[] scores)
     {
-        Path = System.IO.Path.Combine(folder, "prefs.db");
+        Path = folder.File("prefs.db");
         foreach (var (player, score) in scores)
         {
             using var engine = new Engine();
@@ -25,11 +26,5 @@ internal sealed class SharedLeaderboard : IDisposable
 
     public string Path { get; }
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

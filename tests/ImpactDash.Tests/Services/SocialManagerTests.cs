@@ -158,7 +158,8 @@ public sealed class SocialManagerTests
         Assert.Equal("Achievement unlocked: " + ServicesRig.Achievement, rig.Screens.Notice);
         rig.Social.AchieveEnd(0);
         rig.Engine.Frame(ServicesRig.Step);
-        rig.Social.Show_Achievement();
+        // As a control fires it: by name.
+        rig.Engine.SendMessage(rig.SocialObject, "Show_Achievement", MessageArg.None, Receiver.Required);
 
         Assert.Equal(
             [

@@ -7,10 +7,28 @@ internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string[] Out, string[] Err);
 
-    public static Result Run(params string[] args)
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "impactdash.dll");
+
+    public static Result Run(params string[] args) => RunAt(Executable, args);
+
+    /// <summary>Runs the executable with these environment variables set (a null value removes one).</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string?> environment, params string[] args) => RunAt(Executable, args, environment);
+
+    /// <summary>Starts the executable and returns at once, output redirected, for a test that kills or races it.</summary>
+    public static Process Start(params string[] args) => Process.Start(Info(Executable, args, null))!;
+
+    /// <summary>Runs the executable at <paramref name="exe"/>: a copy beside other settings.</summary>
+    public static Result RunAt(string exe, params string[] args) => RunAt(exe, args, null);
+
+    private static Result RunAt(string exe, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "impactdash.dll");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var (exitCode, output, error) = ChildProcess.RunToEnd(Info(exe, args, environment));
+        return new Result(exitCode, Lines(output), Lines(error));
+    }
+
+    private static ProcessStartInfo Info(string exe, string[] args, IReadOnlyDictionary<string, string?>? environment)
+    {
+        var info = new ProcessStartInfo(ChildProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -25,15 +43,18 @@ internal static class GameProcess
             info.ArgumentList.Add(a);
         }
         info.Environment.Remove("IMPACTDASH_DATA_DIR");
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("impactdash did not finish");
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
         }
-        return new Result(p.ExitCode, Lines(stdout.Result), Lines(stderr.Result));
+        return info;
     }
 
     private static string[] Lines(string text) =>

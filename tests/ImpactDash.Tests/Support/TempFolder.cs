@@ -9,6 +9,9 @@ internal sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>A data folder inside, not made yet, as the game's first run finds it.</summary>
+    public string DataDir => File("data");
+
     public void Dispose()
     {
         try

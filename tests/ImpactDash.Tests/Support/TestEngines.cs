@@ -32,11 +32,12 @@ internal static class TestEngines
 
     public const float Frame = 1f / 60f;
 
-    public static void Run(this Engine engine, int frames)
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="step"/> seconds each (a 60 fps frame by default).</summary>
+    public static void Run(this Engine engine, int frames, float step = Frame)
     {
         for (var i = 0; i < frames; i++)
         {
-            engine.Frame(Frame);
+            engine.Frame(step);
         }
     }
 }

@@ -11,7 +11,7 @@ public sealed class UiDispatchTests
     [Fact]
     public void HoverBeginsAndEndsAsThePointerMovesBetweenControls()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         ui.Control("A", RectA);
         ui.Control("B", RectB);
 
@@ -26,10 +26,10 @@ public sealed class UiDispatchTests
     [Fact]
     public void APointerThatNeverMovedHoversNothing()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         ui.Control("Corner", new CanvasRect(0, 0, 50, 50));
-        ui.Engine.Frame(UiHarness.Frame);
-        ui.Engine.Frame(UiHarness.Frame);
+        ui.Engine.Frame(UiRig.Frame);
+        ui.Engine.Frame(UiRig.Frame);
         Assert.Empty(ui.Journal);
         Assert.Null(ui.Engine.Ui.Hovered);
     }
@@ -45,7 +45,7 @@ public sealed class UiDispatchTests
     [MemberData(nameof(PressAndRelease))]
     public void AClickNeedsThePressAndTheReleaseOnTheSameControl(string _, float releaseX, float releaseY, string[] expected)
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         ui.Control("A", RectA);
         ui.Control("B", RectB);
 
@@ -59,7 +59,7 @@ public sealed class UiDispatchTests
     [Fact]
     public void AHeldPressKeepsTheHoverOnThePressedControl()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         ui.Control("A", RectA);
         ui.Control("B", RectB);
         ui.Move(150, 150);
@@ -77,7 +77,7 @@ public sealed class UiDispatchTests
     [InlineData(0.5f, false)]
     public void ASecondQuickClickIsADoubleClick(float gap, bool isDouble)
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         ui.Control("A", RectA);
         ui.Click(150, 150);
         ui.Press(150, 150);
@@ -90,7 +90,7 @@ public sealed class UiDispatchTests
     [Fact]
     public void ThreeQuickClicksMakeOneDoubleClick()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         ui.Control("A", RectA);
         ui.Click(150, 150);
         ui.Click(150, 150);
@@ -101,7 +101,7 @@ public sealed class UiDispatchTests
     [Fact]
     public void EveryHandlerOnTheControlHearsTheEventEnabledOrNot()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var a = ui.Control("A", RectA);
         var other = new List<string>();
         a.AddComponent(new PointerJournal { Journal = other, Enabled = false });
@@ -115,7 +115,7 @@ public sealed class UiDispatchTests
     [Fact]
     public void TheTopmostShownControlTakesThePointer()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         ui.Control("Under", RectA);
         var popup = ui.Engine.CreateObject("Popup", ui.Canvas);
         popup.AddComponent(new Panel { Rect = new CanvasRect(50, 50, 400, 300) });
@@ -131,7 +131,7 @@ public sealed class UiDispatchTests
     [Fact]
     public void AControlHiddenWhileHoveredGetsNoFurtherEvents()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var a = ui.Control("A", RectA);
         ui.Move(150, 150);
         a.SetActive(false);
@@ -145,7 +145,7 @@ public sealed class UiDispatchTests
     [Fact]
     public void ArrowKeysSwitchToTheControllerSchemeAndTheMouseSwitchesBack()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var a = ui.Control("A", RectA);
         var b = ui.Control("B", RectB);
         ui.Move(450, 150);
@@ -169,7 +169,7 @@ public sealed class UiDispatchTests
     [Fact]
     public void ASelectionByPressIsDeliveredUnderThePointerScheme()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         ui.Control("A", RectA);
         ui.Control("B", RectB);
         ui.Keys(UiSystem.KeyRight);
@@ -186,7 +186,7 @@ public sealed class UiDispatchTests
     [InlineData(UiSystem.KeyUp, "A")]
     public void NavigationPicksTheNearestControlInTheDirection(string key, string expected)
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var a = ui.Control("A", RectA);
         ui.Control("B", RectB);
         ui.Control("C", new CanvasRect(100, 400, 200, 100));
@@ -201,7 +201,7 @@ public sealed class UiDispatchTests
     [Fact]
     public void EnterActivatesTheSelectedControlInTheControllerScheme()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var a = ui.Control("A", RectA);
         ui.Control("Touch", CanvasRect.FullCanvas, keyTouch: true);
         ui.Engine.Ui.Select(a);
@@ -218,7 +218,7 @@ public sealed class UiDispatchTests
     [InlineData(UiSystem.KeyEnter)]
     public void SpaceAndEnterTouchTheShownTouchPanel(string key)
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         ui.Control("A", RectA);
         var touch = ui.Control("Touch", CanvasRect.FullCanvas, keyTouch: true);
 
@@ -232,7 +232,7 @@ public sealed class UiDispatchTests
     [Fact]
     public void AHandlerThatThrowsIsReportedAndTheOthersStillHear()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var a = ui.Engine.CreateObject("A", ui.Canvas);
         a.AddComponent(new Sprite { Rect = RectA, Interactive = true });
         a.AddComponent(new Throwing());

@@ -21,7 +21,7 @@ public sealed class WidgetTests
     [Fact]
     public void AButtonCallsItsOperationOnItsTargetThenRaisesClicked()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var screen = ui.Engine.CreateObject("Screen").AddComponent(new Screen());
         var button = ui.Engine.CreateObject("Play", ui.Canvas)
             .AddComponent(new Button { Rect = new CanvasRect(100, 100, 200, 80), Target = screen, Operation = "togame" });
@@ -39,7 +39,7 @@ public sealed class WidgetTests
     [InlineData(true, false)]
     public void ANonInteractableOrDisabledButtonIgnoresClicks(bool interactable, bool enabled)
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var screen = ui.Engine.CreateObject("Screen").AddComponent(new Screen());
         var button = ui.Engine.CreateObject("Play", ui.Canvas).AddComponent(new Button
         {
@@ -58,7 +58,7 @@ public sealed class WidgetTests
     [Fact]
     public void AButtonWithoutTargetCallsTheOperationOnItsOwnObjectAndAMissingOneIsLogged()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var obj = ui.Engine.CreateObject("Close", ui.Canvas);
         obj.AddComponent(new Button { Rect = new CanvasRect(0, 0, 100, 100), Operation = "tox" });
         var screen = obj.AddComponent(new Screen());
@@ -75,7 +75,7 @@ public sealed class WidgetTests
     [Fact]
     public void TheButtonLookFollowsHoverAndPress()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var button = ui.Engine.CreateObject("B", ui.Canvas).AddComponent(new Button { Rect = new CanvasRect(0, 0, 100, 100) });
         Assert.Equal(button.NormalColor, button.CurrentColor);
         ui.Move(50, 50);
@@ -90,7 +90,7 @@ public sealed class WidgetTests
     [Fact]
     public void LayoutComposesParentRectsAnimatedOffsetScaleAndAlpha()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var panel = ui.Engine.CreateObject("Panel", ui.Canvas);
         var panelWidget = panel.AddComponent(new Panel { Rect = new CanvasRect(100, 50, 400, 200), Alpha = 0.5f });
         var group = ui.Engine.CreateObject("Group", panel);
@@ -113,7 +113,7 @@ public sealed class WidgetTests
     [Fact]
     public void HiddenObjectsAreLeftOutAndADisabledWidgetStillPlacesItsChildren()
     {
-        using var ui = new UiHarness();
+        using var ui = new UiRig();
         var panel = ui.Engine.CreateObject("Panel", ui.Canvas);
         var panelWidget = panel.AddComponent(new Panel { Rect = new CanvasRect(100, 100, 100, 100) });
         var child = ui.Engine.CreateObject("Child", panel).AddComponent(new Sprite { Rect = new CanvasRect(10, 10, 10, 10) });

@@ -8,7 +8,7 @@ public sealed class WebClientDeliveryTests(LocalHttpServer server) : IClassFixtu
     [Theory]
     [InlineData("/text/korean")]
     [InlineData("/status/404")]
-    public void Results_appear_only_when_the_main_loop_drains_the_queue(string path)
+    public void ResultsAppearOnlyWhenTheMainLoopDrainsTheQueue(string path)
     {
         var queue = new MainLoopQueue();
         using var client = new WebClient(queue);
@@ -37,7 +37,7 @@ public sealed class WebClientDeliveryTests(LocalHttpServer server) : IClassFixtu
     }
 
     [Fact]
-    public void Several_requests_each_complete_once_with_their_own_result()
+    public void SeveralRequestsEachCompleteOnceWithTheirOwnResult()
     {
         var queue = new MainLoopQueue();
         using var client = new WebClient(queue);
@@ -62,7 +62,7 @@ public sealed class WebClientDeliveryTests(LocalHttpServer server) : IClassFixtu
     }
 
     [Fact]
-    public void Dispose_drops_a_completion_that_is_already_queued()
+    public void DisposeDropsACompletionThatIsAlreadyQueued()
     {
         var queue = new MainLoopQueue();
         var client = new WebClient(queue);
@@ -79,7 +79,7 @@ public sealed class WebClientDeliveryTests(LocalHttpServer server) : IClassFixtu
     }
 
     [Fact]
-    public void Dispose_cancels_a_stalled_request_without_delivering_it()
+    public void DisposeCancelsAStalledRequestWithoutDeliveringIt()
     {
         var queue = new MainLoopQueue();
         var client = new WebClient(queue);

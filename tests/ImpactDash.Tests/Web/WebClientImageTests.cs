@@ -15,7 +15,7 @@ public sealed class WebClientImageTests(LocalHttpServer server) : IClassFixture<
     }
 
     [Fact]
-    public void Png_with_alpha_decodes_to_its_rgba_pixels()
+    public void PngWithAlphaDecodesToItsRgbaPixels()
     {
         byte[] pixels =
         [
@@ -34,7 +34,7 @@ public sealed class WebClientImageTests(LocalHttpServer server) : IClassFixture<
     }
 
     [Fact]
-    public void Png_without_alpha_gets_opaque_rgba_pixels()
+    public void PngWithoutAlphaGetsOpaqueRgbaPixels()
     {
         byte[] rgb = [1, 2, 3, 4, 5, 6, 7, 8, 9];
         var request = FetchImage(server.Serve("rgb.png", TestPng.Encode(3, 1, rgb, alpha: false)));
@@ -46,7 +46,7 @@ public sealed class WebClientImageTests(LocalHttpServer server) : IClassFixture<
     [Theory]
     [InlineData(4097, 1)]
     [InlineData(1, 4097)]
-    public void Oversized_image_is_refused(int width, int height)
+    public void OversizedImageIsRefused(int width, int height)
     {
         var png = TestPng.Encode(width, height, new byte[width * height * 3], alpha: false);
 
@@ -57,7 +57,7 @@ public sealed class WebClientImageTests(LocalHttpServer server) : IClassFixture<
     }
 
     [Fact]
-    public void Oversized_header_is_refused_before_any_decoding()
+    public void OversizedHeaderIsRefusedBeforeAnyDecoding()
     {
         // No picture data at all: a client that decodes first reports a decode failure instead.
         var request = FetchImage(server.Serve("huge-header.png", TestPng.HeaderOnly(5000, 5000)));
@@ -66,7 +66,7 @@ public sealed class WebClientImageTests(LocalHttpServer server) : IClassFixture<
     }
 
     [Fact]
-    public void Image_at_the_size_limit_is_accepted()
+    public void ImageAtTheSizeLimitIsAccepted()
     {
         var png = TestPng.Encode(4096, 1, new byte[4096 * 3], alpha: false);
 
@@ -90,7 +90,7 @@ public sealed class WebClientImageTests(LocalHttpServer server) : IClassFixture<
 
     [Theory]
     [MemberData(nameof(BrokenImages))]
-    public void Broken_image_is_an_error_not_a_crash(string name, byte[] body)
+    public void BrokenImageIsAnErrorNotACrash(string name, byte[] body)
     {
         var request = FetchImage(server.Serve($"broken-{name}", body));
 
@@ -102,7 +102,7 @@ public sealed class WebClientImageTests(LocalHttpServer server) : IClassFixture<
     [Theory]
     [InlineData(WebRequestKind.Text, true)]
     [InlineData(WebRequestKind.Image, false)]
-    public void Text_and_image_requests_have_their_own_body_caps(WebRequestKind kind, bool succeeds)
+    public void TextAndImageRequestsHaveTheirOwnBodyCaps(WebRequestKind kind, bool succeeds)
     {
         var noise = Enumerable.Range(0, 40 * 40 * 4).Select(i => (byte)(i * 2654435761u >> 24)).ToArray();
         var png = TestPng.Encode(40, 40, noise, alpha: true);

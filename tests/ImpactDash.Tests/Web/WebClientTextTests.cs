@@ -20,7 +20,7 @@ public sealed class WebClientTextTests(LocalHttpServer server) : IClassFixture<L
     [InlineData("/text/korean", LocalHttpServer.Texts.Korean)]
     [InlineData("/text/bom", LocalHttpServer.Texts.Korean)]
     [InlineData("/text/empty", "")]
-    public void Success_delivers_the_body_as_utf8_text(string path, string expected)
+    public void SuccessDeliversTheBodyAsUtf8Text(string path, string expected)
     {
         var request = Fetch(server.Url(path));
 
@@ -33,7 +33,7 @@ public sealed class WebClientTextTests(LocalHttpServer server) : IClassFixture<L
     [InlineData(404, "HTTP 404 Not Found")]
     [InlineData(500, "HTTP 500 Internal Server Error")]
     [InlineData(403, "HTTP 403 Forbidden")]
-    public void Error_status_fails_with_its_code_and_delivers_empty_text(int status, string expectedError)
+    public void ErrorStatusFailsWithItsCodeAndDeliversEmptyText(int status, string expectedError)
     {
         var request = Fetch(server.Url($"/status/{status}"));
 
@@ -45,7 +45,7 @@ public sealed class WebClientTextTests(LocalHttpServer server) : IClassFixture<L
     [Theory]
     [InlineData("/stall/headers")]
     [InlineData("/stall/body")]
-    public void A_server_that_stalls_fails_with_a_time_out(string path)
+    public void AServerThatStallsFailsWithATimeOut(string path)
     {
         var request = Fetch(server.Url(path), new WebOptions { Timeout = TimeSpan.FromMilliseconds(300) });
 
@@ -58,7 +58,7 @@ public sealed class WebClientTextTests(LocalHttpServer server) : IClassFixture<L
     [InlineData("/big/declared?n=1001")] // Content-Length over the cap, body never finished
     [InlineData("/big/chunked?n=1001&stall=1")] // no Content-Length, more than the cap, then silence
     [InlineData("/big/chunked?n=50000&stall=1")]
-    public void A_body_over_the_cap_fails_without_waiting_for_the_rest(string path)
+    public void ABodyOverTheCapFailsWithoutWaitingForTheRest(string path)
     {
         // A generous time-out: a client that ignores the cap ends in the stall and reports a time-out instead.
         var request = Fetch(server.Url(path), new WebOptions { MaxTextBytes = SmallCap, Timeout = TimeSpan.FromSeconds(5) });
@@ -69,7 +69,7 @@ public sealed class WebClientTextTests(LocalHttpServer server) : IClassFixture<L
     }
 
     [Fact]
-    public void A_body_exactly_at_the_cap_is_accepted()
+    public void ABodyExactlyAtTheCapIsAccepted()
     {
         var request = Fetch(server.Url($"/big/chunked?n={SmallCap}"), new WebOptions { MaxTextBytes = SmallCap });
 
@@ -85,7 +85,7 @@ public sealed class WebClientTextTests(LocalHttpServer server) : IClassFixture<L
     [InlineData("/etc/hostname")]
     [InlineData("")]
     [InlineData(null)]
-    public void Only_http_and_https_are_requested(string? url)
+    public void OnlyHttpAndHttpsAreRequested(string? url)
     {
         var queue = new MainLoopQueue();
         using var client = new WebClient(queue);
@@ -99,7 +99,7 @@ public sealed class WebClientTextTests(LocalHttpServer server) : IClassFixture<L
     }
 
     [Fact]
-    public void Refused_connection_is_an_error_not_an_exception()
+    public void RefusedConnectionIsAnErrorNotAnException()
     {
         var closedPort = new LocalHttpServer();
         var url = closedPort.Url("/text/korean");

@@ -1,0 +1,119 @@
+using ImpactDash.Desktop.Cli;
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Device;
+using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Plugins;
+using ImpactDash.save;
+using Microsoft.Extensions.Configuration;
+
+namespace ImpactDash.Desktop.Hosting;
+
+/// <summary>The start-up checks: every option and setting read and refused with one line before anything is written.</summary>
+public static partial class GameLauncher
+{
+    private sealed record PreparedRun(string DataDir, string LogFile, IConfiguration Settings, DeviceInfo Device, InputScript? Script, string FirstScene)
+    {
+        public ScriptedInput Input(Engine engine, bool autoplay) =>
+            new(Script, name => UiQueries.Locate(engine, name), autoplay ? () => GameSetup.IsPlaying(engine) : null);
+    }
+
+    private static bool TryPrepare(LaunchOptions options, TextWriter error, out PreparedRun run)
+    {
+        run = null!;
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+        {
+            return Refuse(error, $"the data folder \"{options.DataDir}\" is not a usable path: {e.Message.TrimEnd('.')}");
+        }
+        if (DataFolder.Problem(dataDir) is { } folderProblem)
+        {
+            return Refuse(error, folderProblem);
+        }
+
+        IConfiguration settings;
+        try
+        {
+            settings = GameSettings.Load(options.Settings);
+        }
+        catch (Exception e) when (GameSettings.IsLoadFailure(e))
+        {
+            return Refuse(error, GameSettings.Describe(e));
+        }
+        if (string.IsNullOrWhiteSpace(settings[DataManager.PassphraseSetting]))
+        {
+            return Refuse(error, $"the setting \"{DataManager.PassphraseSetting}\" is empty or missing; the saved record can't be kept without it");
+        }
+        try
+        {
+            PluginFactory.Validate(settings);
+        }
+        catch (InvalidOperationException e)
+        {
+            return Refuse(error, e.Message);
+        }
+
+        DeviceInfo device;
+        InputScript? script = null;
+        try
+        {
+            device = DeviceInfo.Detect(new DeviceOverrides
+            {
+                Language = options.Language,
+                NetworkCountry = options.NetworkCountry,
+                DeviceId = options.DeviceId,
+                OperatingSystem = options.OperatingSystem,
+            });
+            if (options.InputFile is { } inputFile)
+            {
+                script = InputScript.Load(inputFile);
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            return Refuse(error, e.Message);
+        }
+
+        var logFile = options.LogFile ?? Path.Combine(dataDir, LogFileName);
+        var outputs = new List<(string Option, string Path)> { ("--log-file", logFile) };
+        if (options.DumpFile is { } dump)
+        {
+            outputs.Add(("--dump", dump));
+        }
+        outputs.AddRange(options.Screenshots.Select(s => ("--screenshot-at", s.Path)));
+        foreach (var (option, path) in outputs)
+        {
+            if (OutputPaths.Problem(path, dataDir, out var full) is { } problem)
+            {
+                var what = options.LogFile is null && option == "--log-file" ? "the log file" : option;
+                return Refuse(error, $"{what} \"{full}\" can't be written: {problem}");
+            }
+        }
+
+        var first = options.Scene ?? GameSetup.FirstScene;
+        if (options.Scene is not null && !SceneExists(first, device, out var names))
+        {
+            return Refuse(error, $"no scene named \"{first}\"; scenes: {string.Join(", ", names)}");
+        }
+        run = new PreparedRun(dataDir, logFile, settings, device, script, first);
+        return true;
+    }
+
+    // The scenes are known only once registered on an engine; a bare one is enough to ask.
+    private static bool SceneExists(string name, DeviceInfo device, out IReadOnlyList<string> names)
+    {
+        using var probe = new Engine(new EngineOptions { Device = device });
+        GameSetup.Register(probe);
+        names = probe.Scenes.Names.ToArray();
+        return probe.Scenes.IsRegistered(name);
+    }
+
+    private static bool Refuse(TextWriter error, string problem)
+    {
+        error.WriteLine($"impactdash: {problem}");
+        return false;
+    }
+}

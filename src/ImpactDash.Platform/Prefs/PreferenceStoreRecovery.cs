@@ -1,0 +1,158 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace ImpactDash.Platform.Prefs;
+
+/// <summary>
+/// Checking and mending a data folder's store, as the game and <c>impactdash prefs</c> do at start:
+/// a damaged file is moved aside to a dated copy, never deleted, and every row that still reads is
+/// carried into a fresh store; a store that can't be written is read into memory instead.
+/// </summary>
+public static class PreferenceStoreRecovery
+{
+    /// <summary>The start of a damaged store's copy name: prefs-damaged-YYYYMMDD-HHMMSS.db.</summary>
+    public const string CopyPrefix = "prefs-damaged-";
+
+    private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
+
+    /// <summary>Checks the store in <paramref name="dataDir"/> without writing anything.</summary>
+    public static PreferenceStoreCheck Check(string dataDir)
+    {
+        var fullDir = SqlitePreferenceStore.FullFolder(dataDir);
+        var databasePath = Path.Combine(fullDir, SqlitePreferenceStore.DatabaseFileName);
+        if (Directory.Exists(databasePath))
+        {
+            return new(PreferenceStoreHealth.Damaged, databasePath, "it is a folder, not a database file", 0);
+        }
+        if (!File.Exists(databasePath))
+        {
+            return new(PreferenceStoreHealth.Missing, databasePath, "there is no store yet", 0);
+        }
+        try
+        {
+            using var store = SqlitePreferenceStore.Open(fullDir);
+            using var command = store.Connection.CreateCommand();
+            command.CommandText = "PRAGMA integrity_check";
+            var verdict = command.ExecuteScalar() as string;
+            return verdict == "ok"
+                ? new(PreferenceStoreHealth.Sound, databasePath, "sound", store.Entries.Count)
+                : new(PreferenceStoreHealth.Damaged, databasePath, "the integrity check failed: " + verdict?.Split('\n')[0].Trim(), store.Entries.Count);
+        }
+        catch (PreferenceStoreDamagedException e)
+        {
+            return new(PreferenceStoreHealth.Damaged, databasePath, e.Reason, 0);
+        }
+        catch (PreferenceStoreUnavailableException e)
+        {
+            return new(PreferenceStoreHealth.Unavailable, databasePath, e.Reason, 0);
+        }
+        catch (PreferenceStoreLockedException e)
+        {
+            return new(PreferenceStoreHealth.InUse, databasePath, e.Message, 0);
+        }
+        catch (SqliteException e)
+        {
+            return new(PreferenceStoreHealth.Damaged, databasePath, e.Message.TrimEnd('.'), 0);
+        }
+    }
+
+    /// <summary>
+    /// Moves the store's file (and its journal files) aside to a dated copy beside it, then opens a
+    /// fresh store holding every entry and other table that still read. The caller owns the store.
+    /// </summary>
+    /// <exception cref="PreferenceStoreLockedException">Another process owns the folder.</exception>
+    /// <exception cref="PreferenceStoreUnavailableException">The folder can't be written, so nothing was moved.</exception>
+    public static (SqlitePreferenceStore Store, RecoveryReport Report) Recover(string dataDir, DateTime now)
+    {
+        var fullDir = SqlitePreferenceStore.FullFolder(dataDir);
+        var databasePath = Path.Combine(fullDir, SqlitePreferenceStore.DatabaseFileName);
+        var isFolder = Directory.Exists(databasePath);
+        SalvagedStore salvaged;
+        string copyPath;
+        // The damaged file stays locked while it is read and moved, so no game opens it meanwhile.
+        using (var held = isFolder || !File.Exists(databasePath) ? null : DataFolderLock.Acquire(fullDir, databasePath, FileMode.Open))
+        {
+            salvaged = isFolder ? new SalvagedStore() : StoreSalvage.Read(databasePath, held);
+            copyPath = FreeCopyPath(fullDir, now);
+            try
+            {
+                if (isFolder)
+                {
+                    Directory.Move(databasePath, copyPath);
+                }
+                else if (File.Exists(databasePath))
+                {
+                    File.Move(databasePath, copyPath);
+                    foreach (var suffix in CompanionSuffixes)
+                    {
+                        if (File.Exists(databasePath + suffix))
+                        {
+                            File.Move(databasePath + suffix, copyPath + suffix);
+                        }
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new PreferenceStoreUnavailableException(databasePath, "the damaged file could not be moved aside: " + DataFolderLock.Reason(e), e);
+            }
+        }
+
+        var store = SqlitePreferenceStore.Open(fullDir);
+        try
+        {
+            store.PutAll(salvaged.Entries);
+            var lost = salvaged.Lost;
+            foreach (var (name, createSql, rows) in salvaged.OtherTables)
+            {
+                lost += StoreSalvage.CopyTable(store.Connection, name, createSql, rows);
+            }
+            return (store, new RecoveryReport(copyPath, salvaged.Entries.Count, lost));
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Every entry that still reads, for a run that keeps its preferences in memory because the
+    /// store can't be written. Nothing is changed on disk.
+    /// </summary>
+    public static MemoryPreferenceStore ReadIntoMemory(string dataDir, out int lost)
+    {
+        var memory = new MemoryPreferenceStore();
+        lost = 0;
+        try
+        {
+            var databasePath = Path.Combine(SqlitePreferenceStore.FullFolder(dataDir), SqlitePreferenceStore.DatabaseFileName);
+            if (!File.Exists(databasePath))
+            {
+                return memory;
+            }
+            var salvaged = StoreSalvage.Read(databasePath);
+            lost = salvaged.Lost;
+            foreach (var entry in salvaged.Entries)
+            {
+                memory.SetEntry(entry);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing could be read: the run starts from defaults, which the caller says.
+        }
+        return memory;
+    }
+
+    private static string FreeCopyPath(string fullDir, DateTime now)
+    {
+        var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var path = Path.Combine(fullDir, $"{CopyPrefix}{stamp}.db");
+        for (var n = 2; File.Exists(path) || Directory.Exists(path); n++)
+        {
+            path = Path.Combine(fullDir, $"{CopyPrefix}{stamp}-{n.ToString(CultureInfo.InvariantCulture)}.db");
+        }
+        return path;
+    }
+}

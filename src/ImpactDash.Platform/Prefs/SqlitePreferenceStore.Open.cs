@@ -1,0 +1,141 @@
+using Microsoft.Data.Sqlite;
+
+namespace ImpactDash.Platform.Prefs;
+
+/// <summary>Opening the store: the folder's lock, then every check before the first write.</summary>
+public sealed partial class SqlitePreferenceStore
+{
+    /// <summary>
+    /// Opens (creating if needed) the store in <paramref name="dataDir"/> and takes the folder's
+    /// lock for the store's lifetime. Every row is checked on the way in.
+    /// </summary>
+    /// <exception cref="PreferenceStoreLockedException">Another store already owns the folder.</exception>
+    /// <exception cref="PreferenceStoreDamagedException">The file is not a sound store; it is left untouched.</exception>
+    /// <exception cref="PreferenceStoreUnavailableException">The folder or file can't be written (read-only, full, a folder in the way).</exception>
+    public static SqlitePreferenceStore Open(string dataDir)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        var fullDir = FullFolder(dataDir);
+        var databasePath = Path.Combine(fullDir, DatabaseFileName);
+        try
+        {
+            Directory.CreateDirectory(fullDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceStoreUnavailableException(databasePath, DataFolderLock.Reason(e), e);
+        }
+        if (Directory.Exists(databasePath))
+        {
+            throw new PreferenceStoreDamagedException(databasePath, "it is a folder, not a database file");
+        }
+
+        // The lock is taken before the database is touched, so a second owner never opens it.
+        var lockFile = DataFolderLock.Acquire(fullDir, databasePath);
+        SqliteConnection? connection = null;
+        try
+        {
+            connection = Connect(databasePath, SqliteOpenMode.ReadWriteCreate);
+            connection.Open();
+            // Read and checked before the first write, so a damaged file is left exactly as it was found.
+            CheckIntegrity(connection, databasePath);
+            CheckSchema(connection, databasePath);
+            Execute(connection, "PRAGMA journal_mode=WAL;");
+            Execute(connection, "PRAGMA synchronous=FULL;");
+            Execute(connection, SchemaSql);
+            var table = Load(connection, databasePath);
+            return new SqlitePreferenceStore(fullDir, lockFile, connection, table);
+        }
+        catch (SqliteException e)
+        {
+            connection?.Dispose();
+            lockFile.Dispose();
+            throw Classify(e, fullDir, databasePath);
+        }
+        catch
+        {
+            connection?.Dispose();
+            lockFile.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The full path of a data folder, or the store's fault when the system refuses the path.</summary>
+    internal static string FullFolder(string dataDir)
+    {
+        try
+        {
+            return Path.GetFullPath(dataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+        {
+            throw new PreferenceStoreUnavailableException(dataDir, DataFolderLock.Reason(e), e);
+        }
+    }
+
+    internal static SqliteConnection Connect(string databasePath, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = databasePath,
+        Mode = mode,
+        // A pooled connection would keep the file open after Dispose, past the lock.
+        Pooling = false,
+    }.ToString());
+
+    /// <summary>What an SQLite failure while opening means for the player.</summary>
+    internal static IOException Classify(SqliteException e, string fullDir, string databasePath) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        SqliteCorrupt or SqliteNotADatabase => new PreferenceStoreDamagedException(databasePath, e.Message.TrimEnd('.'), e),
+        SqliteBusy or SqliteLocked => new PreferenceStoreLockedException(fullDir, e),
+        SqliteFull => new PreferenceStoreUnavailableException(databasePath, "no space left on the disk", e),
+        SqliteReadOnly or SqlitePermission or SqliteCantOpen => new PreferenceStoreUnavailableException(databasePath, "it can't be written (read-only file or folder)", e),
+        _ => new PreferenceStoreUnavailableException(databasePath, e.Message.TrimEnd('.'), e),
+    };
+
+    // The store is a few pages: the whole check costs about a millisecond and catches damage in
+    // pages a read of the prefs table would not touch.
+    private static void CheckIntegrity(SqliteConnection connection, string databasePath)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check(1)";
+        if (command.ExecuteScalar() is string verdict && verdict != "ok")
+        {
+            throw new PreferenceStoreDamagedException(databasePath, "the integrity check failed: " + verdict.Split('\n')[0].Trim());
+        }
+    }
+
+    // Another layout (renamed or extra columns, a trigger that rewrites writes) is not ours to write into.
+    private static void CheckSchema(SqliteConnection connection, string databasePath)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT type, name, sql FROM sqlite_master WHERE tbl_name = 'prefs' AND type IN ('table', 'trigger', 'view')";
+        using var reader = command.ExecuteReader();
+        var expected = Normalise(SchemaSql.Replace("IF NOT EXISTS ", "", StringComparison.Ordinal).TrimEnd().TrimEnd(';'));
+        while (reader.Read())
+        {
+            if (reader.GetString(0) != "table" || Normalise(reader.IsDBNull(2) ? "" : reader.GetString(2)) != expected)
+            {
+                throw new PreferenceStoreDamagedException(databasePath, $"its {reader.GetString(0)} \"{reader.GetString(1)}\" is not the layout this game writes");
+            }
+        }
+    }
+
+    private static string Normalise(string sql) =>
+        string.Join(' ', sql.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)).Replace("( ", "(").Replace(" )", ")");
+
+    private static PreferenceTable Load(SqliteConnection connection, string databasePath)
+    {
+        var table = new PreferenceTable();
+        using var command = connection.CreateCommand();
+        command.CommandText = StoredRows.SelectSql;
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (!StoredRows.TryRead(reader, out var entry, out var problem))
+            {
+                throw new PreferenceStoreDamagedException(databasePath, problem);
+            }
+            table.Put(entry);
+        }
+        return table;
+    }
+}

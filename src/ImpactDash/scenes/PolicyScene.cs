@@ -1,0 +1,51 @@
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.UI;
+using ImpactDash.startup;
+
+namespace ImpactDash.scenes;
+
+/// <summary>
+/// The consent screen, "GDPR_DUNMORROW": the Korean terms panel, the GDPR panel, a more-games
+/// link and the exit confirmation, driven by <see cref="Policy_Main"/>.
+/// </summary>
+public static partial class PolicyScene
+{
+    public const string Name = "GDPR_DUNMORROW";
+
+    private static readonly Color4 Backdrop = new(0.07f, 0.09f, 0.17f, 0.94f);
+    private static readonly Color4 Ink = new(0.9f, 0.93f, 1f);
+    private static readonly Color4 Link = new(0.26f, 0.34f, 0.56f);
+
+    public static void Build(Engine e)
+    {
+        e.CreateObject("Main Camera").AddComponent(new Camera { Background = new Color4(0.1f, 0.13f, 0.24f) });
+        var policy = e.CreateObject("Policy_Main").AddComponent(new Policy_Main
+        {
+            Next_Scene = HouseAdScene.Name,
+            URL_MOREGAMES = AppAddresses.MoreGames(e.Settings),
+        });
+
+        var canvas = e.CreateObject("Canvas");
+        var all = SceneKit.Panel(e, "UI_0_ALL", canvas, CanvasRect.FullCanvas);
+        var none = SceneKit.Panel(e, "UI_NONE", all, CanvasRect.FullCanvas);
+        SceneKit.Text(e, "LABEL_Title", none, new CanvasRect(0, 280, 1280, 120), "IMPACT DASH", 96, SceneKit.Accent);
+
+        policy.UI_0_ALL = all;
+        policy.UI_NONE = none;
+        policy.UI_CHECKIMG_KOREA = BuildKoreanPanel(e, all, policy);
+        policy.UI_CHECKING_GDPR = BuildGdprPanel(e, all, policy);
+        SceneKit.Button(e, "BTN_MOREGAMES", all, new CanvasRect(24, 640, 240, 60), "MORE GAMES", policy, Policy_Main.ToMoreGames, Link);
+        policy.UI_1_EXIT = BuildExit(e, canvas, policy);
+    }
+
+    private static GameObject EnteringPanel(Engine e, string name, GameObject parent, CanvasRect rect) =>
+        SceneKit.EnteringPanel(e, name, parent, rect, Backdrop);
+
+    private static Label Body(Engine e, string name, GameObject parent, CanvasRect rect, string text, float size, Color4? color = null)
+    {
+        var label = SceneKit.Text(e, name, parent, rect, text, size, color ?? Ink, TextAlign.Left);
+        label.Effect = TextEffect.None;
+        return label;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Text;
+using CsCheck;
+using ImpactDash.Desktop.Hosting;
+using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Prefs;
+using ImpactDash.Tests.Support;
+
+namespace ImpactDash.Tests.Desktop.Cli;
+
+/// <summary>
+/// Seeded, bounded fuzzing of the three outside inputs that reach parsers: input scripts, the
+/// prefs tool's escaped keys and texts, and the settings file. Each batch is drawn from one fixed
+/// seed, so a failure replays; CsCheck shrinks the batch to a small failing case.
+/// </summary>
+public sealed class OutsideInputFuzzTests
+{
+    private const int Batch = 1500;
+
+    // One fixed seed for every batch: the same inputs on every run and machine.
+    private static readonly string Seed = new PCG(1, 20261223).ToString();
+
+    private static readonly Gen<string> Noise = Gen.OneOf(
+        Gen.String,
+        Gen.Char.Array[0, 12].Select(c => new string(c)),
+        Gen.Char.Array[200, 2000].Select(c => new string(c)),
+        Gen.OneOf("\uD800", "\uDFFF", "\u0000", "\t", "\r", "\n", "\\", "\"", "é", "한", "𝄞"));
+
+    private static readonly Gen<string> ScriptLine = Gen.Select(
+        Gen.Frequency((3, Gen.OneOf("0", "1.5", "2.8", "1e3", "3.")), (1, Gen.OneOf("-1", "NaN", "Infinity", "1e309", "0x10", "", "#")), (1, Noise)),
+        Gen.Frequency((4, Gen.OneOf("tap", "click", "back", "key")), (1, Gen.OneOf("TAP", "clicks", "")), (1, Noise)),
+        Gen.Frequency((2, Gen.OneOf(InputScript.KeyNames.ToArray())), (2, Gen.OneOf("BTN_PAUSE", "", " ", "Escape")), (2, Noise)),
+        Gen.OneOf(" ", "\t", "  ", " \t "),
+        (time, action, target, gap) => time + gap + action + gap + target);
+
+    private static readonly Gen<string> Script = ScriptLine.Array[0, 20].Select(lines => string.Join(Gen.OneOf("\n", "\r\n").Single(), lines));
+
+    [Fact]
+    public void AnyInputScriptParsesOrIsRefusedWithAShortMessage()
+    {
+        Script.Array[Batch].Sample(scripts =>
+        {
+            foreach (var text in scripts)
+            {
+                try
+                {
+                    var script = InputScript.Parse(text);
+                    Assert.True(script.Events.Zip(script.Events.Skip(1)).All(p => p.First.Seconds <= p.Second.Seconds));
+                    Assert.All(script.Events, e => Assert.True(double.IsFinite(e.Seconds) && e.Seconds >= 0));
+                    Assert.All(script.Events.Where(e => e.Action == ScriptAction.Key), e => Assert.Contains(e.Target!, InputScript.KeyNames));
+                    Assert.All(script.Events.Where(e => e.Action == ScriptAction.Click), e => Assert.False(string.IsNullOrEmpty(e.Target)));
+                }
+                catch (FormatException e)
+                {
+                    Assert.StartsWith("input line ", e.Message);
+                    Assert.True(e.Message.Length < 300, e.Message);
+                }
+            }
+        }, seed: Seed, iter: 1, threads: 1);
+    }
+
+    [Fact]
+    public void EveryPrefsTextQuotesAndReadsBackExactly()
+    {
+        Noise.Array[Batch].Sample(texts =>
+        {
+            foreach (var text in texts)
+            {
+                var quoted = JsonStringText.Quote(text);
+                Assert.True(JsonStringText.TryUnescape(quoted[1..^1], out var back, out var problem), problem);
+                Assert.Equal(text, back);
+            }
+        }, seed: Seed, iter: 1, threads: 1);
+    }
+
+    [Fact]
+    public void AnyPrefsCommandEndsWithAKnownExitCodeAndASetReadsBack()
+    {
+        var words = Gen.Frequency(
+            (3, Gen.OneOf("dump", "get", "set", "delete", "help", "--int", "check")),
+            (2, Gen.OneOf("fps", "gameData\\u0000x", "\\uD800", "\\u00", "\\", "\\q", "\\u002d-int", "12", "-2147483649")),
+            (3, Noise));
+        Gen.Select(words.Array[0, 5], Noise, Noise).Array[Batch].Sample(cases =>
+        {
+            var store = new MemoryPreferenceStore();
+            foreach (var (args, key, value) in cases)
+            {
+                var code = PrefsShell.Run(args, store, TextWriter.Null, TextWriter.Null);
+                Assert.InRange(code, PrefsShell.ExitOk, PrefsShell.ExitUsage);
+
+                var rawKey = JsonStringText.Quote(key)[1..^1];
+                var rawValue = JsonStringText.Quote(value)[1..^1];
+                Assert.Equal(PrefsShell.ExitOk, PrefsShell.Run(["set", rawKey, rawValue], store, TextWriter.Null, TextWriter.Null));
+                var output = new StringWriter();
+                Assert.Equal(PrefsShell.ExitOk, PrefsShell.Run(["get", rawKey], store, output, TextWriter.Null));
+                Assert.Equal(JsonStringText.Quote(value), output.ToString().TrimEnd('\n', '\r'));
+            }
+        }, seed: Seed, iter: 1, threads: 1);
+    }
+
+    [Fact]
+    public void AnySettingsFileLoadsOrIsRefusedInOneLine()
+    {
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, GameSettings.FileName));
+        // Damage to the shipped file: a cut, a byte changed, a piece of other JSON let in.
+        var damaged = Gen.Select(Gen.Int[0, shipped.Length], Gen.Int[0, 3], Gen.OneOf("{", "}", "[", "\"", ",", ":", "null", "1e999", "\"Save\": {}", "\"Ads\": {\"FailRate\": 2}", "\"Provider\": 5", "\u0000", "\\u"),
+            (at, how, piece) => how switch
+            {
+                0 => shipped[..at],
+                1 => shipped[..at] + piece + shipped[at..],
+                2 => shipped[..at] + piece + shipped[Math.Min(shipped.Length, at + 1)..],
+                _ => piece + shipped[at..],
+            });
+        using var dir = new TempFolder();
+        var path = dir.File(GameSettings.FileName);
+        Gen.Frequency((4, damaged), (1, Noise)).Array[300].Sample(files =>
+        {
+            foreach (var content in files)
+            {
+                File.WriteAllText(path, content, new UTF8Encoding(false));
+                try
+                {
+                    var settings = GameSettings.Load([], dir.Path);
+                    _ = settings["Save:Passphrase"];
+                    PluginFactory.Validate(settings);
+                }
+                catch (InvalidOperationException)
+                {
+                    // A value of the wrong kind: refused by name at start.
+                }
+                catch (Exception e) when (GameSettings.IsLoadFailure(e))
+                {
+                    var line = GameSettings.Describe(e, dir.Path);
+                    Assert.DoesNotContain('\n', line);
+                    Assert.Contains(GameSettings.FileName, line);
+                }
+            }
+        }, seed: Seed, iter: 1, threads: 1);
+    }
+}

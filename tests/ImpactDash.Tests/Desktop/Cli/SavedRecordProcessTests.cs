@@ -1,0 +1,33 @@
+using ImpactDash.Tests.Support;
+
+namespace ImpactDash.Tests.Desktop.Cli;
+
+public sealed class SavedRecordProcessTests
+{
+    [Fact]
+    public void TheFirstRunCreatesTheRecordAndTheSecondLoadsIt()
+    {
+        using var dir = new TempFolder();
+        var first = GameProcess.Run("--headless", "--frames", "3", "--data-dir", dir.Path, "--device-id", "desk-0001-abcdef", "--network-country", "", "--setting", "Services:Provider=offline");
+        Assert.Equal(0, first.ExitCode);
+        Assert.Equal(["COUNTRY NAME :::: ", "NotFound : gameData Key", "Data Create : 데이터 생성"], first.Out);
+        Assert.All(first.Err, l => Assert.StartsWith("[engine] ", l));
+
+        var second = GameProcess.Run("--headless", "--frames", "3", "--data-dir", dir.Path, "--network-country", "", "--setting", "Services:Provider=offline");
+        Assert.Equal(0, second.ExitCode);
+        Assert.Equal(["COUNTRY NAME :::: ", "Data Load : 기존데이터"], second.Out);
+
+        // The log file holds the same lines, debug and engine alike, exactly as written, each run
+        // appended after the one before.
+        var log = File.ReadAllLines(Path.Combine(dir.Path, "impactdash.log"));
+        Assert.Equal(["COUNTRY NAME :::: ", "NotFound : gameData Key", "Data Create : 데이터 생성", "COUNTRY NAME :::: ", "Data Load : 기존데이터"], log.Where(l => !l.StartsWith("[engine] ")));
+
+        var dump = GameProcess.Run("prefs", "dump", "--data-dir", dir.Path);
+        Assert.Equal(0, dump.ExitCode);
+        Assert.Contains("\"bgm\"\tint\t0", dump.Out);
+        // The user identifier is the device id's last 12 characters, upper-cased, from the first run.
+        Assert.Contains("\"USERID\"\ttext\t\"-0001-ABCDEF\"", dump.Out);
+        var entry = Assert.Single(dump.Out, l => l.Contains("\ttext\t") && !l.StartsWith("\"USERID\"") && !l.StartsWith("\"VERSION\""));
+        Assert.StartsWith("\">@\uFFFDOeK]\uFFFD\\u0013TI\\u0000\uFFFDS\uFFFD\uFFFD\"\ttext\t\"", entry);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Text;
+using ImpactDash.Platform.Prefs;
+using ImpactDash.Tests.Support;
+
+namespace ImpactDash.Tests.Desktop.Cli;
+
+/// <summary>
+/// The real executable against damaged, unwritable and full stores: one clear line, a known exit
+/// code, never a stack trace, and the record that was readable before is readable after (or, when
+/// the file itself was destroyed, its bytes are kept in the dated copy exactly as found).
+/// </summary>
+[Collection("SecurePrefs")]
+public sealed class StoreFaultProcessTests
+{
+    /// <summary>Damage done to a store holding the record; whether the record's row still reads.</summary>
+    public static TheoryData<string, bool> Damages => new()
+    {
+        { "truncated to 50 bytes", false },
+        { "truncated inside its second page", false },
+        { "a garbage header", true },
+        { "a text file", false },
+        { "a row with a 33-bit integer", true },
+        { "a row with an odd-length blob", true },
+        { "a row with a TEXT key", true },
+        { "a changed schema", true },
+        { "a folder in the file's place", false },
+    };
+
+    private static void Damage(StoreFaultRig rig, string damage)
+    {
+        switch (damage)
+        {
+            case "truncated to 50 bytes":
+                Truncate(rig.Database, 50);
+                break;
+            case "truncated inside its second page":
+                Truncate(rig.Database, 4096 + 1000);
+                break;
+            case "a garbage header":
+                using (var file = new FileStream(rig.Database, FileMode.Open))
+                {
+                    file.Write(Encoding.ASCII.GetBytes(new string('#', 100)));
+                }
+                break;
+            case "a text file":
+                File.WriteAllText(rig.Database, "bgm=1\nfps=0\n");
+                break;
+            case "a row with a 33-bit integer":
+                rig.Sql("INSERT INTO prefs VALUES ($k, 1, $v, x'')", ("$k", Encoding.Unicode.GetBytes("big")), ("$v", 1L << 33));
+                break;
+            case "a row with an odd-length blob":
+                rig.Sql("INSERT INTO prefs VALUES ($k, 2, 0, x'616263')", ("$k", Encoding.Unicode.GetBytes("odd")));
+                break;
+            case "a row with a TEXT key":
+                rig.Sql("INSERT INTO prefs VALUES ('skin', 1, 3, x'')");
+                break;
+            case "a changed schema":
+                rig.Sql("ALTER TABLE prefs ADD COLUMN note TEXT");
+                break;
+            case "a folder in the file's place":
+                File.Move(rig.Database, rig.Scratch("moved.db"));
+                Directory.CreateDirectory(rig.Database);
+                break;
+            default:
+                throw new ArgumentException(damage);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void TheGameMovesADamagedStoreAsideSaysWhereAndPlaysOn(string damage, bool recordSurvives)
+    {
+        using var rig = new StoreFaultRig().WithRecord();
+        Damage(rig, damage);
+        var found = File.Exists(rig.Database) ? File.ReadAllBytes(rig.Database) : null;
+
+        var run = rig.Play();
+
+        Assert.Equal(0, run.ExitCode);
+        NoStackTrace(run);
+        var copy = Assert.Single(rig.Copies().Concat(Directory.GetDirectories(rig.DataDir, PreferenceStoreRecovery.CopyPrefix + "*")));
+        Assert.Single(run.Err, l => l.Contains("damaged") && l.Contains($"\"{copy}\""));
+        if (found is not null)
+        {
+            Assert.Equal(found, File.ReadAllBytes(copy));
+        }
+        var record = rig.ReadRecord();
+        if (recordSurvives)
+        {
+            Assert.Equal(["Data Load : 기존데이터"], StoreFaultRig.RecordLines(run));
+            Assert.Equal((StoreFaultRig.Best, StoreFaultRig.Player), (record.Max_Score, record.playerName));
+        }
+        else
+        {
+            Assert.Equal(["NotFound : gameData Key", "Data Create : 데이터 생성"], StoreFaultRig.RecordLines(run));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void PrefsReportsADamagedStoreInOneLineAndRecoverKeepsWhatReads(string damage, bool recordSurvives)
+    {
+        using var rig = new StoreFaultRig().WithRecord();
+        Damage(rig, damage);
+        var found = File.Exists(rig.Database) ? File.ReadAllBytes(rig.Database) : null;
+
+        var dump = rig.Prefs("dump");
+        Assert.Equal(PrefsShell.ExitStoreFault, dump.ExitCode);
+        var line = Assert.Single(dump.Err);
+        Assert.StartsWith("impactdash: the preference store", line);
+        Assert.Contains("prefs recover", line);
+        Assert.Empty(dump.Out);
+        if (found is not null)
+        {
+            Assert.Equal(found, File.ReadAllBytes(rig.Database)); // looked at, not touched
+        }
+
+        var recover = rig.Prefs("recover");
+        Assert.Equal(0, recover.ExitCode);
+        NoStackTrace(recover);
+        Assert.Contains(Assert.Single(rig.Copies().Concat(Directory.GetDirectories(rig.DataDir, PreferenceStoreRecovery.CopyPrefix + "*"))), Assert.Single(recover.Out));
+
+        var check = rig.Prefs("check");
+        Assert.Equal(0, check.ExitCode);
+        Assert.Contains("is sound", Assert.Single(check.Out));
+        if (recordSurvives)
+        {
+            Assert.Equal(StoreFaultRig.Best, rig.ReadRecord().Max_Score);
+        }
+    }
+
+    public static TheoryData<string> DiskFaults => new() { "read-only disk", "full disk" };
+
+    [SkippableTheory]
+    [MemberData(nameof(DiskFaults))]
+    public void AStoreThatCantBeWrittenLeavesTheRunInMemoryAndTheRecordWhole(string fault)
+    {
+        using var disk = SmallDisk.TryMount(2048);
+        Skip.If(disk is null, "mounting a small disk is not allowed here");
+        using var rig = new StoreFaultRig(Path.Combine(disk!.Path, "data")).WithRecord();
+        var before = File.ReadAllBytes(rig.Database);
+        if (fault == "full disk")
+        {
+            disk.Fill();
+        }
+        else
+        {
+            disk.MakeReadOnly();
+        }
+
+        var run = rig.Play("--log-file", rig.Scratch("game.log"));
+        Assert.Equal(0, run.ExitCode);
+        NoStackTrace(run);
+        Assert.Equal(["Data Load : 기존데이터"], StoreFaultRig.RecordLines(run));
+        if (fault == "read-only disk")
+        {
+            Assert.Single(run.Err, l => l.Contains("in memory") && l.Contains("nothing will be saved"));
+        }
+
+        var set = rig.Prefs("set", "skin", "3", "--int");
+        Assert.Equal(PrefsShell.ExitStoreFault, set.ExitCode);
+        Assert.StartsWith("impactdash: ", Assert.Single(set.Err));
+
+        Assert.Equal(before, File.ReadAllBytes(rig.Database));
+        if (fault == "full disk")
+        {
+            disk.Free();
+        }
+        else
+        {
+            disk.MakeWritable();
+        }
+        Assert.Equal((StoreFaultRig.Best, StoreFaultRig.Player), (rig.ReadRecord().Max_Score, rig.ReadRecord().playerName));
+    }
+
+    [Fact]
+    public void ALockFileFolderOrADeletedLockFileChangesNothing()
+    {
+        using var rig = new StoreFaultRig().WithRecord();
+        Directory.CreateDirectory(Path.Combine(rig.DataDir, SqlitePreferenceStore.LockFileName));
+
+        var run = rig.Play();
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(["Data Load : 기존데이터"], StoreFaultRig.RecordLines(run));
+        NoStackTrace(run);
+    }
+
+    [Fact]
+    public void ASecondGameIsRefusedEvenWhenEveryOtherFileIsDeleted()
+    {
+        using var rig = new StoreFaultRig().WithRecord();
+        using var first = GameProcess.Start("--headless", "--frames", "100000000", "--data-dir", rig.DataDir, "--setting", "Services:Provider=offline");
+        try
+        {
+            string? line;
+            while ((line = first.StandardOutput.ReadLine()) is not null && line != "Data Load : 기존데이터")
+            {
+            }
+            Assert.Equal("Data Load : 기존데이터", line);
+            foreach (var file in Directory.GetFiles(rig.DataDir).Where(f => Path.GetFileName(f) != SqlitePreferenceStore.DatabaseFileName))
+            {
+                File.Delete(file);
+            }
+
+            var second = rig.Play();
+            Assert.Equal(3, second.ExitCode);
+            Assert.Contains("is in use by another Impact Dash process", Assert.Single(second.Err));
+            Assert.Equal(3, rig.Prefs("set", "skin", "2", "--int").ExitCode);
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        Assert.Equal(StoreFaultRig.Best, rig.ReadRecord().Max_Score);
+    }
+
+    internal static void NoStackTrace(GameProcess.Result run) =>
+        Assert.DoesNotContain(run.Err.Concat(run.Out), l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) || l.Contains("Unhandled exception"));
+
+    private static void Truncate(string path, long length)
+    {
+        using var file = new FileStream(path, FileMode.Open);
+        Assert.True(file.Length > length, $"the store is only {file.Length} bytes");
+        file.SetLength(length);
+    }
+}

@@ -1,0 +1,93 @@
+using ImpactDash.Desktop.Rendering;
+using StbImageSharp;
+using ImpactDash.Tests.Support;
+using Xunit.Abstractions;
+
+namespace ImpactDash.Tests.Desktop.Window;
+
+/// <summary>The consent screen's two panels in the real window: drawn, with their letters (Hangul included) on screen.</summary>
+public sealed class ConsentWindowTests(ITestOutputHelper output)
+{
+    public static TheoryData<string, string, string> Panels => new()
+    {
+        // language, network, panel
+        { "Korean", "kr", "korean" },
+        { "English", "de", "gdpr" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Panels))]
+    public void EachPanelIsDrawnWithItsText(string language, string country, string panel)
+    {
+        Skip.If(GameWindow.SkipReason is not null, GameWindow.SkipReason);
+        using var dir = new TempFolder();
+        var shot = dir.File(panel + ".png");
+        var (code, text) = GameWindow.Run([], "--scene", "GDPR_DUNMORROW", "--language", language, "--network-country", country,
+            "--data-dir", dir.Path, "--frames", "90", "--screenshot-at", "1.0", shot, "--setting", "Ads:Provider=none");
+        output.WriteLine(text);
+        Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        var box = Letterbox.For(image.Width, image.Height);
+
+        (int R, int G, int B) At(float x, float y)
+        {
+            var p = box.CanvasToWindow(new System.Numerics.Vector2(x, y));
+            var i = ((int)p.Y * image.Width + (int)p.X) * 4;
+            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        }
+
+        int Bright(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+        {
+            var n = 0;
+            for (var y = y0; y < y1; y += 2)
+            {
+                for (var x = x0; x < x1; x += 2)
+                {
+                    n += test(At(x, y)) ? 1 : 0;
+                }
+            }
+            return n;
+        }
+
+        static bool Light((int R, int G, int B) c) => c.R > 170 && c.G > 170 && c.B > 170;
+        static bool Amber((int R, int G, int B) c) => c.R > 200 && c.G > 140 && c.B < 90;
+
+        // The panel's dark backdrop sits over the lighter scene background.
+        var backdrop = At(180, 90);
+        var outside = At(60, 40);
+        Assert.True(backdrop.B + 10 < outside.B, $"panel backdrop {backdrop} should be darker than the screen {outside}");
+        // The title in the accent colour.
+        Assert.True(Bright(400, 100, 880, 160, Amber) > 150, "the title letters are missing");
+        if (panel == "korean")
+        {
+            // The two tick boxes, unticked (light all over), and the two lines of terms beside them.
+            Assert.True(Light(At(258, 278)) && Light(At(258, 418)), "the tick boxes are missing");
+            Assert.True(Bright(320, 245, 880, 285, Light) > 200, "the first term's letters are missing");
+            Assert.True(Bright(320, 385, 880, 425, Light) > 200, "the second term's letters are missing");
+        }
+        else
+        {
+            var accept = At(700, 490);
+            Assert.True(accept.G > accept.R + 60 && accept.G > accept.B + 60, $"the accept control should be green, was {accept}");
+            Assert.True(Bright(230, 225, 880, 385, Light) > 600, "the GDPR text is missing");
+        }
+    }
+
+    [SkippableFact]
+    public void TickingBothKoreanTermsWithTheMouseAcceptsThemAndMovesOn()
+    {
+        Skip.If(GameWindow.ClickSkipReason is not null, GameWindow.ClickSkipReason);
+        using var dir = new TempFolder();
+        // The window is the canvas's size, so canvas points are window pixels: the two tick boxes.
+        var (code, text) = GameWindow.Run([(2.0, 258, 278), (0.5, 258, 418)],
+            "--scene", "GDPR_DUNMORROW", "--language", "Korean", "--network-country", "kr", "--data-dir", dir.Path,
+            "--frames", "360", "--setting", "Ads:Provider=none");
+        output.WriteLine(text);
+        Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
+        Assert.Contains("[engine] scene loaded: 1_AD", text);
+
+        var prefs = GameProcess.Run("prefs", "dump", "--data-dir", dir.Path);
+        Assert.Contains("\"GDPR_AGREE_KOREA\"\tint\t1", prefs.Out);
+        Assert.Contains("\"GDPR_COUNTY_AGREE\"\tint\t1", prefs.Out);
+    }
+}

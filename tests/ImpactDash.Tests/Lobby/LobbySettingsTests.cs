@@ -1,0 +1,156 @@
+using ImpactDash.Desktop.Hosting;
+using ImpactDash.Platform.Audio;
+using ImpactDash.Platform.Device;
+using ImpactDash.Platform.Prefs;
+using ImpactDash.Platform.UI;
+
+namespace ImpactDash.Tests.Lobby;
+
+[Collection("Gameplay")]
+public sealed class LobbySettingsTests
+{
+    [Fact]
+    public void TheSettingsPanelReplacesTheLobbyControlsUntilClosed()
+    {
+        using var lobby = new LobbyRig();
+        Assert.False(lobby.Shown("UI_SETTINGS"));
+        lobby.Click("BTN_SETTINGS");
+        Assert.True(lobby.Shown("UI_SETTINGS"));
+        Assert.False(lobby.Shown("UI_MAIN"));
+        Assert.Null(UiQueries.Locate(lobby.Engine, "BTN_PLAY"));
+
+        lobby.Click("BTN_SETTINGS_CLOSE");
+        Assert.False(lobby.Shown("UI_SETTINGS"));
+        Assert.True(lobby.Shown("UI_MAIN"));
+    }
+
+    [Fact]
+    public void MusicOffWritesBgmOnAndTheFollowerMutesInTheLobby()
+    {
+        using var lobby = new LobbyRig();
+        var music = lobby.Object("BGM").GetComponent<AudioSource>()!;
+        lobby.Frames(1);
+        Assert.False(music.Mute);
+        Assert.Equal("MUSIC ON", lobby.Label("BTN_MUSIC_Label"));
+
+        lobby.Click("BTN_SETTINGS");
+        lobby.Click("BTN_MUSIC");
+        Assert.Equal(1, lobby.Prefs.GetInt("bgm_on"));
+        Assert.Equal("MUSIC OFF", lobby.Label("BTN_MUSIC_Label"));
+        lobby.Frames(1);
+        Assert.True(music.Mute);
+
+        lobby.Click("BTN_MUSIC");
+        Assert.Equal(0, lobby.Prefs.GetInt("bgm_on"));
+        lobby.Frames(1);
+        Assert.False(music.Mute);
+        Assert.Equal("MUSIC ON", lobby.Label("BTN_MUSIC_Label"));
+    }
+
+    [Theory]
+    [InlineData(null, new[] { 1, 2, 0, 1 }, new[] { 30, 15, 60, 30 })]
+    [InlineData(2, new[] { 0, 1 }, new[] { 60, 30 })]
+    // A choice the frame settings read as 60 steps on to 30.
+    [InlineData(7, new[] { 1 }, new[] { 30 })]
+    public void TheFrameRateControlCyclesSixtyThirtyFifteenAndAppliesAtOnce(int? stored, int[] written, int[] rates)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (stored is { } s)
+        {
+            prefs.SetInt("fps", s);
+        }
+        using var lobby = new LobbyRig(prefs);
+        lobby.Click("BTN_SETTINGS");
+        for (var i = 0; i < written.Length; i++)
+        {
+            lobby.Click("BTN_FPS");
+            Assert.Equal(written[i], prefs.GetInt("fps"));
+            Assert.Equal(rates[i], lobby.Engine.Time.TargetFrameRate);
+            Assert.Equal($"{rates[i]} FPS", lobby.Label("BTN_FPS_Label"));
+        }
+    }
+
+    [Fact]
+    public void FullScreenIsAskedOfTheHostAndRememberedForTheNextLaunch()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (var lobby = new LobbyRig(prefs))
+        {
+            Assert.Equal(ScreenMode.Windowed, lobby.Engine.Display.Mode);
+            lobby.Click("BTN_SETTINGS");
+            lobby.Click("BTN_SCREEN");
+            Assert.Equal(ScreenMode.FullScreen, lobby.Engine.Display.Mode);
+            Assert.Equal(1, prefs.GetInt("fullscreen"));
+            Assert.Equal("FULL SCREEN ON", lobby.Label("BTN_SCREEN_Label"));
+        }
+        using (var again = new LobbyRig(prefs))
+        {
+            Assert.Equal(ScreenMode.FullScreen, again.Engine.Display.Mode);
+            Assert.Equal("FULL SCREEN ON", again.Label("BTN_SCREEN_Label"));
+            // The host's full-screen key changes the mode too; the panel follows it.
+            again.Engine.Display.Mode = ScreenMode.Windowed;
+            again.Frames(1);
+            Assert.Equal("FULL SCREEN OFF", again.Label("BTN_SCREEN_Label"));
+            again.Click("BTN_SETTINGS");
+            again.Click("BTN_SCREEN");
+            again.Click("BTN_SCREEN");
+            Assert.Equal(0, prefs.GetInt("fullscreen"));
+        }
+        using var third = new LobbyRig(prefs);
+        Assert.Equal(ScreenMode.Windowed, third.Engine.Display.Mode);
+    }
+
+    public static TheoryData<string, string[]> Screens => new()
+    {
+        { "lobby", ["BTN_LEFT", "BTN_RIGHT", "BTN_PLAY", "BTN_RANK", "BTN_SETTINGS"] },
+        { "exit popup", ["BTN_QUIT", "BTN_CLOSE"] },
+        { "settings", ["BTN_MUSIC", "BTN_FPS", "BTN_SCREEN", "BTN_SETTINGS_CLOSE"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void ArrowKeysReachEveryShownControl(string screen, string[] controls)
+    {
+        using var lobby = new LobbyRig();
+        if (screen == "exit popup")
+        {
+            lobby.Back();
+        }
+        else if (screen == "settings")
+        {
+            lobby.Click("BTN_SETTINGS");
+            lobby.Engine.Ui.Select(null);
+        }
+
+        // Walk every arrow from every control reached, starting from the first arrow press.
+        string[] arrows = [UiSystem.KeyUp, UiSystem.KeyDown, UiSystem.KeyLeft, UiSystem.KeyRight];
+        lobby.Key(UiSystem.KeyDown);
+        var reached = new HashSet<string> { lobby.Engine.Ui.Selected!.Name };
+        var todo = new Queue<string>(reached);
+        while (todo.TryDequeue(out var from))
+        {
+            foreach (var arrow in arrows)
+            {
+                lobby.Engine.Ui.Select(lobby.Object(from));
+                lobby.Key(arrow);
+                if (lobby.Engine.Ui.Selected?.Name is { } to && reached.Add(to))
+                {
+                    todo.Enqueue(to);
+                }
+            }
+        }
+        Assert.Equal(controls.Order(), reached.Order());
+    }
+
+    [Fact]
+    public void EnterOnTheSelectedControlUsesIt()
+    {
+        using var lobby = new LobbyRig();
+        lobby.Key(UiSystem.KeyDown);
+        lobby.Engine.Ui.Select(lobby.Object("BTN_RIGHT"));
+        lobby.Key(UiSystem.KeyEnter);
+        lobby.Frames(1);
+        Assert.Equal("2 / 50", lobby.Label("Label_Num"));
+    }
+
+}

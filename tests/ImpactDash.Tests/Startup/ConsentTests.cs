@@ -1,0 +1,164 @@
+using ImpactDash.scenes;
+using ImpactDash.startup;
+using ImpactDash.Tests.Support;
+
+namespace ImpactDash.Tests.Startup;
+
+[Collection("Gameplay")]
+public sealed class ConsentTests
+{
+    public static TheoryData<string, string, int, int, string> NoPanel => new()
+    {
+        // language, network, consent flag, Korean flag, why
+        { "English", "de", 1, 0, "consent given before" },
+        { "French", "ca", 0, 0, "neither Korean nor in the area" },
+        { "English", "Fr", 0, 0, "mixed case is no area code" },
+        { "English", "fr ", 0, 0, "a trailing space is not trimmed" },
+        { "English", "", 0, 0, "no network" },
+        { "Korean", "kr", 0, 1, "Korean terms accepted before, no area network" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoPanel))]
+    public void WithNothingToAskTheScreenSetsTheFlagAndMovesOnAfterAFifthOfASecond(string language, string country, int agreed, int korean, string why)
+    {
+        using var rig = new ConsentRig(language, country, agreed, korean);
+        Assert.True(rig.Views == (true, false, false), why);
+        Assert.Equal(1, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
+        Assert.False(rig.Prefs.HasKey("GDPR_COUNTY"));
+        rig.Run(0.1f);
+        Assert.Equal(PolicyScene.Name, rig.Scene);
+        rig.Run(0.15f);
+        Assert.Equal(HouseAdScene.Name, rig.Scene);
+    }
+
+    [Theory]
+    [InlineData("English", "de", 0)]
+    [InlineData("German", "FR", 0)]
+    [InlineData("Korean", "FR", 1)]
+    public void AnAreaNetworkGetsTheGdprPanelAndLeavesOnlyByAccepting(string language, string country, int koreanBefore)
+    {
+        using var rig = new ConsentRig(language, country, koreanAgreed: koreanBefore);
+        Assert.Equal((false, false, true), rig.Views);
+        Assert.Equal(1, rig.Prefs.GetInt("GDPR_COUNTY"));
+        rig.Run(2f);
+        Assert.Equal(PolicyScene.Name, rig.Scene);
+        Assert.Equal(0, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
+
+        rig.Click("BTN_GDPR_ACCEPT");
+        Assert.Equal((true, false, false), rig.Views);
+        Assert.Equal(1, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
+        rig.Run(0.25f);
+        Assert.Equal(HouseAdScene.Name, rig.Scene);
+    }
+
+    [Theory]
+    [InlineData("kr", false)]
+    [InlineData("fr", true)]
+    public void KoreanPlayersTickBothTermsAndAreaNetworksThenSeeTheGdprPanel(string country, bool gdprNext)
+    {
+        using var rig = new ConsentRig("Korean", country);
+        Assert.Equal((false, true, false), rig.Views);
+        Assert.Contains("Language Type : 1", rig.Engine.Log.DebugLines);
+        Assert.Equal(1, rig.Prefs.GetInt("Language"));
+
+        rig.Click("BTN_CHECK_KOR_0");
+        Assert.True(rig.Shown("OB_CHECK_BTN_KOR_0"));
+        Assert.False(rig.Shown("OB_CHECK_BTN_KOR_1"));
+        Assert.False(rig.Prefs.HasKey("GDPR_AGREE_KOREA"));
+        rig.Click("BTN_CHECK_KOR_1");
+
+        Assert.Equal(1, rig.Prefs.GetInt("GDPR_AGREE_KOREA"));
+        Assert.Equal((!gdprNext, false, gdprNext), rig.Views);
+        Assert.Equal(gdprNext ? 0 : 1, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
+        Assert.Equal(gdprNext ? 1 : 0, rig.Prefs.GetInt("GDPR_COUNTY"));
+        rig.Run(0.3f);
+        Assert.Equal(gdprNext ? PolicyScene.Name : HouseAdScene.Name, rig.Scene);
+    }
+
+    [Fact]
+    public void TickingOneBoxTwiceUnticksItAndWritesNothing()
+    {
+        using var rig = new ConsentRig("Korean", "kr");
+        rig.Click("BTN_CHECK_KOR_0");
+        // Apart in time, so the two clicks are no double click.
+        rig.Run(0.5f);
+        rig.Click("BTN_CHECK_KOR_0");
+        Assert.False(rig.Shown("OB_CHECK_BTN_KOR_0"));
+        rig.Click("BTN_CHECK_KOR_1");
+        Assert.True(rig.Shown("OB_CHECK_BTN_KOR_1"));
+        Assert.False(rig.Prefs.HasKey("GDPR_AGREE_KOREA"));
+        Assert.False(rig.Prefs.HasKey("GDPR_COUNTY_AGREE"));
+        Assert.Equal((false, true, false), rig.Views);
+    }
+
+    [Fact]
+    public void TheBackKeyTogglesTheExitConfirmationAndThePanelKeepsItsState()
+    {
+        using var rig = new ConsentRig("Korean", "kr");
+        rig.Click("BTN_CHECK_KOR_0");
+        rig.Back();
+        Assert.True(rig.Shown("UI_1_EXIT"));
+        Assert.False(rig.Shown("UI_0_ALL"));
+        rig.Back();
+        Assert.False(rig.Shown("UI_1_EXIT"));
+        Assert.Equal((false, true, false), rig.Views);
+        Assert.True(rig.Shown("OB_CHECK_BTN_KOR_0"));
+
+        rig.Back();
+        rig.Click("BTN_CLOSE");
+        Assert.True(rig.Shown("UI_0_ALL"));
+        rig.Back();
+        rig.Click("BTN_QUIT");
+        Assert.True(rig.Engine.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("ChineseSimplified", 3)]
+    [InlineData("ChineseTraditional", 4)]
+    [InlineData("Russian", 9)]
+    [InlineData("Italian", 0)]
+    public void TheLanguageIndexIsStoredAtCreation(string language, int index)
+    {
+        using var rig = new ConsentRig(language, "");
+        Assert.Equal(index, rig.Prefs.GetInt("Language"));
+        Assert.Equal(language, rig.Engine.Log.DebugLines[1]);
+    }
+
+    [Fact]
+    public void EachAreaCheckAsksTheDeviceAgainAndLogsTheCode()
+    {
+        using var rig = new ConsentRig("Korean", "fr");
+        rig.Click("BTN_CHECK_KOR_0");
+        rig.Click("BTN_CHECK_KOR_1");
+        // One read when the country reader is made, one per area check: none for Korean, one after the ticks.
+        Assert.Equal(2, rig.Engine.Log.DebugLines.Count(l => l == "COUNTRY NAME :::: fr"));
+    }
+
+    [Fact]
+    public void TheLinksOpenThePrivacyPageAndTheStorePage()
+    {
+        using var rig = new ConsentRig("Korean", "kr");
+        rig.Click("BTN_KOR_PRIVACY");
+        rig.Run(0.5f);
+        rig.Click("BTN_MOREGAMES");
+        Assert.Equal([AppAddresses.DefaultPrivacy, AppAddresses.DefaultMoreGames], rig.Opened.Select(u => u.AbsoluteUri));
+        Assert.Equal(PolicyScene.Name, rig.Scene);
+    }
+
+    [Theory]
+    [InlineData(true, "button de 0,0,100,100")]
+    [InlineData(false, null)]
+    public void TheCountryReaderShowsItsCodeOnTheOverlayOnlyInTestMode(bool testMode, string? drawn)
+    {
+        using var engine = StartupEngines.Device(new Platform.Prefs.MemoryPreferenceStore(), country: "de");
+        var reader = engine.CreateObject("GetCountryCode").AddComponent(new GetCountryCode { TestMode = testMode });
+        engine.Frame(ConsentRig.Step);
+        var gui = new RecordingGui { Press = { "de" } };
+        engine.DrawOverlay(gui);
+        engine.DrawOverlay(gui);
+        Assert.Equal(drawn is null ? [] : [drawn, drawn], gui.Drawn);
+        Assert.Equal("de", reader.STRING_LANG);
+        Assert.Equal(["COUNTRY NAME :::: de"], engine.Log.DebugLines);
+    }
+}

@@ -1,0 +1,91 @@
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.UI;
+
+namespace ImpactDash.Tests.UI;
+
+/// <summary>Writes every pointer event its object receives, with the control scheme at that moment.</summary>
+internal sealed class PointerJournal : Component, IPointerHandler
+{
+    public required List<string> Journal;
+
+    private void Note(string text) => Journal.Add($"{GameObject.Name}.{text}");
+
+    public void OnClick() => Note("Click");
+
+    public void OnDoubleClick() => Note("DoubleClick");
+
+    public void OnHover(bool isOver) => Note($"Hover({isOver})");
+
+    public void OnPress(bool isDown) => Note($"Press({isDown})");
+
+    public void OnSelect(bool selected) => Note($"Select({selected},{Engine.Ui.ControlScheme})");
+}
+
+/// <summary>An engine with a canvas and helpers to feed one frame of pointer and key input.</summary>
+internal sealed class UiRig : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public UiRig()
+    {
+        Canvas = Engine.CreateObject("Canvas");
+        Canvas.AddComponent(new Panel { Rect = CanvasRect.FullCanvas });
+    }
+
+    public Engine Engine { get; } = new();
+
+    public GameObject Canvas { get; }
+
+    public List<string> Journal { get; } = new();
+
+    /// <summary>An interactive sprite with a journal, under <paramref name="parent"/> (the canvas by default).</summary>
+    public GameObject Control(string name, CanvasRect rect, GameObject? parent = null, bool keyTouch = false)
+    {
+        var obj = Engine.CreateObject(name, parent ?? Canvas);
+        obj.AddComponent(new Sprite { Rect = rect, Interactive = true, TakesKeyTouch = keyTouch });
+        obj.AddComponent(new PointerJournal { Journal = Journal });
+        return obj;
+    }
+
+    /// <summary>A frame with the pointer at (x, y).</summary>
+    public void Move(float x, float y, float seconds = Frame)
+    {
+        Engine.Input.PointerX = x;
+        Engine.Input.PointerY = y;
+        Engine.Frame(seconds);
+    }
+
+    public void Press(float x, float y)
+    {
+        Engine.Input.PointerHeld = true;
+        Engine.Input.PointerPressed = true;
+        Move(x, y);
+    }
+
+    public void Release(float x, float y, float seconds = Frame)
+    {
+        Engine.Input.PointerHeld = false;
+        Engine.Input.PointerReleased = true;
+        Move(x, y, seconds);
+    }
+
+    public void Click(float x, float y, float secondsBefore = Frame)
+    {
+        Press(x, y);
+        Release(x, y, secondsBefore);
+    }
+
+    public void Keys(params string[] names)
+    {
+        foreach (var name in names)
+        {
+            Engine.Input.PressKey(name);
+        }
+        Engine.Frame(Frame);
+    }
+
+    /// <summary>The journal without hover lines, for tests about presses and clicks.</summary>
+    public List<string> WithoutHover() => Journal.Where(line => !line.Contains(".Hover(")).ToList();
+
+    public void Dispose() => Engine.Dispose();
+}
