@@ -35,6 +35,7 @@ internal static class PromoPanel
             NormalColor = Color4.Clear,
             HoverColor = new Color4(1f, 1f, 1f, 0.08f),
             PressedColor = new Color4(0f, 0f, 0f, 0.12f),
+            Shape = SpriteShape.Rectangle,
         });
 
         var badge = SceneKit.Panel(e, "AD_BADGE", panel, new CanvasRect(rect.X + 10, rect.Y + 10, 64, 36), SceneKit.Accent);
