@@ -1,5 +1,6 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
+using ImpactDash.Platform.Physics;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.scenes;
 using Microsoft.Extensions.Configuration;
@@ -9,9 +10,9 @@ namespace ImpactDash.Bench;
 /// <summary>The game as the benches run it: in-memory store, no ads, offline services, fixed seed and device.</summary>
 internal static class BenchGame
 {
-    public static Engine StartInGameScene() => StartIn(GameScene.Name);
+    public static Engine StartInGameScene(int seed = 1, PhysicsTuning? physics = null) => StartIn(GameScene.Name, seed, physics);
 
-    public static Engine StartIn(string scene)
+    public static Engine StartIn(string scene, int seed = 1, PhysicsTuning? physics = null)
     {
         var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
         {
@@ -23,7 +24,8 @@ internal static class BenchGame
         {
             Prefs = new MemoryPreferenceStore(),
             Settings = settings,
-            Seed = 1,
+            Seed = seed,
+            PhysicsTuning = physics,
             Device = DeviceInfo.Detect(new DeviceOverrides { DeviceId = "bench-device-0001", Language = "English", NetworkCountry = "" }),
         });
         GameSetup.Register(engine);

@@ -49,6 +49,8 @@ public static class EngineBench
         output.WriteLine($"| median frame | {samples[Measured / 2]:F2} µs | ≤ 20 µs |");
         output.WriteLine($"| p99 frame | {samples[(int)(Measured * 0.99)]:F2} µs | |");
         output.WriteLine($"| bytes allocated per frame | {allocated / (double)Measured:F1} | 0 |");
+        BenchSummary.Add("engine", "frame, 200 objects × 3 components (median)", $"{samples[Measured / 2]:F2} µs", $"p99 {samples[(int)(Measured * 0.99)]:F2} µs", "≤ 20 µs");
+        BenchSummary.Add("engine", "bytes per frame", $"{allocated / (double)Measured:F1}", "", "0");
         output.WriteLine();
     }
 

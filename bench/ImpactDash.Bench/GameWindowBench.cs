@@ -13,25 +13,46 @@ namespace ImpactDash.Bench;
 /// </summary>
 internal static class GameWindowBench
 {
+    private const int MaxFrames = 1300;
+
     public static void Run(TextWriter output)
     {
         using var engine = BenchGame.StartInGameScene();
 
-        var work = new List<double>();
-        var interval = new List<double>();
-        var moving = new List<int>();
-        var bodies = new List<Rigidbody>();
+        // Sized for the whole run up front: growing them would count as the game's garbage.
+        var work = new List<double>(MaxFrames);
+        var interval = new List<double>(MaxFrames);
+        var moving = new List<int>(MaxFrames);
+        var bodies = new List<Rigidbody>(128);
         long startBytes = 0;
         long endBytes = 0;
+        long startLibrary = 0;
+        long endLibrary = 0;
         var measuring = false;
+
+        // Hit effects are built with the scene and set aside: the first hit is the first one shown.
+        // A plain loop, so the measuring itself allocates nothing.
+        bool HitShown()
+        {
+            var objects = engine.Objects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                if (objects[i].Name == "EF_HIT" && objects[i].ActiveInHierarchy)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
 
         void OnFrame(FrameTiming t)
         {
-            var hitSomething = engine.Objects.Any(o => o.Name == "EF_HIT");
-            if (!measuring && hitSomething)
+            if (!measuring && HitShown())
             {
                 measuring = true;
                 startBytes = GC.GetAllocatedBytesForCurrentThread();
+                startLibrary = engine.Physics.LibraryAllocatedBytes;
+
                 foreach (var o in engine.Objects)
                 {
                     if (o.GetComponent<Rigidbody>() is { } b)
@@ -55,12 +76,13 @@ internal static class GameWindowBench
                 }
                 moving.Add(count);
                 endBytes = GC.GetAllocatedBytesForCurrentThread();
+                endLibrary = engine.Physics.LibraryAllocatedBytes;
             }
         }
 
         WindowHost.Run(engine, new WindowOptions
         {
-            MaxFrames = 1300,
+            MaxFrames = MaxFrames,
             Audio = false,
             FrameCompleted = OnFrame,
             Script = new ScriptedInput(null, _ => null, () => GameSetup.IsPlaying(engine)),
@@ -74,7 +96,17 @@ internal static class GameWindowBench
         Row(output, "frame interval (goal p99 ≤ 16.7)", interval);
         output.WriteLine();
         output.WriteLine($"frames measured: {work.Count}; targets moving: up to {moving.DefaultIfEmpty().Max()} at once (median {Median(moving)}); frames per second: {1.0 / interval.DefaultIfEmpty(1).Average():F1}");
-        output.WriteLine($"managed bytes per frame over the run (hit effects included): {(endBytes - startBytes) / (double)Math.Max(1, work.Count):F0}");
+        var frames = (double)Math.Max(1, work.Count);
+        var library = endLibrary - startLibrary;
+        output.WriteLine($"managed bytes per frame over the run (hit effects included): {(endBytes - startBytes - library) / frames:F1} (goal 0), and {library / frames:F0} inside the physics library's steps");
+        if (work.Count > 0)
+        {
+            var sortedInterval = interval.Order().ToArray();
+            var sortedWork = work.Order().ToArray();
+            BenchSummary.Add("game window", "play from first hit to result: frame interval p50 / p99", $"{sortedInterval[sortedInterval.Length / 2] * 1000:F2} / {sortedInterval[(int)(sortedInterval.Length * 0.99)] * 1000:F2} ms",
+                $"frame work p50 / p99 {sortedWork[sortedWork.Length / 2] * 1000:F2} / {sortedWork[(int)(sortedWork.Length * 0.99)] * 1000:F2} ms", "p99 ≤ 16.7 ms");
+        }
+        BenchSummary.Add("game window", "bytes per frame, hit effects included: game / physics library", $"{(endBytes - startBytes - library) / frames:F1} / {library / frames:F0}", "", "0 (game)");
         output.WriteLine();
     }
 

@@ -45,6 +45,7 @@ public static class PhysicsBench
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"| {scenario} | {MeasuredSteps} | {ms:F4} | {perStep:F1} |"));
+        BenchSummary.Add("physics", $"fixed step, {scenario}", string.Create(CultureInfo.InvariantCulture, $"{ms:F4} ms"), string.Create(CultureInfo.InvariantCulture, $"{perStep:F1} bytes per step"), "");
     }
 
     private static void Tick(GameObject runner, Rigidbody[] bodies, PhysicsWorld physics, int index, bool relaunch, float step)

@@ -1,48 +1,146 @@
 using System.Diagnostics;
+using System.Numerics;
 using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Physics;
 
 namespace ImpactDash.Bench;
 
-/// <summary>A whole headless play of the game scene, tapped by the autoplayer, against the clock.</summary>
+/// <summary>
+/// Whole headless plays of the game scene, tapped by the autoplayer, against the clock. Beside the
+/// speed it prints how the plays went (the score, how far the targets travelled, how many still
+/// move at the result), so a faster physics set-up that changes the play shows at once. Each
+/// physics choice is measured alone against the library's defaults, plays interleaved.
+/// </summary>
 public static class PlayBench
 {
+    /// <summary>Over this speed (units a second) a target counts as still moving.</summary>
+    private const float MovingSpeed = 0.1f;
+
+    private const int WarmUpPlays = 6;
+    private const int SetUpFrames = 2;
+    private const int Seeds = 5;
+    private const int Rounds = 2;
+
+    public sealed record Outcome(long Frames, double Simulated, double Wall, int Score, double MeanTravel, int Moving, int Targets, long GameBytes, long LibraryBytes);
+
+    /// <summary>Where the game's own set-up stands in <see cref="SetUps"/>.</summary>
+    private const int GameSetUp = 5;
+
+    private static readonly (string Name, PhysicsTuning Tuning)[] SetUps =
+    [
+        ("library defaults (reference)", PhysicsTuning.LibraryDefaults),
+        ("auxiliary contact points off", PhysicsTuning.LibraryDefaults with { AuxiliaryContactPoints = false }),
+        ("bodies placed at rest start asleep", PhysicsTuning.LibraryDefaults with { PlacedBodiesAsleep = true }),
+        ("no step while nothing is awake", PhysicsTuning.LibraryDefaults with { SkipIdleSteps = true }),
+        ("deactivation after 0.5 s", PhysicsTuning.LibraryDefaults with { DeactivationSeconds = 0.5f }),
+        ("the game's set-up", PhysicsTuning.Game),
+        ("the game's, auxiliary contact points on", PhysicsTuning.Game with { AuxiliaryContactPoints = true }),
+        ("the game's, bodies placed at rest awake", PhysicsTuning.Game with { PlacedBodiesAsleep = false }),
+        ("the game's, idle steps taken", PhysicsTuning.Game with { SkipIdleSteps = false }),
+        ("the game's, deactivation after 1 s", PhysicsTuning.Game with { DeactivationSeconds = 1f }),
+    ];
+
     public static void Run(TextWriter output)
     {
-        // One warm-up play so the figures are of optimised code, then the measured ones.
-        Play(out _, out _);
-        var plays = new List<(double Simulated, double Wall, long Frames)>();
-        for (var i = 0; i < 5; i++)
+        // Warm-up plays so the figures are of optimised code (the JIT's tiers settle over a few).
+        for (var i = 0; i < WarmUpPlays; i++)
         {
-            var wall = Play(out var simulated, out var frames);
-            plays.Add((simulated, wall, frames));
+            Play(1 + i % Seeds, SetUps[i % SetUps.Length].Tuning);
         }
-        output.WriteLine("## Whole headless play (autoplay, 60 frames per simulated second)");
-        output.WriteLine();
-        output.WriteLine("| play | frames | simulated s | wall ms | × real time | µs per frame | goal |");
-        output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
-        for (var i = 0; i < plays.Count; i++)
+        var results = SetUps.Select(_ => new List<Outcome>()).ToArray();
+        for (var round = 0; round < Rounds; round++)
         {
-            var (sim, wall, frames) = plays[i];
-            output.WriteLine($"| {i + 1} | {frames} | {sim:F1} | {wall * 1000:F1} | {sim / wall:F0} | {wall * 1e6 / frames:F1} | ≥ 500 × |");
+            for (var seed = 1; seed <= Seeds; seed++)
+            {
+                for (var s = 0; s < SetUps.Length; s++)
+                {
+                    results[s].Add(Play(seed, SetUps[s].Tuning));
+                }
+            }
+        }
+
+        var reference = MedianWall(results[0]);
+        output.WriteLine($"## Headless play, warmed in one process: autoplay, seeds 1 to {Seeds}, {Rounds} rounds, set-ups interleaved");
+        output.WriteLine();
+        output.WriteLine("| physics set-up | median ms per play | time vs reference | × real time | goal | mean score | mean target travel | moving at result | bytes per frame: game | physics library |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        for (var s = 0; s < SetUps.Length; s++)
+        {
+            var r = results[s];
+            var wall = MedianWall(r);
+            var frames = r.Average(o => o.Frames);
+            output.WriteLine($"| {SetUps[s].Name} | {wall * 1000:F1} | {wall / reference:F2} | {r.Average(o => o.Simulated) / wall:F0} | ≥ 500 × | {r.Average(o => o.Score):F0} | {r.Average(o => o.MeanTravel):F2} | {r.Average(o => o.Moving):F1} of {r[0].Targets} | {r.Average(o => o.GameBytes / (double)o.Frames):F1} | {r.Average(o => o.LibraryBytes / (double)o.Frames):F0} |");
+        }
+        var game = results[GameSetUp];
+        var libraryDefaults = results[0];
+        var gameWall = MedianWall(game);
+        BenchSummary.Add("headless play", "× real time, warmed in one process", $"{game.Average(o => o.Simulated) / gameWall:F0} ×",
+            $"library defaults {libraryDefaults.Average(o => o.Simulated) / reference:F0} × (time {gameWall / reference:F2} of it)", "≥ 500 ×");
+        BenchSummary.Add("headless play", "mean score / mean target travel / moving at result",
+            $"{game.Average(o => o.Score):F0} / {game.Average(o => o.MeanTravel):F2} / {game.Average(o => o.Moving):F1}",
+            $"{libraryDefaults.Average(o => o.Score):F0} / {libraryDefaults.Average(o => o.MeanTravel):F2} / {libraryDefaults.Average(o => o.Moving):F1}", "same play");
+        BenchSummary.Add("headless play", "bytes per frame, game / physics library", $"{game.Average(o => o.GameBytes / (double)o.Frames):F1} / {game.Average(o => o.LibraryBytes / (double)o.Frames):F0}",
+            $"library defaults {libraryDefaults.Average(o => o.GameBytes / (double)o.Frames):F1} / {libraryDefaults.Average(o => o.LibraryBytes / (double)o.Frames):F0}", "0 (game)");
+        output.WriteLine();
+        output.WriteLine("Per seed, library defaults → the game's set-up: score, mean target travel, moving at result");
+        output.WriteLine();
+        output.WriteLine("| seed | score | travel | moving | score | travel | moving |");
+        output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
+        for (var seed = 0; seed < Seeds; seed++)
+        {
+            var a = results[0][seed];
+            var b = results[GameSetUp][seed];
+            output.WriteLine($"| {seed + 1} | {a.Score} | {a.MeanTravel:F2} | {a.Moving} | {b.Score} | {b.MeanTravel:F2} | {b.Moving} |");
         }
         output.WriteLine();
     }
 
-    private static double Play(out double simulated, out long frames)
+    private static double MedianWall(List<Outcome> plays) => plays.Select(p => p.Wall).Order().ElementAt(plays.Count / 2);
+
+    /// <summary>One play from the scene's start to the first frame of the result.</summary>
+    public static Outcome Play(int seed, PhysicsTuning tuning)
     {
-        using var engine = BenchGame.StartInGameScene();
+        using var engine = BenchGame.StartInGameScene(seed, tuning);
         var input = new ScriptedInput(null, _ => null, () => GameSetup.IsPlaying(engine));
+        var targets = engine.Objects.Where(o => o.GetComponent<Enemy>() is not null).ToArray();
+        var starts = new Vector3[targets.Length];
         var clock = Stopwatch.StartNew();
-        frames = 0;
+        long bytes = 0;
+        long libraryBytes = 0;
+        long frames = 0;
         while (Game_Script.game_state != Game_Script.STATE_RESULT || frames < 10)
         {
             input.Apply(engine, engine.Time.UnscaledTimeAsDouble + 1f / 60f);
             engine.Frame(1f / 60f);
             frames++;
+            if (frames == SetUpFrames)
+            {
+                // Placed by the scene's start; taken once every body is built.
+                for (var i = 0; i < targets.Length; i++)
+                {
+                    starts[i] = targets[i].Transform.Position;
+                }
+                // Bytes are counted from here on: the first frames build the physics bodies.
+                bytes = GC.GetAllocatedBytesForCurrentThread();
+                libraryBytes = engine.Physics.LibraryAllocatedBytes;
+            }
         }
-        simulated = engine.Time.UnscaledTimeAsDouble;
-        return clock.Elapsed.TotalSeconds;
+        var wall = clock.Elapsed.TotalSeconds;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        libraryBytes = engine.Physics.LibraryAllocatedBytes - libraryBytes;
+        var travel = 0.0;
+        var moving = 0;
+        for (var i = 0; i < targets.Length; i++)
+        {
+            travel += Vector3.Distance(starts[i], targets[i].Transform.Position);
+            if (targets[i].GetComponent<Rigidbody>()!.Velocity.Length() > MovingSpeed)
+            {
+                moving++;
+            }
+        }
+        return new Outcome(frames, engine.Time.UnscaledTimeAsDouble, wall, Game_Script.instance!.MAX_SCORE,
+            travel / targets.Length, moving, targets.Length, bytes - libraryBytes, libraryBytes);
     }
 }

@@ -114,6 +114,7 @@ public static class PrefsBench
             var result = value.ToString(value < 10 ? "0.000" : "0.0", CultureInfo.InvariantCulture) + " " + unit;
             var goal = "<= " + target.ToString(CultureInfo.InvariantCulture) + " " + unit;
             output.WriteLine($"{name,-38} {result,14} {goal,14}  {(value <= target ? "ok" : "SLOW")}");
+            BenchSummary.Add("prefs", name, result, "", goal);
         }
     }
 }

@@ -73,5 +73,7 @@ public static class PromoBench
         output.WriteLine($"| slowest of {Measured} | {samples[^1]:F3} ms | ≤ 2 ms |");
         output.WriteLine($"| bytes allocated in the frame | {allocated / (double)Measured / 1024:F0} KiB | |");
         output.WriteLine();
+        BenchSummary.Add("house ad", "frame in which 519 cached cells arrive, 108-line sheet (median)", $"{samples[Measured / 2]:F3} ms",
+            $"slowest of {Measured} {samples[^1]:F3} ms", "≤ 2 ms");
     }
 }

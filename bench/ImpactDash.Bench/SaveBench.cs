@@ -34,6 +34,8 @@ public static class SaveBench
             output.WriteLine("|---|---:|---:|---:|");
             output.WriteLine($"| SaveData (SetClass + durable write) | {save.Median:F3} ms | {save.P99:F3} ms | ≤ 2 ms |");
             output.WriteLine($"| GetClass of the record | {load.Median:F3} ms | {load.P99:F3} ms | ≤ 0.5 ms |");
+            BenchSummary.Add("save", "SaveData, durable (median)", $"{save.Median:F3} ms", $"p99 {save.P99:F3} ms", "≤ 2 ms");
+            BenchSummary.Add("save", "GetClass of the record (median)", $"{load.Median:F3} ms", $"p99 {load.P99:F3} ms", "≤ 0.5 ms");
             output.WriteLine();
         }
         finally

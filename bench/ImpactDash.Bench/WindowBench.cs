@@ -87,6 +87,10 @@ internal static class WindowBench
         Row(output, "frame interval", interval);
         output.WriteLine($"frames per second: {1.0 / meanInterval:F1}");
         output.WriteLine($"managed bytes per frame: {bytesPerFrame:F1} (gen-0 collections during the run: {endGcs - startGcs})");
+        var sortedInterval = interval.Order().ToArray();
+        var sortedWork = work.Order().ToArray();
+        BenchSummary.Add("window", "300 lit boxes + 30 labels: frame interval p99", $"{Ms(sortedInterval, 0.99)} ms", $"frame work p99 {Ms(sortedWork, 0.99)} ms", "≤ 16.7 ms");
+        BenchSummary.Add("window", "300 lit boxes + 30 labels: bytes per frame", $"{bytesPerFrame:F1}", "", "0");
     }
 
     private static void Build(Engine engine)

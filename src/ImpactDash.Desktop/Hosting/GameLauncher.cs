@@ -25,70 +25,138 @@ public static partial class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        // Everything the command line and the settings can get wrong is refused here, before the
-        // data folder, the store or the log is touched.
-        if (!TryPrepare(options, error, out var run))
+        if (options.Headless)
         {
-            return UsageError;
+            // Everything the command line and the settings can get wrong is refused here, before the
+            // data folder, the store or the log is touched.
+            return TryPrepare(options, error, out var headless)
+                ? Play(options, error, headless, Ready(options, output, error, headless), window: null)
+                : UsageError;
         }
-        if (!options.Headless && DisplayProbe.WhyNoDisplay() is { } noDisplay)
+
+        // The window opens on this thread while the options are checked and the store and the game
+        // are got ready on another: neither needs the other, and each took about half of the
+        // start-up. A mistake in the options still wins over a missing display, and nothing is
+        // written to the data folder before both are known to be fine.
+        var checking = Task.Run(() => TryPrepare(options, error, out var prepared) ? prepared : null);
+        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
         {
+            if (checking.GetAwaiter().GetResult() is null)
+            {
+                return UsageError;
+            }
             error.WriteLine($"impactdash: the window can't be opened: {noDisplay}; try --headless");
             return WindowFailed;
         }
+        var readying = checking.ContinueWith(
+            t => t.Result is { } prepared ? Ready(options, output, error, prepared) : null,
+            TaskScheduler.Default);
+        WindowHost.OpenWindow window;
+        try
+        {
+            window = WindowHost.Open(new WindowOptions());
+        }
+        catch (InvalidOperationException e)
+        {
+            readying.GetAwaiter().GetResult()?.Dispose();
+            if (checking.Result is null)
+            {
+                return UsageError;
+            }
+            error.WriteLine($"impactdash: {e.Message}; try --headless");
+            return WindowFailed;
+        }
+        using (window)
+        {
+            var ready = readying.GetAwaiter().GetResult();
+            return checking.Result is { } run && ready is not null ? Play(options, error, run, ready, window) : UsageError;
+        }
+    }
 
-        GameStore store;
+    /// <summary>The store, the log and the engine with its first scene booted, or the exit code of the step that failed.</summary>
+    private sealed class ReadyGame : IDisposable
+    {
+        public int? ExitCode;
+        public GameStore? Store;
+        public GameLog? Log;
+        public Engine? Engine;
+        public PromoServer? SampleServer;
+
+        public void Dispose()
+        {
+            Engine?.Dispose();
+            SampleServer?.Dispose();
+            Log?.Dispose();
+            Store?.Dispose();
+        }
+    }
+
+    private static ReadyGame Ready(LaunchOptions options, TextWriter output, TextWriter error, PreparedRun run)
+    {
+        var ready = new ReadyGame();
         try
         {
             Directory.CreateDirectory(run.DataDir);
-            store = GameStore.Open(run.DataDir, DateTime.Now);
+            ready.Store = GameStore.Open(run.DataDir, DateTime.Now);
         }
         catch (PreferenceStoreLockedException e)
         {
             error.WriteLine($"impactdash: {e.Message}");
-            return DataFolderInUse;
+            ready.ExitCode = DataFolderInUse;
+            return ready;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"impactdash: the data folder \"{run.DataDir}\" can't be made: {e.Message.TrimEnd('.')}");
-            return UsageError;
+            ready.ExitCode = UsageError;
+            return ready;
         }
 
         // The sample promotion stands in for the service addresses the settings leave empty.
-        var (settings, promoServer) = SamplePromotion.Attach(run.Settings, error);
-        using var servingSample = promoServer;
-
-        using (store)
-        using (var log = new GameLog(output, error, run.LogFile))
-        using (var engine = new Engine(new EngineOptions
+        var (settings, sampleServer) = SamplePromotion.Attach(run.Settings, error);
+        ready.SampleServer = sampleServer;
+        var store = ready.Store;
+        var log = ready.Log = new GameLog(output, error, run.LogFile);
+        var engine = ready.Engine = new Engine(new EngineOptions
         {
             Log = log,
             Prefs = store.Store,
             Settings = settings,
             Seed = options.Seed,
             Device = run.Device,
-        }))
+        });
+        foreach (var notice in store.Notices)
         {
-            foreach (var notice in store.Notices)
-            {
-                log.Engine(notice);
-            }
-            GameSetup.Register(engine);
-            try
-            {
-                // The local leaderboard shares the store's file; a run in memory keeps it in memory too.
-                PluginFactory.Install(engine, store.DatabasePath, options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer);
-            }
-            catch (InvalidOperationException e)
-            {
-                error.WriteLine($"impactdash: {e.Message}");
-                return UsageError;
-            }
-            GameSetup.Start(engine, run.FirstScene);
-            engine.Boot(run.FirstScene);
+            log.Engine(notice);
+        }
+        GameSetup.Register(engine);
+        try
+        {
+            // The local leaderboard shares the store's file; a run in memory keeps it in memory too.
+            PluginFactory.Install(engine, store.DatabasePath, options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer);
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"impactdash: {e.Message}");
+            ready.ExitCode = UsageError;
+            return ready;
+        }
+        GameSetup.Start(engine, run.FirstScene);
+        engine.Boot(run.FirstScene);
+        return ready;
+    }
 
+    private static int Play(LaunchOptions options, TextWriter error, PreparedRun run, ReadyGame ready, WindowHost.OpenWindow? window)
+    {
+        using (ready)
+        {
+            if (ready.ExitCode is { } failed)
+            {
+                return failed;
+            }
+            var engine = ready.Engine!;
             var input = run.Input(engine, options.Autoplay);
-            if (options.Headless)
+            if (window is null)
             {
                 HeadlessHost.Run(engine, input, options.Frames);
                 engine.NotifyQuit();
@@ -104,7 +172,7 @@ public static partial class GameLauncher
                         MaxFrames = options.Frames ?? 0,
                         Script = input,
                         Log = error,
-                    });
+                    }, window);
                 }
                 catch (InvalidOperationException e)
                 {

@@ -6,7 +6,9 @@ namespace ImpactDash.Desktop.Rendering;
 /// <summary>
 /// The game's one font (Nanum Gothic, which has Hangul), rasterised for exactly the code points the
 /// texts have used so far. A text with a new code point rebuilds the atlas at once, after flushing
-/// what was drawn with the old one, so no letter is ever drawn as a stand-in box.
+/// what was drawn with the old one, so no letter is ever drawn as a stand-in box. Each build is kept
+/// in the data folder (<see cref="FontAtlasFile"/>): the next start loads it, with every glyph the
+/// last session needed, instead of rasterising them before the first frame.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -15,15 +17,38 @@ internal sealed class FontCache : IDisposable
 
     public const string FontFile = "NanumGothic.ttf";
 
-    private readonly byte[] fontData;
+    /// <summary>Pixels between glyphs in the atlas, as the library's own loader leaves.</summary>
+    private const int GlyphPadding = 4;
+
+    private readonly string fontPath;
+    private readonly string? atlasPath;
+    private readonly string identity;
+    private byte[]? fontData;
     private readonly GlyphSet glyphs = new();
     private readonly TextScratch scratch = new();
     private readonly TextWriter? log;
 
-    public FontCache(TextWriter? log)
+    /// <param name="cacheDirectory">Where the built atlas is kept between runs; null keeps none.</param>
+    public FontCache(TextWriter? log, string? cacheDirectory = null)
     {
         this.log = log;
-        fontData = File.ReadAllBytes(FindFontFile());
+        fontPath = FindFontFile();
+        identity = FontAtlasFile.Identity(fontPath, BaseSize, GlyphPadding);
+        atlasPath = cacheDirectory is null ? null : Path.Combine(cacheDirectory, FontAtlasFile.FileName);
+        if (atlasPath is not null && FontAtlasFile.TryRead(atlasPath, identity) is { } cached && cached.Codepoints.Length >= glyphs.Count)
+        {
+            foreach (var codepoint in cached.Codepoints)
+            {
+                glyphs.Add(codepoint);
+            }
+            if (glyphs.Count == cached.Codepoints.Length)
+            {
+                Font = Upload(cached);
+                Builds++;
+                log?.WriteLine($"font: {FontFile} loaded with {cached.Codepoints.Length} glyphs ({cached.Width}×{cached.Height}) from {FontAtlasFile.FileName}");
+                return;
+            }
+        }
         Rebuild();
     }
 
@@ -77,15 +102,81 @@ internal sealed class FontCache : IDisposable
         {
             Raylib.UnloadFont(Font);
         }
-        var codepoints = glyphs.ToArray();
-        var font = Raylib.LoadFontFromMemory(".ttf", fontData, BaseSize, codepoints, codepoints.Length);
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Font = font;
+        var atlas = Rasterise(glyphs.ToArray());
+        Font = Upload(atlas);
         Builds++;
-        log?.WriteLine($"font: {FontFile} built with {codepoints.Length} glyphs ({texture.Width}×{texture.Height})");
+        log?.WriteLine($"font: {FontFile} built with {atlas.Codepoints.Length} glyphs ({atlas.Width}×{atlas.Height})");
+        if (atlasPath is not null)
+        {
+            try
+            {
+                FontAtlasFile.Write(atlasPath, identity, atlas);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only the next start is slower for it.
+                log?.WriteLine($"font: could not keep the atlas: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The glyphs and their atlas on the CPU side, packed as the library's own font loader packs them.</summary>
+    private unsafe FontAtlasFile.Atlas Rasterise(int[] codepoints)
+    {
+        fontData ??= File.ReadAllBytes(fontPath);
+        GlyphInfo* glyphInfos;
+        fixed (byte* data = fontData)
+        fixed (int* points = codepoints)
+        {
+            glyphInfos = Raylib.LoadFontData(data, fontData.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        }
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphInfos, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        // Smaller levels made here and kept with the atlas: making them on the GPU at each start
+        // took longer than everything else the font needs.
+        Raylib.ImageMipmaps(&image);
+        var glyphsOut = new GlyphInfo[codepoints.Length];
+        var recsOut = new Rectangle[codepoints.Length];
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            var g = glyphInfos[i];
+            glyphsOut[i] = new GlyphInfo { Value = g.Value, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX };
+            recsOut[i] = recs[i];
+        }
+        var length = FontAtlasFile.PixelBytes(image.Width, image.Height, image.Mipmaps, image.Format);
+        var pixels = new ReadOnlySpan<byte>(image.Data, length).ToArray();
+        var atlas = new FontAtlasFile.Atlas(glyphsOut.Select(g => g.Value).ToArray(), glyphsOut, recsOut, image.Width, image.Height, image.Mipmaps, image.Format, pixels);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadFontData(glyphInfos, codepoints.Length);
+        Raylib.MemFree(recs);
+        return atlas;
+    }
+
+    /// <summary>A font the library can draw and unload: its tables in the library's own memory, its atlas on the GPU.</summary>
+    private static unsafe Font Upload(FontAtlasFile.Atlas atlas)
+    {
+        var count = atlas.Glyphs.Length;
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = count,
+            GlyphPadding = GlyphPadding,
+            Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle))),
+            Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo))),
+        };
+        for (var i = 0; i < count; i++)
+        {
+            font.Recs[i] = atlas.Recs[i];
+            font.Glyphs[i] = atlas.Glyphs[i];
+        }
+        fixed (byte* pixels = atlas.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Mipmaps, Format = atlas.Format };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            font.Texture = texture;
+        }
+        return font;
     }
 
     private static string FindFontFile()

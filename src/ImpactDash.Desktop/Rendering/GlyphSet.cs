@@ -40,6 +40,9 @@ internal sealed class GlyphSet
         return true;
     }
 
+    /// <summary>Adds one code point (a control character is left out); true if it was new.</summary>
+    public bool Add(int codepoint) => Rune.IsValid(codepoint) && !IsControl(new Rune(codepoint)) && codepoints.Add(codepoint);
+
     /// <summary>Adds the code points of the text; true when any was new.</summary>
     public bool AddFrom(string text)
     {

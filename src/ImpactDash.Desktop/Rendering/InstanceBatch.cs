@@ -22,6 +22,12 @@ internal sealed class InstanceBatch
     public int Count;
 
     /// <summary>
+    /// How many instances the scene could ever put into one batch (hidden renderers and their
+    /// shadows included); a full batch grows straight to it, so effects shown mid-play don't grow it again.
+    /// </summary>
+    public int RoomWanted;
+
+    /// <summary>
     /// Adds one instance. The colour goes into the bottom row of the Raylib-layout matrix, which an
     /// affine transform leaves as (0, 0, 0, 1) and the shader restores after reading it.
     /// </summary>
@@ -29,7 +35,7 @@ internal sealed class InstanceBatch
     {
         if (Count == Transforms.Length)
         {
-            Array.Resize(ref Transforms, Transforms.Length * 2);
+            Array.Resize(ref Transforms, Math.Max(Transforms.Length * 2, RoomWanted)); Console.WriteLine("resize " + Mesh + " " + Transforms.Length);
         }
         world.M14 = color.R;
         world.M24 = color.G;

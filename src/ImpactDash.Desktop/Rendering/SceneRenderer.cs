@@ -25,6 +25,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Texture2D whiteTexture;
     private Raylib_cs.Material material;
     private int batchCount;
+    // Counted again whenever objects come or go, for the batches' room.
+    private long countedVersion = -1;
+    private int instancesInScene;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -83,6 +86,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Collect(Engine engine)
     {
+        if (engine.StructureVersion != countedVersion)
+        {
+            countedVersion = engine.StructureVersion;
+            instancesInScene = CountInstances(engine);
+        }
         for (var i = 0; i < batchCount; i++)
         {
             batches[i].Count = 0;
@@ -105,6 +113,25 @@ internal sealed class SceneRenderer : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>Every renderer and blob shadow the scene holds, shown or not: the most one batch can take.</summary>
+    private static int CountInstances(Engine engine)
+    {
+        var count = 0;
+        var objects = engine.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is MeshRenderer r)
+                {
+                    count += r.CastsBlobShadow ? 2 : 1;
+                }
+            }
+        }
+        return count;
     }
 
     private void Add(MeshRenderer r)
@@ -152,6 +179,7 @@ internal sealed class SceneRenderer : IDisposable
             batches.Add(new InstanceBatch());
         }
         var batch = batches[batchCount++];
+        batch.RoomWanted = instancesInScene;
         batch.Mesh = mesh;
         batch.Texture = texture;
         batch.Offset = offset;

@@ -39,9 +39,13 @@ internal sealed class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            texture = Raylib.LoadTextureFromImage(raw);
+            // Smaller levels made on the CPU: the GPU's own took tens of milliseconds per image on a
+            // software renderer, the first frame's biggest cost.
+            var withLevels = Raylib.ImageCopy(raw);
+            Raylib.ImageMipmaps(&withLevels);
+            texture = Raylib.LoadTextureFromImage(withLevels);
+            Raylib.UnloadImage(withLevels);
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         entries[image] = new Entry { Texture = texture, LastUsed = frame };

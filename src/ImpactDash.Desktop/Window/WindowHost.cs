@@ -24,14 +24,19 @@ public static class WindowHost
     /// </summary>
     public static int Run(Engine engine, WindowOptions options)
     {
-        var log = options.Log;
+        using var window = Open(options);
+        return Run(engine, options, window);
+    }
+
+    /// <summary>
+    /// Opens the window on this thread (the one that will run the game) before the game exists, so
+    /// a host can get the game ready meanwhile; throws when no window can be opened. Vertical sync
+    /// follows the game's setting from the first frame.
+    /// </summary>
+    public static OpenWindow Open(WindowOptions options)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (engine.Time.VSyncCount > 0)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -41,7 +46,13 @@ public static class WindowHost
         Raylib.SetWindowMinSize(320, 180);
         // Frame pacing is the loop's own, so the time spent on a frame can be told from the wait after it.
         Raylib.SetTargetFPS(0);
+        return new OpenWindow();
+    }
 
+    /// <summary>Runs the game in a window from <see cref="Open"/>, which it closes at the end.</summary>
+    public static int Run(Engine engine, WindowOptions options, OpenWindow window)
+    {
+        var log = options.Log;
         try
         {
             using var session = new WindowSession(options);
@@ -50,8 +61,27 @@ public static class WindowHost
         finally
         {
             engine.NotifyQuit();
-            Raylib.CloseWindow();
+            window.Dispose();
             log?.WriteLine($"window: closed after {engine.Time.FrameCount} frames");
+        }
+    }
+
+    /// <summary>The open window; disposing closes it (once).</summary>
+    public sealed class OpenWindow : IDisposable
+    {
+        private bool closed;
+
+        internal OpenWindow()
+        {
+        }
+
+        public void Dispose()
+        {
+            if (!closed)
+            {
+                closed = true;
+                Raylib.CloseWindow();
+            }
         }
     }
 
@@ -74,7 +104,7 @@ public static class WindowHost
         public WindowSession(WindowOptions options)
         {
             this.options = options;
-            fonts = new FontCache(options.Log);
+            fonts = new FontCache(options.Log, options.DataDirectory);
             scene = new SceneRenderer(textures);
             ui = new UiRenderer(fonts, textures);
             gui = new RaylibDebugGui(fonts);

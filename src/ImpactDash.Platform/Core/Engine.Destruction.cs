@@ -19,8 +19,10 @@ public sealed partial class Engine
         }
         foreach (var o in subtree)
         {
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c.EnableFired)
                 {
                     c.EnableFired = false;
@@ -30,8 +32,10 @@ public sealed partial class Engine
         }
         foreach (var o in subtree)
         {
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c.Awoken)
                 {
                     Invoke(c, Step.OnDestroy);
@@ -52,17 +56,37 @@ public sealed partial class Engine
 
     private readonly HashSet<GameObject> destroying = new();
 
-    /// <summary>Destroys an object after this many seconds of scaled time.</summary>
+    /// <summary>
+    /// Destroys an object after this many seconds of scaled time. A reused template copy is put
+    /// aside inactive for the next spawn instead (<see cref="TemplateCopies.Reused"/>).
+    /// </summary>
     public void Destroy(GameObject obj, float delaySeconds) =>
-        delayedDestroy.Add((obj, Time.TimeAsDouble + delaySeconds));
+        delayedDestroy.Add((obj, Time.TimeAsDouble + delaySeconds, obj.Life));
 
     private static void Collect(GameObject root, List<GameObject> into)
     {
         into.Add(root);
-        foreach (var child in root.Children)
+        var children = root.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, into);
+            Collect(children[i], into);
         }
+    }
+
+    private void DestroyOrSetAside(GameObject target, int life)
+    {
+        if (target.ReusedFrom is not { } template || target.Parent is not null)
+        {
+            Destroy(target);
+            return;
+        }
+        if (target.Life != life || !target.ActiveSelf)
+        {
+            // Asked for in an earlier life, or already put aside.
+            return;
+        }
+        target.SetActive(false);
+        template.SetAside.Push(target);
     }
 
     private void DestroyDueObjects()
@@ -73,12 +97,12 @@ public sealed partial class Engine
         }
         for (var i = 0; i < delayedDestroy.Count; i++)
         {
-            var (target, at) = delayedDestroy[i];
+            var (target, at, life) = delayedDestroy[i];
             if (Time.TimeAsDouble >= at || target.IsDestroyed)
             {
                 delayedDestroy.RemoveAt(i);
                 i--;
-                Destroy(target);
+                DestroyOrSetAside(target, life);
             }
         }
     }

@@ -33,20 +33,24 @@ public sealed partial class Engine
         if (batchDepth == 0)
         {
             // Creation for every new component first, then enabling; first-active steps follow next frame.
-            var created = batchComponents.ToArray();
-            batchComponents.Clear();
-            foreach (var c in created)
+            // The list is swapped for a spare rather than copied: a creation step may build again meanwhile.
+            var created = batchComponents;
+            batchComponents = spareBatchLists.TryPop(out var spare) ? spare : new List<Component>();
+            for (var i = 0; i < created.Count; i++)
             {
+                var c = created[i];
                 if (!c.IsDestroyed && !c.Awoken && c.GameObject.ActiveInHierarchy)
                 {
                     c.Awoken = true;
                     Invoke(c, Step.Awake);
                 }
             }
-            foreach (var c in created)
+            for (var i = 0; i < created.Count; i++)
             {
-                ApplyLifecycle(c);
+                ApplyLifecycle(created[i]);
             }
+            created.Clear();
+            spareBatchLists.Push(created);
         }
     }
 

@@ -7,9 +7,16 @@ public sealed partial class Engine
 {
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
-    private readonly List<Component> pendingStart = new();
-    private readonly List<Component> batchComponents = new();
-    private readonly List<(GameObject Target, double At)> delayedDestroy = new();
+    // Sized for a play's worth of effects at once, so spawns and their removals don't grow them mid-play.
+    private const int ExpectedSpawnsInFlight = 64;
+    private readonly List<Component> pendingStart = new(ExpectedSpawnsInFlight);
+    private List<Component> batchComponents = new();
+    private readonly Stack<List<Component>> spareBatchLists = new();
+    private readonly List<(GameObject Target, double At, int Life)> delayedDestroy = new(ExpectedSpawnsInFlight);
+    private ObjectTemplate? spawning;
+    private bool preparing;
+    private GameObject? spawned;
+    private readonly Action<Engine> buildSpawn;
     private int batchDepth;
     private bool anyDestroyed;
 
@@ -43,14 +50,100 @@ public sealed partial class Engine
     public GameObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
-        GameObject? spawned = null;
-        BuildBatch(_ =>
+        if (TakeSetAside(template) is { } reused)
         {
-            spawned = CreateObject(template.Name);
-            spawned.Transform.SetPositionAndRotation(position, rotation);
-            template.Build(spawned);
-        });
-        return spawned!;
+            reused.Transform.SetPositionAndRotation(position, rotation);
+            reused.Life++;
+            // A new life: every component starts again before its next per-frame step.
+            ResetStarted(reused);
+            reused.SetActive(true);
+            return reused;
+        }
+        var (outerTemplate, outerSpawned) = (spawning, spawned);
+        spawning = template;
+        try
+        {
+            BuildBatch(buildSpawn);
+            var copy = spawned!;
+            copy.Transform.SetPositionAndRotation(position, rotation);
+            if (template.Copies == TemplateCopies.Reused)
+            {
+                copy.ReusedFrom = template;
+            }
+            return copy;
+        }
+        finally
+        {
+            (spawning, spawned) = (outerTemplate, outerSpawned);
+        }
+    }
+
+    /// <summary>
+    /// Builds <paramref name="count"/> copies of a reused template now, inactive and set aside, so
+    /// spawns during play find them ready. Their components wake at their first spawn.
+    /// </summary>
+    public void Prepare(ObjectTemplate template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.Copies != TemplateCopies.Reused)
+        {
+            throw new ArgumentException($"\"{template.Name}\" makes fresh copies; only reused ones can be prepared", nameof(template));
+        }
+        var (outerTemplate, outerSpawned, outerPreparing) = (spawning, spawned, preparing);
+        spawning = template;
+        preparing = true;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                BuildBatch(buildSpawn);
+                spawned!.ReusedFrom = template;
+                template.SetAside.Push(spawned);
+            }
+        }
+        finally
+        {
+            (spawning, spawned, preparing) = (outerTemplate, outerSpawned, outerPreparing);
+        }
+    }
+
+    // Cached once, so a spawn allocates no closure.
+    private void BuildSpawn(Engine _)
+    {
+        var template = spawning!;
+        spawned = CreateObject(template.Name);
+        if (preparing)
+        {
+            // Inactive before its components are added: none of them wakes until the copy is spawned.
+            spawned.SetActive(false);
+        }
+        template.Build(spawned);
+    }
+
+    private GameObject? TakeSetAside(ObjectTemplate template)
+    {
+        while (template.SetAside.TryPop(out var copy))
+        {
+            if (!copy.IsDestroyed && copy.Engine == this)
+            {
+                return copy;
+            }
+        }
+        return null;
+    }
+
+    private static void ResetStarted(GameObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].Started = false;
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            ResetStarted(children[i]);
+        }
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>

@@ -20,6 +20,7 @@ public sealed partial class Engine : IDisposable
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        buildSpawn = BuildSpawn;
         Log = options.Log ?? GameLog.Capturing();
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         Settings = options.Settings ?? new ConfigurationBuilder().Build();
@@ -28,7 +29,7 @@ public sealed partial class Engine : IDisposable
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
         MainLoop = new MainLoopQueue();
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld(this, options.PhysicsTuning ?? PhysicsTuning.Game);
         Input = new InputState();
         Device = options.Device ?? DeviceInfo.Detect();
         Web = new WebClient(MainLoop, options.Web);

@@ -24,6 +24,9 @@ public sealed class EngineOptions
     /// <summary>Limits of the web client (time-out, size caps); null keeps the defaults.</summary>
     public WebOptions? Web { get; init; }
 
+    /// <summary>The physics set-up; null is the game's own.</summary>
+    public Physics.PhysicsTuning? PhysicsTuning { get; init; }
+
     /// <summary>Opens addresses in the browser; null uses the system browser.</summary>
     public Func<Action<string>, AddressOpener>? AddressOpener { get; init; }
 }

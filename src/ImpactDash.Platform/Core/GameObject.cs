@@ -32,6 +32,12 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The template this object is a reused copy of; null for everything else.</summary>
+    internal ObjectTemplate? ReusedFrom;
+
+    /// <summary>Goes up each time a reused copy is handed out again, so a destruction asked for in an earlier life can't end this one.</summary>
+    internal int Life;
+
     /// <summary>Kept by scene loads (only root objects can be).</summary>
     public bool SurvivesSceneLoads { get; internal set; }
 

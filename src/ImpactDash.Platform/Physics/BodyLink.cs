@@ -22,7 +22,7 @@ internal sealed class BodyLink
     private bool appliedGravity;
     private bool appliedKinematic;
 
-    public BodyLink(RigidBody body, GameObject obj, Rigidbody? owner)
+    public BodyLink(RigidBody body, GameObject obj, Rigidbody? owner, PhysicsTuning tuning)
     {
         Body = body;
         Object = obj;
@@ -51,6 +51,12 @@ internal sealed class BodyLink
         }
         ApplyMass();
         RememberWritten(t);
+        body.DeactivationTime = TimeSpan.FromSeconds(tuning.DeactivationSeconds);
+        if (owner.StartAsleep && tuning.PlacedBodiesAsleep && !appliedKinematic
+            && owner.StoredVelocity == Vector3.Zero && owner.StoredAngularVelocity == Vector3.Zero)
+        {
+            body.SetActivationState(false);
+        }
     }
 
     public RigidBody Body { get; }
@@ -71,19 +77,18 @@ internal sealed class BodyLink
     }
 
     /// <summary>Brings the body in line with its transform and editor values, and applies pending pushes and drag.</summary>
-    public void BeforeStep(float dt)
+    /// <returns>Whether the body moves or was moved, so the step can't be left out.</returns>
+    public bool BeforeStep(float dt)
     {
         var t = Object.Transform;
         if (Owner is null)
         {
-            FollowTransformStatic(t);
-            return;
+            return FollowTransformStatic(t);
         }
-        ApplySettings();
+        var moved = ApplySettings();
         if (appliedKinematic)
         {
-            DriveKinematic(t, dt);
-            return;
+            return DriveKinematic(t, dt) | moved;
         }
         if (t.LocalPosition != writtenLocalPosition || t.LocalRotation != writtenLocalRotation)
         {
@@ -91,11 +96,13 @@ internal sealed class BodyLink
             Body.Position = t.Position.ToJitter();
             Body.Orientation = t.Rotation.ToJitter();
             RememberWritten(t);
+            moved = true;
         }
         if (Owner.HasPendingPush)
         {
             Body.Velocity = (Body.Velocity.ToNumerics() + Owner.TakePendingVelocityChange(dt)).ToJitter();
             Body.SetActivationState(true);
+            moved = true;
         }
         if (Body.IsActive)
         {
@@ -107,7 +114,9 @@ internal sealed class BodyLink
             {
                 Body.AngularVelocity = (Body.AngularVelocity.ToNumerics() * (1f / (1f + Owner.AngularDrag * dt))).ToJitter();
             }
+            return true;
         }
+        return moved;
     }
 
     /// <summary>Writes a dynamic body's pose back to its transform.</summary>
@@ -139,35 +148,41 @@ internal sealed class BodyLink
         writtenLocalRotation = t.LocalRotation;
     }
 
-    private void FollowTransformStatic(Transform t)
+    private bool FollowTransformStatic(Transform t)
     {
         var position = t.Position;
         var rotation = t.Rotation;
+        var moved = false;
         if (position != placedPosition)
         {
             placedPosition = position;
             Body.Position = position.ToJitter();
+            moved = true;
         }
         if (rotation != placedRotation)
         {
             placedRotation = rotation;
             Body.Orientation = rotation.ToJitter();
+            moved = true;
         }
+        return moved;
     }
 
     /// <summary>Gives the body the velocity that carries it to its transform's pose over this step, so contacts see its motion.</summary>
-    private void DriveKinematic(Transform t, float dt)
+    private bool DriveKinematic(Transform t, float dt)
     {
         var target = t.Position;
         var current = Body.Position.ToNumerics();
-        Body.Velocity = ((target - current) / dt).ToJitter();
+        var velocity = (target - current) / dt;
+        Body.Velocity = velocity.ToJitter();
+        var moving = velocity != Vector3.Zero;
 
         var targetRotation = t.Rotation;
         var currentRotation = Body.Orientation.ToNumerics();
         if (targetRotation == currentRotation)
         {
             Body.AngularVelocity = default;
-            return;
+            return Wake(moving);
         }
         var delta = Quaternion.Normalize(targetRotation * Quaternion.Conjugate(currentRotation));
         if (delta.W < 0f)
@@ -179,11 +194,24 @@ internal sealed class BodyLink
             ? new Vector3(delta.X, delta.Y, delta.Z) * (2f / dt)
             : new Vector3(delta.X, delta.Y, delta.Z) * (2f * MathF.Atan2(sinHalf, delta.W) / (sinHalf * dt));
         Body.AngularVelocity = omega.ToJitter();
+        return Wake(true);
     }
 
-    private void ApplySettings()
+    /// <summary>A kinematic body set moving again after it fell asleep is woken, or the step would leave it behind.</summary>
+    private bool Wake(bool moving)
+    {
+        if (moving && !Body.IsActive)
+        {
+            Body.SetActivationState(true);
+        }
+        return moving || Body.IsActive;
+    }
+
+    /// <returns>Whether a setting changed; a changed body is woken, as a sleeping one wouldn't notice.</returns>
+    private bool ApplySettings()
     {
         var owner = Owner!;
+        var changed = false;
         if (owner.IsKinematic != appliedKinematic)
         {
             appliedKinematic = owner.IsKinematic;
@@ -192,15 +220,23 @@ internal sealed class BodyLink
             {
                 RememberWritten(Object.Transform);
             }
+            changed = true;
         }
         if (owner.UseGravity != appliedGravity)
         {
             appliedGravity = owner.UseGravity;
             Body.AffectedByGravity = appliedGravity;
+            changed = true;
         }
         if (MassDirty || owner.EffectiveMass != appliedMass)
         {
             ApplyMass();
+            changed = true;
         }
+        if (changed && !Body.IsActive)
+        {
+            Body.SetActivationState(true);
+        }
+        return changed;
     }
 }

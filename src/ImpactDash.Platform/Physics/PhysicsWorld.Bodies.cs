@@ -75,11 +75,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Builds and re-homes bodies and shapes for everything enabled or disabled since the last step.</summary>
-    private void Sync()
+    /// <returns>Whether anything was built, moved or dropped.</returns>
+    private bool Sync()
     {
         if (!structureChanged)
         {
-            return;
+            return false;
         }
         structureChanged = false;
         if (pendingBodies.Count > 0)
@@ -88,7 +89,7 @@ public sealed partial class PhysicsWorld
             {
                 if (body.Registered && body.Link is null)
                 {
-                    var link = new BodyLink(world.CreateRigidBody(), body.GameObject, body);
+                    var link = new BodyLink(world.CreateRigidBody(), body.GameObject, body, Tuning);
                     links.Add(link);
                     body.Link = link;
                 }
@@ -130,6 +131,7 @@ public sealed partial class PhysicsWorld
                 link.ApplyMass();
             }
         }
+        return true;
     }
 
     private void Attach(Collider collider)
@@ -151,7 +153,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            link = new BodyLink(world.CreateRigidBody(), collider.GameObject, null);
+            link = new BodyLink(world.CreateRigidBody(), collider.GameObject, null, Tuning);
             links.Add(link);
         }
         var shape = BuildShape(collider, link);

@@ -9,7 +9,8 @@ namespace ImpactDash.Platform.Physics;
 /// The physics of the loaded scenes, stepped on a fixed-step accumulator of scaled time. Each fixed
 /// step: bodies for newly enabled components are built, bodies follow or teleport to their
 /// transforms, pending forces apply, the world steps single-threaded, dynamic poses go back to the
-/// transforms, and trigger contacts that began are reported. Identical runs give identical results.
+/// transforms, and trigger contacts that began are reported. Identical runs give identical results, in one process
+/// or in fresh ones.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -31,7 +32,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private bool structureChanged;
     private bool disposed;
 
-    internal PhysicsWorld(Engine engine)
+    internal PhysicsWorld(Engine engine, PhysicsTuning tuning)
     {
         world = new World
         {
@@ -40,9 +41,25 @@ public sealed partial class PhysicsWorld : IDisposable
             // Substeps already add stability; fewer iterations per substep keep the cost near one plain step.
             SolverIterations = (4, 2),
             BroadPhaseFilter = new TriggerFilter(),
+            // The regular solve order follows the library's hashing, which differs between processes;
+            // replays need the same seed and taps to end the same in any process, at a few per cent of a step.
+            SolveMode = SolveMode.Deterministic,
         };
         triggerContacts = new TriggerContacts(engine);
+        Tuning = tuning;
+        world.EnableAuxiliaryContactPoints = tuning.AuxiliaryContactPoints;
     }
+
+    internal PhysicsTuning Tuning { get; }
+
+    /// <summary>Fixed steps in which nothing was awake or moved, so the library's step was left out.</summary>
+    public long SkippedSteps { get; private set; }
+
+    /// <summary>
+    /// Managed bytes the library allocated inside its steps so far: its contact and island
+    /// bookkeeping grows when bodies first touch. Kept so the benches can tell it from the game's own.
+    /// </summary>
+    public long LibraryAllocatedBytes { get; private set; }
 
     /// <summary>Fixed steps taken so far.</summary>
     public long StepCount { get; private set; }
@@ -80,23 +97,44 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>One fixed step of <paramref name="dt"/> scaled seconds, with its trigger contacts.</summary>
     internal void Step(float dt)
     {
-        Sync();
+        var structureChangedThisStep = Sync();
         StepCount++;
         if (links.Count == 0)
         {
             // Nothing to move or touch: a scene without physics pays nothing for it.
             return;
         }
+        var changed = structureChangedThisStep;
         for (var i = 0; i < links.Count; i++)
         {
-            links[i].BeforeStep(dt);
+            changed |= links[i].BeforeStep(dt);
         }
+        if (!changed && Tuning.SkipIdleSteps && !AnyAwake())
+        {
+            // Every body asleep and nothing moved: the step would change nothing, overlaps included.
+            SkippedSteps++;
+            return;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, multiThread: false);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         for (var i = 0; i < links.Count; i++)
         {
             links[i].AfterStep();
         }
         triggerContacts.Update(triggers, world.DynamicTree);
+    }
+
+    private bool AnyAwake()
+    {
+        for (var i = 0; i < links.Count; i++)
+        {
+            if (links[i].Owner is not null && links[i].Body.IsActive)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void Dispose()

@@ -25,6 +25,12 @@ public sealed class Rigidbody : Component
     /// <summary>Moved by its transform only; forces and contacts don't change its motion.</summary>
     public bool IsKinematic;
 
+    /// <summary>
+    /// Built asleep, for a body placed at rest on something: it costs nothing until a push, a
+    /// teleport or an awake body touching it wakes it. A body left in mid-air with this set hangs there.
+    /// </summary>
+    public bool StartAsleep;
+
     internal BodyLink? Link;
     internal bool Registered;
 

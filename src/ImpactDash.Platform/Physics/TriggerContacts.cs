@@ -13,10 +13,12 @@ namespace ImpactDash.Platform.Physics;
 internal sealed class TriggerContacts
 {
     private readonly Engine engine;
-    private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<ColliderPair> began = new();
-    private HashSet<ColliderPair> current = new();
-    private HashSet<ColliderPair> previous = new();
+    // Sized for a busy scene up front: growing them mid-play made garbage on the frames of big hits.
+    private const int ExpectedOverlaps = 64;
+    private readonly List<IDynamicTreeProxy> candidates = new(ExpectedOverlaps);
+    private readonly List<ColliderPair> began = new(ExpectedOverlaps);
+    private HashSet<ColliderPair> current = new(ExpectedOverlaps);
+    private HashSet<ColliderPair> previous = new(ExpectedOverlaps);
 
     public TriggerContacts(Engine engine) => this.engine = engine;
 

@@ -5,8 +5,9 @@ namespace ImpactDash.Platform.Rendering;
 
 /// <summary>
 /// A short burst of small pieces flying out from the object and falling, shrinking as they go.
-/// The pieces are child objects drawn by ordinary mesh renderers; they are made once, when the
-/// burst starts, and simulated on scaled time so slow motion slows them too.
+/// The pieces are child objects drawn by ordinary mesh renderers; they are made when the burst
+/// first starts (and reused when a reused copy starts again), and simulated on scaled time so slow
+/// motion slows them too.
 /// </summary>
 public sealed class ParticleBurst : Component
 {
@@ -26,10 +27,42 @@ public sealed class ParticleBurst : Component
     private Vector3[] velocities = [];
     private float age;
 
-    protected override void Start()
+    /// <summary>
+    /// Makes the pieces now, hidden, as children of the burst's object, so its first burst builds
+    /// nothing; for templates whose copies are prepared ahead. Call after adding the component.
+    /// </summary>
+    public ParticleBurst MakePieces()
     {
+        if (pieces.Length == Count)
+        {
+            return this;
+        }
         pieces = new GameObject[Count];
         velocities = new Vector3[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            pieces[i] = MakePiece();
+            pieces[i].SetActive(false);
+        }
+        return this;
+    }
+
+    private GameObject MakePiece()
+    {
+        var piece = Engine.CreateObject("piece", GameObject);
+        piece.AddComponent(new MeshRenderer { Mesh = Mesh, Material = Material });
+        return piece;
+    }
+
+    protected override void Start()
+    {
+        var again = pieces.Length == Count;
+        if (!again)
+        {
+            pieces = new GameObject[Count];
+            velocities = new Vector3[Count];
+        }
+        age = 0f;
         var random = Engine.Random;
         for (var i = 0; i < Count; i++)
         {
@@ -37,11 +70,16 @@ public sealed class ParticleBurst : Component
             dir.Y = MathF.Abs(dir.Y) * UpwardBias + dir.Y * (1 - UpwardBias);
             dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : Vector3.UnitY;
             velocities[i] = Vector3.Transform(dir * random.Range(MinSpeed, MaxSpeed), Quaternion.Inverse(Transform.Rotation));
-            var piece = Engine.CreateObject("piece", GameObject);
+            var piece = again && EngineObject.Exists(pieces[i]) ? pieces[i] : null;
+            if (piece is null)
+            {
+                piece = MakePiece();
+                pieces[i] = piece;
+            }
+            piece.Transform.LocalPosition = Vector3.Zero;
             piece.Transform.LocalScale = new Vector3(Size);
             piece.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.Range(0f, 6.28f), random.Range(0f, 6.28f), 0f);
-            piece.AddComponent(new MeshRenderer { Mesh = Mesh, Material = Material });
-            pieces[i] = piece;
+            piece.SetActive(true);
         }
     }
 

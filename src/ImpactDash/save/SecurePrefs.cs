@@ -22,7 +22,9 @@ public static class SecurePrefs
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { KeepFieldsOnly } },
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(
+            SavedRecordJson.Default.WithAddedModifier(KeepFieldsOnly),
+            new DefaultJsonTypeInfoResolver { Modifiers = { KeepFieldsOnly } }),
     };
 
     /// <summary>The preference store the entries live in; set by the boot code before first use.</summary>

@@ -35,7 +35,7 @@ public static partial class GameScene
         var hitBox = e.CreateObject("ColBox", root);
         hitBox.Transform.LocalPosition = new Vector3(0f, 0.9f, -0.7f);
         hitBox.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1.8f, HitBoxDepth), Center = new Vector3(0f, 0f, HitBoxBack) });
-        hitBox.AddComponent(new ColBox { EF_HIT = HitEffect(look) });
+        hitBox.AddComponent(new ColBox { EF_HIT = HitEffect(e, look) });
 
         var lookPoint = e.CreateObject("LookPoint", root);
         lookPoint.Transform.LocalPosition = new Vector3(0f, 1.2f, 6f);

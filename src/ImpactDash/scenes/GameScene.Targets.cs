@@ -50,7 +50,8 @@ public static partial class GameScene
         var t = e.CreateObject(name, parent);
         t.Tag = tag;
         t.Transform.LocalPosition = at;
-        t.AddComponent(new Rigidbody { Mass = mass, Drag = 0f, AngularDrag = 0f });
+        // Placed at rest on the track or on each other: asleep until the runner or a flying target reaches them.
+        t.AddComponent(new Rigidbody { Mass = mass, Drag = 0f, AngularDrag = 0f, StartAsleep = true });
         t.AddComponent(new BoxCollider { Size = size });
         t.AddComponent(new Enemy { ThisType = kind, power = power });
         return t;

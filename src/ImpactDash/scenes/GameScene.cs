@@ -39,7 +39,7 @@ public static partial class GameScene
             PlayerAnimation = runner.Animator,
             Playerani = runner.Animator,
             PlayerOb = runner.Root,
-            EF_START = StartEffect(look),
+            EF_START = StartEffect(e, look),
         });
         BuildCamera(e, runner);
         BuildScreen(e, controller);
@@ -65,7 +65,7 @@ public static partial class GameScene
         e.CreateObject("Directional Light").AddComponent(new DirectionalLight());
     }
 
-    private static ObjectTemplate StartEffect(Look look) => Effect("EF_START", AudioClips.Start, () => new ParticleBurst
+    private static ObjectTemplate StartEffect(Engine e, Look look) => Effect(e, "EF_START", StartEffectCopies, AudioClips.Start, () => new ParticleBurst
     {
         Count = 24,
         Mesh = MeshKind.Sphere,
@@ -78,7 +78,7 @@ public static partial class GameScene
         Gravity = 6f,
     });
 
-    private static ObjectTemplate HitEffect(Look look) => Effect("EF_HIT", AudioClips.Hit, () => new ParticleBurst
+    private static ObjectTemplate HitEffect(Engine e, Look look) => Effect(e, "EF_HIT", HitEffectCopies, AudioClips.Hit, () => new ParticleBurst
     {
         Count = 14,
         Mesh = MeshKind.Box,
@@ -90,11 +90,25 @@ public static partial class GameScene
         Lifetime = 0.6f,
     });
 
-    /// <summary>A short burst with its sound, each copy removed by <see cref="Des_Second"/>.</summary>
-    private static ObjectTemplate Effect(string name, string clip, Func<ParticleBurst> burst) => new(name, o =>
+    // Copies built with the scene. One start effect a play; hit effects last 1.5 s and a row of
+    // pins or a pyramid is hit within that, so about twenty can be on screen at once.
+    private const int StartEffectCopies = 1;
+    private const int HitEffectCopies = 24;
+
+    /// <summary>
+    /// A short burst with its sound, each copy removed by <see cref="Des_Second"/>. Copies are
+    /// built with the scene, put aside when removed and reused: a play spawns dozens of hit effects,
+    /// and building each anew made garbage every few frames.
+    /// </summary>
+    private static ObjectTemplate Effect(Engine e, string name, int copies, string clip, Func<ParticleBurst> burst)
     {
-        o.AddComponent(burst());
-        o.AddComponent(new AudioSource { Clip = clip, PlayOnAwake = true });
-        o.AddComponent(new Des_Second());
-    });
+        var template = new ObjectTemplate(name, o =>
+        {
+            o.AddComponent(burst()).MakePieces();
+            o.AddComponent(new AudioSource { Clip = clip, PlayOnAwake = true });
+            o.AddComponent(new Des_Second());
+        }, TemplateCopies.Reused);
+        e.Prepare(template, copies);
+        return template;
+    }
 }

@@ -4,16 +4,16 @@ namespace ImpactDash.services;
 
 /// <summary>
 /// The outside services' ids of this build (ad units, leaderboards, achievements), read from the
-/// settings. Without settings the ad units are the ad network's public test units.
+/// settings. Without settings the ad units are placeholder ids of our own, in the ad network's format.
 /// </summary>
 public static class ServiceIds
 {
-    public const string TestBannerAndroid = "ca-app-pub-3940256099942544/6300978111";
-    public const string TestBannerIos = "ca-app-pub-3940256099942544/2934735716";
-    public const string TestInterstitialAndroid = "ca-app-pub-3940256099942544/1033173712";
-    public const string TestInterstitialIos = "ca-app-pub-3940256099942544/4411468910";
-    public const string TestRewardedAndroid = "ca-app-pub-3940256099942544/5224354917";
-    public const string TestRewardedIos = "ca-app-pub-3940256099942544/1712485313";
+    public const string TestBannerAndroid = "ca-app-pub-0000000000000000/1000000001";
+    public const string TestBannerIos = "ca-app-pub-0000000000000000/1000000002";
+    public const string TestInterstitialAndroid = "ca-app-pub-0000000000000000/1000000003";
+    public const string TestInterstitialIos = "ca-app-pub-0000000000000000/1000000004";
+    public const string TestRewardedAndroid = "ca-app-pub-0000000000000000/1000000005";
+    public const string TestRewardedIos = "ca-app-pub-0000000000000000/1000000006";
 
     public const string DefaultLeaderboard = "CgkI_leaderboard_best";
     public const string DefaultAchievement = "CgkI_achievement_first_run";
