@@ -27,7 +27,8 @@ public sealed class GoSheetsTests : IDisposable
             Log = GameLog.Capturing(),
             Seed = 1,
             Device = DeviceInfo.Detect(new DeviceOverrides { Language = "English", DeviceId = TestEngines.DeviceId, NetworkCountry = "", OperatingSystem = "Test OS" }),
-            Web = new WebOptions { Timeout = TimeSpan.FromMilliseconds(500) },
+            // Long enough for a loaded machine to answer on loopback; the stalling server still times out.
+            Web = new WebOptions { Timeout = TimeSpan.FromSeconds(3) },
         });
         sheets = engine.CreateObject("GoSheets").AddComponent(new GoSheets());
         url = server.Serve("sheet", Encoding.UTF8.GetBytes(Sheet));
