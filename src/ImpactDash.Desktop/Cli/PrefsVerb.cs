@@ -91,9 +91,11 @@ internal static class PrefsVerb
         }
     }
 
-    private static int Check(string folder, TextWriter output, TextWriter error)
+    private static int Check(string folder, TextWriter output, TextWriter error) =>
+        Report(PreferenceStoreRecovery.Check(folder), output, error);
+
+    private static int Report(PreferenceStoreCheck check, TextWriter output, TextWriter error)
     {
-        var check = PreferenceStoreRecovery.Check(folder);
         switch (check.Health)
         {
             case PreferenceStoreHealth.Sound:
@@ -120,7 +122,8 @@ internal static class PrefsVerb
         switch (check.Health)
         {
             case PreferenceStoreHealth.Sound or PreferenceStoreHealth.Missing or PreferenceStoreHealth.InUse:
-                return Check(folder, output, error);
+                // Nothing to mend: reported from the check just made, without opening the store again.
+                return Report(check, output, error);
             case PreferenceStoreHealth.Unavailable:
                 error.WriteLine($"impactdash: the preference store \"{check.DatabasePath}\" can't be opened: {check.Detail}; it is not damaged, so nothing was moved");
                 return PrefsShell.ExitStoreFault;

@@ -34,18 +34,11 @@ public static class DataFolder
         {
             return $"the data folder path is too long ({fullPath.Length} characters)";
         }
-        for (var path = fullPath; path is not null; path = Path.GetDirectoryName(path))
+        if (OutputPaths.FileInTheWay(fullPath) is { } file)
         {
-            if (File.Exists(path))
-            {
-                return path == fullPath
-                    ? $"the data folder \"{fullPath}\" is a file, not a folder"
-                    : $"the data folder \"{fullPath}\" can't be made: \"{path}\" is a file";
-            }
-            if (Directory.Exists(path))
-            {
-                return null;
-            }
+            return file == fullPath
+                ? $"the data folder \"{fullPath}\" is a file, not a folder"
+                : $"the data folder \"{fullPath}\" can't be made: \"{file}\" is a file";
         }
         return null;
     }

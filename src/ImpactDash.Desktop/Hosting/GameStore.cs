@@ -32,7 +32,7 @@ internal sealed class GameStore : IDisposable
         try
         {
             var store = SqlitePreferenceStore.Open(dataDir);
-            return new GameStore(store, Path.Combine(store.DataDirectory, SqlitePreferenceStore.DatabaseFileName), notices);
+            return new GameStore(store, store.DatabasePath, notices);
         }
         catch (PreferenceStoreDamagedException damaged)
         {
@@ -40,7 +40,7 @@ internal sealed class GameStore : IDisposable
             {
                 var (store, report) = PreferenceStoreRecovery.Recover(dataDir, now);
                 notices.Add("error: " + report.Describe(damaged.Reason));
-                return new GameStore(store, Path.Combine(store.DataDirectory, SqlitePreferenceStore.DatabaseFileName), notices);
+                return new GameStore(store, store.DatabasePath, notices);
             }
             catch (PreferenceStoreUnavailableException unwritable)
             {

@@ -82,6 +82,26 @@ public static class OutputPaths
         return current;
     }
 
+    /// <summary>
+    /// The first of <paramref name="fullPath"/> and the folders above it that is a file, looking up
+    /// only as far as the nearest folder that exists; null when there is none, so the path can be made.
+    /// </summary>
+    internal static string? FileInTheWay(string fullPath)
+    {
+        for (var path = fullPath; path is not null; path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+            {
+                return path;
+            }
+            if (Directory.Exists(path))
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
     private static string? CanWrite(string fullPath)
     {
         var existed = File.Exists(fullPath);
@@ -89,18 +109,7 @@ public static class OutputPaths
         if (!existed && folder is not null && !Directory.Exists(folder))
         {
             // The log makes its folder; the check looks at the nearest folder that is there.
-            for (var up = folder; up is not null; up = Path.GetDirectoryName(up))
-            {
-                if (File.Exists(up))
-                {
-                    return $"\"{up}\" is a file, not a folder";
-                }
-                if (Directory.Exists(up))
-                {
-                    break;
-                }
-            }
-            return null;
+            return FileInTheWay(folder) is { } file ? $"\"{file}\" is a file, not a folder" : null;
         }
         using (new FileStream(fullPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
         {

@@ -50,38 +50,27 @@ public sealed class GameLog : IDisposable
     private readonly List<string> engineLines = new();
 
     /// <summary>A line of the game's own: exactly the text, nothing added.</summary>
-    public void Debug(string text)
-    {
-        lock (gate)
-        {
-            foreach (var line in SplitLines(text))
-            {
-                Write(debugOut, line, ref debugOutFailed);
-                WriteFile(line);
-                if (capture)
-                {
-                    debugLines.Add(line);
-                }
-            }
-            Flush(debugOut, ref debugOutFailed);
-        }
-    }
+    public void Debug(string text) => WriteLines(text, debugOut, string.Empty, debugLines, ref debugOutFailed);
 
     /// <summary>An engine line: errors, scene loads and other messages of the engine itself.</summary>
-    public void Engine(string text)
+    public void Engine(string text) => WriteLines(text, engineOut, EnginePrefix, engineLines, ref engineOutFailed);
+
+    // Each line goes to its stream and the file with the prefix; a capture keeps it without.
+    private void WriteLines(string text, TextWriter writer, string prefix, List<string> captured, ref bool writerFailed)
     {
         lock (gate)
         {
             foreach (var line in SplitLines(text))
             {
-                Write(engineOut, EnginePrefix + line, ref engineOutFailed);
-                WriteFile(EnginePrefix + line);
+                var written = prefix + line;
+                Write(writer, written, ref writerFailed);
+                WriteFile(written);
                 if (capture)
                 {
-                    engineLines.Add(line);
+                    captured.Add(line);
                 }
             }
-            Flush(engineOut, ref engineOutFailed);
+            Flush(writer, ref writerFailed);
         }
     }
 

@@ -19,7 +19,7 @@ public static class PreferenceStoreRecovery
     public static PreferenceStoreCheck Check(string dataDir)
     {
         var fullDir = SqlitePreferenceStore.FullFolder(dataDir);
-        var databasePath = Path.Combine(fullDir, SqlitePreferenceStore.DatabaseFileName);
+        var databasePath = SqlitePreferenceStore.DatabasePathIn(fullDir);
         if (Directory.Exists(databasePath))
         {
             return new(PreferenceStoreHealth.Damaged, databasePath, "it is a folder, not a database file", 0);
@@ -65,7 +65,7 @@ public static class PreferenceStoreRecovery
     public static (SqlitePreferenceStore Store, RecoveryReport Report) Recover(string dataDir, DateTime now)
     {
         var fullDir = SqlitePreferenceStore.FullFolder(dataDir);
-        var databasePath = Path.Combine(fullDir, SqlitePreferenceStore.DatabaseFileName);
+        var databasePath = SqlitePreferenceStore.DatabasePathIn(fullDir);
         var isFolder = Directory.Exists(databasePath);
         SalvagedStore salvaged;
         string copyPath;
@@ -126,7 +126,7 @@ public static class PreferenceStoreRecovery
         lost = 0;
         try
         {
-            var databasePath = Path.Combine(SqlitePreferenceStore.FullFolder(dataDir), SqlitePreferenceStore.DatabaseFileName);
+            var databasePath = SqlitePreferenceStore.DatabasePathIn(SqlitePreferenceStore.FullFolder(dataDir));
             if (!File.Exists(databasePath))
             {
                 return memory;

@@ -16,7 +16,7 @@ public sealed partial class SqlitePreferenceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         var fullDir = FullFolder(dataDir);
-        var databasePath = Path.Combine(fullDir, DatabaseFileName);
+        var databasePath = DatabasePathIn(fullDir);
         try
         {
             Directory.CreateDirectory(fullDir);
@@ -46,16 +46,14 @@ public sealed partial class SqlitePreferenceStore
             var table = Load(connection, databasePath);
             return new SqlitePreferenceStore(fullDir, lockFile, connection, table);
         }
-        catch (SqliteException e)
+        catch (Exception e)
         {
             connection?.Dispose();
             lockFile.Dispose();
-            throw Classify(e, fullDir, databasePath);
-        }
-        catch
-        {
-            connection?.Dispose();
-            lockFile.Dispose();
+            if (e is SqliteException sqlite)
+            {
+                throw Classify(sqlite, fullDir, databasePath);
+            }
             throw;
         }
     }
@@ -82,12 +80,12 @@ public sealed partial class SqlitePreferenceStore
     }.ToString());
 
     /// <summary>What an SQLite failure while opening means for the player.</summary>
-    internal static IOException Classify(SqliteException e, string fullDir, string databasePath) => (e.SqliteErrorCode & 0xFF) switch
+    internal static IOException Classify(SqliteException e, string fullDir, string databasePath) => SqliteResult.Primary(e) switch
     {
-        SqliteCorrupt or SqliteNotADatabase => new PreferenceStoreDamagedException(databasePath, e.Message.TrimEnd('.'), e),
-        SqliteBusy or SqliteLocked => new PreferenceStoreLockedException(fullDir, e),
-        SqliteFull => new PreferenceStoreUnavailableException(databasePath, "no space left on the disk", e),
-        SqliteReadOnly or SqlitePermission or SqliteCantOpen => new PreferenceStoreUnavailableException(databasePath, "it can't be written (read-only file or folder)", e),
+        SqliteResult.Corrupt or SqliteResult.NotADatabase => new PreferenceStoreDamagedException(databasePath, e.Message.TrimEnd('.'), e),
+        SqliteResult.Busy or SqliteResult.Locked => new PreferenceStoreLockedException(fullDir, e),
+        SqliteResult.Full => new PreferenceStoreUnavailableException(databasePath, "no space left on the disk", e),
+        SqliteResult.ReadOnly or SqliteResult.Permission or SqliteResult.CantOpen => new PreferenceStoreUnavailableException(databasePath, "it can't be written (read-only file or folder)", e),
         _ => new PreferenceStoreUnavailableException(databasePath, e.Message.TrimEnd('.'), e),
     };
 

@@ -19,15 +19,6 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
     private const long IntKind = (long)PreferenceKind.Int;
     private const long TextKind = (long)PreferenceKind.Text;
 
-    private const int SqlitePermission = 3;
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteReadOnly = 8;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteFull = 13;
-    private const int SqliteCantOpen = 14;
-    private const int SqliteNotADatabase = 26;
-
     private const string SchemaSql = """
         CREATE TABLE IF NOT EXISTS prefs (
             key BLOB NOT NULL PRIMARY KEY,
@@ -76,6 +67,12 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
 
     /// <summary>The full path of the data folder this store owns.</summary>
     public string DataDirectory { get; }
+
+    /// <summary>The full path of the database file this store writes.</summary>
+    public string DatabasePath => DatabasePathIn(DataDirectory);
+
+    /// <summary>The database file of the data folder at the full path <paramref name="fullDir"/>.</summary>
+    internal static string DatabasePathIn(string fullDir) => Path.Combine(fullDir, DatabaseFileName);
 
     public IReadOnlyList<PreferenceEntry> Entries
     {
@@ -150,13 +147,18 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
         ThrowIfDisposed();
         // One autocommit statement is one transaction. Memory changes only after it committed,
         // so a failed write leaves reads matching what is on disk.
+        Upsert(entry);
+        table.Put(entry);
+    }
+
+    private void Upsert(PreferenceEntry entry)
+    {
         var parameters = upsert.Parameters;
         parameters[0].Value = Utf16Blob.Encode(entry.Key);
         parameters[1].Value = entry.Kind == PreferenceKind.Int ? IntKind : TextKind;
         parameters[2].Value = (long)entry.IntValue;
         parameters[3].Value = Utf16Blob.Encode(entry.TextValue);
         upsert.ExecuteNonQuery();
-        table.Put(entry);
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
@@ -179,12 +181,7 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
             var kept = new List<PreferenceEntry>();
             foreach (var entry in entries)
             {
-                var parameters = upsert.Parameters;
-                parameters[0].Value = Utf16Blob.Encode(entry.Key);
-                parameters[1].Value = entry.Kind == PreferenceKind.Int ? IntKind : TextKind;
-                parameters[2].Value = (long)entry.IntValue;
-                parameters[3].Value = Utf16Blob.Encode(entry.TextValue);
-                upsert.ExecuteNonQuery();
+                Upsert(entry);
                 kept.Add(entry);
             }
             transaction.Commit();

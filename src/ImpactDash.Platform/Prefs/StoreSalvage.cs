@@ -62,7 +62,7 @@ internal static class StoreSalvage
             ReadOtherTables(connection, salvaged);
             return Outcome.Read;
         }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 8 or 10 or 13 or 14)
+        catch (SqliteException e) when (SqliteResult.Primary(e) is SqliteResult.ReadOnly or SqliteResult.IoError or SqliteResult.Full or SqliteResult.CantOpen)
         {
             return Outcome.CantOpenHere;
         }

@@ -13,22 +13,6 @@ public static class EconomicArea
     private static readonly string[] UpperCase = Array.ConvertAll(LowerCase, c => c.ToUpperInvariant());
 
     /// <summary>Exact, case-sensitive: only the all-lower and all-upper forms count; nothing is trimmed.</summary>
-    public static bool Contains(string code)
-    {
-        foreach (var c in LowerCase)
-        {
-            if (string.Equals(c, code, StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-        foreach (var c in UpperCase)
-        {
-            if (string.Equals(c, code, StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public static bool Contains(string code) =>
+        Array.IndexOf(LowerCase, code) >= 0 || Array.IndexOf(UpperCase, code) >= 0;
 }

@@ -9,7 +9,7 @@ namespace ImpactDash.Tests.Gameplay;
 public sealed class SameSeedPlayProcessTests
 {
     [Fact]
-    public void ThreeFreshProcessesPlayingTheSameScriptWriteIdenticalDumps()
+    public async Task ThreeFreshProcessesPlayingTheSameScriptWriteIdenticalDumps()
     {
         using var dir = new TempFolder();
         // Taps a little uneven, so crates meet the runner at many speeds and hit each other in flight.
@@ -29,7 +29,7 @@ public sealed class SameSeedPlayProcessTests
             Assert.Equal(0, run.ExitCode);
             return File.ReadAllBytes(dump);
         })).ToArray();
-        var dumps = Task.WhenAll(runs).GetAwaiter().GetResult();
+        var dumps = await Task.WhenAll(runs);
 
         Assert.Equal(dumps[0], dumps[1]);
         Assert.Equal(dumps[0], dumps[2]);

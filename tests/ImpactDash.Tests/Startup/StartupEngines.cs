@@ -9,12 +9,8 @@ namespace ImpactDash.Tests.Startup;
 internal static class StartupEngines
 {
     public static Engine Device(IPreferenceStore prefs, string language = "English", string country = "", string deviceId = TestEngines.DeviceId, string os = "Test OS", List<Uri>? opened = null) =>
-        new(new EngineOptions
-        {
-            Prefs = prefs,
-            Settings = TestEngines.Settings(),
-            Seed = 1,
-            Device = DeviceInfo.Detect(new DeviceOverrides { Language = language, NetworkCountry = country, DeviceId = deviceId, OperatingSystem = os }),
-            AddressOpener = sink => new AddressOpener(sink, uri => opened?.Add(uri)),
-        });
+        TestEngines.Create(
+            prefs,
+            device: new DeviceOverrides { Language = language, NetworkCountry = country, DeviceId = deviceId, OperatingSystem = os },
+            opened: opened is null ? null : opened.Add);
 }

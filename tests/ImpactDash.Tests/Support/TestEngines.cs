@@ -20,14 +20,17 @@ internal static class TestEngines
         return new ConfigurationBuilder().AddInMemoryCollection(values).Build();
     }
 
-    public static Engine Create(IPreferenceStore? prefs = null, IConfiguration? settings = null, int seed = 1) =>
+    /// <param name="device">The device facts; an English device with no network country on "Test OS" when null.</param>
+    /// <param name="opened">Where the addresses the game opens go; nowhere when null.</param>
+    public static Engine Create(IPreferenceStore? prefs = null, IConfiguration? settings = null, int seed = 1,
+        DeviceOverrides? device = null, Action<Uri>? opened = null) =>
         new(new EngineOptions
         {
             Prefs = prefs ?? new MemoryPreferenceStore(),
             Settings = settings ?? Settings(),
             Seed = seed,
-            Device = DeviceInfo.Detect(new DeviceOverrides { DeviceId = DeviceId, Language = "English", NetworkCountry = "", OperatingSystem = "Test OS" }),
-            AddressOpener = sink => new AddressOpener(sink, _ => { }),
+            Device = DeviceInfo.Detect(device ?? new DeviceOverrides { DeviceId = DeviceId, Language = "English", NetworkCountry = "", OperatingSystem = "Test OS" }),
+            AddressOpener = sink => new AddressOpener(sink, opened ?? (_ => { })),
         });
 
     public const float Frame = 1f / 60f;

@@ -7,12 +7,6 @@ using Trigger = ImpactDash.ui.UIButtonMessageInt.Trigger;
 
 namespace ImpactDash.Tests.UI;
 
-/// <summary>Notes each integer message "pick" its object receives.</summary>
-internal sealed class PickJournal : Component
-{
-    public PickJournal(List<string> journal) => OnMessage("pick", arg => journal.Add($"{GameObject.Name}:{arg}"));
-}
-
 public sealed class UiHelperTests
 {
     private static readonly CanvasRect Rect = new(100, 100, 200, 100);
