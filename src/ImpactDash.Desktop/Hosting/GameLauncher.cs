@@ -1,4 +1,5 @@
 using ImpactDash.Desktop.Cli;
+using ImpactDash.Desktop.Promo;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
@@ -81,11 +82,13 @@ public static partial class GameLauncher
         public GameLog? Log;
         public Engine? Engine;
         public InputRecorder? Recorder;
+        public PromoServer? SampleServer;
 
         public void Dispose()
         {
             Recorder?.Dispose();
             Engine?.Dispose();
+            SampleServer?.Dispose();
             Log?.Dispose();
             Store?.Dispose();
         }
@@ -126,13 +129,16 @@ public static partial class GameLauncher
             }
         }
 
+        // The sample promotion stands in for the service addresses the settings leave empty.
+        var (settings, sampleServer) = SamplePromotion.Attach(run.Settings, error);
+        ready.SampleServer = sampleServer;
         var store = ready.Store;
         var log = ready.Log = new GameLog(output, error, run.LogFile);
         var engine = ready.Engine = new Engine(new EngineOptions
         {
             Log = log,
             Prefs = store.Store,
-            Settings = run.Settings,
+            Settings = settings,
             Seed = run.Seed,
             Device = run.Device,
         });
