@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using ImpactDash.promo;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 using Xunit.Abstractions;
@@ -6,7 +8,7 @@ namespace ImpactDash.Tests.Desktop.Window;
 
 /// <summary>
 /// The whole game end to end in a real window, as a new player meets it: the real executable, a
-/// fresh data folder and scripted input, with a screenshot and a scene dump taken on the same frame
+/// fresh data folder, the promotion server (impactdash serve-promo) and scripted input, with a screenshot and a scene dump taken on the same frame
 /// at every screen. The pictures stay in artifacts/walk for people to look at.
 /// </summary>
 public sealed class GameWalkTests(ITestOutputHelper output)
@@ -23,9 +25,10 @@ public sealed class GameWalkTests(ITestOutputHelper output)
         var artifacts = ArtifactsFolder();
         using var folder = new TempFolder();
         using var display = new XDisplayRig();
+        using var promo = PromoProcess.Start(Path.Combine(RepositoryRoot(), "assets", "promo"));
         var data = Path.Combine(folder.Path, "data");
-        // A Korean system on a European network: both consent panels.
-        string[] device = ["--language", "Korean", "--network-country", "de"];
+        // A Korean system on a European network (both consent panels), promotions from the server.
+        string[] device = ["--language", "Korean", "--network-country", "de", "--setting", $"{PromoSettings.SheetBaseKey}={promo.BaseAddress}"];
 
         var best = "";
         WalkScreen? firstLobby = null;
@@ -53,7 +56,13 @@ public sealed class GameWalkTests(ITestOutputHelper output)
                 s.ControlIs("BTN_GDPR_ACCEPT", Hue.Green);
             })
             .Do(7.0, "click BTN_GDPR_ACCEPT")
-            .Stop(8.0, "house-ad", HouseAd)
+            .Stop(8.0, "house-ad", s =>
+            {
+                s.IsScene(HouseAdScene.Name);
+                s.Shows(PromoPanel.PanelName);
+                // The served art's sky, where the panel puts the art.
+                s.PixelIs(640, 150, Hue.Blue, "promotion art");
+            })
             .Do(8.5, "click BTN_X")
             .Stop(10.5, "lobby", s =>
             {
@@ -144,7 +153,7 @@ public sealed class GameWalkTests(ITestOutputHelper output)
         // Consent was given: the mark leads straight to the house ad, and the lobby keeps the best score and skin.
         var second = new WalkPlan()
             .Stop(0.8, "splash", s => s.IsScene(SplashScene.Name))
-            .Stop(4.6, "house-ad", HouseAd)
+            .Stop(4.6, "house-ad", s => s.IsScene(HouseAdScene.Name))
             .Do(5.0, "click BTN_X")
             .Stop(7.5, "lobby", s =>
             {
@@ -155,8 +164,6 @@ public sealed class GameWalkTests(ITestOutputHelper output)
             .Do(8.0, "back").Do(9.0, "click BTN_QUIT");
         Walk(display, second, data, device, Path.Combine(artifacts, "second-launch"));
     }
-
-    private static void HouseAd(WalkScreen s) => s.IsScene(HouseAdScene.Name);
 
     /// <summary>Runs one launch of the walk until the game quits by itself, then checks every stop in order.</summary>
     private void Walk(XDisplayRig display, WalkPlan plan, string data, string[] device, string shots)
@@ -201,5 +208,55 @@ public sealed class GameWalkTests(ITestOutputHelper output)
         }
         Directory.CreateDirectory(path);
         return path;
+    }
+
+    /// <summary>impactdash serve-promo on a free port of 127.0.0.1, until disposed.</summary>
+    private sealed class PromoProcess : IDisposable
+    {
+        private readonly Process process;
+
+        private PromoProcess(Process process, string baseAddress)
+        {
+            this.process = process;
+            BaseAddress = baseAddress;
+        }
+
+        public string BaseAddress { get; }
+
+        public static PromoProcess Start(string folder)
+        {
+            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "impactdash.dll"), "serve-promo", "--dir", folder })
+            {
+                info.ArgumentList.Add(a);
+            }
+            var process = Process.Start(info)!;
+            var prefix = $"  {PromoSettings.SheetBaseKey}=";
+            for (var line = process.StandardOutput.ReadLine(); line is not null; line = process.StandardOutput.ReadLine())
+            {
+                if (line.StartsWith(prefix, StringComparison.Ordinal))
+                {
+                    // Drained so a chatty server never blocks on a full pipe.
+                    _ = process.StandardOutput.ReadToEndAsync();
+                    _ = process.StandardError.ReadToEndAsync();
+                    return new PromoProcess(process, line[prefix.Length..]);
+                }
+            }
+            throw new InvalidOperationException($"serve-promo gave no address: {process.StandardError.ReadToEnd()}");
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+            process.Dispose();
+        }
     }
 }
