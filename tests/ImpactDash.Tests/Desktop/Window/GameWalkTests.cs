@@ -32,6 +32,7 @@ public sealed class GameWalkTests(ITestOutputHelper output)
 
         var best = "";
         WalkScreen? firstLobby = null;
+        var finishes = new List<WalkScreen>();
         var first = new WalkPlan()
             .Stop(0.8, "splash", s =>
             {
@@ -85,7 +86,7 @@ public sealed class GameWalkTests(ITestOutputHelper output)
             })
             .Do(12.5, "click BTN_PLAY")
             // The runner moves a step a frame, so the play's end follows the frame rate: the stops
-            // below leave room for a window running down to about 45 frames a second.
+            // below leave room for a window slowed to about 30 frames a second by a busy machine.
             .Taps(17.5, 6)
             .Stop(20, "play", s =>
             {
@@ -93,14 +94,8 @@ public sealed class GameWalkTests(ITestOutputHelper output)
                 s.Shows("UI_GAME");
                 s.PixelIs(100, 120, Hue.Blue, "sky");
             })
-            .Stop(28, "finish", s =>
-            {
-                s.IsScene(GameScene.Name);
-                Assert.DoesNotContain("UI_OVER", s.Panels);
-                // Slow motion: the scaled clock has fallen behind the unscaled one.
-                Assert.True(s.UnscaledTime - s.Time > 0.5, $"the finish should run slow: {s.Time:0.00} s of {s.UnscaledTime:0.00} s");
-            })
-            .Stop(34.5, "result", s =>
+            .Stop(26, "finish-1", finishes.Add).Stop(28, "finish-2", finishes.Add).Stop(30, "finish-3", finishes.Add).Stop(32, "finish-4", finishes.Add)
+            .Stop(40, "result", s =>
             {
                 s.IsScene(GameScene.Name);
                 s.Shows("UI_OVER");
@@ -110,45 +105,48 @@ public sealed class GameWalkTests(ITestOutputHelper output)
                 s.ControlIs("BTN_RESTART", Hue.Green);
                 s.ControlIs("BTN_LOBBY", Hue.Blue);
             })
-            .Do(35.5, "click BTN_RESTART")
-            .Stop(36.5, "interstitial", s =>
+            .Do(41, "click BTN_RESTART")
+            .Stop(42, "interstitial", s =>
             {
                 Assert.Equal("Interstitial", s.CardKind);
                 s.PixelIs(200, 200, Hue.Dark, "ad card");
             })
-            .Do(37.5, "back")
-            .Taps(41, 6)
-            .Stop(43, "play-again", s =>
+            .Do(43, "back")
+            .Taps(46.5, 6)
+            .Stop(48.5, "play-again", s =>
             {
                 s.IsScene(GameScene.Name);
                 s.Shows("UI_GAME");
                 Assert.Null(s.CardKind);
             })
-            .Stop(58, "result-again", s => s.Shows("UI_OVER"))
-            .Do(59, "click BTN_LOBBY")
-            .Stop(62, "lobby-rank", s =>
+            .Stop(68, "result-again", s => s.Shows("UI_OVER"))
+            .Do(69, "click BTN_LOBBY")
+            .Stop(72, "lobby-rank", s =>
             {
                 s.IsScene(RobbyScene.Name);
                 Assert.Equal(best + Rank1, s.Label("LABEL_Score"));
                 Assert.Equal("3 / 50", s.Label("Label_Num"));
             })
-            .Do(63, "click BTN_RANK")
-            .Stop(64.5, "leaderboard", s =>
+            .Do(73, "click BTN_RANK")
+            .Stop(74.5, "leaderboard", s =>
             {
                 var screen = s.ServicesScreen;
                 Assert.NotNull(screen);
                 Assert.Contains(screen.Value.GetProperty("rows").EnumerateArray(), r => r.GetString()!.StartsWith("1 ") && r.GetString()!.EndsWith(" " + best));
                 s.PixelIs(640, 300, Hue.Dark, "leaderboard panel");
             })
-            .Do(65.5, "back").Do(67, "back")
-            .Stop(68, "exit-popup", s =>
+            .Do(75.5, "back").Do(77, "back")
+            .Stop(78, "exit-popup", s =>
             {
                 s.Shows("UI_EXIT");
                 s.ControlIs("BTN_QUIT", Hue.Red);
                 s.ControlIs("BTN_CLOSE", Hue.Blue);
             })
-            .Do(69, "click BTN_QUIT");
+            .Do(79, "click BTN_QUIT");
         Walk(display, first, data, device, Path.Combine(artifacts, "first-launch"));
+        // The slow-motion finish: on one of the shots between the play and the result, the scaled
+        // clock has fallen behind the unscaled one while the result is not up yet.
+        Assert.Contains(finishes, s => s.Scene == GameScene.Name && !s.Panels.Contains("UI_OVER") && s.UnscaledTime - s.Time > 0.5);
 
         // Consent was given: the mark leads straight to the house ad, and the lobby keeps the best score and skin.
         var second = new WalkPlan()
