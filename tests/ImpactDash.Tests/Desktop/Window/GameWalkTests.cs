@@ -61,7 +61,7 @@ public sealed class GameWalkTests(ITestOutputHelper output)
             {
                 s.IsScene(HouseAdScene.Name);
                 s.Shows(PromoPanel.PanelName);
-                // The served art's sky, where the panel puts the art.
+                // The served art's sky (each landscape promotion of the sample has one there).
                 s.PixelIs(640, 150, Hue.Blue, "promotion art");
             })
             .Do(8.5, "click BTN_X")
