@@ -13,8 +13,12 @@ internal static class VirtualDisplay
     private static readonly object Gate = new();
     private static int next = 200 + Environment.ProcessId % 40 * 20;
 
-    /// <summary>xvfb-run's arguments for one server with the given screen ("1280x720x24").</summary>
-    public static string[] XvfbRunArguments(string screen) => ["-n", NextNumber(), "-s", "-screen 0 " + screen];
+    /// <summary>
+    /// xvfb-run's arguments for one server with the given screen ("1280x720x24"). The server never
+    /// resets when its last client leaves: a game starting during such a reset (after xdotool or an
+    /// earlier game disconnects) fails to open the display.
+    /// </summary>
+    public static string[] XvfbRunArguments(string screen) => ["-n", NextNumber(), "-s", "-screen 0 " + screen + " -noreset"];
 
     private static string NextNumber()
     {

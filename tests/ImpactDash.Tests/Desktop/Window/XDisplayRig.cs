@@ -18,10 +18,11 @@ internal sealed class XDisplayRig : IDisposable
     public XDisplayRig()
     {
         // The server picks a free display number itself and writes it to its output once it listens,
-        // so rigs started side by side never share a display.
+        // so rigs started side by side never share a display. It never resets when its last client
+        // leaves, since a game starting during such a reset fails to open the display.
         server = Process.Start(new ProcessStartInfo(Find("Xvfb")!)
         {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset" },
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
