@@ -16,6 +16,7 @@ public static class GameSetup
         engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(PolicyScene.Name, PolicyScene.Build);
         engine.Scenes.Register(HouseAdScene.Name, HouseAdScene.Build);
+        engine.Scenes.Register(LegacyAdScene.Name, LegacyAdScene.Build);
         engine.Scenes.Register(RobbyScene.Name, RobbyScene.Build);
         engine.Scenes.Register(LoadingScenes.ToGame, LoadingScenes.BuildToGame);
         engine.Scenes.Register(LoadingScenes.ToLobby, LoadingScenes.BuildToLobby);

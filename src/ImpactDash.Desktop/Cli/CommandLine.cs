@@ -6,7 +6,7 @@ using ImpactDash.Desktop.Window;
 
 namespace ImpactDash.Desktop.Cli;
 
-/// <summary>The options of impactdash, and the prefs verb for reading and editing the preference store.</summary>
+/// <summary>The options of impactdash, the prefs verb for reading and editing the preference store, and the promotion server.</summary>
 public static class CommandLine
 {
     public const int UsageError = 2;
@@ -44,6 +44,7 @@ public static class CommandLine
         };
         var prefs = PrefsVerb.Create(dataDir, output, error);
         root.Add(prefs);
+        root.Add(ServePromoVerb.Create(output, error));
 
         root.SetAction(result =>
         {

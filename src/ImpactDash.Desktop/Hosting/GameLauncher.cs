@@ -1,4 +1,5 @@
 using ImpactDash.Desktop.Cli;
+using ImpactDash.Desktop.Promo;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
@@ -79,10 +80,12 @@ public static partial class GameLauncher
         public GameStore? Store;
         public GameLog? Log;
         public Engine? Engine;
+        public PromoServer? SampleServer;
 
         public void Dispose()
         {
             Engine?.Dispose();
+            SampleServer?.Dispose();
             Log?.Dispose();
             Store?.Dispose();
         }
@@ -109,13 +112,16 @@ public static partial class GameLauncher
             return ready;
         }
 
+        // The sample promotion stands in for the service addresses the settings leave empty.
+        var (settings, sampleServer) = SamplePromotion.Attach(run.Settings, error);
+        ready.SampleServer = sampleServer;
         var store = ready.Store;
         var log = ready.Log = new GameLog(output, error, run.LogFile);
         var engine = ready.Engine = new Engine(new EngineOptions
         {
             Log = log,
             Prefs = store.Store,
-            Settings = run.Settings,
+            Settings = settings,
             Seed = options.Seed,
             Device = run.Device,
         });

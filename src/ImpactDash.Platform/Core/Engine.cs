@@ -32,7 +32,7 @@ public sealed partial class Engine : IDisposable
         Physics = new PhysicsWorld(this, options.PhysicsTuning ?? PhysicsTuning.Game);
         Input = new InputState();
         Device = options.Device ?? DeviceInfo.Detect();
-        Web = new WebClient(MainLoop);
+        Web = new WebClient(MainLoop, options.Web);
         Addresses = options.AddressOpener is { } makeOpener ? makeOpener(Log.Engine) : new AddressOpener(Log.Engine);
         Ui = new UI.UiSystem(this);
         onDeliveryError = e => ReportError("main-loop delivery", e);

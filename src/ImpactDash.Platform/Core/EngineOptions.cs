@@ -1,6 +1,7 @@
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Prefs;
+using ImpactDash.Platform.Web;
 using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Platform.Core;
@@ -19,6 +20,9 @@ public sealed class EngineOptions
 
     /// <summary>Device facts; null detects them from this machine.</summary>
     public DeviceInfo? Device { get; init; }
+
+    /// <summary>Limits of the web client (time-out, size caps); null keeps the defaults.</summary>
+    public WebOptions? Web { get; init; }
 
     /// <summary>The physics set-up; null is the game's own.</summary>
     public Physics.PhysicsTuning? PhysicsTuning { get; init; }

@@ -1,20 +1,39 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
-using ImpactDash.startup;
+using ImpactDash.promo;
 
 namespace ImpactDash.scenes;
 
-/// <summary>The house-ad screen, "1_AD": for now a plain card that moves on to the lobby after a moment.</summary>
+/// <summary>"1_AD", the house ad: another game of ours from the published sheet, then the lobby.</summary>
 public static class HouseAdScene
 {
     public const string Name = "1_AD";
 
     public static void Build(Engine e)
     {
-        e.CreateObject("Main Camera").AddComponent(new Camera { Background = new Color4(0.08f, 0.1f, 0.2f) });
+        e.CreateObject("Main Camera").AddComponent(new Camera { Background = new Color4(0.06f, 0.08f, 0.16f) });
+        var sheets = e.CreateObject("GoSheets").AddComponent(new GoSheets());
+        var driver = e.CreateObject("GDriver").AddComponent(new GDriver
+        {
+            SheetBase = PromoSettings.SheetBase(e.Settings),
+            URL_GSHEET = PromoSettings.SheetId(e.Settings),
+            URL_GSHEET_IOS = PromoSettings.SheetId(e.Settings),
+            APPID = PromoSettings.AppId(e.Settings),
+            Portrait = PromoSettings.Portrait(e.Settings),
+            NextScene = RobbyScene.Name,
+            sheets = sheets,
+        });
+
         var canvas = e.CreateObject("Canvas");
-        SceneKit.Text(e, "LABEL_Title", canvas, new CanvasRect(0, 280, 1280, 120), "IMPACT DASH", 96, SceneKit.Accent);
-        e.CreateObject("GDriver").AddComponent(new Main_Script { Time_Next = 1, NextScene = RobbyScene.Name });
+        var loading = SceneKit.Text(e, "LABEL_Loading", canvas, new CanvasRect(0, 620, 1280, 60), "loading", 30,
+            new Color4(0.7f, 0.75f, 0.85f, 0.8f));
+        loading.GameObject.SetActive(false);
+        var (panel, art) = PromoPanel.Build(e, canvas, driver.Portrait ? Orientation.Portrait : Orientation.Landscape,
+            driver, nameof(GDriver.OpenURL_), nameof(GDriver.ToX));
+        e.CreateObject("LoadingLine").AddComponent(new LoadingLine { Watched = panel, Line = loading.GameObject });
+
+        driver.AD_OB = panel;
+        driver.Img_Texture = art;
     }
 }

@@ -16,10 +16,10 @@ public sealed class LobbyRoundProcessTests
     public void AWholeRoundFromTheChainBackToTheLobbyShowsTheNewBestWithItsRankAndKeepsTheSkin()
     {
         using var dir = new TempFolder();
-        // The chain reaches the lobby about 5.5 s in. Two next-skin clicks and play; the play
-        // begins about a second later, its intro ends 2.5 s after that; then a steady five taps a
-        // second, and from the result back to the lobby.
-        var script = new StringBuilder("8.0 click BTN_RIGHT\n8.4 click BTN_RIGHT\n8.8 click BTN_PLAY\n");
+        // The house ad opens about 4.2 s in and is closed at once, so the lobby comes about 5.6 s in.
+        // Two next-skin clicks and play; the play begins about a second later, its intro ends 2.5 s
+        // after that; then a steady five taps a second, and from the result back to the lobby.
+        var script = new StringBuilder("4.6 click BTN_X\n8.0 click BTN_RIGHT\n8.4 click BTN_RIGHT\n8.8 click BTN_PLAY\n");
         for (var t = 12.6; t < 23.0; t += 0.2)
         {
             script.Append(t.ToString("F1", CultureInfo.InvariantCulture)).Append(" tap\n");

@@ -19,8 +19,9 @@ public sealed class StartupChainProcessTests
     public void AFirstLaunchAsksForConsentAndALaterLaunchGoesStraightToTheHouseAdThenTheLobby()
     {
         using var dir = new TempFolder();
-        // The consent screen opens about 4 s in (2.5 s fade, 1.5 s hold); the player ticks both Korean terms.
-        File.WriteAllText(dir.File("ticks.txt"), "4.6 click BTN_CHECK_KOR_0\n5.0 click BTN_CHECK_KOR_1\n");
+        // The consent screen opens about 4 s in (2.5 s fade, 1.5 s hold); the player ticks both Korean
+        // terms, and closes the house ad that follows 0.2 s later.
+        File.WriteAllText(dir.File("ticks.txt"), "4.6 click BTN_CHECK_KOR_0\n5.0 click BTN_CHECK_KOR_1\n5.6 click BTN_X\n");
         var first = GameProcess.Run("--headless", "--frames", "450", "--data-dir", dir.Path, "--input", dir.File("ticks.txt"),
             "--language", "Korean", "--network-country", "kr", "--device-id", "phone-0000-1111-2222", "--setting", "Ads:Provider=none");
         Assert.Equal(0, first.ExitCode);
@@ -38,7 +39,9 @@ public sealed class StartupChainProcessTests
         Assert.Equal("\"1.0.0\"", prefs["\"VERSION\""]);
         Assert.Equal(("0", "0", "13"), (prefs["\"REPEAT_NUM\""], prefs["\"IAP_ADS_ONCE\""], prefs["\"IAP_ADS\""]));
 
-        var second = GameProcess.Run("--headless", "--frames", "360", "--data-dir", dir.Path,
+        // The house ad opens at 4 s; closed at once, it hands over to the lobby a second later.
+        File.WriteAllText(dir.File("close.txt"), "4.3 click BTN_X\n");
+        var second = GameProcess.Run("--headless", "--frames", "360", "--data-dir", dir.Path, "--input", dir.File("close.txt"),
             "--language", "Korean", "--network-country", "kr", "--device-id", "another-device-id", "--setting", "Ads:Provider=none");
         Assert.Equal(0, second.ExitCode);
         Assert.Equal(["Splash", "1_AD", "Robby"], Scenes(second));

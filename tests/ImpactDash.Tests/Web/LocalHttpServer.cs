@@ -14,6 +14,7 @@ public sealed class LocalHttpServer : IDisposable
     private readonly HttpListener listener;
     private readonly CancellationTokenSource stop = new();
     private readonly ConcurrentDictionary<string, byte[]> bodies = new();
+    private readonly ConcurrentDictionary<string, int> hits = new();
 
     public LocalHttpServer()
     {
@@ -31,6 +32,9 @@ public sealed class LocalHttpServer : IDisposable
         bodies[name] = body;
         return Url("/bytes/" + name);
     }
+
+    /// <summary>How many requests for <paramref name="path"/> (query left out) have arrived so far.</summary>
+    public int Hits(string path) => hits.TryGetValue(path, out var n) ? n : 0;
 
     public void Dispose()
     {
@@ -83,8 +87,14 @@ public sealed class LocalHttpServer : IDisposable
         try
         {
             var path = context.Request.Url!.AbsolutePath;
+            hits.AddOrUpdate(path, 1, (_, n) => n + 1);
             var size = int.TryParse(context.Request.QueryString["n"], out var n) ? n : 0;
             var stall = context.Request.QueryString["stall"] == "1";
+            // Anything below a stall address stalls too, so a client that appends paths to a base can be held.
+            if (path.StartsWith("/stall/headers/", StringComparison.Ordinal))
+            {
+                path = "/stall/headers";
+            }
             switch (path)
             {
                 case "/text/korean":
@@ -126,7 +136,8 @@ public sealed class LocalHttpServer : IDisposable
                 default:
                     if (path.StartsWith("/status/", StringComparison.Ordinal))
                     {
-                        response.StatusCode = int.Parse(path["/status/".Length..]);
+                        // "/status/500" and "/status/500/anything/below" answer 500.
+                        response.StatusCode = int.Parse(path["/status/".Length..].Split('/')[0]);
                         await Send(response, Encoding.UTF8.GetBytes("an error page with a body"));
                     }
                     else if (path.StartsWith("/bytes/", StringComparison.Ordinal) && bodies.TryGetValue(path["/bytes/".Length..], out var body))

@@ -65,7 +65,7 @@ internal static class GameWindow
         };
         if (!hasDisplay)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen, "bash" })
+            foreach (var a in VirtualDisplay.XvfbRunArguments(screen).Append("bash"))
             {
                 info.ArgumentList.Add(a);
             }

@@ -37,7 +37,7 @@ internal static class WindowSmokeChild
     public static (int ExitCode, string Output) Run(string shotPath)
     {
         var info = OperatingSystem.IsLinux() && !HasDisplay
-            ? ChildProcess.StartInfo(FindOnPath("xvfb-run")!, "-a", "-s", "-screen 0 1024x768x24")
+            ? ChildProcess.StartInfo([FindOnPath("xvfb-run")!, .. VirtualDisplay.XvfbRunArguments("1024x768x24")])
             : ChildProcess.StartInfo();
         info.Environment[ShotVariable] = shotPath;
         var (exitCode, output, error) = ChildProcess.RunToEnd(info);

@@ -1,0 +1,28 @@
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Rendering;
+using ImpactDash.promo;
+
+namespace ImpactDash.scenes;
+
+/// <summary>"LegacyAd", the older house ad fed by a JSON document; no scene leads here, --scene LegacyAd opens it.</summary>
+public static class LegacyAdScene
+{
+    public const string Name = "LegacyAd";
+
+    public static void Build(Engine e)
+    {
+        e.CreateObject("Main Camera").AddComponent(new Camera { Background = new Color4(0.06f, 0.08f, 0.16f) });
+        var document = PromoSettings.Document(e.Settings);
+        var screen = e.CreateObject("opernurl").AddComponent(new opernurl
+        {
+            Android_Game = true,
+            server_get = document,
+            server_get_ios = document,
+            FileStoreBase = PromoSettings.FileStoreBase(e.Settings),
+            NEXTSCENE = RobbyScene.Name,
+        });
+        var canvas = e.CreateObject("Canvas");
+        var (_, art) = PromoPanel.Build(e, canvas, Orientation.Landscape, screen, "intoad", "exitbtn");
+        screen.uitexture = art;
+    }
+}

@@ -1,0 +1,209 @@
+using ImpactDash.promo;
+using ImpactDash.scenes;
+using ImpactDash.Tests.Web;
+using static ImpactDash.Tests.Promo.PromoSheet;
+
+namespace ImpactDash.Tests.Promo;
+
+/// <summary>The "1_AD" screen against a promotion folder served on 127.0.0.1.</summary>
+public sealed class HouseAdTests
+{
+    private const string Own = PromoRig.AppId;
+    private static readonly string[] Others = ["com.example.a", "com.example.b", "com.example.c", "com.example.d", "com.example.e"];
+
+    private static PromoRig Rig(string[] appIds, IEnumerable<EventRow>? events = null, string lineEnd = "\n", bool portrait = false, int seed = 1)
+    {
+        var rig = new PromoRig(portrait: portrait, seed: seed);
+        WriteArt(rig);
+        WriteSheet(rig, Text(Slots(rig, appIds), events ?? [], lineEnd));
+        return rig;
+    }
+
+    private static GDriver Driver(PromoRig rig) => rig.Find<GDriver>();
+
+    private static void UntilCellsArrived(PromoRig rig) =>
+        rig.Engine.Until(() => rig.Lines.Any(l => l.StartsWith("EVENT 1,2,3 : ", StringComparison.Ordinal)), "the event check at (6, 108)");
+
+    private static void UntilArtShown(PromoRig rig) =>
+        rig.Engine.Until(() => rig.Lines.Contains("SHOW ADS_IMG"), "the promotion art");
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void With_this_app_in_slots_0_to_3_the_screen_shows_slot_4_and_opens_its_page(int seed)
+    {
+        using var rig = Rig([Own, Own, Own, Own, Others[4]], seed: seed);
+        rig.Open(HouseAdScene.Name);
+        UntilArtShown(rig);
+
+        Assert.Equal(44, Driver(rig).Img_Texture!.Image!.Width);
+        Assert.DoesNotContain("ERROR NOT HAVE ADS", rig.Lines);
+        Assert.Equal(1, rig.Server.Hits("/files/l4.png"));
+        rig.Click(PromoPanel.ArtButtonName);
+        Assert.Equal(["https://games.example.com/slot-4"], rig.Opened.Select(u => u.AbsoluteUri));
+    }
+
+    [Fact]
+    public void When_every_slot_is_this_app_21_draws_fail_and_the_switch_comes_2_5_seconds_later()
+    {
+        using var rig = Rig([Own, Own, Own, Own, Own]);
+        rig.Open(HouseAdScene.Name);
+        rig.Engine.Until(() => rig.Lines.Contains("ERROR NOT HAVE ADS"), "the failed choice");
+
+        Assert.DoesNotContain("SHOW ADS", rig.Lines);
+        rig.Engine.Advance(3.4);
+        Assert.Equal(HouseAdScene.Name, rig.Scene);
+        rig.Engine.Advance(0.2);
+        Assert.Equal(RobbyScene.Name, rig.Scene);
+        Assert.Single(rig.Lines, "ERROR NOT HAVE ADS");
+    }
+
+    [Theory]
+    [InlineData(true, 20)]
+    [InlineData(false, 40)]
+    public void Portrait_chooses_the_art_column(bool portrait, int baseWidth)
+    {
+        using var rig = Rig(Others, portrait: portrait);
+        rig.Open(HouseAdScene.Name);
+        UntilArtShown(rig);
+        rig.Click(PromoPanel.ArtButtonName);
+
+        var slot = int.Parse(rig.Opened.Single().AbsoluteUri[^1..]);
+        Assert.Equal(baseWidth + slot, Driver(rig).Img_Texture!.Image!.Width);
+    }
+
+    [Fact]
+    public void The_lowest_of_two_event_rows_decides_and_each_value_skips_its_first_character()
+    {
+        using var rig = Rig(Others,
+        [
+            new EventRow(20, Own, "E1", "E1", "E1", "TRUE"),
+            new EventRow(40, Own, "E5", "#0", "x-2", "TRUE"),
+            new EventRow(60, "com.example.a", "E9", "E9", "E9", "FALSE"),
+        ]);
+        rig.Open(HouseAdScene.Name);
+        UntilCellsArrived(rig);
+
+        Assert.Contains("EVENT 1,2,3 : 5/0/-2", rig.Lines);
+        Assert.Equal((5, 0, -2), (rig.Engine.Prefs.GetInt("EVENT1"), rig.Engine.Prefs.GetInt("EVENT2"), rig.Engine.Prefs.GetInt("EVENT3")));
+        Assert.False(rig.Engine.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("E5", "#0", "x-2", true, 5, 0, -2)]
+    [InlineData("E 7 ", "#+3", "x-0", true, 7, 3, 0)]
+    [InlineData("NULL", "#0", "x1", false, 0, 0, 0)]
+    [InlineData("E5", "", "x1", false, 0, 0, 0)]
+    [InlineData("5", "#0", "x1", false, 0, 0, 0)]
+    [InlineData("E99999999999", "#0", "x1", false, 0, 0, 0)]
+    public void Event_cells_parse_after_their_first_character(string e1, string e2, string e3, bool parses, int v1, int v2, int v3)
+    {
+        Assert.Equal(parses, GDriver.TryEventValue(e1, out var a) & GDriver.TryEventValue(e2, out var b) & GDriver.TryEventValue(e3, out var c));
+        if (parses)
+        {
+            Assert.Equal((v1, v2, v3), (a, b, c));
+        }
+    }
+
+    [Fact]
+    public void A_FALSE_kill_switch_quits_as_soon_as_the_last_cell_arrives()
+    {
+        using var rig = Rig(Others, [new EventRow(30, Own, "E1", "E2", "E3", "FALSE")]);
+        rig.Open(HouseAdScene.Name);
+        rig.Engine.Until(() => rig.Engine.QuitRequested, "the kill switch");
+
+        Assert.True(rig.Engine.Time.TimeAsDouble < 5.5);
+        Assert.Equal(["EVENT 1,2,3 : 1/2/3", "end game"], rig.Lines.SkipWhile(l => !l.StartsWith("EVENT", StringComparison.Ordinal)).Take(2));
+    }
+
+    [Fact]
+    public void FALSE_followed_by_the_carriage_return_of_the_line_does_not_quit()
+    {
+        using var rig = Rig(Others, [new EventRow(30, Own, "E1", "E2", "E3", "FALSE")], lineEnd: "\r\n");
+        rig.Open(HouseAdScene.Name);
+        UntilCellsArrived(rig);
+        rig.Engine.Advance(6.6);
+
+        Assert.False(rig.Engine.QuitRequested);
+        Assert.DoesNotContain("end game", rig.Lines);
+        Assert.Equal(RobbyScene.Name, rig.Scene);
+    }
+
+    [Fact]
+    public void Without_network_the_panel_hides_the_keys_become_0_and_the_lobby_follows_at_6_5_seconds()
+    {
+        using var rig = new PromoRig(sheetBase: "http://127.0.0.1:1");
+        rig.Engine.Prefs.SetInt("EVENT1", 7);
+        rig.Open(HouseAdScene.Name);
+        var driver = Driver(rig);
+        rig.Engine.Until(() => driver.sheets!.ERROR_BOOL, "the failed download");
+        rig.Engine.Frame(0f);
+        rig.Engine.Frame(0f);
+
+        Assert.False(driver.AD_OB!.ActiveSelf);
+        Assert.True(rig.Object("LABEL_Loading").ActiveSelf);
+        Assert.Contains("NO INTERNET", rig.Lines);
+        rig.Engine.Advance(6.4);
+        Assert.Equal(HouseAdScene.Name, rig.Scene);
+        Assert.Equal(0, rig.Engine.Prefs.GetInt("EVENT1"));
+        Assert.Equal(["EVENT 1,2,3 : 0,0,0", "Internet Error"], rig.Lines.TakeLast(2));
+        rig.Engine.Advance(0.2);
+        Assert.Equal(RobbyScene.Name, rig.Scene);
+    }
+
+    [Fact]
+    public void Closing_at_once_checks_the_default_rows_and_leaves_one_second_later()
+    {
+        using var server = new LocalHttpServer();
+        using var rig = new PromoRig(sheetBase: server.Url("/stall/headers"));
+        rig.Open(HouseAdScene.Name);
+        rig.Engine.Frame(1f / 60f);
+        rig.Click(PromoPanel.ArtButtonName);
+        rig.Click(PromoPanel.CloseButtonName);
+
+        Assert.Empty(rig.Opened);
+        Assert.False(Driver(rig).AD_OB!.ActiveSelf);
+        Assert.Equal(["EVENT 1,2,3 : 0,0,0", "Internet Error"], rig.Lines.TakeLast(2));
+        rig.Engine.Advance(0.95);
+        Assert.Equal(HouseAdScene.Name, rig.Scene);
+        rig.Engine.Advance(0.1);
+        Assert.Equal(RobbyScene.Name, rig.Scene);
+    }
+
+    public static TheoryData<string, byte[]> BadArt => new()
+    {
+        { "broken.png", [137, 80, 78, 71, 13, 10, 26, 10, 1, 2, 3, 4, 5] },
+        { "huge.png", new byte[50 * 1024 * 1024] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArt))]
+    public void Art_that_fails_to_download_or_decode_shows_nothing(string name, byte[] body)
+    {
+        using var rig = new PromoRig();
+        rig.Write(name, body);
+        var art = $"{rig.Server.BaseAddress}/files/{name}";
+        WriteSheet(rig, Text([.. Others.Select(id => new Slot(id, art, art, "https://games.example.com/x"))], []));
+        rig.Open(HouseAdScene.Name);
+        UntilArtShown(rig);
+
+        Assert.Null(Driver(rig).Img_Texture!.Image);
+        Assert.True(Driver(rig).AD_OB!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Sheet_addresses_other_than_http_and_https_are_neither_fetched_nor_opened()
+    {
+        using var rig = new PromoRig();
+        WriteSheet(rig, Text([.. Others.Select(id => new Slot(id, "file:///etc/passwd", "file:///etc/passwd", "javascript:alert(1)"))], []));
+        rig.Open(HouseAdScene.Name);
+        UntilArtShown(rig);
+        rig.Click(PromoPanel.ArtButtonName);
+
+        Assert.Null(Driver(rig).Img_Texture!.Image);
+        Assert.Empty(rig.Opened);
+        Assert.Contains(rig.Engine.Log.EngineLines, l => l.Contains("refused to open address \"javascript:alert(1)\"", StringComparison.Ordinal));
+    }
+}
