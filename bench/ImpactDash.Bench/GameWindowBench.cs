@@ -85,7 +85,7 @@ internal static class GameWindowBench
             MaxFrames = MaxFrames,
             Audio = false,
             FrameCompleted = OnFrame,
-            Script = new ScriptedInput(null, _ => null, () => GameSetup.IsPlaying(engine)),
+            Input = new InputFeed(new ScriptedInput(null, _ => null, () => GameSetup.IsPlaying(engine))),
         });
 
         output.WriteLine("## Game scene in the window (Xvfb, Mesa), from the first hit to the result");

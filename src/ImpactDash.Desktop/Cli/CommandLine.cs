@@ -17,7 +17,8 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window on a simulated clock" };
         var frames = new Option<long?>("--frames") { Description = "Quit after N frames" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the splash scene" };
-        var input = new Option<string?>("--input") { Description = "Scripted input: lines 'SECONDS ACTION [TARGET]' (tap, click NAME, back, key KEYNAME)" };
+        var input = new Option<string?>("--input") { Description = "Scripted input: lines 'SECONDS ACTION [TARGET]' (tap, click NAME, back, key KEYNAME), or a --record file to replay frame by frame" };
+        var record = new Option<string?>("--record") { Description = "Write every frame's time and input to FILE, for a frame-exact replay with --input" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Tap by itself during plays" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers, to replay a run" };
         var language = new Option<string?>("--language") { Description = "System language name, e.g. English, Korean, ChineseSimplified" };
@@ -32,6 +33,12 @@ public static class CommandLine
             Arity = new ArgumentArity(2, 2),
             AllowMultipleArgumentsPerToken = true,
         };
+        var dumpAt = new Option<string[]>("--dump-at")
+        {
+            Description = "SECONDS FILE: write the scene dump at that unscaled time (repeatable)",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+        };
         var setting = new Option<string[]>("--setting")
         {
             Description = "KEY=VALUE build setting, e.g. Ads:Provider=none (repeatable)",
@@ -40,7 +47,7 @@ public static class CommandLine
 
         var root = new RootCommand("Impact Dash: tap to run, hit the end box as hard as you can.")
         {
-            dataDir, headless, frames, scene, input, autoplay, seed, language, country, deviceId, os, logFile, dump, screenshot, setting,
+            dataDir, headless, frames, scene, input, record, autoplay, seed, language, country, deviceId, os, logFile, dump, dumpAt, screenshot, setting,
         };
         var prefs = PrefsVerb.Create(dataDir, output, error);
         root.Add(prefs);
@@ -53,7 +60,8 @@ public static class CommandLine
                 error.WriteLine("impactdash: --frames must be at least 1");
                 return UsageError;
             }
-            if (!TryScreenshots(result.GetValue(screenshot), error, out var shots)
+            if (!TryTimedFiles("--screenshot-at", result.GetValue(screenshot), error, out var shots)
+                || !TryTimedFiles("--dump-at", result.GetValue(dumpAt), error, out var dumps)
                 || !TrySettings(result.GetValue(setting), error, out var settings))
             {
                 return UsageError;
@@ -65,6 +73,7 @@ public static class CommandLine
                 Frames = result.GetValue(frames),
                 Scene = result.GetValue(scene),
                 InputFile = result.GetValue(input),
+                RecordFile = result.GetValue(record),
                 Autoplay = result.GetValue(autoplay),
                 Seed = result.GetValue(seed),
                 Language = result.GetValue(language),
@@ -74,6 +83,7 @@ public static class CommandLine
                 LogFile = result.GetValue(logFile),
                 DumpFile = result.GetValue(dump),
                 Screenshots = shots,
+                DumpsAt = dumps,
                 Settings = settings,
             };
             return GameLauncher.Run(options, output, error);
@@ -92,7 +102,7 @@ public static class CommandLine
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    private static bool TryScreenshots(string[]? values, TextWriter error, out IReadOnlyList<ScreenshotRequest> shots)
+    private static bool TryTimedFiles(string option, string[]? values, TextWriter error, out IReadOnlyList<ScreenshotRequest> shots)
     {
         var list = new List<ScreenshotRequest>();
         shots = list;
@@ -104,7 +114,7 @@ public static class CommandLine
         {
             if (!double.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || !double.IsFinite(seconds))
             {
-                error.WriteLine($"impactdash: --screenshot-at needs SECONDS FILE; \"{values[i]}\" is not a time in seconds");
+                error.WriteLine($"impactdash: {option} needs SECONDS FILE; \"{values[i]}\" is not a time in seconds");
                 return false;
             }
             list.Add(new ScreenshotRequest(seconds, values[i + 1]));

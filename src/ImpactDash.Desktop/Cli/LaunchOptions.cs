@@ -17,6 +17,9 @@ public sealed record LaunchOptions
 
     public string? InputFile { get; init; }
 
+    /// <summary>Write every frame's time and input here, for a frame-exact replay with --input.</summary>
+    public string? RecordFile { get; init; }
+
     public bool Autoplay { get; init; }
 
     public int? Seed { get; init; }
@@ -34,6 +37,9 @@ public sealed record LaunchOptions
     public string? DumpFile { get; init; }
 
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
+
+    /// <summary>Scene dumps written at set unscaled times, beside the screenshots a walk takes.</summary>
+    public IReadOnlyList<ScreenshotRequest> DumpsAt { get; init; } = [];
 
     /// <summary>Settings given as KEY=VALUE on the command line; they win over the settings file and the environment.</summary>
     public IReadOnlyList<KeyValuePair<string, string?>> Settings { get; init; } = [];

@@ -11,10 +11,16 @@ namespace ImpactDash.Desktop.Hosting;
 /// <summary>The start-up checks: every option and setting read and refused with one line before anything is written.</summary>
 public static partial class GameLauncher
 {
-    private sealed record PreparedRun(string DataDir, string LogFile, IConfiguration Settings, DeviceInfo Device, InputScript? Script, string FirstScene)
+    /// <param name="Replay">A recording given to --input, replayed frame for frame instead of a script.</param>
+    /// <param name="Seed">The given seed, else the replay's; a run that records always has one, so it can be replayed.</param>
+    /// <param name="Closing">How ad and services screens close: by the player in a window, by themselves headless, as recorded in a replay.</param>
+    private sealed record PreparedRun(string DataDir, string LogFile, IConfiguration Settings, DeviceInfo Device, InputScript? Script,
+        InputRecording? Replay, int? Seed, ScreenClosing Closing, string FirstScene)
     {
-        public ScriptedInput Input(Engine engine, bool autoplay) =>
-            new(Script, name => UiQueries.Locate(engine, name), autoplay ? () => GameSetup.IsPlaying(engine) : null);
+        // A replay carries the autoplayer's taps already; playing them again would double them.
+        public InputFeed Input(Engine engine, bool autoplay, InputRecorder? recorder) =>
+            new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null),
+                Replay, recorder);
     }
 
     private static bool TryPrepare(LaunchOptions options, TextWriter error, out PreparedRun run)
@@ -58,6 +64,7 @@ public static partial class GameLauncher
 
         DeviceInfo device;
         InputScript? script = null;
+        InputRecording? replay = null;
         try
         {
             device = DeviceInfo.Detect(new DeviceOverrides
@@ -69,7 +76,14 @@ public static partial class GameLauncher
             });
             if (options.InputFile is { } inputFile)
             {
-                script = InputScript.Load(inputFile);
+                if (InputRecording.IsRecordingFile(inputFile))
+                {
+                    replay = InputRecording.Load(inputFile);
+                }
+                else
+                {
+                    script = InputScript.Load(inputFile);
+                }
             }
         }
         catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
@@ -83,7 +97,12 @@ public static partial class GameLauncher
         {
             outputs.Add(("--dump", dump));
         }
+        if (options.RecordFile is { } record)
+        {
+            outputs.Add(("--record", record));
+        }
         outputs.AddRange(options.Screenshots.Select(s => ("--screenshot-at", s.Path)));
+        outputs.AddRange(options.DumpsAt.Select(s => ("--dump-at", s.Path)));
         foreach (var (option, path) in outputs)
         {
             if (OutputPaths.Problem(path, dataDir, out var full) is { } problem)
@@ -93,12 +112,25 @@ public static partial class GameLauncher
             }
         }
 
-        var first = options.Scene ?? GameSetup.FirstScene;
-        if (options.Scene is not null && !SceneExists(first, device, out var names))
+        var first = options.Scene ?? replay?.Scene ?? GameSetup.FirstScene;
+        if (first != GameSetup.FirstScene && !SceneExists(first, device, out var names))
         {
             return Refuse(error, $"no scene named \"{first}\"; scenes: {string.Join(", ", names)}");
         }
-        run = new PreparedRun(dataDir, logFile, settings, device, script, first);
+        ScreenClosing closing;
+        if (replay?.Screens is { } recorded)
+        {
+            if (!Enum.TryParse(recorded, out closing))
+            {
+                return Refuse(error, $"the recording's screen closing \"{InputScript.Shown(recorded)}\" is neither {ScreenClosing.ByPlayer} nor {ScreenClosing.Automatic}");
+            }
+        }
+        else
+        {
+            closing = options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer;
+        }
+        var seed = options.Seed ?? replay?.Seed ?? (options.RecordFile is not null ? Random.Shared.Next() : null);
+        run = new PreparedRun(dataDir, logFile, settings, device, script, replay, seed, closing, first);
         return true;
     }
 

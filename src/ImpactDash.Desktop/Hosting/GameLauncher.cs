@@ -3,6 +3,7 @@ using ImpactDash.Desktop.Promo;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Prefs;
@@ -80,10 +81,12 @@ public static partial class GameLauncher
         public GameStore? Store;
         public GameLog? Log;
         public Engine? Engine;
+        public InputRecorder? Recorder;
         public PromoServer? SampleServer;
 
         public void Dispose()
         {
+            Recorder?.Dispose();
             Engine?.Dispose();
             SampleServer?.Dispose();
             Log?.Dispose();
@@ -112,6 +115,20 @@ public static partial class GameLauncher
             return ready;
         }
 
+        if (options.RecordFile is { } recordFile)
+        {
+            try
+            {
+                ready.Recorder = new InputRecorder(new StreamWriter(recordFile), run.Seed, options.Scene ?? run.Replay?.Scene, run.Closing.ToString());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"impactdash: the recording \"{recordFile}\" can't be written: {e.Message.TrimEnd('.')}");
+                ready.ExitCode = OutputFailed;
+                return ready;
+            }
+        }
+
         // The sample promotion stands in for the service addresses the settings leave empty.
         var (settings, sampleServer) = SamplePromotion.Attach(run.Settings, error);
         ready.SampleServer = sampleServer;
@@ -122,7 +139,7 @@ public static partial class GameLauncher
             Log = log,
             Prefs = store.Store,
             Settings = settings,
-            Seed = options.Seed,
+            Seed = run.Seed,
             Device = run.Device,
         });
         foreach (var notice in store.Notices)
@@ -133,7 +150,7 @@ public static partial class GameLauncher
         try
         {
             // The local leaderboard shares the store's file; a run in memory keeps it in memory too.
-            PluginFactory.Install(engine, store.DatabasePath, options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer);
+            PluginFactory.Install(engine, store.DatabasePath, run.Closing);
         }
         catch (InvalidOperationException e)
         {
@@ -155,10 +172,11 @@ public static partial class GameLauncher
                 return failed;
             }
             var engine = ready.Engine!;
-            var input = run.Input(engine, options.Autoplay);
+            using var input = run.Input(engine, options.Autoplay, ready.Recorder);
+            var dumps = new DumpSchedule(engine, options.DumpsAt);
             if (window is null)
             {
-                HeadlessHost.Run(engine, input, options.Frames);
+                HeadlessHost.Run(engine, input, options.Frames, dumps.AfterFrame);
                 engine.NotifyQuit();
             }
             else
@@ -170,7 +188,8 @@ public static partial class GameLauncher
                         Screenshots = options.Screenshots,
                         DataDirectory = run.DataDir,
                         MaxFrames = options.Frames ?? 0,
-                        Script = input,
+                        Input = input,
+                        FrameCompleted = _ => dumps.AfterFrame(),
                         Log = error,
                     }, window);
                 }

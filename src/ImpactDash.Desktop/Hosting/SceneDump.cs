@@ -1,12 +1,14 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Plugins;
 
 namespace ImpactDash.Desktop.Hosting;
 
 /// <summary>
 /// Writes what is on screen as JSON, for tests and reviews: the scene's name, every object with
-/// its active state and position, every label's text and every panel's shown state.
+/// its active state and position, every label's text and every panel's shown state, and what the
+/// ad and services plugins show over the scene.
 /// </summary>
 public static class SceneDump
 {
@@ -51,6 +53,43 @@ public static class SceneDump
             json.WriteEndObject();
         }
         json.WriteEndArray();
+        WritePluginScreens(json, engine.PluginScreens);
+        json.WriteEndObject();
+    }
+
+    /// <summary>The banner, ad card and services screen the plugins show over the scene.</summary>
+    private static void WritePluginScreens(Utf8JsonWriter json, PluginScreens screens)
+    {
+        json.WriteStartObject("pluginScreens");
+        json.WriteString("banner", screens.Banner?.Label);
+        if (screens.Card is { } card)
+        {
+            json.WriteStartObject("card");
+            json.WriteString("kind", card.Kind.ToString());
+            json.WriteString("title", card.Title);
+            json.WriteEndObject();
+        }
+        else
+        {
+            json.WriteNull("card");
+        }
+        if (screens.Screen is { } screen)
+        {
+            json.WriteStartObject("screen");
+            json.WriteString("kind", screen.Kind.ToString());
+            json.WriteString("title", screen.Title);
+            json.WriteStartArray("rows");
+            foreach (var row in screen.Rows)
+            {
+                json.WriteStringValue($"{row.Rank} {row.Name} {row.Value}");
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        else
+        {
+            json.WriteNull("screen");
+        }
         json.WriteEndObject();
     }
 

@@ -6,25 +6,27 @@ using Raylib_cs;
 
 namespace ImpactDash.Desktop.Input;
 
-/// <summary>What the window's own keys asked for this frame, apart from the game's input.</summary>
-[Flags]
-internal enum WindowCommand
-{
-    None = 0,
-    ToggleFullscreen = 1,
-    Screenshot = 2,
-}
-
 /// <summary>
-/// Reads Raylib's input into the engine's: the mouse (or first touch) on the canvas, keys by name,
-/// the back key, and the first game pad's d-pad, A (as Enter) and B (as back).
+/// Turns the window's devices into events on the game's input queue: the mouse (or first touch) on
+/// the canvas, keys by name, the back key, and the first game pad's d-pad, A (as Enter) and B (as
+/// back). <see cref="Collect"/> runs after every poll of the window library, including the extra
+/// polls while a frame waits, so edges a few milliseconds apart are caught; on X11 the left button's
+/// edges come from <see cref="X11ButtonEdges"/> instead, which keeps edges that arrive together.
 /// </summary>
-internal sealed class InputMapper
+internal sealed class InputMapper : IDisposable
 {
     private readonly Dictionary<KeyboardKey, string> keyNames = new();
+    private readonly InputQueue queue;
+    private readonly X11ButtonEdges? edges;
+    private readonly Action<X11ButtonEdges.Edge> onEdge;
+    private Letterbox box;
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
+    private bool wasDown;
+    private WindowCommand command;
 
-    public InputMapper()
+    public InputMapper(InputQueue queue, TextWriter? log)
     {
+        this.queue = queue;
         foreach (var key in Enum.GetValues<KeyboardKey>())
         {
             keyNames[key] = key switch
@@ -33,26 +35,91 @@ internal sealed class InputMapper
                 _ => key.ToString(),
             };
         }
+        edges = X11ButtonEdges.TryOpen(out var reason);
+        log?.WriteLine(edges is not null ? "input: button edges from XInput 2 raw events" : $"input: button edges polled from the window ({reason})");
+        onEdge = OnEdge;
     }
 
     /// <summary>The mouse in window pixels, as last read.</summary>
     public Vector2 WindowPointer { get; private set; }
 
+    /// <summary>A press was collected since the last <see cref="TakeFrame"/>.</summary>
     public bool ClickedThisFrame { get; private set; }
 
-    public WindowCommand Read(InputState input, Letterbox box)
+    /// <summary>Whether the left button's edges come from beside the window library.</summary>
+    public bool ReadsRawEdges => edges is not null;
+
+    /// <summary>Sets the letterbox that window positions are mapped through, for the collections that follow.</summary>
+    public void SetLetterbox(Letterbox letterbox) => box = letterbox;
+
+    /// <summary>Ends the collection for a frame: the window commands and whether a press came since the last call.</summary>
+    public WindowCommand TakeFrame(out bool clicked)
     {
-        var command = WindowCommand.None;
-        var pointer = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        var taken = command;
+        clicked = ClickedThisFrame;
+        command = WindowCommand.None;
+        ClickedThisFrame = false;
+        return taken;
+    }
+
+    /// <summary>Queues what the last poll of the window library brought; call once after each poll.</summary>
+    public void Collect()
+    {
+        var touching = Raylib.GetTouchPointCount() > 0;
+        var pointer = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         WindowPointer = pointer;
         var canvas = box.WindowToCanvas(pointer);
-        input.PointerX = canvas.X;
-        input.PointerY = canvas.Y;
-        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        input.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        ClickedThisFrame = input.PointerPressed;
+        if (pointer != lastPointer && float.IsFinite(canvas.X) && float.IsFinite(canvas.Y))
+        {
+            lastPointer = pointer;
+            queue.Move(canvas.X, canvas.Y);
+        }
+        if (edges is not null)
+        {
+            edges.Read(onEdge);
+        }
+        else
+        {
+            // Edges between this poll and the last: a press and release inside one poll are not seen here.
+            var down = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
+            if (down && !wasDown)
+            {
+                Press(canvas);
+            }
+            else if (!down && wasDown)
+            {
+                queue.Up(canvas.X, canvas.Y);
+            }
+            wasDown = down;
+        }
+        CollectKeys();
+        CollectGamepad();
+    }
 
+    private void OnEdge(X11ButtonEdges.Edge edge)
+    {
+        var canvas = box.WindowToCanvas(edge.WindowPoint);
+        if (edge.Down)
+        {
+            if (edge.InsideWindow)
+            {
+                Press(canvas);
+            }
+        }
+        else
+        {
+            queue.Up(canvas.X, canvas.Y);
+        }
+    }
+
+    private void Press(Vector2 canvas)
+    {
+        queue.Down(canvas.X, canvas.Y);
+        ClickedThisFrame = true;
+    }
+
+    private void CollectKeys()
+    {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
@@ -68,19 +135,17 @@ internal sealed class InputMapper
                     command |= WindowCommand.Screenshot;
                     continue;
                 case KeyboardKey.Escape or KeyboardKey.Backspace:
-                    input.BackPressed = true;
+                    queue.Back();
                     break;
             }
             if (keyNames.TryGetValue(key, out var name))
             {
-                input.PressKey(name);
+                queue.Key(name);
             }
         }
-        ReadGamepad(input);
-        return command;
     }
 
-    private static void ReadGamepad(InputState input)
+    private void CollectGamepad()
     {
         const int pad = 0;
         if (!Raylib.IsGamepadAvailable(pad))
@@ -89,27 +154,29 @@ internal sealed class InputMapper
         }
         if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp))
         {
-            input.PressKey(UiSystem.KeyUp);
+            queue.Key(UiSystem.KeyUp);
         }
         if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown))
         {
-            input.PressKey(UiSystem.KeyDown);
+            queue.Key(UiSystem.KeyDown);
         }
         if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft))
         {
-            input.PressKey(UiSystem.KeyLeft);
+            queue.Key(UiSystem.KeyLeft);
         }
         if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight))
         {
-            input.PressKey(UiSystem.KeyRight);
+            queue.Key(UiSystem.KeyRight);
         }
         if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown))
         {
-            input.PressKey(UiSystem.KeyEnter);
+            queue.Key(UiSystem.KeyEnter);
         }
         if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight))
         {
-            input.BackPressed = true;
+            queue.Back();
         }
     }
+
+    public void Dispose() => edges?.Dispose();
 }

@@ -1,9 +1,11 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using ImpactDash.Desktop.Audio;
 using ImpactDash.Desktop.Input;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
+using ImpactDash.Platform.Input;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Window;
@@ -95,7 +97,8 @@ public static class WindowHost
         private readonly UiRenderer ui;
         private readonly RaylibDebugGui gui;
         private readonly AudioPlayer audio;
-        private readonly InputMapper input = new();
+        private readonly InputMapper input;
+        private readonly InputFeed feed;
         private readonly ScreenAwake awake = new();
         private readonly List<ScreenshotRequest> pending;
         private bool vsync;
@@ -109,6 +112,8 @@ public static class WindowHost
             ui = new UiRenderer(fonts, textures);
             gui = new RaylibDebugGui(fonts);
             audio = new AudioPlayer(options.Audio, options.Log);
+            feed = options.Input ?? new InputFeed(new ScriptedInput(null, _ => null));
+            input = new InputMapper(feed.Queue, options.Log);
             pending = options.Screenshots.OrderBy(s => s.AtSeconds).ToList();
         }
 
@@ -120,25 +125,37 @@ public static class WindowHost
             var saved = 0;
             long frames = 0;
             var first = true;
-            while (!Raylib.WindowShouldClose())
+            input.SetLetterbox(Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            Raylib.PollInputEvents();
+            input.Collect();
+            // A terminate request (a session ending, a test's kill -TERM) closes like the window's close button, so the run ends cleanly.
+            var terminated = false;
+            using var onTerminate = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                Volatile.Write(ref terminated, true);
+            });
+            while (!Raylib.WindowShouldClose() && !Volatile.Read(ref terminated))
             {
                 var now = clock.Elapsed.TotalSeconds;
-                var delta = first ? 0f : (float)Math.Min(now - frameStart, MaxFrameSeconds);
+                var delta = feed.DeltaFor(first ? 0f : (float)Math.Min(now - frameStart, MaxFrameSeconds));
                 previousStart = frameStart;
                 frameStart = now;
                 first = false;
                 ApplyPacingSettings(engine);
 
                 var box = Letterbox.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                var command = input.Read(engine.Input, box);
-                gui.BeginFrame(input.WindowPointer, input.ClickedThisFrame);
+                input.SetLetterbox(box);
+                var command = input.TakeFrame(out var clicked);
+                gui.BeginFrame(input.WindowPointer, clicked);
                 if ((command & WindowCommand.ToggleFullscreen) != 0)
                 {
                     engine.Display.Mode = engine.Display.Mode == ScreenMode.FullScreen ? ScreenMode.Windowed : ScreenMode.FullScreen;
                 }
                 ApplyScreenMode(engine);
 
-                options.Script?.Apply(engine, engine.Time.UnscaledTimeAsDouble + delta);
+                // The devices' events and the script's meet in one queue, so both reach the game the same way.
+                feed.Apply(engine, delta);
                 engine.Frame(delta);
                 audio.Update(engine);
                 awake.Update(engine.Time.SleepTimeout == SleepTimeout.NeverSleep && Raylib.IsWindowFocused(), now);
@@ -151,18 +168,21 @@ public static class WindowHost
                 engine.DrawOverlay(gui);
                 saved += SaveDueScreenshots(engine, command);
                 Raylib.EndDrawing();
+                // Presenting polled the window's events: collect them before the next poll overwrites them.
+                input.Collect();
                 textures.EndFrame();
                 frames++;
 
                 var work = clock.Elapsed.TotalSeconds - frameStart;
                 options.FrameCompleted?.Invoke(new FrameTiming(frames, work, frameStart - previousStart));
                 if (engine.QuitRequested
+                    || feed.ReplayEnded
                     || (options.MaxFrames > 0 && frames >= options.MaxFrames)
                     || (options.QuitAfterScreenshots && pending.Count == 0))
                 {
                     break;
                 }
-                WaitForNextFrame(engine, clock, frameStart);
+                WaitForNextFrame(engine, clock, frameStart, input);
             }
             return saved;
         }
@@ -197,8 +217,12 @@ public static class WindowHost
             Raylib.ToggleBorderlessWindowed();
         }
 
-        /// <summary>Waits out the rest of the frame for the target frame rate; with vertical sync on, the display paces instead.</summary>
-        private static void WaitForNextFrame(Engine engine, Stopwatch clock, double frameStart)
+        /// <summary>
+        /// Waits out the rest of the frame for the target frame rate, polling the window's input about
+        /// every millisecond so a press and release a few milliseconds apart both reach the queue;
+        /// with vertical sync on, the display paces instead.
+        /// </summary>
+        private static void WaitForNextFrame(Engine engine, Stopwatch clock, double frameStart, InputMapper input)
         {
             var target = engine.Time.TargetFrameRate;
             if (engine.Time.VSyncCount > 0 || target <= 0)
@@ -213,9 +237,11 @@ public static class WindowHost
                 {
                     return;
                 }
+                Raylib.PollInputEvents();
+                input.Collect();
                 if (left > 0.002)
                 {
-                    Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+                    Thread.Sleep(1);
                 }
                 else
                 {
@@ -260,6 +286,7 @@ public static class WindowHost
 
         public void Dispose()
         {
+            input.Dispose();
             awake.Dispose();
             audio.Dispose();
             scene.Dispose();

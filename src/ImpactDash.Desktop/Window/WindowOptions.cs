@@ -39,6 +39,6 @@ public sealed class WindowOptions
     /// <summary>Where the window's own messages go (fonts, audio device); null writes nothing.</summary>
     public TextWriter? Log { get; init; }
 
-    /// <summary>Scripted input and the autoplayer, played into each frame after the real input.</summary>
-    public ScriptedInput? Script { get; init; }
+    /// <summary>Scripted input, the autoplayer, a replay and the recorder; the window's devices join its queue.</summary>
+    public InputFeed? Input { get; init; }
 }

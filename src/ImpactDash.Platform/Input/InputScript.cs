@@ -28,23 +28,7 @@ public sealed class InputScript
     /// Reads a script file of at most <see cref="MaxBytes"/> bytes; a longer one or a malformed
     /// line throws <see cref="FormatException"/>, an unreadable file <see cref="IOException"/>.
     /// </summary>
-    public static InputScript Load(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        // Counted as read, not from the length: a pipe or a growing file has none to trust.
-        var buffer = new byte[MaxBytes + 1];
-        var total = 0;
-        int read;
-        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-        {
-            total += read;
-        }
-        if (total > MaxBytes)
-        {
-            throw new FormatException($"the input script \"{path}\" is larger than {MaxBytes / 1024} KiB");
-        }
-        return Parse(new UTF8Encoding(false).GetString(buffer, 0, total));
-    }
+    public static InputScript Load(string path) => Parse(InputFileText.Read(path, MaxBytes, "input script"));
 
     /// <summary>A name from a script as a message shows it: at most <see cref="ShownNameLength"/> characters.</summary>
     public static string Shown(string name) => name.Length <= ShownNameLength

@@ -4,8 +4,9 @@ using ImpactDash.Platform.UI;
 namespace ImpactDash.Platform.Input;
 
 /// <summary>
-/// Plays an input script (and the autoplayer's taps) into the engine's input, frame by frame.
-/// A touch is a press on one frame and its release on the next, where a finger would be.
+/// Plays an input script (and the autoplayer's taps) into the input queue the window's devices also
+/// feed, then hands the frame its share of the queue. A touch is a press and its release queued
+/// together, so it lands as a press on one frame and the release on the next, where a finger would be.
 /// </summary>
 public sealed class ScriptedInput
 {
@@ -16,44 +17,44 @@ public sealed class ScriptedInput
     private readonly Func<string, (float X, float Y)?> locateControl;
     private readonly Func<bool>? autoplayActive;
     private int next;
-    private bool releasePending;
     private double nextAutoTap;
 
     /// <param name="script">The script to play, or null for none.</param>
     /// <param name="locateControl">Canvas centre of the control on the object of that name in the current scene.</param>
     /// <param name="autoplayActive">When given, taps every <see cref="AutoplayInterval"/> seconds while it answers true.</param>
-    public ScriptedInput(InputScript? script, Func<string, (float X, float Y)?> locateControl, Func<bool>? autoplayActive = null)
+    /// <param name="queue">The queue shared with the other input sources; a fresh one when not given.</param>
+    public ScriptedInput(InputScript? script, Func<string, (float X, float Y)?> locateControl, Func<bool>? autoplayActive = null, InputQueue? queue = null)
     {
         events = script?.Events ?? [];
         this.locateControl = locateControl;
         this.autoplayActive = autoplayActive;
+        Queue = queue ?? new InputQueue();
     }
 
-    /// <summary>True once every scripted line has been played.</summary>
-    public bool Finished => next >= events.Count && !releasePending;
+    /// <summary>Where scripted events go, in order with the events of the other sources.</summary>
+    public InputQueue Queue { get; }
+
+    /// <summary>True once every scripted line has been played and handed to a frame.</summary>
+    public bool Finished => next >= events.Count && Queue.Count == 0;
+
+    /// <summary>Hears each event as a frame takes it (the recorder).</summary>
+    public Action<InputEvent>? Applied { get; set; }
 
     /// <summary>Feeds the input of the frame that will end at <paramref name="unscaledTimeAtFrameEnd"/>.</summary>
     public void Apply(Engine engine, double unscaledTimeAtFrameEnd)
     {
-        var input = engine.Input;
-        if (releasePending)
-        {
-            releasePending = false;
-            input.PointerHeld = false;
-            input.PointerReleased = true;
-        }
         while (next < events.Count && events[next].Seconds <= unscaledTimeAtFrameEnd)
         {
             var e = events[next++];
             switch (e.Action)
             {
                 case ScriptAction.Tap:
-                    Touch(input, UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
+                    Touch(UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
                     break;
                 case ScriptAction.Click:
                     if (locateControl(e.Target!) is { } at)
                     {
-                        Touch(input, at.X, at.Y);
+                        Touch(at.X, at.Y);
                     }
                     else
                     {
@@ -61,31 +62,24 @@ public sealed class ScriptedInput
                     }
                     break;
                 case ScriptAction.Back:
-                    input.BackPressed = true;
+                    Queue.Back();
                     break;
                 case ScriptAction.Key:
-                    input.PressKey(e.Target!);
+                    Queue.Key(e.Target!);
                     break;
             }
         }
-        if (autoplayActive is not null && unscaledTimeAtFrameEnd >= nextAutoTap && !input.PointerHeld && autoplayActive())
+        if (autoplayActive is not null && unscaledTimeAtFrameEnd >= nextAutoTap && Queue.Idle && autoplayActive())
         {
             nextAutoTap = unscaledTimeAtFrameEnd + AutoplayInterval;
-            Touch(input, UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
+            Touch(UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
         }
+        Queue.ApplyTo(engine.Input, Applied);
     }
 
-    private void Touch(InputState input, float x, float y)
+    private void Touch(float x, float y)
     {
-        if (input.PointerHeld)
-        {
-            // A touch while one is still down: the earlier one lifts first, on this frame.
-            input.PointerReleased = true;
-        }
-        input.PointerX = x;
-        input.PointerY = y;
-        input.PointerHeld = true;
-        input.PointerPressed = true;
-        releasePending = true;
+        Queue.Down(x, y);
+        Queue.Up(x, y);
     }
 }

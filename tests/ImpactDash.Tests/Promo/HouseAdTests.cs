@@ -179,7 +179,8 @@ public sealed class HouseAdTests
     };
 
     [Theory]
-    [MemberData(nameof(BadArt))]
+    // Not enumerated at discovery: a 50 MiB body serialized into the test list takes gigabytes.
+    [MemberData(nameof(BadArt), DisableDiscoveryEnumeration = true)]
     public void Art_that_fails_to_download_or_decode_shows_nothing(string name, byte[] body)
     {
         using var rig = new PromoRig();

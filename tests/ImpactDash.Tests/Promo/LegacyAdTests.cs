@@ -125,7 +125,8 @@ public sealed class LegacyAdTests
     };
 
     [Theory]
-    [MemberData(nameof(BadImages))]
+    // Not enumerated at discovery: a 50 MiB body serialized into the test list takes gigabytes.
+    [MemberData(nameof(BadImages), DisableDiscoveryEnumeration = true)]
     public void An_image_that_is_too_large_or_broken_leaves_at_once(string what, byte[] body)
     {
         using var rig = Rig();

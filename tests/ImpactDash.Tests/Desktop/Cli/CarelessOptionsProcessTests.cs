@@ -31,6 +31,10 @@ public sealed class CarelessOptionsProcessTests
         { "an empty Save:Passphrase", "\"Save:Passphrase\" is empty or missing" },
         { "a malformed Ads:FailRate", "Ads:FailRate" },
         { "an unknown Services:Provider", "unknown Services:Provider \"cloud\"" },
+        { "--record at the store", "one of the preference store's files" },
+        { "--dump-at into the store", "one of the preference store's files" },
+        { "a recording with a broken line", "record line 3" },
+        { "a recording whose screens close some other way", "neither ByPlayer nor Automatic" },
     };
 
     private static string[] ArgsFor(string careless, StoreFaultRig rig)
@@ -80,6 +84,16 @@ public sealed class CarelessOptionsProcessTests
                 return [.. inData, "--setting", "Ads:FailRate=half"];
             case "an unknown Services:Provider":
                 return [.. inData, "--setting", "Services:Provider=cloud"];
+            case "--record at the store":
+                return [.. inData, "--record", rig.Database];
+            case "--dump-at into the store":
+                return [.. inData, "--dump-at", "1", rig.Database];
+            case "a recording with a broken line":
+                File.WriteAllText(rig.Scratch("play.record"), $"{InputRecording.Header}\n0 frame 0\n0 down 12\n");
+                return [.. inData, "--input", rig.Scratch("play.record")];
+            case "a recording whose screens close some other way":
+                File.WriteAllText(rig.Scratch("play.record"), $"{InputRecording.Header}\nscreens Never\n0 frame 0\n");
+                return [.. inData, "--input", rig.Scratch("play.record")];
             default:
                 throw new ArgumentException(careless);
         }

@@ -1,0 +1,4 @@
+namespace ImpactDash.Platform.Input;
+
+/// <summary>One input event in arrival order: pointer events carry a canvas point, key events a key name.</summary>
+public readonly record struct InputEvent(InputEventKind Kind, float X = 0f, float Y = 0f, string? Key = null);

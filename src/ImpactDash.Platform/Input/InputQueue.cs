@@ -1,0 +1,121 @@
+namespace ImpactDash.Platform.Input;
+
+/// <summary>
+/// Every input event of every source (the window's devices, the script, the autoplayer, a replay)
+/// in arrival order, handed to the engine frame by frame. A frame gets at most one pointer edge, so a
+/// press and release that arrived together (a synthetic click, a swift tap) land on two frames, and
+/// a double click on four: no click is lost however short it was.
+/// </summary>
+public sealed class InputQueue
+{
+    private readonly Queue<InputEvent> pending = new();
+    private float x;
+    private float y;
+    private bool held;
+
+    /// <summary>Whether the pointer is down as far as the frames handed out so far go.</summary>
+    public bool Held => held;
+
+    /// <summary>No event waits and the pointer is up: a new touch would start on the next frame.</summary>
+    public bool Idle => pending.Count == 0 && !held;
+
+    public int Count => pending.Count;
+
+    public void Add(InputEvent e) => pending.Enqueue(e);
+
+    public void Move(float canvasX, float canvasY) => pending.Enqueue(new InputEvent(InputEventKind.Move, canvasX, canvasY));
+
+    public void Down(float canvasX, float canvasY) => pending.Enqueue(new InputEvent(InputEventKind.Down, canvasX, canvasY));
+
+    public void Up(float canvasX, float canvasY) => pending.Enqueue(new InputEvent(InputEventKind.Up, canvasX, canvasY));
+
+    public void Key(string name) => pending.Enqueue(new InputEvent(InputEventKind.Key, Key: name));
+
+    public void Back() => pending.Enqueue(new InputEvent(InputEventKind.Back));
+
+    /// <summary>
+    /// Writes this frame's share of the queue into <paramref name="input"/>: every waiting event up to
+    /// the pointer event after the frame's press or release, or the second press of one key; that one and the rest wait for the next frame. A press while the
+    /// pointer is already down (a second finger, a scripted touch during a held click) lifts the
+    /// first one on this frame and presses on the next. <paramref name="applied"/> hears each event
+    /// that took effect, in order.
+    /// </summary>
+    public void ApplyTo(InputState input, Action<InputEvent>? applied = null)
+    {
+        var edge = false;
+        while (pending.Count > 0)
+        {
+            var e = pending.Peek();
+            if (edge && e.Kind is InputEventKind.Move or InputEventKind.Down or InputEventKind.Up)
+            {
+                // The frame's press or release is hit-tested where it happened: later pointer events wait.
+                break;
+            }
+            if (e.Kind is InputEventKind.Down or InputEventKind.Up)
+            {
+                edge = true;
+                if (e.Kind == InputEventKind.Down && held)
+                {
+                    // Lift first; the press itself stays queued for the next frame.
+                    held = false;
+                    input.PointerReleased = true;
+                    applied?.Invoke(new InputEvent(InputEventKind.Up, x, y));
+                    continue;
+                }
+                pending.Dequeue();
+                if (e.Kind == InputEventKind.Up && !held)
+                {
+                    // A release with no press before it (the press fell before the window opened): nothing to lift.
+                    edge = false;
+                    if (e.X != x || e.Y != y)
+                    {
+                        x = e.X;
+                        y = e.Y;
+                        applied?.Invoke(new InputEvent(InputEventKind.Move, x, y));
+                    }
+                    continue;
+                }
+                x = e.X;
+                y = e.Y;
+                held = e.Kind == InputEventKind.Down;
+                if (held)
+                {
+                    input.PointerPressed = true;
+                }
+                else
+                {
+                    input.PointerReleased = true;
+                }
+                applied?.Invoke(e);
+                continue;
+            }
+            if ((e.Kind == InputEventKind.Key && input.WasKeyPressed(e.Key!)) || (e.Kind == InputEventKind.Back && input.BackPressed))
+            {
+                // A frame holds one press of a key: a second tap of the same key waits for the next frame.
+                break;
+            }
+            pending.Dequeue();
+            switch (e.Kind)
+            {
+                case InputEventKind.Move:
+                    if (e.X == x && e.Y == y)
+                    {
+                        continue;
+                    }
+                    x = e.X;
+                    y = e.Y;
+                    break;
+                case InputEventKind.Key:
+                    input.PressKey(e.Key!);
+                    break;
+                case InputEventKind.Back:
+                    input.BackPressed = true;
+                    break;
+            }
+            applied?.Invoke(e);
+        }
+        input.PointerX = x;
+        input.PointerY = y;
+        input.PointerHeld = held;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Globalization;
+
+namespace ImpactDash.Platform.Input;
+
+/// <summary>
+/// A recorded session's input, frame by frame, as <see cref="InputRecorder"/> writes it: a first line
+/// <see cref="Header"/>, then "seed N", "scene NAME" and "screens ByPlayer|Automatic" when known, then
+/// lines "FRAME frame DELTA" (the unscaled seconds that frame was given) and "FRAME down|up|move X Y",
+/// "FRAME key NAME", "FRAME back" for what the frame took, canvas points and times written to round-trip exactly.
+/// </summary>
+public sealed class InputRecording
+{
+    public const string Header = "# impactdash input record 1";
+
+    /// <summary>Largest recording read: some three hours of play at 60 frames a second.</summary>
+    public const int MaxBytes = 16 << 20;
+
+    private readonly float[] deltas;
+    private readonly InputEvent[][] events;
+
+    private InputRecording(float[] deltas, InputEvent[][] events, int? seed, string? scene, string? screens)
+    {
+        this.deltas = deltas;
+        this.events = events;
+        Seed = seed;
+        Scene = scene;
+        Screens = screens;
+    }
+
+    /// <summary>Frames recorded: a replay runs exactly this many.</summary>
+    public int FrameCount => deltas.Length;
+
+    public int? Seed { get; }
+
+    /// <summary>The scene the recorded run started in, when it was not the usual first one.</summary>
+    public string? Scene { get; }
+
+    /// <summary>How the recorded run's ad and services screens closed ("ByPlayer" or "Automatic").</summary>
+    public string? Screens { get; }
+
+    public static bool IsRecording(string text) => text.StartsWith(Header, StringComparison.Ordinal);
+
+    /// <summary>Whether the file at <paramref name="path"/> starts as a recording does (else it is a script).</summary>
+    public static bool IsRecordingFile(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var start = new byte[Header.Length];
+        var total = 0;
+        int read;
+        while (total < start.Length && (read = stream.Read(start, total, start.Length - total)) > 0)
+        {
+            total += read;
+        }
+        return IsRecording(System.Text.Encoding.UTF8.GetString(start, 0, total));
+    }
+
+    /// <summary>Reads a recording file of at most <see cref="MaxBytes"/> bytes; see <see cref="Parse"/>.</summary>
+    public static InputRecording Load(string path) => Parse(InputFileText.Read(path, MaxBytes, "input recording"));
+
+    public float DeltaOf(int frame) => deltas[frame];
+
+    public IReadOnlyList<InputEvent> EventsOf(int frame) => events[frame];
+
+    /// <summary>Reads a recording; a malformed line throws <see cref="FormatException"/> naming the line.</summary>
+    public static InputRecording Parse(string text)
+    {
+        var deltas = new List<float>();
+        var events = new List<List<InputEvent>>();
+        int? seed = null;
+        string? scene = null, screens = null;
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            FormatException Bad(string why) => new($"record line {i + 1}: {why}");
+            switch (parts[0])
+            {
+                case "seed" when parts.Length == 2 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
+                    seed = s;
+                    continue;
+                case "scene" when parts.Length == 2:
+                    scene = parts[1];
+                    continue;
+                case "screens" when parts.Length == 2:
+                    screens = parts[1];
+                    continue;
+            }
+            if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            {
+                throw Bad($"\"{line}\" is not FRAME ACTION ...");
+            }
+            if (parts[1] == "frame")
+            {
+                if (frame != deltas.Count || parts.Length != 3 || !TryFloat(parts[2], out var delta) || delta < 0)
+                {
+                    throw Bad($"frame {frame} out of order or without its time");
+                }
+                deltas.Add(delta);
+                events.Add([]);
+                continue;
+            }
+            if (frame != deltas.Count - 1)
+            {
+                throw Bad($"an event of frame {frame} outside that frame's lines");
+            }
+            events[frame].Add(parts[1] switch
+            {
+                "down" or "up" or "move" when parts.Length == 4 && TryFloat(parts[2], out var x) && TryFloat(parts[3], out var y) =>
+                    new InputEvent(parts[1] switch { "down" => InputEventKind.Down, "up" => InputEventKind.Up, _ => InputEventKind.Move }, x, y),
+                "key" when parts.Length == 3 => new InputEvent(InputEventKind.Key, Key: parts[2]),
+                "back" when parts.Length == 2 => new InputEvent(InputEventKind.Back),
+                _ => throw Bad($"unknown or malformed event \"{line}\""),
+            });
+        }
+        return new InputRecording(deltas.ToArray(), events.Select(e => e.ToArray()).ToArray(), seed, scene, screens);
+    }
+
+    private static bool TryFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+}

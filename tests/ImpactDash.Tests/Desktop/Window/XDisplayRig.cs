@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace ImpactDash.Tests.Desktop.Window;
+
+/// <summary>
+/// A virtual X display of its own (Xvfb, 1280 × 720) for window tests that send real X events with
+/// xdotool, and the game's executable run on it. Where Linux, Xvfb or xdotool is missing,
+/// <see cref="SkipReason"/> says so.
+/// </summary>
+internal sealed class XDisplayRig : IDisposable
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    private readonly Process server;
+
+    public XDisplayRig()
+    {
+        // The server picks a free display number itself and writes it to its output once it listens,
+        // so rigs started side by side never share a display.
+        server = Process.Start(new ProcessStartInfo(Find("Xvfb")!)
+        {
+            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var reading = server.StandardOutput.ReadLineAsync();
+        if (!reading.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(reading.Result, out var number))
+        {
+            server.Kill();
+            throw new InvalidOperationException("Xvfb did not start");
+        }
+        _ = server.StandardOutput.ReadToEndAsync();
+        Display = $":{number}";
+    }
+
+    public string Display { get; }
+
+    public static string? SkipReason =>
+        !OperatingSystem.IsLinux() ? "real X events need Linux"
+        : Find("Xvfb") is null ? "no Xvfb (install xvfb)"
+        : Find("xdotool") is null ? "no xdotool (install xdotool)"
+        : null;
+
+    /// <summary>Starts impactdash on this display with <paramref name="args"/>.</summary>
+    public GameRun Start(params string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8,
+            StandardErrorEncoding = Encoding.UTF8,
+        };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "impactdash.dll"));
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.Environment["DISPLAY"] = Display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment.Remove("IMPACTDASH_DATA_DIR");
+        return new GameRun(this, Process.Start(info)!);
+    }
+
+    /// <summary>Runs xdotool on this display and waits for it; returns what it printed.</summary>
+    public string XDo(params string[] args)
+    {
+        var info = new ProcessStartInfo(Find("xdotool")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+        return output;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        server.Dispose();
+    }
+
+    internal static string? Find(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Where(d => d.Length > 0).Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+
+    /// <summary>One run of the game on the rig's display.</summary>
+    internal sealed class GameRun(XDisplayRig rig, Process process) : IDisposable
+    {
+        private readonly Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        private readonly Task<string> stderr = process.StandardError.ReadToEndAsync();
+
+        /// <summary>Waits until the game's window is on the display and the pointer rests on it; returns the window id.</summary>
+        public string WaitForWindow()
+        {
+            var until = DateTime.UtcNow + Limit;
+            while (DateTime.UtcNow < until && !process.HasExited)
+            {
+                var id = rig.XDo("search", "--onlyvisible", "--pid", process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+                if (id is not null && id.All(char.IsDigit))
+                {
+                    return id;
+                }
+                Thread.Sleep(100);
+            }
+            throw new InvalidOperationException($"the game's window did not appear\n{Finish().Output}");
+        }
+
+        /// <summary>Asks the game to quit as a session ending would (SIGTERM) and waits for it.</summary>
+        public (int ExitCode, string Output) Terminate()
+        {
+            if (!process.HasExited)
+            {
+                using var kill = Process.Start("kill", ["-TERM", process.Id.ToString()]);
+                kill.WaitForExit();
+            }
+            return Finish();
+        }
+
+        /// <summary>Waits for the game to end by itself, within <paramref name="limit"/> (else the rig's limit).</summary>
+        public (int ExitCode, string Output) Finish(TimeSpan? limit = null)
+        {
+            if (!process.WaitForExit(limit ?? Limit))
+            {
+                process.Kill(entireProcessTree: true);
+                return (-1, $"timed out\n{stdout.Result}{stderr.Result}");
+            }
+            return (process.ExitCode, stdout.Result + stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+            process.Dispose();
+        }
+    }
+}
