@@ -48,7 +48,7 @@ public static class SceneDump
             foreach (var (key, value) in describe(obj))
             {
                 json.WritePropertyName(key);
-                JsonSerializer.Serialize(json, value);
+                JsonSerializer.Serialize(json, value, SceneDumpJson.Default.Object);
             }
             json.WriteEndObject();
         }

@@ -12,24 +12,7 @@ public sealed class SameSeedPlayProcessTests
     public async Task ThreeFreshProcessesPlayingTheSameScriptWriteIdenticalDumps()
     {
         using var dir = new TempFolder();
-        // Taps a little uneven, so crates meet the runner at many speeds and hit each other in flight.
-        var script = new System.Text.StringBuilder();
-        for (var (t, i) = (2.7, 0); t < 12.0; t += i % 3 == 0 ? 0.15 : 0.25, i++)
-        {
-            script.Append(t.ToString("F2", CultureInfo.InvariantCulture)).Append(" tap\n");
-        }
-        File.WriteAllText(dir.File("play.txt"), script.ToString());
-
-        var runs = Enumerable.Range(0, 3).Select(i => Task.Run(() =>
-        {
-            var data = dir.File($"data{i}");
-            var dump = dir.File($"dump{i}.json");
-            var run = GameProcess.Run("--headless", "--scene", "Game", "--input", dir.File("play.txt"), "--frames", "1200",
-                "--data-dir", data, "--seed", "11", "--dump", dump, "--setting", "Ads:Provider=none");
-            Assert.Equal(0, run.ExitCode);
-            return File.ReadAllBytes(dump);
-        })).ToArray();
-        var dumps = await Task.WhenAll(runs);
+        var dumps = await PlayInFreshProcesses(dir, GameProcess.Executable, GameProcess.Executable, GameProcess.Executable);
 
         Assert.Equal(dumps[0], dumps[1]);
         Assert.Equal(dumps[0], dumps[2]);
@@ -40,5 +23,40 @@ public sealed class SameSeedPlayProcessTests
         var crateXs = objects.Where(o => o.GetProperty("name").GetString() == "Crate")
             .Select(o => o.GetProperty("position")[0].GetSingle()).ToList();
         Assert.Contains(crateXs, x => MathF.Abs(x) > 5f);
+    }
+
+    [Fact]
+    public async Task ThePlayCommandsNativeExecutablePlaysExactlyAsTheRuntimeBuildDoes()
+    {
+        // The play command runs the native executable; a play recorded with either must replay the same in the other.
+        Assert.True(File.Exists(GameProcess.NativeExecutable), $"the desktop project's build makes {GameProcess.NativeExecutable}");
+        using var dir = new TempFolder();
+        var dumps = await PlayInFreshProcesses(dir, GameProcess.NativeExecutable, GameProcess.NativeExecutable, GameProcess.Executable);
+
+        Assert.Equal(dumps[0], dumps[1]);
+        Assert.Equal(dumps[2], dumps[0]);
+    }
+
+    /// <summary>One scripted play with seed 11 in a fresh process of each executable, at once; their dumps.</summary>
+    private static async Task<byte[][]> PlayInFreshProcesses(TempFolder dir, params string[] executables)
+    {
+        // Taps a little uneven, so crates meet the runner at many speeds and hit each other in flight.
+        var script = new System.Text.StringBuilder();
+        for (var (t, i) = (2.7, 0); t < 12.0; t += i % 3 == 0 ? 0.15 : 0.25, i++)
+        {
+            script.Append(t.ToString("F2", CultureInfo.InvariantCulture)).Append(" tap\n");
+        }
+        File.WriteAllText(dir.File("play.txt"), script.ToString());
+
+        var runs = executables.Select((exe, i) => Task.Run(() =>
+        {
+            var data = dir.File($"data{i}");
+            var dump = dir.File($"dump{i}.json");
+            var run = GameProcess.RunAt(exe, "--headless", "--scene", "Game", "--input", dir.File("play.txt"), "--frames", "1200",
+                "--data-dir", data, "--seed", "11", "--dump", dump, "--setting", "Ads:Provider=none");
+            Assert.Equal(0, run.ExitCode);
+            return File.ReadAllBytes(dump);
+        })).ToArray();
+        return await Task.WhenAll(runs);
     }
 }

@@ -9,6 +9,22 @@ internal static class GameProcess
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "impactdash.dll");
 
+    /// <summary>The native executable the play command runs, compiled by the desktop project's build.</summary>
+    public static string NativeExecutable
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "ImpactDash.sln")))
+                {
+                    return Path.Combine(dir.FullName, "src", "ImpactDash.Desktop", "bin", "native", "impactdash");
+                }
+            }
+            throw new InvalidOperationException("the tests run from inside the repository");
+        }
+    }
+
     public static Result Run(params string[] args) => RunAt(Executable, args);
 
     /// <summary>Runs the executable with these environment variables set (a null value removes one).</summary>
@@ -17,7 +33,7 @@ internal static class GameProcess
     /// <summary>Starts the executable and returns at once, output redirected, for a test that kills or races it.</summary>
     public static Process Start(params string[] args) => Process.Start(Info(Executable, args, null))!;
 
-    /// <summary>Runs the executable at <paramref name="exe"/>: a copy beside other settings.</summary>
+    /// <summary>Runs the executable at <paramref name="exe"/>: a copy beside other settings, or the native executable.</summary>
     public static Result RunAt(string exe, params string[] args) => RunAt(exe, args, null);
 
     private static Result RunAt(string exe, string[] args, IReadOnlyDictionary<string, string?>? environment)
@@ -28,7 +44,9 @@ internal static class GameProcess
 
     private static ProcessStartInfo Info(string exe, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
-        var info = new ProcessStartInfo(ChildProcess.DotnetHost())
+        // An assembly runs on the .NET runtime; anything else (the native executable) runs itself.
+        var managed = exe.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(managed ? ChildProcess.DotnetHost() : exe)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -36,8 +54,11 @@ internal static class GameProcess
             StandardOutputEncoding = System.Text.Encoding.UTF8,
             StandardErrorEncoding = System.Text.Encoding.UTF8,
         };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(exe);
+        if (managed)
+        {
+            info.ArgumentList.Add("exec");
+            info.ArgumentList.Add(exe);
+        }
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
