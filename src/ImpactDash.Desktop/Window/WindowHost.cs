@@ -261,7 +261,7 @@ public static class WindowHost
             }
             if ((command & WindowCommand.Screenshot) != 0)
             {
-                var folder = Path.Combine(options.DataDirectory, "screenshots");
+                var folder = Path.Combine(options.DataDirectory ?? ".", "screenshots");
                 var name = $"impactdash-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
                 count += Screenshot(Path.Combine(folder, name)) ? 1 : 0;
             }

@@ -21,8 +21,12 @@ public sealed class WindowOptions
     /// <summary>Screenshots taken at set times of the unscaled clock; each is taken once.</summary>
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
-    /// <summary>Folder F12 saves screenshots into (a "screenshots" folder inside it).</summary>
-    public string DataDirectory { get; init; } = ".";
+    /// <summary>
+    /// The data folder: F12 saves screenshots into a "screenshots" folder inside it (the working
+    /// folder when unset) and the font atlas is kept there (not kept when unset, so a bench or a
+    /// test window leaves nothing behind).
+    /// </summary>
+    public string? DataDirectory { get; init; }
 
     /// <summary>Ends the run after this many frames; 0 runs until the window closes or the game quits.</summary>
     public long MaxFrames { get; init; }
