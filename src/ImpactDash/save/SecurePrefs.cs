@@ -22,9 +22,13 @@ public static class SecurePrefs
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(
-            SavedRecordJson.Default.WithAddedModifier(KeepFieldsOnly),
-            new DefaultJsonTypeInfoResolver { Modifiers = { KeepFieldsOnly } }),
+        // The saved record's metadata is generated; other types (the tests') are read by
+        // reflection where the runtime allows it, which the native executable does not.
+        TypeInfoResolver = JsonSerializer.IsReflectionEnabledByDefault
+            ? JsonTypeInfoResolver.Combine(
+                SavedRecordJson.Default.WithAddedModifier(KeepFieldsOnly),
+                new DefaultJsonTypeInfoResolver { Modifiers = { KeepFieldsOnly } })
+            : SavedRecordJson.Default.WithAddedModifier(KeepFieldsOnly),
     };
 
     /// <summary>The preference store the entries live in; set by the boot code before first use.</summary>
@@ -52,7 +56,7 @@ public static class SecurePrefs
         IPreferenceStore store = RequireStore();
         string entryKey = TransformKey(key);
 
-        byte[] json = JsonSerializer.SerializeToUtf8Bytes(value, value.GetType(), JsonOptions);
+        byte[] json = JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions.GetTypeInfo(value.GetType()));
         byte[] cipherText;
         using (TripleDES cipher = TripleDES.Create())
         {
@@ -84,7 +88,7 @@ public static class SecurePrefs
             json = cipher.DecryptEcb(cipherText, PaddingMode.PKCS7);
         }
 
-        return JsonSerializer.Deserialize<T>(json, JsonOptions)
+        return JsonSerializer.Deserialize(json, (JsonTypeInfo<T>)JsonOptions.GetTypeInfo(typeof(T)))
             ?? throw new JsonException($"The stored JSON is null, not a {typeof(T).Name}.");
     }
 
