@@ -17,7 +17,7 @@ internal static class GameWindow
     /// <summary>Why clicking the window cannot happen here, or null.</summary>
     public static string? ClickSkipReason =>
         !OperatingSystem.IsLinux() ? "X pointer events need Linux"
-        : FindOnPath("xdotool") is null ? "no xdotool to send X pointer events; install xdotool"
+        : ProgramPath.Find("xdotool") is null ? "no xdotool to send X pointer events; install xdotool"
         : SkipReason;
 
     /// <summary>
@@ -55,7 +55,7 @@ internal static class GameWindow
         script.Append("wait $GAME\n");
 
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var info = new ProcessStartInfo(hasDisplay ? "bash" : FindOnPath("xvfb-run")!)
+        var info = new ProcessStartInfo(hasDisplay ? "bash" : ProgramPath.Find("xvfb-run")!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -78,17 +78,4 @@ internal static class GameWindow
     }
 
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (dir.Length > 0 && File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        return null;
-    }
 }

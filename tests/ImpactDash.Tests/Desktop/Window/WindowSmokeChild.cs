@@ -21,7 +21,7 @@ internal static class WindowSmokeChild
             {
                 return "window tests need a desktop operating system";
             }
-            if (HasDisplay || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || FindOnPath("xvfb-run") is not null)
+            if (HasDisplay || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || ProgramPath.Find("xvfb-run") is not null)
             {
                 return null;
             }
@@ -37,7 +37,7 @@ internal static class WindowSmokeChild
     public static (int ExitCode, string Output) Run(string shotPath)
     {
         var info = OperatingSystem.IsLinux() && !HasDisplay
-            ? ChildProcess.StartInfo([FindOnPath("xvfb-run")!, .. VirtualDisplay.XvfbRunArguments("1024x768x24")])
+            ? ChildProcess.StartInfo([ProgramPath.Find("xvfb-run")!, .. VirtualDisplay.XvfbRunArguments("1024x768x24")])
             : ChildProcess.StartInfo();
         info.Environment[ShotVariable] = shotPath;
         var (exitCode, output, error) = ChildProcess.RunToEnd(info);
@@ -73,18 +73,5 @@ internal static class WindowSmokeChild
             Console.Error.WriteLine(line);
         }
         return saved == 1 && File.Exists(shotPath) ? 0 : 1;
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (dir.Length > 0 && File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        return null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Desktop.Window;
 
@@ -20,7 +21,7 @@ internal sealed class XDisplayRig : IDisposable
         // The server picks a free display number itself and writes it to its output once it listens,
         // so rigs started side by side never share a display. It never resets when its last client
         // leaves, since a game starting during such a reset fails to open the display.
-        server = Process.Start(new ProcessStartInfo(Find("Xvfb")!)
+        server = Process.Start(new ProcessStartInfo(ProgramPath.Find("Xvfb")!)
         {
             ArgumentList = { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset" },
             RedirectStandardError = true,
@@ -43,8 +44,8 @@ internal sealed class XDisplayRig : IDisposable
 
     public static string? SkipReason =>
         !OperatingSystem.IsLinux() ? "real X events need Linux"
-        : Find("Xvfb") is null ? "no Xvfb (install xvfb)"
-        : Find("xdotool") is null ? "no xdotool (install xdotool)"
+        : ProgramPath.Find("Xvfb") is null ? "no Xvfb (install xvfb)"
+        : ProgramPath.Find("xdotool") is null ? "no xdotool (install xdotool)"
         : null;
 
     /// <summary>Starts impactdash on this display with <paramref name="args"/>.</summary>
@@ -73,7 +74,7 @@ internal sealed class XDisplayRig : IDisposable
     /// <summary>Runs xdotool on this display and waits for it; returns what it printed.</summary>
     public string XDo(params string[] args)
     {
-        var info = new ProcessStartInfo(Find("xdotool")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(ProgramPath.Find("xdotool")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
@@ -101,10 +102,6 @@ internal sealed class XDisplayRig : IDisposable
         }
         server.Dispose();
     }
-
-    internal static string? Find(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Where(d => d.Length > 0).Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
     /// <summary>One run of the game on the rig's display.</summary>
     internal sealed class GameRun(XDisplayRig rig, Process process) : IDisposable
