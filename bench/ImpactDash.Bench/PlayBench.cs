@@ -26,7 +26,7 @@ public static class PlayBench
     public sealed record Outcome(long Frames, double Simulated, double Wall, int Score, double MeanTravel, int Moving, int Targets, long GameBytes, long LibraryBytes);
 
     /// <summary>Where the game's own set-up stands in <see cref="SetUps"/>.</summary>
-    private const int GameSetUp = 5;
+    private const int GameSetUp = 6;
 
     private static readonly (string Name, PhysicsTuning Tuning)[] SetUps =
     [
@@ -35,11 +35,13 @@ public static class PlayBench
         ("bodies placed at rest start asleep", PhysicsTuning.LibraryDefaults with { PlacedBodiesAsleep = true }),
         ("no step while nothing is awake", PhysicsTuning.LibraryDefaults with { SkipIdleSteps = true }),
         ("deactivation after 0.5 s", PhysicsTuning.LibraryDefaults with { DeactivationSeconds = 0.5f }),
+        ("pair table of 1,024 slots", PhysicsTuning.LibraryDefaults with { PairTableSlots = 1024 }),
         ("the game's set-up", PhysicsTuning.Game),
         ("the game's, auxiliary contact points on", PhysicsTuning.Game with { AuxiliaryContactPoints = true }),
         ("the game's, bodies placed at rest awake", PhysicsTuning.Game with { PlacedBodiesAsleep = false }),
         ("the game's, idle steps taken", PhysicsTuning.Game with { SkipIdleSteps = false }),
         ("the game's, deactivation after 1 s", PhysicsTuning.Game with { DeactivationSeconds = 1f }),
+        ("the game's, the library's pair table", PhysicsTuning.Game with { PairTableSlots = 0 }),
     ];
 
     public static void Run(TextWriter output)
