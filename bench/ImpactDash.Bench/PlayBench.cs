@@ -23,10 +23,10 @@ public static class PlayBench
     private const int Seeds = 5;
     private const int Rounds = 2;
 
-    public sealed record Outcome(long Frames, double Simulated, double Wall, int Score, double MeanTravel, int Moving, int Targets, long GameBytes, long LibraryBytes);
+    public sealed record Outcome(long Frames, double Simulated, double Wall, int Score, double MeanTravel, int Moving, int Targets, long GameBytes, long LibraryBytes, int AllocatingFrames);
 
     /// <summary>Where the game's own set-up stands in <see cref="SetUps"/>.</summary>
-    private const int GameSetUp = 5;
+    private const int GameSetUp = 6;
 
     private static readonly (string Name, PhysicsTuning Tuning)[] SetUps =
     [
@@ -35,11 +35,13 @@ public static class PlayBench
         ("bodies placed at rest start asleep", PhysicsTuning.LibraryDefaults with { PlacedBodiesAsleep = true }),
         ("no step while nothing is awake", PhysicsTuning.LibraryDefaults with { SkipIdleSteps = true }),
         ("deactivation after 0.5 s", PhysicsTuning.LibraryDefaults with { DeactivationSeconds = 0.5f }),
+        ("pair table of 1,024 slots", PhysicsTuning.LibraryDefaults with { PairTableSlots = 1024 }),
         ("the game's set-up", PhysicsTuning.Game),
         ("the game's, auxiliary contact points on", PhysicsTuning.Game with { AuxiliaryContactPoints = true }),
         ("the game's, bodies placed at rest awake", PhysicsTuning.Game with { PlacedBodiesAsleep = false }),
         ("the game's, idle steps taken", PhysicsTuning.Game with { SkipIdleSteps = false }),
         ("the game's, deactivation after 1 s", PhysicsTuning.Game with { DeactivationSeconds = 1f }),
+        ("the game's, the library's pair table", PhysicsTuning.Game with { PairTableSlots = 0 }),
     ];
 
     public static void Run(TextWriter output)
@@ -81,7 +83,8 @@ public static class PlayBench
         BenchSummary.Add("headless play", "mean score / mean target travel / moving at result",
             $"{game.Average(o => o.Score):F0} / {game.Average(o => o.MeanTravel):F2} / {game.Average(o => o.Moving):F1}",
             $"{libraryDefaults.Average(o => o.Score):F0} / {libraryDefaults.Average(o => o.MeanTravel):F2} / {libraryDefaults.Average(o => o.Moving):F1}", "same play");
-        BenchSummary.Add("headless play", "bytes per frame, game / physics library", $"{game.Average(o => o.GameBytes / (double)o.Frames):F1} / {game.Average(o => o.LibraryBytes / (double)o.Frames):F0}",
+        BenchSummary.Add("headless play", "bytes per frame, game / physics library (frames in which the game allocated)",
+            $"{game.Average(o => o.GameBytes / (double)o.Frames):F1} / {game.Average(o => o.LibraryBytes / (double)o.Frames):F0} ({game.Average(o => o.AllocatingFrames):F0} of {game.Average(o => o.Frames):F0})",
             $"library defaults {libraryDefaults.Average(o => o.GameBytes / (double)o.Frames):F1} / {libraryDefaults.Average(o => o.LibraryBytes / (double)o.Frames):F0}", "0 (game)");
         output.WriteLine();
         output.WriteLine("Per seed, library defaults → the game's set-up: score, mean target travel, moving at result");
@@ -110,11 +113,17 @@ public static class PlayBench
         long bytes = 0;
         long libraryBytes = 0;
         long frames = 0;
+        var allocatingFrames = 0;
         while (Game_Script.game_state != Game_Script.STATE_RESULT || frames < 10)
         {
             input.Apply(engine, engine.Time.UnscaledTimeAsDouble + 1f / 60f);
+            var before = GC.GetAllocatedBytesForCurrentThread() - engine.Physics.LibraryAllocatedBytes;
             engine.Frame(1f / 60f);
             frames++;
+            if (frames > SetUpFrames && GC.GetAllocatedBytesForCurrentThread() - engine.Physics.LibraryAllocatedBytes != before)
+            {
+                allocatingFrames++;
+            }
             if (frames == SetUpFrames)
             {
                 // Placed by the scene's start; taken once every body is built.
@@ -141,6 +150,6 @@ public static class PlayBench
             }
         }
         return new Outcome(frames, engine.Time.UnscaledTimeAsDouble, wall, Game_Script.instance!.MAX_SCORE,
-            travel / targets.Length, moving, targets.Length, bytes - libraryBytes, libraryBytes);
+            travel / targets.Length, moving, targets.Length, bytes - libraryBytes, libraryBytes, allocatingFrames);
     }
 }

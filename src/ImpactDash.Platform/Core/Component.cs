@@ -67,10 +67,18 @@ public abstract class Component : EngineObject
     {
     }
 
-    /// <summary>Per-frame step, while enabled and active. May change any state; never draws.</summary>
+    /// <summary>
+    /// Per-frame step, while enabled and active. May change any state; never draws. The base step
+    /// does nothing and tells the engine so, and the engine then leaves every component of this type
+    /// out of the per-frame pass (most components only hold data): an override never calls it.
+    /// </summary>
     protected virtual void Update()
     {
+        LacksPerFrameStep = true;
     }
+
+    /// <summary>Set when the base <see cref="Update"/> ran: the component's type has no per-frame step of its own.</summary>
+    internal bool LacksPerFrameStep;
 
     /// <summary>Runs when the component stops being enabled and active, and before it is destroyed.</summary>
     protected virtual void OnDisable()

@@ -118,6 +118,7 @@ public sealed partial class Engine
         }
         anyDestroyed = false;
         components.RemoveAll(IsDestroyedComponent);
+        perFrame.RemoveAll(IsDestroyedComponent);
         objects.RemoveAll(IsDestroyedObject);
         pendingStart.RemoveAll(IsDestroyedComponent);
     }

@@ -57,6 +57,10 @@ public sealed partial class Engine
     internal void RegisterComponent(Component c)
     {
         components.Add(c);
+        if (!typesWithoutPerFrameStep.Contains(c.GetType()))
+        {
+            perFrame.Add(c);
+        }
         StructureVersion++;
         if (batchDepth > 0)
         {
@@ -145,14 +149,24 @@ public sealed partial class Engine
     private void RunPerFrameSteps()
     {
         // Components added during this pass wait for the next frame.
-        var count = components.Count;
+        var count = perFrame.Count;
+        var foundTypeWithoutStep = false;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = perFrame[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 Invoke(c, Step.Update);
+                if (c.LacksPerFrameStep && typesWithoutPerFrameStep.Add(c.GetType()))
+                {
+                    foundTypeWithoutStep = true;
+                }
             }
+        }
+        if (foundTypeWithoutStep)
+        {
+            // Once per type and engine: the pass then walks only the components with a step of their own.
+            perFrame.RemoveAll(hasNoPerFrameStep);
         }
     }
 

@@ -7,6 +7,15 @@ public sealed partial class Engine
 {
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
+
+    // The components whose per-frame step may do something, in the order of `components`; types
+    // found to have none are left out (see Component.Update).
+    private readonly List<Component> perFrame = new();
+    private readonly HashSet<Type> typesWithoutPerFrameStep = new();
+    private readonly Predicate<Component> hasNoPerFrameStep;
+
+    /// <summary>Components the per-frame pass still walks.</summary>
+    internal int PerFrameComponentCount => perFrame.Count;
     // Sized for a play's worth of effects at once, so spawns and their removals don't grow them mid-play.
     private const int ExpectedSpawnsInFlight = 64;
     private readonly List<Component> pendingStart = new(ExpectedSpawnsInFlight);

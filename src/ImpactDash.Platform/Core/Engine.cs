@@ -21,6 +21,7 @@ public sealed partial class Engine : IDisposable
     {
         options ??= new EngineOptions();
         buildSpawn = BuildSpawn;
+        hasNoPerFrameStep = c => typesWithoutPerFrameStep.Contains(c.GetType());
         Log = options.Log ?? GameLog.Capturing();
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         Settings = options.Settings ?? new ConfigurationBuilder().Build();

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace ImpactDash.Platform.Physics;
 
 /// <summary>
@@ -16,6 +18,7 @@ public sealed record PhysicsTuning
         PlacedBodiesAsleep = false,
         SkipIdleSteps = false,
         DeactivationSeconds = 1f,
+        PairTableSlots = 0,
     };
 
     /// <summary>Extra contact points between flat faces at rest; the targets need no more stability than the solver gives.</summary>
@@ -29,4 +32,17 @@ public sealed record PhysicsTuning
 
     /// <summary>How long a body must be nearly still before its group falls asleep.</summary>
     public float DeactivationSeconds { get; init; } = 0.5f;
+
+    /// <summary>
+    /// Slots in the library's table of potential pairs (a power of two), or 0 for the library's own
+    /// 16,384. Every step reads every slot; a play has a few dozen pairs, and the table grows by itself.
+    /// </summary>
+    public int PairTableSlots
+    {
+        get;
+        // The library finds a pair's slot by masking its hash: any other size would lose pairs.
+        init => field = value == 0 || (value > 0 && BitOperations.IsPow2(value))
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(PairTableSlots), value, "The pair table's size must be 0 or a power of two.");
+    } = 1024;
 }

@@ -48,7 +48,14 @@ public sealed partial class PhysicsWorld : IDisposable
         triggerContacts = new TriggerContacts(engine);
         Tuning = tuning;
         world.EnableAuxiliaryContactPoints = tuning.AuxiliaryContactPoints;
+        if (tuning.PairTableSlots > 0)
+        {
+            PairTable.TryResize(world.DynamicTree, tuning.PairTableSlots);
+        }
     }
+
+    /// <summary>Slots in the library's table of potential pairs, which it reads whole every step.</summary>
+    internal int PairTableSize => world.DynamicTree.HashSetInfo.TotalSize;
 
     internal PhysicsTuning Tuning { get; }
 

@@ -59,6 +59,14 @@ public sealed class Animator : Component
 
     protected override void Start()
     {
+        // Every clip's parts are looked up now: the first entry into a state mid-play then finds them ready.
+        foreach (var state in States)
+        {
+            foreach (var track in state.Clip.Tracks)
+            {
+                ResolvePart(track.Part);
+            }
+        }
         if (current is null)
         {
             var entry = EntryState.Length > 0 ? FindState(EntryState) : null;
