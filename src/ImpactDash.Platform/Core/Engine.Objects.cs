@@ -16,6 +16,7 @@ public sealed partial class Engine
 
     /// <summary>Components the per-frame pass still walks.</summary>
     internal int PerFrameComponentCount => perFrame.Count;
+
     // Sized for a play's worth of effects at once, so spawns and their removals don't grow them mid-play.
     private const int ExpectedSpawnsInFlight = 64;
     private readonly List<Component> pendingStart = new(ExpectedSpawnsInFlight);

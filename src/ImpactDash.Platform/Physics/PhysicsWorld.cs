@@ -48,9 +48,9 @@ public sealed partial class PhysicsWorld : IDisposable
         triggerContacts = new TriggerContacts(engine);
         Tuning = tuning;
         world.EnableAuxiliaryContactPoints = tuning.AuxiliaryContactPoints;
-        if (tuning.PairTableSlots > 0)
+        if (tuning.PairTableSlots > 0 && !PairTable.TryResize(world.DynamicTree, tuning.PairTableSlots))
         {
-            PairTable.TryResize(world.DynamicTree, tuning.PairTableSlots);
+            engine.Log.Engine($"physics: the pair table stays at the library's {PairTableSize} slots; every step reads them all");
         }
     }
 
