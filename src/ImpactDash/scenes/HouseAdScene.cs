@@ -12,7 +12,7 @@ public static class HouseAdScene
 
     public static void Build(Engine e)
     {
-        e.CreateObject("Main Camera").AddComponent(new Camera { Background = new Color4(0.06f, 0.08f, 0.16f) });
+        e.CreateObject("Main Camera").AddComponent(new Camera { Background = PromoPanel.Backdrop });
         var sheets = e.CreateObject("GoSheets").AddComponent(new GoSheets());
         var driver = e.CreateObject("GDriver").AddComponent(new GDriver
         {

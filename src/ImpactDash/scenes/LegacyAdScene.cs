@@ -11,7 +11,7 @@ public static class LegacyAdScene
 
     public static void Build(Engine e)
     {
-        e.CreateObject("Main Camera").AddComponent(new Camera { Background = new Color4(0.06f, 0.08f, 0.16f) });
+        e.CreateObject("Main Camera").AddComponent(new Camera { Background = PromoPanel.Backdrop });
         var document = PromoSettings.Document(e.Settings);
         var screen = e.CreateObject("opernurl").AddComponent(new opernurl
         {

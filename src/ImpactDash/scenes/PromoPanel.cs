@@ -15,6 +15,9 @@ internal static class PromoPanel
     public const string ArtButtonName = "BTN_PROMO";
     public const string CloseButtonName = "BTN_X";
 
+    /// <summary>The backdrop behind the panel, the camera's clear colour on both screens.</summary>
+    public static readonly Color4 Backdrop = new(0.06f, 0.08f, 0.16f);
+
     private static readonly CanvasRect PortraitArt = new(475, 40, 330, 586);
     private static readonly CanvasRect LandscapeArt = new(200, 60, 880, 495);
 
