@@ -35,7 +35,7 @@ internal sealed class InstanceBatch
     {
         if (Count == Transforms.Length)
         {
-            Array.Resize(ref Transforms, Math.Max(Transforms.Length * 2, RoomWanted)); Console.WriteLine("resize " + Mesh + " " + Transforms.Length);
+            Array.Resize(ref Transforms, Math.Max(Transforms.Length * 2, RoomWanted));
         }
         world.M14 = color.R;
         world.M24 = color.G;
