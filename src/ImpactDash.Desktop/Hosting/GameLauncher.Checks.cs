@@ -14,7 +14,9 @@ public static partial class GameLauncher
     /// <param name="Replay">A recording given to --input, replayed frame for frame instead of a script.</param>
     /// <param name="Seed">The given seed, else the replay's; a run that records always has one, so it can be replayed.</param>
     /// <param name="Closing">How ad and services screens close: by the player in a window, by themselves headless, as recorded in a replay.</param>
-    private sealed record PreparedRun(string DataDir, string LogFile, IConfiguration Settings, DeviceInfo Device, InputScript? Script,
+    /// <param name="LogFile">Null when the data folder's log can't be written: the log then goes to standard error only.</param>
+    /// <param name="LogNotice">The warning that says so, for the log.</param>
+    private sealed record PreparedRun(string DataDir, string? LogFile, string? LogNotice, IConfiguration Settings, DeviceInfo Device, InputScript? Script,
         InputRecording? Replay, int? Seed, ScreenClosing Closing, string FirstScene)
     {
         // A replay carries the autoplayer's taps already; playing them again would double them.
@@ -91,8 +93,19 @@ public static partial class GameLauncher
             return Refuse(error, e.Message);
         }
 
-        var logFile = options.LogFile ?? Path.Combine(dataDir, LogFileName);
-        var outputs = new List<(string Option, string Path)> { ("--log-file", logFile) };
+        string? logFile = options.LogFile ?? Path.Combine(dataDir, LogFileName);
+        string? logNotice = null;
+        if (options.LogFile is null && OutputPaths.Problem(logFile, dataDir, out var defaultLog, out var unwritable) is { } logProblem && unwritable)
+        {
+            // A read-only folder or disk plays from memory (the store says so); its log can't stop the run either.
+            logNotice = $"warning: the log file \"{defaultLog}\" can't be written ({logProblem}); the log goes to standard error only";
+            logFile = null;
+        }
+        var outputs = new List<(string Option, string Path)>();
+        if (logFile is not null)
+        {
+            outputs.Add(("--log-file", logFile));
+        }
         if (options.DumpFile is { } dump)
         {
             outputs.Add(("--dump", dump));
@@ -130,7 +143,7 @@ public static partial class GameLauncher
             closing = options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer;
         }
         var seed = options.Seed ?? replay?.Seed ?? (options.RecordFile is not null ? Random.Shared.Next() : null);
-        run = new PreparedRun(dataDir, logFile, settings, device, script, replay, seed, closing, first);
+        run = new PreparedRun(dataDir, logFile, logNotice, settings, device, script, replay, seed, closing, first);
         return true;
     }
 

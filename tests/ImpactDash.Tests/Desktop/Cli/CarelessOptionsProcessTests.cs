@@ -124,6 +124,30 @@ public sealed class CarelessOptionsProcessTests
         }
     }
 
+    /// <summary>An output that fails while the game runs: it stops with one line and exit code 1, and the play's best is saved all the same.</summary>
+    public static TheoryData<string, string> OutputsThatFailDuringThePlay => new()
+    {
+        { "--record", "the recording \"/dev/full\" can't be written" },
+        { "--dump", "the dump \"/dev/full\" could not be written" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(OutputsThatFailDuringThePlay))]
+    public void AnOutputThatFailsDuringThePlayStopsInOneLineAndThePlayIsSaved(string option, string message)
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full here");
+        using var rig = new StoreFaultRig();
+
+        var run = GameProcess.Run("--headless", "--scene", "Game", "--autoplay", "--frames", "1260", "--seed", "5", "--data-dir", rig.DataDir,
+            "--setting", "Services:Provider=offline", "--setting", "Ads:Provider=none", option, "/dev/full");
+
+        Assert.Equal(1, run.ExitCode);
+        StoreFaultProcessTests.NoStackTrace(run);
+        Assert.Single(run.Err, l => l.Contains(message));
+        Assert.Single(run.Out, l => l == "Gameover");
+        Assert.True(StoreFaultRig.ReadRecordFrom(rig.DataDir).Max_Score > 0, "the play's score was not saved");
+    }
+
     [Theory]
     [InlineData("--scene", "Nowhere")]
     [InlineData("prefs", "bogus")]
