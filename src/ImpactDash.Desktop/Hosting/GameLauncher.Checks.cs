@@ -3,7 +3,10 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Desktop.Promo;
+using ImpactDash.promo;
 using ImpactDash.save;
+using ImpactDash.startup;
 using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Desktop.Hosting;
@@ -24,6 +27,18 @@ public static partial class GameLauncher
             new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null),
                 Replay, recorder);
     }
+
+    /// <summary>
+    /// The settings an empty value is a value for: the version text as shown, no sample server, no
+    /// sheet or file store (the sample stands in), the system user as the player, a reward without a
+    /// type name. Any other setting given empty (a number, a choice, an address, an id) is refused
+    /// rather than quietly taken for its default.
+    /// </summary>
+    private static readonly HashSet<string> EmptyMeansSomething = new(StringComparer.OrdinalIgnoreCase)
+    {
+        AppAddresses.VersionKey, SamplePromotion.ServeDirKey, PromoSettings.SheetBaseKey, PromoSettings.FileStoreBaseKey,
+        PluginFactory.PlayerKey, PluginFactory.RewardTypeKey,
+    };
 
     private static bool TryPrepare(LaunchOptions options, TextWriter error, out PreparedRun run)
     {
@@ -55,6 +70,10 @@ public static partial class GameLauncher
         {
             return Refuse(error, $"the setting \"{DataManager.PassphraseSetting}\" is empty or missing; the saved record can't be kept without it");
         }
+        if (settings.AsEnumerable().FirstOrDefault(s => s.Value is { Length: 0 } && !EmptyMeansSomething.Contains(s.Key)).Key is { } emptyKey)
+        {
+            return Refuse(error, $"the setting \"{emptyKey}\" is empty; give it a value or leave it out");
+        }
         try
         {
             PluginFactory.Validate(settings);
@@ -62,6 +81,16 @@ public static partial class GameLauncher
         catch (InvalidOperationException e)
         {
             return Refuse(error, e.Message);
+        }
+
+        // These reach log lines as given; a line break in one would split a line of the log.
+        foreach (var (option, value) in new[] { ("--network-country", options.NetworkCountry), ("--os", options.OperatingSystem), ("--device-id", options.DeviceId) })
+        {
+            var at = value is null ? -1 : Array.FindIndex(value.ToCharArray(), char.IsControl);
+            if (at >= 0)
+            {
+                return Refuse(error, $"{option} has a control character (U+{(int)value![at]:X4}); give the text alone");
+            }
         }
 
         DeviceInfo device;

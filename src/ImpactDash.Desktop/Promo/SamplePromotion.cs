@@ -43,7 +43,8 @@ public static class SamplePromotion
         {
             filled[PromoSettings.FileStoreBaseKey] = server.FileStoreBase;
         }
-        var combined = new ConfigurationBuilder().AddConfiguration(settings).AddInMemoryCollection(filled).Build();
+        // Copied rather than chained: a chained configuration reads an empty value as none at all.
+        var combined = new ConfigurationBuilder().AddInMemoryCollection(settings.AsEnumerable()).AddInMemoryCollection(filled).Build();
         return (combined, server);
     }
 }

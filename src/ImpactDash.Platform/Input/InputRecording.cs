@@ -92,7 +92,7 @@ public sealed class InputRecording
             }
             if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
             {
-                throw Bad($"\"{line}\" is not FRAME ACTION ...");
+                throw Bad("not FRAME ACTION ...");
             }
             if (parts[1] == "frame")
             {
@@ -114,7 +114,7 @@ public sealed class InputRecording
                     new InputEvent(parts[1] switch { "down" => InputEventKind.Down, "up" => InputEventKind.Up, _ => InputEventKind.Move }, x, y),
                 "key" when parts.Length == 3 => new InputEvent(InputEventKind.Key, Key: parts[2]),
                 "back" when parts.Length == 2 => new InputEvent(InputEventKind.Back),
-                _ => throw Bad($"unknown or malformed event \"{line}\""),
+                _ => throw Bad($"unknown or malformed event{InputScript.Quoted(parts[1])}"),
             });
         }
         return new InputRecording(deltas.ToArray(), events.Select(e => e.ToArray()).ToArray(), seed, scene, screens);
