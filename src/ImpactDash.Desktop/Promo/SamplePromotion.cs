@@ -29,7 +29,7 @@ public static class SamplePromotion
         {
             server = PromoServer.Start(Path.Combine(baseDirectory ?? AppContext.BaseDirectory, dir));
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or HttpListenerException)
+        catch (Exception e) when (e is DirectoryNotFoundException or System.Net.Sockets.SocketException)
         {
             error.WriteLine($"impactdash: the sample promotion is not served: {e.Message}");
             return (settings, null);
