@@ -23,6 +23,7 @@ public sealed class CarelessOptionsProcessTests
         { "--dump naming a folder", "is a folder" },
         { "--dump below a file", "is a file" },
         { "--dump where nothing may be written", "can't be written" },
+        { "--log-file where nothing may be written", "--log-file \"/proc/impactdash.log\" can't be written" },
         { "--data-dir naming a file", "is a file, not a folder" },
         { "an over-long --data-dir", "too long" },
         { "an unknown --scene", "no scene named \"Nowhere\"" },
@@ -75,6 +76,8 @@ public sealed class CarelessOptionsProcessTests
                 return [.. inData, "--dump", Path.Combine(rig.Scratch("plain.txt"), "dump.json")];
             case "--dump where nothing may be written":
                 return [.. inData, "--dump", "/proc/impactdash-dump.json"];
+            case "--log-file where nothing may be written":
+                return [.. inData, "--log-file", "/proc/impactdash.log"];
             case "--data-dir naming a file":
                 return [.. play, "--data-dir", rig.Database];
             case "an over-long --data-dir":
