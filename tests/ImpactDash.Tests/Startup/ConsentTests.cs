@@ -52,6 +52,21 @@ public sealed class ConsentTests
         Assert.Equal(HouseAdScene.Name, rig.Scene);
     }
 
+    /// <summary>The first and last codes of the list in both cases; other cases, spaces and neighbours are not in it.</summary>
+    [Theory]
+    [InlineData("gr", true)]
+    [InlineData("GR", true)]
+    [InlineData("ee", true)]
+    [InlineData("EE", true)]
+    [InlineData("gb", true)]
+    [InlineData("Gr", false)]
+    [InlineData(" gr", false)]
+    [InlineData("uk", false)]
+    [InlineData("ch", false)]
+    [InlineData("", false)]
+    public void TheEconomicAreaIsThe31CodesInLowerOrUpperCase(string code, bool inArea) =>
+        Assert.Equal(inArea, EconomicArea.Contains(code));
+
     [Theory]
     [InlineData("kr", false)]
     [InlineData("fr", true)]
@@ -114,8 +129,15 @@ public sealed class ConsentTests
     }
 
     [Theory]
+    [InlineData("English", 0)]
+    [InlineData("Japanese", 2)]
+    [InlineData("Chinese", 3)]
     [InlineData("ChineseSimplified", 3)]
     [InlineData("ChineseTraditional", 4)]
+    [InlineData("French", 5)]
+    [InlineData("Spanish", 6)]
+    [InlineData("German", 7)]
+    [InlineData("Portuguese", 8)]
     [InlineData("Russian", 9)]
     [InlineData("Italian", 0)]
     public void TheLanguageIndexIsStoredAtCreation(string language, int index)
