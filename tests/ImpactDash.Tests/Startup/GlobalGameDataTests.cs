@@ -1,3 +1,4 @@
+using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.startup;
 using ImpactDash.Tests.Support;
@@ -108,5 +109,22 @@ public sealed class GlobalGameDataTests
         var all = AppSettings.Keys.ToDictionary(k => k, k => (string?)$"value of {k}");
         Assert.Equal($"value of {key}", read(new ConfigurationBuilder().AddInMemoryCollection(all).Build()));
         Assert.Equal(shipped, read(new ConfigurationBuilder().Build()));
+    }
+
+    [Fact]
+    public void TheMusicStartsWithTheAppWideObjectsAndPlaysOnAcrossSceneLoadsWithoutRestarting()
+    {
+        using var engine = TestEngines.Create();
+        engine.Scenes.Register("First", _ => { });
+        engine.Scenes.Register("Second", _ => { });
+        AppWideObjects.Ensure(engine);
+        engine.Boot("First");
+        engine.Run(2);
+        var music = engine.FindObject("BGM")!.GetComponent<AudioSource>()!;
+        Assert.Equal((AudioClips.Music, true, 1), (music.Clip, music.IsPlaying, music.PlayCount));
+
+        engine.Scenes.LoadScene("Second");
+        engine.Run(2);
+        Assert.Equal((true, 1), (music.IsPlaying, music.PlayCount));
     }
 }
