@@ -93,8 +93,11 @@ public sealed class LobbySettingsTests
             Assert.Equal("FULL SCREEN OFF", again.Label("BTN_SCREEN_Label"));
             again.Click("BTN_SETTINGS");
             again.Click("BTN_SCREEN");
+            Assert.Equal(ScreenMode.FullScreen, again.Engine.Display.Mode);
             again.Click("BTN_SCREEN");
             Assert.Equal(0, prefs.GetInt("fullscreen"));
+            Assert.Equal(ScreenMode.Windowed, again.Engine.Display.Mode);
+            Assert.Equal("FULL SCREEN OFF", again.Label("BTN_SCREEN_Label"));
         }
         using var third = new LobbyRig(prefs);
         Assert.Equal(ScreenMode.Windowed, third.Engine.Display.Mode);
