@@ -3,7 +3,9 @@ namespace ImpactDash.ui;
 /// <summary>
 /// Every text the game's screens show in the player's language, one key each; each language's
 /// table (<see cref="Texts"/>) holds a text for every key. Numbers, the rank text, the skin count
-/// and symbols such as "&lt;" and "II" are not words and stay out of the tables.
+/// and symbols such as "&lt;" and "II" are not words and stay out of the tables. A new text is a key
+/// here and its text in every table (<c>Texts.English.cs</c>, <c>Texts.Korean.cs</c>); a screen
+/// reads it as <c>Texts.Of(engine)[key]</c>.
 /// </summary>
 public enum TextKey
 {
