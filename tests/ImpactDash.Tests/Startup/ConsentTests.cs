@@ -1,6 +1,8 @@
+using ImpactDash.Platform.UI;
 using ImpactDash.scenes;
 using ImpactDash.startup;
 using ImpactDash.Tests.Support;
+using ImpactDash.ui;
 
 namespace ImpactDash.Tests.Startup;
 
@@ -127,6 +129,43 @@ public sealed class ConsentTests
         rig.Click("BTN_QUIT");
         Assert.True(rig.Engine.QuitRequested);
     }
+
+    public static TheoryData<string, string, string[]> PopupLanguages => new()
+    {
+        // language, network, the panels in the order the player meets them (after ticking both terms)
+        { "Korean", "kr", ["Korean"] },
+        { "Korean", "fr", ["Korean", "GDPR"] },
+        { "English", "de", ["GDPR"] },
+        { "German", "de", ["GDPR"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PopupLanguages))]
+    public void TheExitConfirmationSpeaksTheLanguageOfThePanelItCovers(string language, string country, string[] panels)
+    {
+        using var rig = new ConsentRig(language, country);
+        foreach (var panel in panels)
+        {
+            var (words, view) = panel == "Korean" ? (Texts.Korean, (false, true, false)) : (Texts.English, (false, false, true));
+            Assert.Equal(view, rig.Views);
+            Assert.Equal(words[TextKey.MoreGames], Caption(rig, "BTN_MOREGAMES"));
+            rig.Back();
+            Assert.True(rig.Shown("UI_1_EXIT"));
+            Assert.Equal(
+                [words[TextKey.QuitQuestion], words[TextKey.Quit], words[TextKey.Close]],
+                [Label(rig, "LABEL_EXIT"), Caption(rig, "BTN_QUIT"), Caption(rig, "BTN_CLOSE")]);
+            rig.Back();
+            if (panel == "Korean")
+            {
+                rig.Click("BTN_CHECK_KOR_0");
+                rig.Click("BTN_CHECK_KOR_1");
+            }
+        }
+    }
+
+    private static string Label(ConsentRig rig, string name) => rig.Engine.FindObject(name)!.GetComponent<Label>()!.Text;
+
+    private static string Caption(ConsentRig rig, string button) => Label(rig, button + "_Label");
 
     [Theory]
     [InlineData("English", 0)]
