@@ -107,12 +107,12 @@ public sealed class InputFeed : IDisposable
             {
                 why = error is null
                     ? $"web request {recorded.Request} ({url}) was answered where the recorded run's failed"
-                    : $"web request {recorded.Request} ({url}) failed: {error}; the recorded run had its answer";
+                    : $"web request {recorded.Request} ({url}) failed ({error}) where the recorded run had its answer";
             }
             if (!toldResponsesDiffer)
             {
                 toldResponsesDiffer = true;
-                engine.Log.Engine($"replay: {why}; the replay goes on with what the network gives and may end otherwise than the recorded run");
+                engine.Log.Engine($"replay: {why}; the replay goes on with what it got and may end otherwise than the recorded run");
             }
         }
     }

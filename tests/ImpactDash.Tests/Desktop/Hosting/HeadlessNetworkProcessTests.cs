@@ -15,7 +15,7 @@ public sealed class HeadlessNetworkProcessTests(ITestOutputHelper output)
     // 5 s of the screen: past the arrival of the sheet and the art, before the 5.5 s switch.
     private const string OnScreen = "300";
 
-    // 7 s: past the 5.5 s event check and the switch to the lobby at 6.5 s.
+    // 7 s: past the 5.5 s event check and the switch to the lobby at 6.5 s; at 6 s the promotion is still up.
     private const string PastTheSwitch = "420";
 
     public static TheoryData<int> ServerDelays => new() { 0, 1000, 2000 };
@@ -28,7 +28,7 @@ public sealed class HeadlessNetworkProcessTests(ITestOutputHelper output)
         sheet.Server.Delay = TimeSpan.FromMilliseconds(delayMs);
 
         var run = sheet.Run("data", "--scene", HouseAdScene.Name, "--frames", PastTheSwitch, "--seed", "4",
-            "--dump-at", "5", sheet.File("ad.json"), "--dump", sheet.File("end.json"));
+            "--dump-at", "6", sheet.File("ad.json"), "--dump", sheet.File("end.json"));
         output.WriteLine(ServedSheet.Shown(run));
 
         Assert.Equal(0, run.ExitCode);
