@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace ImpactDash.Platform.Input;
 
-/// <summary>Writes every frame's time and every input event a frame took, in the format <see cref="InputRecording"/> reads.</summary>
+/// <summary>
+/// Writes every frame's time, every input event a frame took and every web answer a frame was
+/// delivered, in the format <see cref="InputRecording"/> reads.
+/// </summary>
 public sealed class InputRecorder : IDisposable
 {
     private readonly TextWriter writer;
@@ -50,6 +53,19 @@ public sealed class InputRecorder : IDisposable
                 writer.WriteLine(" back");
                 break;
         }
+    }
+
+    /// <summary>Notes that the answer to <paramref name="request"/> was delivered in the current frame.</summary>
+    public void Delivered(Web.WebRequest request)
+    {
+        if (frame < 0)
+        {
+            return; // before the first frame there is none to note it on; the hosts deliver only inside frames
+        }
+        writer.Write(frame.ToString(CultureInfo.InvariantCulture));
+        writer.Write(" web ");
+        writer.Write(request.Number.ToString(CultureInfo.InvariantCulture));
+        writer.WriteLine(request.Error is null ? " ok" : " failed");
     }
 
     public void Dispose() => writer.Dispose();
