@@ -23,9 +23,10 @@ public static partial class GameLauncher
         InputRecording? Replay, int? Seed, ScreenClosing Closing, string FirstScene)
     {
         // A replay carries the autoplayer's taps already; playing them again would double them.
+        // The web client lets a recording note when each answer came and a replay deliver it then.
         public InputFeed Input(Engine engine, bool autoplay, InputRecorder? recorder) =>
             new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null),
-                Replay, recorder);
+                Replay, recorder, engine.Web);
     }
 
     /// <summary>

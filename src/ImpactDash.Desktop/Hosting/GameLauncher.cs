@@ -40,7 +40,7 @@ public static partial class GameLauncher
         // start-up. A mistake in the options still wins over a missing display, and nothing is
         // written to the data folder before both are known to be fine.
         var checking = Task.Run(() => TryPrepare(options, error, out var prepared) ? prepared : null);
-        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        if (DisplayProbe.WhyNoDisplay(out var probeConnection) is { } noDisplay)
         {
             if (checking.GetAwaiter().GetResult() is null)
             {
@@ -55,7 +55,11 @@ public static partial class GameLauncher
         WindowHost.OpenWindow window;
         try
         {
-            window = WindowHost.Open(new WindowOptions());
+            // The probe's connection is let go only once the window has its own (see DisplayProbe).
+            using (probeConnection)
+            {
+                window = WindowHost.Open(new WindowOptions());
+            }
         }
         catch (InvalidOperationException e)
         {

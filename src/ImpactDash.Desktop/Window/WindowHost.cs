@@ -6,6 +6,7 @@ using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
+using ImpactDash.ui;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Window;
@@ -57,7 +58,7 @@ public static class WindowHost
         var log = options.Log;
         try
         {
-            using var session = new WindowSession(options);
+            using var session = new WindowSession(options, Texts.Of(engine).All);
             return session.Loop(engine);
         }
         finally
@@ -104,10 +105,10 @@ public static class WindowHost
         private bool vsync;
         private ScreenMode shownMode = ScreenMode.Windowed;
 
-        public WindowSession(WindowOptions options)
+        public WindowSession(WindowOptions options, IEnumerable<string> texts)
         {
             this.options = options;
-            fonts = new FontCache(options.Log, options.DataDirectory);
+            fonts = new FontCache(options.Log, options.DataDirectory, texts);
             scene = new SceneRenderer(textures);
             ui = new UiRenderer(fonts, textures);
             gui = new RaylibDebugGui(fonts);

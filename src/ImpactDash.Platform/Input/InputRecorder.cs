@@ -3,7 +3,8 @@ using System.Globalization;
 namespace ImpactDash.Platform.Input;
 
 /// <summary>
-/// Writes every frame's time and every input event a frame took, in the format <see cref="InputRecording"/> reads.
+/// Writes every frame's time, every input event a frame took and every web answer a frame was
+/// delivered, in the format <see cref="InputRecording"/> reads.
 /// A recording that can't be written (a full disk) stops with one line to its failure receiver:
 /// the play it records goes on, and so does the saving of its result.
 /// </summary>
@@ -93,6 +94,26 @@ public sealed class InputRecorder : IDisposable
             case InputEventKind.Back:
                 writer.WriteLine(" back");
                 break;
+        }
+    }
+
+    /// <summary>Notes that the answer to <paramref name="request"/> was delivered in the current frame.</summary>
+    public void Delivered(Web.WebRequest request)
+    {
+        if (frame < 0 || stopped)
+        {
+            return; // before the first frame there is none to note it on; the hosts deliver only inside frames
+        }
+        try
+        {
+            writer.Write(frame.ToString(CultureInfo.InvariantCulture));
+            writer.Write(" web ");
+            writer.Write(request.Number.ToString(CultureInfo.InvariantCulture));
+            writer.WriteLine(request.Error is null ? " ok" : " failed");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Stop(e);
         }
     }
 

@@ -84,6 +84,9 @@ internal static class SceneKit
         return button;
     }
 
+    /// <summary>The caption label of a <see cref="Button(Engine, string, GameObject?, CanvasRect, string, Component, string, Color4?)"/>.</summary>
+    public static Label Caption(Button button) => button.GameObject.Children[0].GetComponent<Label>()!;
+
     private static Color4 Lighter(Color4 c, float by) =>
         new(Math.Clamp(c.R + by, 0, 1), Math.Clamp(c.G + by, 0, 1), Math.Clamp(c.B + by, 0, 1), c.A);
 }

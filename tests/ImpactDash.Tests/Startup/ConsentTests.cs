@@ -1,6 +1,8 @@
+using ImpactDash.Platform.UI;
 using ImpactDash.scenes;
 using ImpactDash.startup;
 using ImpactDash.Tests.Support;
+using ImpactDash.ui;
 
 namespace ImpactDash.Tests.Startup;
 
@@ -51,6 +53,21 @@ public sealed class ConsentTests
         rig.Run(0.25f);
         Assert.Equal(HouseAdScene.Name, rig.Scene);
     }
+
+    /// <summary>The first and last codes of the list in both cases; other cases, spaces and neighbours are not in it.</summary>
+    [Theory]
+    [InlineData("gr", true)]
+    [InlineData("GR", true)]
+    [InlineData("ee", true)]
+    [InlineData("EE", true)]
+    [InlineData("gb", true)]
+    [InlineData("Gr", false)]
+    [InlineData(" gr", false)]
+    [InlineData("uk", false)]
+    [InlineData("ch", false)]
+    [InlineData("", false)]
+    public void TheEconomicAreaIsThe31CodesInLowerOrUpperCase(string code, bool inArea) =>
+        Assert.Equal(inArea, EconomicArea.Contains(code));
 
     [Theory]
     [InlineData("kr", false)]
@@ -113,9 +130,53 @@ public sealed class ConsentTests
         Assert.True(rig.Engine.QuitRequested);
     }
 
+    public static TheoryData<string, string, string[]> PopupLanguages => new()
+    {
+        // language, network, the panels in the order the player meets them (after ticking both terms)
+        { "Korean", "kr", ["Korean"] },
+        { "Korean", "fr", ["Korean", "GDPR"] },
+        { "English", "de", ["GDPR"] },
+        { "German", "de", ["GDPR"] },
+    };
+
     [Theory]
+    [MemberData(nameof(PopupLanguages))]
+    public void TheExitConfirmationSpeaksTheLanguageOfThePanelItCovers(string language, string country, string[] panels)
+    {
+        using var rig = new ConsentRig(language, country);
+        foreach (var panel in panels)
+        {
+            var (words, view) = panel == "Korean" ? (Texts.Korean, (false, true, false)) : (Texts.English, (false, false, true));
+            Assert.Equal(view, rig.Views);
+            Assert.Equal(words[TextKey.MoreGames], Caption(rig, "BTN_MOREGAMES"));
+            rig.Back();
+            Assert.True(rig.Shown("UI_1_EXIT"));
+            Assert.Equal(
+                [words[TextKey.QuitQuestion], words[TextKey.Quit], words[TextKey.Close]],
+                [Label(rig, "LABEL_EXIT"), Caption(rig, "BTN_QUIT"), Caption(rig, "BTN_CLOSE")]);
+            rig.Back();
+            if (panel == "Korean")
+            {
+                rig.Click("BTN_CHECK_KOR_0");
+                rig.Click("BTN_CHECK_KOR_1");
+            }
+        }
+    }
+
+    private static string Label(ConsentRig rig, string name) => rig.Engine.FindObject(name)!.GetComponent<Label>()!.Text;
+
+    private static string Caption(ConsentRig rig, string button) => Label(rig, button + "_Label");
+
+    [Theory]
+    [InlineData("English", 0)]
+    [InlineData("Japanese", 2)]
+    [InlineData("Chinese", 3)]
     [InlineData("ChineseSimplified", 3)]
     [InlineData("ChineseTraditional", 4)]
+    [InlineData("French", 5)]
+    [InlineData("Spanish", 6)]
+    [InlineData("German", 7)]
+    [InlineData("Portuguese", 8)]
     [InlineData("Russian", 9)]
     [InlineData("Italian", 0)]
     public void TheLanguageIndexIsStoredAtCreation(string language, int index)
