@@ -37,6 +37,11 @@ internal sealed class UiRenderer
         {
             DrawItem(engine.Ui, items[i]);
         }
+        // Last, so no widget drawn after the control covers its ring.
+        if (FocusRing.Focused(engine.Ui, items) is { } focused)
+        {
+            FocusRingPainter.Draw(RaylibConvert.ToRaylib(FocusRing.Around(focused.Rect)), 1f);
+        }
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
     }

@@ -6,6 +6,7 @@ using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
+using ImpactDash.Platform.UI;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Window;
@@ -164,7 +165,8 @@ public static class WindowHost
                 Raylib.ClearBackground(Color.Black);
                 scene.Draw(engine, box);
                 ui.Draw(engine, box);
-                PluginScreensRenderer.Draw(engine.PluginScreens, fonts.Font, box.Scale, new System.Numerics.Vector2(box.OffsetX, box.OffsetY));
+                PluginScreensRenderer.Draw(engine.PluginScreens, fonts, box.Scale, new System.Numerics.Vector2(box.OffsetX, box.OffsetY),
+                    engine.Ui.ControlScheme == ControlScheme.Controller);
                 engine.DrawOverlay(gui);
                 saved += SaveDueScreenshots(engine, command);
                 Raylib.EndDrawing();
