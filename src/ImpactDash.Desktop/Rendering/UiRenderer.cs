@@ -56,8 +56,15 @@ internal sealed class UiRenderer
         }
         switch (item.Widget)
         {
-            case Panel panel when panel.Background.A > 0f:
-                Raylib.DrawRectangleRec(rect, RaylibConvert.ToRaylib(panel.Background, alpha));
+            case Panel panel:
+                if (panel.Background.A > 0f)
+                {
+                    Raylib.DrawRectangleRec(rect, RaylibConvert.ToRaylib(panel.Background, alpha));
+                }
+                if (panel.Border.A > 0f)
+                {
+                    Raylib.DrawRectangleLinesEx(rect, panel.BorderWidth, RaylibConvert.ToRaylib(panel.Border, alpha));
+                }
                 break;
             case Sprite sprite:
                 Shape(rect, sprite.Shape, sprite.Image, sprite.Color, alpha);

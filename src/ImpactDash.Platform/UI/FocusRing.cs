@@ -25,6 +25,7 @@ public static class FocusRing
     /// <summary>
     /// The laid-out item of the control to ring this frame, from <see cref="UiSystem.CollectItems"/>'s
     /// list: the selected control while the controller scheme is in use and it is shown; otherwise null.
+    /// A surface that takes the whole screen's taps (the touch panel of a play) has no edge to ring.
     /// </summary>
     public static UiItem? Focused(UiSystem ui, List<UiItem> items)
     {
@@ -35,7 +36,7 @@ public static class FocusRing
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
-            if (item.Widget.Interactive && item.Widget.GameObject == selected && item.Alpha > 0.001f)
+            if (item.Widget.Interactive && !item.Widget.TakesKeyTouch && item.Widget.GameObject == selected && item.Alpha > 0.001f)
             {
                 return item;
             }
@@ -43,10 +44,17 @@ public static class FocusRing
         return null;
     }
 
-    /// <summary>The outer bounds of the ring around a control's rectangle (the dark edges included).</summary>
+    /// <summary>
+    /// The outer bounds of the ring around a control's rectangle (the dark edges included), kept on
+    /// the canvas so a control at its edge still shows all four sides.
+    /// </summary>
     public static CanvasRect Around(CanvasRect control)
     {
         var by = Gap + Band + 2f * Edge;
-        return new CanvasRect(control.X - by, control.Y - by, control.Width + 2f * by, control.Height + 2f * by);
+        var left = MathF.Max(0f, control.X - by);
+        var top = MathF.Max(0f, control.Y - by);
+        var right = MathF.Min(UiSystem.CanvasWidth, control.X + control.Width + by);
+        var bottom = MathF.Min(UiSystem.CanvasHeight, control.Y + control.Height + by);
+        return new CanvasRect(left, top, right - left, bottom - top);
     }
 }

@@ -58,6 +58,7 @@ public static partial class PolicyScene
     private static GameObject BuildExit(Engine e, GameObject canvas, Policy_Main policy)
     {
         var exit = SceneKit.Panel(e, "UI_1_EXIT", canvas, CanvasRect.FullCanvas, SceneKit.Dim);
+        SceneKit.Box(e, "EXIT_Box", exit, new CanvasRect(290, 170, 700, 380));
         SceneKit.Text(e, "LABEL_EXIT", exit, new CanvasRect(0, 200, 1280, 90), "Quit the game?", 64);
         SceneKit.Text(e, "LABEL_EXIT_KO", exit, new CanvasRect(0, 290, 1280, 60), "게임을 종료할까요?", 40, new Color4(0.8f, 0.85f, 1f));
         SceneKit.Button(e, "BTN_QUIT", exit, new CanvasRect(330, 420, 290, 100), "QUIT", policy, Policy_Main.ToQuit, new Color4(0.8f, 0.25f, 0.25f));
