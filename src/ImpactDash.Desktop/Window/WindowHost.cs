@@ -59,7 +59,17 @@ public static class WindowHost
         try
         {
             using var session = new WindowSession(options);
-            return session.Loop(engine);
+            try
+            {
+                return session.Loop(engine);
+            }
+            finally
+            {
+                // The player is done with the window: it leaves the screen at once, and the rest of
+                // the closing (GPU resources, the audio device, the last save, the context) happens
+                // out of sight, however long a busy machine makes it.
+                window.Hide();
+            }
         }
         finally
         {
@@ -76,6 +86,15 @@ public static class WindowHost
 
         internal OpenWindow()
         {
+        }
+
+        /// <summary>Takes the window off the screen without closing it yet.</summary>
+        public void Hide()
+        {
+            if (!closed)
+            {
+                Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+            }
         }
 
         public void Dispose()
@@ -158,6 +177,13 @@ public static class WindowHost
                 // The devices' events and the script's meet in one queue, so both reach the game the same way.
                 feed.Apply(engine, delta);
                 engine.Frame(delta);
+                if (engine.QuitRequested)
+                {
+                    // QUIT was used: nothing more is drawn, the window goes.
+                    frames++;
+                    options.FrameCompleted?.Invoke(new FrameTiming(frames, clock.Elapsed.TotalSeconds - frameStart, frameStart - previousStart));
+                    break;
+                }
                 audio.Update(engine);
                 awake.Update(engine.Time.SleepTimeout == SleepTimeout.NeverSleep && Raylib.IsWindowFocused(), now);
 
