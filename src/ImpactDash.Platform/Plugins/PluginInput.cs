@@ -7,7 +7,7 @@ namespace ImpactDash.Platform.Plugins;
 /// <summary>The close gesture of a card or screen: the back key, or a press on its close control.</summary>
 internal static class PluginInput
 {
-    /// <summary>Whether Enter (a game pad's A) uses the close control, as on a screen whose only control it is.</summary>
+    /// <summary>Whether Enter (a game pad's A) uses the close control, as on a card or screen whose only control it is.</summary>
     public enum EnterCloses
     {
         No,
@@ -15,7 +15,7 @@ internal static class PluginInput
     }
 
     /// <summary>True when this frame's input closes; the press is consumed so nothing below sees it.</summary>
-    public static bool TakeClose(InputState input, CanvasRect closeControl, EnterCloses enter = EnterCloses.No)
+    public static bool TakeClose(InputState input, CanvasRect closeControl, EnterCloses enter)
     {
         if (input.BackPressed)
         {
