@@ -37,8 +37,9 @@ internal sealed class UiRenderer
         {
             DrawItem(engine.Ui, items[i]);
         }
-        // Last, so no widget drawn after the control covers its ring.
-        if (FocusRing.Focused(engine.Ui, items) is { } focused)
+        // Last, so no widget drawn after the control covers its ring; none while a card or services
+        // screen above takes the keys.
+        if (!engine.PluginScreens.BlocksInput && FocusRing.Focused(engine.Ui, items) is { } focused)
         {
             FocusRingPainter.Draw(RaylibConvert.ToRaylib(FocusRing.Around(focused.Rect)), 1f);
         }
