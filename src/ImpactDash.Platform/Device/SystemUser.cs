@@ -75,6 +75,9 @@ public static class SystemUser
         }
     }
 
+    // glibc by its run-time name: "libc.so" is a linker script where the development files are
+    // installed and absent where they are not. Elsewhere (musl) the call is not found and the login is used.
+
     /// <summary>The C library's struct passwd on Linux.</summary>
     [StructLayout(LayoutKind.Sequential)]
     private struct Passwd
@@ -88,9 +91,9 @@ public static class SystemUser
         public nint Shell;
     }
 
-    [DllImport("libc")]
+    [DllImport("libc.so.6")]
     private static extern uint getuid();
 
-    [DllImport("libc")]
+    [DllImport("libc.so.6")]
     private static extern int getpwuid_r(uint uid, out Passwd entry, nint buffer, nuint size, out nint result);
 }
