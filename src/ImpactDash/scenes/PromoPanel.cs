@@ -1,6 +1,7 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
+using ImpactDash.ui;
 
 namespace ImpactDash.scenes;
 
@@ -15,9 +16,6 @@ internal static class PromoPanel
     public const string ArtButtonName = "BTN_PROMO";
     public const string CloseButtonName = "BTN_X";
     public const string PlaceholderName = "AD_LOADING";
-
-    /// <summary>The placeholder's line, by the system language as the consent screen reads it (Korean, else English).</summary>
-    private static readonly (string English, string Korean) LoadingText = ("LOADING", "불러오는 중");
 
     /// <summary>The backdrop behind the panel, the camera's clear colour on both screens.</summary>
     public static readonly Color4 Backdrop = new(0.06f, 0.08f, 0.16f);
@@ -61,9 +59,8 @@ internal static class PromoPanel
     private static void BuildPlaceholder(Engine e, GameObject panel, CanvasRect rect, TextureImage art)
     {
         var holder = SceneKit.Panel(e, PlaceholderName, panel, rect, SceneKit.PanelBack);
-        var korean = e.Device.SystemLanguage == "Korean";
         var line = SceneKit.Text(e, "LABEL_AdLoading", holder, new CanvasRect(0, rect.Height / 2 - 50, rect.Width, 60),
-            korean ? LoadingText.Korean : LoadingText.English, 40, new Color4(0.85f, 0.9f, 1f));
+            Texts.Of(e)[TextKey.Loading], 40, new Color4(0.85f, 0.9f, 1f));
         line.GameObject.AddComponent(new PulseWidget { Target = line, Amount = 0.05f, Rate = 3f });
         var trackWidth = MathF.Min(360f, rect.Width - 60f);
         var track = SceneKit.Panel(e, "AD_LOADING_Track", holder, new CanvasRect((rect.Width - trackWidth) / 2, rect.Height / 2 + 30, trackWidth, 12),
