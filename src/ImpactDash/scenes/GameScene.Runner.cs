@@ -13,9 +13,11 @@ public static partial class GameScene
     private readonly record struct Runner(GameObject Root, Animator Animator, GameObject LookPoint, GameObject[] Parts);
 
     // Depth of the runner's hit box along the track, and the shift of its shape behind its
-    // object that keeps the front edge 1.5 ahead of the object (0.8 ahead of the runner).
-    private const float HitBoxDepth = 12f;
+    // object that keeps the front edge 1.5 ahead of the object: 0.8 ahead of the runner standing
+    // (its hands and feet reach 0.7 at most), plus the lookahead of HitBoxReach while it runs.
+    private const float HitBoxDepth = 13f;
     private const float HitBoxBack = 1.5f - HitBoxDepth / 2f;
+    private static readonly Vector3 HitBoxRest = new(0f, 0.9f, -0.7f);
 
     /// <summary>Names of the runner's six skin-taking parts, in the order the skin table fills them.</summary>
     public static readonly string[] RunnerPartNames = ["Head_Mesh", "Body_Mesh", "ArmL_Mesh", "ArmR_Mesh", "LegL_Mesh", "LegR_Mesh"];
@@ -26,16 +28,18 @@ public static partial class GameScene
         root.AddComponent(new Player());
         root.AddComponent(new SetSkin { playerob = parts });
 
-        // The hit box trails far behind the runner. Contacts are looked for only at physics steps
-        // while the runner jumps `speed` units a frame: two taps a frame (pointer and key) bring it
-        // to about 6 units a frame at the end box, and at 60 frames a second one frame in six has
-        // no physics step, so up to 12 units pass unchecked. With this box (12 deep) and the end
-        // box (2 deep) overlapping over 14 units of travel, neither the end box nor a crate can be
-        // jumped over. Only the shape is shifted back; the object, where hit effects appear, stays.
+        // Contacts are looked for only at physics steps while the runner jumps `speed` units a
+        // frame. HitBoxReach keeps the box's front ahead by what can pass before the next check,
+        // so the end box is met before the runner is in it. Between two checks the front moves on
+        // by at most that lookahead and its growth, about 12.5 units at the fastest play (two taps
+        // every frame, 6 units a frame at the end box, two frames between checks at 60 a second):
+        // a box 13 deep leaves no crate or pin jumped over. Only the shape is shifted back; hit
+        // effects appear at the object, which moves ahead with the lookahead.
         var hitBox = e.CreateObject("ColBox", root);
-        hitBox.Transform.LocalPosition = new Vector3(0f, 0.9f, -0.7f);
+        hitBox.Transform.LocalPosition = HitBoxRest;
         hitBox.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 1.8f, HitBoxDepth), Center = new Vector3(0f, 0f, HitBoxBack) });
         hitBox.AddComponent(new ColBox { EF_HIT = HitEffect(e, look) });
+        hitBox.AddComponent(new HitBoxReach { RestPosition = HitBoxRest });
 
         var lookPoint = e.CreateObject("LookPoint", root);
         lookPoint.Transform.LocalPosition = new Vector3(0f, 1.2f, 6f);
