@@ -57,34 +57,50 @@ public static partial class GameScene
     {
         var root = e.CreateObject("Player");
 
-        // Limbs hang from pivots at the shoulders and hips so the clips can swing them.
+        // Limbs hang from pivots at the shoulders and hips so the clips can swing them; a limb's
+        // top end sits on its pivot, so it turns about the joint and stays on it. The arms hang
+        // from the body, leaning and bobbing with it; the legs stand on the ground, their hips
+        // inside the foot of the body however high a stride lifts it.
         var body = Pivot(e, root, "Body", BodyPivot);
         var head = Pivot(e, root, "Head", HeadPivot);
-        var armL = Pivot(e, root, "ArmL", ArmLPivot);
-        var armR = Pivot(e, root, "ArmR", ArmRPivot);
+        var armL = Pivot(e, body, "ArmL", ArmLPivot);
+        var armR = Pivot(e, body, "ArmR", ArmRPivot);
         var legL = Pivot(e, root, "LegL", LegLPivot);
         var legR = Pivot(e, root, "LegR", LegRPivot);
         var parts = new[]
         {
             SceneKit.Shape(e, "Head_Mesh", head, MeshKind.Sphere, look.Head, new Vector3(0f, 0.2f, 0f), new Vector3(0.46f)),
-            SceneKit.Shape(e, "Body_Mesh", body, MeshKind.Box, look.Body, new Vector3(0f, 0.3f, 0f), new Vector3(0.56f, 0.64f, 0.34f), shadow: true),
-            SceneKit.Shape(e, "ArmL_Mesh", armL, MeshKind.Capsule, look.Arm, new Vector3(0f, -0.28f, 0f), new Vector3(0.17f, 0.6f, 0.17f)),
-            SceneKit.Shape(e, "ArmR_Mesh", armR, MeshKind.Capsule, look.Arm, new Vector3(0f, -0.28f, 0f), new Vector3(0.17f, 0.6f, 0.17f)),
-            SceneKit.Shape(e, "LegL_Mesh", legL, MeshKind.Capsule, look.Leg, new Vector3(0f, -0.42f, 0f), new Vector3(0.21f, 0.84f, 0.21f)),
-            SceneKit.Shape(e, "LegR_Mesh", legR, MeshKind.Capsule, look.Leg, new Vector3(0f, -0.42f, 0f), new Vector3(0.21f, 0.84f, 0.21f)),
+            SceneKit.Shape(e, "Body_Mesh", body, MeshKind.Box, look.Body, new Vector3(0f, 0.27f, 0f), new Vector3(0.56f, 0.78f, 0.34f), shadow: true),
+            Limb(e, "ArmL_Mesh", armL, look.Arm, ArmLength, ArmThickness),
+            Limb(e, "ArmR_Mesh", armR, look.Arm, ArmLength, ArmThickness),
+            Limb(e, "LegL_Mesh", legL, look.Leg, LegLength, LegThickness),
+            Limb(e, "LegR_Mesh", legR, look.Leg, LegLength, LegThickness),
         };
 
         var animator = root.AddComponent(RunnerAnimator());
         return (root, animator, parts);
     }
 
-    // Where the parts hang from the runner's root: the clips swing them about these points.
+    // A capsule is half as wide as it is tall in its unit cube: these scales draw arms 0.13 and
+    // legs 0.15 thick.
+    private const float ArmLength = 0.62f;
+    private const float ArmThickness = 0.26f;
+    private const float LegLength = 0.84f;
+    private const float LegThickness = 0.3f;
+
+    /// <summary>A limb hanging from its pivot, its top end at the pivot.</summary>
+    private static GameObject Limb(Engine e, string name, GameObject pivot, Material material, float length, float thickness) =>
+        SceneKit.Shape(e, name, pivot, MeshKind.Capsule, material, new Vector3(0f, -length / 2f, 0f), new Vector3(thickness, length, thickness));
+
+    // Where the parts hang: the body and head from the runner's root, the arms from the body (the
+    // shoulders at its top corners, just off its sides so the arms touch them), the legs from the
+    // root at the hips, which the foot of the body covers. The clips swing the parts about these points.
     private static readonly Vector3 BodyPivot = new(0f, 0.85f, 0f);
     private static readonly Vector3 HeadPivot = new(0f, 1.45f, 0f);
-    private static readonly Vector3 ArmLPivot = new(-0.38f, 1.36f, 0f);
-    private static readonly Vector3 ArmRPivot = new(0.38f, 1.36f, 0f);
-    private static readonly Vector3 LegLPivot = new(-0.15f, 0.85f, 0f);
-    private static readonly Vector3 LegRPivot = new(0.15f, 0.85f, 0f);
+    private static readonly Vector3 ArmLPivot = new(-0.31f, 0.56f, 0f);
+    private static readonly Vector3 ArmRPivot = new(0.31f, 0.56f, 0f);
+    private static readonly Vector3 LegLPivot = new(-0.14f, 0.85f, 0f);
+    private static readonly Vector3 LegRPivot = new(0.14f, 0.85f, 0f);
 
     private static GameObject Pivot(Engine e, GameObject root, string name, Vector3 at)
     {
@@ -108,6 +124,22 @@ public static partial class GameScene
         ],
     };
 
+    /// <summary>A part going straight up by <paramref name="rise"/> and down again over <paramref name="length"/> seconds, unturned.</summary>
+    private static PartTrack Hop(string part, Vector3 at, float rise, float length) => new()
+    {
+        Part = part,
+        Keys =
+        [
+            new Keyframe(0f, at, Quaternion.Identity),
+            new Keyframe(length / 2f, at + new Vector3(0f, rise, 0f), Quaternion.Identity),
+            new Keyframe(length, at, Quaternion.Identity),
+        ],
+    };
+
+    // Forward lean of the body while running, in degrees, and the height of the cheer's jump.
+    private const float RunLean = 12f;
+    private const float CheerRise = 0.2f;
+
     /// <summary>Standing, running (its playback speed follows the runner's speed) and a cheer at the finish.</summary>
     private static Animator RunnerAnimator()
     {
@@ -121,18 +153,19 @@ public static partial class GameScene
             [
                 Swing("LegL", LegLPivot, 45f, -45f, stride),
                 Swing("LegR", LegRPivot, -45f, 45f, stride),
-                Swing("ArmL", ArmLPivot, -50f, 50f, stride),
-                Swing("ArmR", ArmRPivot, 50f, -50f, stride),
+                // The arms swing 50° either way of straight down; the body they hang from leans 12°.
+                Swing("ArmL", ArmLPivot, -50f - RunLean, 50f - RunLean, stride),
+                Swing("ArmR", ArmRPivot, 50f - RunLean, -50f - RunLean, stride),
                 new PartTrack
                 {
                     Part = "Body",
                     Keys =
                     [
-                        new Keyframe(0f, BodyPivot, Pitch(12f)),
-                        new Keyframe(stride * 0.25f, new Vector3(0f, 0.93f, 0f), Pitch(14f)),
-                        new Keyframe(stride * 0.5f, BodyPivot, Pitch(12f)),
-                        new Keyframe(stride * 0.75f, new Vector3(0f, 0.93f, 0f), Pitch(14f)),
-                        new Keyframe(stride, BodyPivot, Pitch(12f)),
+                        new Keyframe(0f, BodyPivot, Pitch(RunLean)),
+                        new Keyframe(stride * 0.25f, new Vector3(0f, 0.93f, 0f), Pitch(RunLean + 2f)),
+                        new Keyframe(stride * 0.5f, BodyPivot, Pitch(RunLean)),
+                        new Keyframe(stride * 0.75f, new Vector3(0f, 0.93f, 0f), Pitch(RunLean + 2f)),
+                        new Keyframe(stride, BodyPivot, Pitch(RunLean)),
                     ],
                 },
             ],
@@ -163,18 +196,19 @@ public static partial class GameScene
             [
                 new PartTrack { Part = "ArmL", Keys = [new Keyframe(0f, ArmLPivot, Roll(-150f)), new Keyframe(0.4f, ArmLPivot, Roll(-170f)), new Keyframe(0.8f, ArmLPivot, Roll(-150f))] },
                 new PartTrack { Part = "ArmR", Keys = [new Keyframe(0f, ArmRPivot, Roll(150f)), new Keyframe(0.4f, ArmRPivot, Roll(170f)), new Keyframe(0.8f, ArmRPivot, Roll(150f))] },
-                Swing("LegL", LegLPivot, 0f, 0f, 0.8f),
-                Swing("LegR", LegRPivot, 0f, 0f, 0.8f),
+                // A jump for joy: the legs go up with the body, the hips staying in it.
+                Hop("LegL", LegLPivot, CheerRise, 0.8f),
+                Hop("LegR", LegRPivot, CheerRise, 0.8f),
                 new PartTrack
                 {
                     Part = "Body",
-                    Keys = [new Keyframe(0f, BodyPivot, Quaternion.Identity), new Keyframe(0.4f, new Vector3(0f, 1.05f, 0f), Quaternion.Identity), new Keyframe(0.8f, BodyPivot, Quaternion.Identity)],
+                    Keys = [new Keyframe(0f, BodyPivot, Quaternion.Identity), new Keyframe(0.4f, BodyPivot + new Vector3(0f, CheerRise, 0f), Quaternion.Identity), new Keyframe(0.8f, BodyPivot, Quaternion.Identity)],
                 },
                 new PartTrack
                 {
                     Part = "Head",
                     Channels = TrackChannels.Position,
-                    Keys = [new Keyframe(0f, HeadPivot, Quaternion.Identity), new Keyframe(0.4f, new Vector3(0f, 1.65f, 0f), Quaternion.Identity), new Keyframe(0.8f, HeadPivot, Quaternion.Identity)],
+                    Keys = [new Keyframe(0f, HeadPivot, Quaternion.Identity), new Keyframe(0.4f, HeadPivot + new Vector3(0f, CheerRise, 0f), Quaternion.Identity), new Keyframe(0.8f, HeadPivot, Quaternion.Identity)],
                 },
             ],
         };
