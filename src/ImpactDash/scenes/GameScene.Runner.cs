@@ -58,9 +58,10 @@ public static partial class GameScene
         var root = e.CreateObject("Player");
 
         // Limbs hang from pivots at the shoulders and hips so the clips can swing them; a limb's
-        // top end sits on its pivot, so it turns about the joint and stays on it. The arms hang
-        // from the body, leaning and bobbing with it; the legs stand on the ground, their hips
-        // inside the foot of the body however high a stride lifts it.
+        // top end sits on its pivot (an arm's reaches a little past it, into the shoulder), so it
+        // turns about the joint and stays on it. The arms hang from the body, leaning and bobbing
+        // with it; the legs stand on the ground, their hips inside the foot of the body however
+        // high a stride lifts it.
         var body = Pivot(e, root, "Body", BodyPivot);
         var head = Pivot(e, root, "Head", HeadPivot);
         var armL = Pivot(e, body, "ArmL", ArmLPivot);
@@ -71,10 +72,10 @@ public static partial class GameScene
         {
             SceneKit.Shape(e, "Head_Mesh", head, MeshKind.Sphere, look.Head, new Vector3(0f, 0.2f, 0f), new Vector3(0.46f)),
             SceneKit.Shape(e, "Body_Mesh", body, MeshKind.Box, look.Body, new Vector3(0f, 0.27f, 0f), new Vector3(0.56f, 0.78f, 0.34f), shadow: true),
-            Limb(e, "ArmL_Mesh", armL, look.Arm, ArmLength, ArmThickness),
-            Limb(e, "ArmR_Mesh", armR, look.Arm, ArmLength, ArmThickness),
-            Limb(e, "LegL_Mesh", legL, look.Leg, LegLength, LegThickness),
-            Limb(e, "LegR_Mesh", legR, look.Leg, LegLength, LegThickness),
+            Limb(e, "ArmL_Mesh", armL, look.Arm, ArmLength, ArmThickness, ArmIntoShoulder),
+            Limb(e, "ArmR_Mesh", armR, look.Arm, ArmLength, ArmThickness, ArmIntoShoulder),
+            Limb(e, "LegL_Mesh", legL, look.Leg, LegLength, LegThickness, 0f),
+            Limb(e, "LegR_Mesh", legR, look.Leg, LegLength, LegThickness, 0f),
         };
 
         var animator = root.AddComponent(RunnerAnimator());
@@ -82,15 +83,17 @@ public static partial class GameScene
     }
 
     // A capsule is half as wide as it is tall in its unit cube: these scales draw arms 0.13 and
-    // legs 0.15 thick.
-    private const float ArmLength = 0.62f;
+    // legs 0.15 thick. An arm raised for the cheer turns its top end in towards the body: the
+    // part past the pivot keeps it on the shoulder's corner.
+    private const float ArmIntoShoulder = 0.08f;
+    private const float ArmLength = 0.7f;
     private const float ArmThickness = 0.26f;
     private const float LegLength = 0.84f;
     private const float LegThickness = 0.3f;
 
-    /// <summary>A limb hanging from its pivot, its top end at the pivot.</summary>
-    private static GameObject Limb(Engine e, string name, GameObject pivot, Material material, float length, float thickness) =>
-        SceneKit.Shape(e, name, pivot, MeshKind.Capsule, material, new Vector3(0f, -length / 2f, 0f), new Vector3(thickness, length, thickness));
+    /// <summary>A limb hanging from its pivot, its top end <paramref name="past"/> above the pivot.</summary>
+    private static GameObject Limb(Engine e, string name, GameObject pivot, Material material, float length, float thickness, float past) =>
+        SceneKit.Shape(e, name, pivot, MeshKind.Capsule, material, new Vector3(0f, past - length / 2f, 0f), new Vector3(thickness, length, thickness));
 
     // Where the parts hang: the body and head from the runner's root, the arms from the body (the
     // shoulders at its top corners, just off its sides so the arms touch them), the legs from the
