@@ -15,7 +15,7 @@ namespace ImpactDash.scenes;
 /// every frame has one. A box a fixed length ahead would have to reach for the fastest play there
 /// is (two taps every frame bring the speed to about 6 at the end box: 12 units over two frames),
 /// and would knock crates and stop a slow runner far short of them. So it reaches as far ahead as
-/// the current speed can carry the runner: a few hundredths at a walk, about 12 units at the top.
+/// the current speed can carry the runner: under a unit at a walk, about 12 units at the top.
 /// </remarks>
 public sealed class HitBoxReach : Component
 {
