@@ -1,13 +1,15 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Rendering;
 
 namespace ImpactDash.Desktop.Hosting;
 
 /// <summary>
 /// Writes what is on screen as JSON, for tests and reviews: the scene's name, every object with
-/// its active state and position, every label's text and every panel's shown state, and what the
+/// its active state and position (and, drawn, its world bounds), every label's text and every panel's shown state, and what the
 /// ad and services plugins show over the scene.
 /// </summary>
 public static class SceneDump
@@ -45,6 +47,7 @@ public static class SceneDump
             json.WriteNumberValue(p.Y);
             json.WriteNumberValue(p.Z);
             json.WriteEndArray();
+            WriteBounds(json, obj);
             foreach (var (key, value) in describe(obj))
             {
                 json.WritePropertyName(key);
@@ -106,6 +109,22 @@ public static class SceneDump
             json.WriteNull("screen");
         }
         json.WriteEndObject();
+    }
+
+    /// <summary>For an object whose shape is drawn: the world box around it, "bounds": [minX, minY, minZ, maxX, maxY, maxZ].</summary>
+    private static void WriteBounds(Utf8JsonWriter json, GameObject obj)
+    {
+        if (obj.GetComponent<MeshRenderer>() is not { IsActiveAndEnabled: true } renderer)
+        {
+            return;
+        }
+        var (min, max) = MeshBounds.Of(renderer);
+        json.WriteStartArray("bounds");
+        foreach (var v in new[] { min.X, min.Y, min.Z, max.X, max.Y, max.Z })
+        {
+            json.WriteNumberValue(v);
+        }
+        json.WriteEndArray();
     }
 
     private static string PathOf(GameObject obj) =>

@@ -41,6 +41,7 @@ public static partial class GameScene
             PlayerOb = runner.Root,
             EF_START = StartEffect(e, look),
         });
+        controller.GameObject.AddComponent(new BackKeyPause { Controller = controller });
         BuildCamera(e, runner);
         BuildScreen(e, controller);
         var sounds = e.CreateObject("Sounds");
