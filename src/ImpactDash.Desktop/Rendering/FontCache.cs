@@ -1,4 +1,5 @@
 using System.Numerics;
+using ImpactDash.Platform.Logging;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Rendering;
@@ -26,10 +27,10 @@ internal sealed class FontCache : IDisposable
     private byte[]? fontData;
     private readonly GlyphSet glyphs = new();
     private readonly TextScratch scratch = new();
-    private readonly TextWriter? log;
+    private readonly GameLog? log;
 
     /// <param name="cacheDirectory">Where the built atlas is kept between runs; null keeps none.</param>
-    public FontCache(TextWriter? log, string? cacheDirectory = null)
+    public FontCache(GameLog? log, string? cacheDirectory = null)
     {
         this.log = log;
         fontPath = FindFontFile();
@@ -45,7 +46,7 @@ internal sealed class FontCache : IDisposable
             {
                 Font = Upload(cached);
                 Builds++;
-                log?.WriteLine($"font: {FontFile} loaded with {cached.Codepoints.Length} glyphs ({cached.Width}×{cached.Height}) from {FontAtlasFile.FileName}");
+                log?.Info($"font: {FontFile} loaded with {cached.Codepoints.Length} glyphs ({cached.Width}×{cached.Height}) from {FontAtlasFile.FileName}");
                 return;
             }
         }
@@ -105,7 +106,7 @@ internal sealed class FontCache : IDisposable
         var atlas = Rasterise(glyphs.ToArray());
         Font = Upload(atlas);
         Builds++;
-        log?.WriteLine($"font: {FontFile} built with {atlas.Codepoints.Length} glyphs ({atlas.Width}×{atlas.Height})");
+        log?.Info($"font: {FontFile} built with {atlas.Codepoints.Length} glyphs ({atlas.Width}×{atlas.Height})");
         if (atlasPath is not null)
         {
             try
@@ -115,7 +116,7 @@ internal sealed class FontCache : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Only the next start is slower for it.
-                log?.WriteLine($"font: could not keep the atlas: {e.Message}");
+                log?.Engine($"font: could not keep the atlas: {e.Message}");
             }
         }
     }
