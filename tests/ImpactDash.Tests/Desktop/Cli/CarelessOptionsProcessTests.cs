@@ -33,6 +33,8 @@ public sealed class CarelessOptionsProcessTests
         { "an unknown Services:Provider", "unknown Services:Provider \"cloud\"" },
         { "--record at the store", "one of the preference store's files" },
         { "--dump-at into the store", "one of the preference store's files" },
+        { "--audio-out at the store", "one of the preference store's files" },
+        { "--audio-out as a symbolic link", "symbolic link" },
         { "a recording with a broken line", "record line 3" },
         { "a recording whose screens close some other way", "neither ByPlayer nor Automatic" },
     };
@@ -88,6 +90,12 @@ public sealed class CarelessOptionsProcessTests
                 return [.. inData, "--record", rig.Database];
             case "--dump-at into the store":
                 return [.. inData, "--dump-at", "1", rig.Database];
+            case "--audio-out at the store":
+                return [.. inData, "--audio-out", rig.Database];
+            case "--audio-out as a symbolic link":
+                File.WriteAllText(rig.Scratch("victim.txt"), "keep me");
+                File.CreateSymbolicLink(rig.Scratch("play.wav"), rig.Scratch("victim.txt"));
+                return [.. inData, "--audio-out", rig.Scratch("play.wav")];
             case "a recording with a broken line":
                 File.WriteAllText(rig.Scratch("play.record"), $"{InputRecording.Header}\n0 frame 0\n0 down 12\n");
                 return [.. inData, "--input", rig.Scratch("play.record")];
