@@ -53,6 +53,35 @@ public sealed class AudioOutProcessTests
     }
 
     [Fact]
+    public void TheMusicPlaysOnFromTheLobbyThroughTheLoadingSceneAndRestsInThePlay()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("play.txt"), "1.0 click BTN_PLAY\n");
+        // Which scene is on at each moment, and the sound around it.
+        (double At, string Scene, bool Music)[] moments = [(0.5, RobbyScene.Name, true), (1.5, "Loading_togame", true), (3.0, GameScene.Name, false), (4.5, GameScene.Name, false)];
+        var args = new List<string>
+        {
+            "--headless", "--scene", RobbyScene.Name, "--frames", "330", "--input", dir.File("play.txt"), "--data-dir", dir.Path,
+            "--setting", "Services:Provider=offline", "--audio-out", dir.File("round.wav"),
+        };
+        foreach (var (at, _, _) in moments)
+        {
+            args.AddRange(["--dump-at", at.ToString("0.0", CultureInfo.InvariantCulture), dir.File($"at-{at:0.0}.json")]);
+        }
+        var run = GameProcess.Run([.. args]);
+        Assert.True(run.ExitCode == 0, string.Join('\n', run.Err));
+
+        var sound = WavSamples.Read(dir.File("round.wav"));
+        foreach (var (at, scene, music) in moments)
+        {
+            using var dump = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dir.File($"at-{at:0.0}.json")));
+            Assert.Equal(scene, dump.RootElement.GetProperty("scene").GetString());
+            var level = sound.Level(at - 0.25, at + 0.25);
+            Assert.True(music ? level > Heard : level == 0, $"{scene} at {at} s: level {level:0}; {sound.Levels(0, 0.25)}");
+        }
+    }
+
+    [Fact]
     public void APlayMutesTheMusicAndEachTapIsHeardAtItsTimeTheSameInEveryRun()
     {
         using var dir = new TempFolder();
