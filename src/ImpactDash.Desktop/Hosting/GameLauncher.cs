@@ -95,10 +95,6 @@ public static partial class GameLauncher
             AudioOut?.Dispose();
             Engine?.Dispose();
             SampleServer?.Dispose();
-            if (Log is not null)
-            {
-                RaylibTrace.Detach(Log);
-            }
             Log?.Dispose();
             Store?.Dispose();
         }
@@ -161,7 +157,6 @@ public static partial class GameLauncher
             echo: options.Verbose ? LogEcho.Everything : LogEcho.WarningsAndErrors);
         // The one line of a quiet run: the rest of what it has to say is in the log.
         error.WriteLine(LogIsAt(log.FilePath!));
-        RaylibTrace.Attach(log);
         var engine = ready.Engine = new Engine(new EngineOptions
         {
             Log = log,

@@ -55,6 +55,11 @@ public static class WindowHost
     public static int Run(Engine engine, WindowOptions options, OpenWindow window)
     {
         var log = options.Log;
+        if (log is not null)
+        {
+            // The window library's lines from opening the window on come to this run's log.
+            RaylibTrace.Attach(log);
+        }
         try
         {
             using var session = new WindowSession(options);
@@ -65,6 +70,10 @@ public static class WindowHost
             engine.NotifyQuit();
             window.Dispose();
             log?.Info($"window: closed after {engine.Time.FrameCount} frames");
+            if (log is not null)
+            {
+                RaylibTrace.Detach(log);
+            }
         }
     }
 

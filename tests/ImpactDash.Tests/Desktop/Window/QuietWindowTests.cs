@@ -34,6 +34,12 @@ public sealed class QuietWindowTests(ITestOutputHelper output)
         Assert.Contains("COUNTRY NAME :::: ", log);
         Assert.Contains(log, l => l.StartsWith("[engine] audio: ", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.Contains("ALSA lib", StringComparison.Ordinal));
+        if (lines.Length == 2)
+        {
+            // The audio library's own complaint is in the log, formatted.
+            var library = Assert.Single(log, l => l.StartsWith("[engine] raylib: WARNING: AUDIO: ", StringComparison.Ordinal));
+            Assert.DoesNotContain('%', library);
+        }
 
         var sound = WavSamples.Read(wav);
         Assert.True(sound.Seconds > 0.5, $"{sound.Seconds:0.00} s of sound");
