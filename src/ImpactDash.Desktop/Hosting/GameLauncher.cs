@@ -44,7 +44,7 @@ public static partial class GameLauncher
         // start-up. A mistake in the options still wins over a missing display, and nothing is
         // written to the data folder before both are known to be fine.
         var checking = Task.Run(() => TryPrepare(options, error, out var prepared) ? prepared : null);
-        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        if (DisplayProbe.WhyNoDisplay(out var probeConnection) is { } noDisplay)
         {
             if (checking.GetAwaiter().GetResult() is null)
             {
@@ -59,7 +59,11 @@ public static partial class GameLauncher
         WindowHost.OpenWindow window;
         try
         {
-            window = WindowHost.Open(new WindowOptions());
+            // The probe's connection is let go only once the window has its own (see DisplayProbe).
+            using (probeConnection)
+            {
+                window = WindowHost.Open(new WindowOptions());
+            }
         }
         catch (InvalidOperationException e)
         {
@@ -121,11 +125,16 @@ public static partial class GameLauncher
             return ready;
         }
 
+        var log = ready.Log = new GameLog(output, error, run.LogFile,
+            echo: options.Verbose ? LogEcho.Everything : LogEcho.WarningsAndErrors);
+        // The one line of a quiet run: the rest of what it has to say is in the log.
+        error.WriteLine(LogIsAt(log.FilePath!));
         if (options.RecordFile is { } recordFile)
         {
             try
             {
-                ready.Recorder = new InputRecorder(new StreamWriter(recordFile), run.Seed, options.Scene ?? run.Replay?.Scene, run.Closing.ToString());
+                ready.Recorder = new InputRecorder(new StreamWriter(recordFile), run.Seed, options.Scene ?? run.Replay?.Scene, run.Closing.ToString(),
+                    Path.GetFullPath(recordFile), log.Engine);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -153,10 +162,6 @@ public static partial class GameLauncher
         var (settings, sampleServer) = SamplePromotion.Attach(run.Settings, error);
         ready.SampleServer = sampleServer;
         var store = ready.Store;
-        var log = ready.Log = new GameLog(output, error, run.LogFile,
-            echo: options.Verbose ? LogEcho.Everything : LogEcho.WarningsAndErrors);
-        // The one line of a quiet run: the rest of what it has to say is in the log.
-        error.WriteLine(LogIsAt(log.FilePath!));
         var engine = ready.Engine = new Engine(new EngineOptions
         {
             Log = log,
@@ -165,6 +170,10 @@ public static partial class GameLauncher
             Seed = run.Seed,
             Device = run.Device,
         });
+        if (run.LogNotice is { } logNotice)
+        {
+            log.Engine(logNotice);
+        }
         foreach (var notice in store.Notices)
         {
             log.Engine(notice);
@@ -229,6 +238,9 @@ public static partial class GameLauncher
                     return WindowFailed;
                 }
             }
+            // A recording that failed on the way (a full disk) has said so; the play and its save went on.
+            ready.Recorder?.Dispose();
+            var exitCode = ready.Recorder is { Stopped: true } ? OutputFailed : Ok;
             if (options.DumpFile is { } dumpFile)
             {
                 try
@@ -250,7 +262,7 @@ public static partial class GameLauncher
                     return OutputFailed;
                 }
             }
+            return exitCode;
         }
-        return Ok;
     }
 }
