@@ -28,7 +28,7 @@ internal sealed class GameAudio : IDisposable
     public const int SampleRate = SoundMixer.SampleRate;
 
     /// <summary>
-    /// The sound of a run: with <paramref name="useDevice"/>, on the sound card (a missing one is
+    /// The sound of a run: with <see cref="AudioUse.Device"/>, on the sound card (a missing one is
     /// logged once), and into <paramref name="file"/> when given. Null when neither is there to hear it.
     /// </summary>
     public static GameAudio? Start(AudioUse use, WavWriter? file, GameLog? log)
