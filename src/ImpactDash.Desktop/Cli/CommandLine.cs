@@ -39,6 +39,8 @@ public static class CommandLine
             Arity = new ArgumentArity(2, 2),
             AllowMultipleArgumentsPerToken = true,
         };
+        var verbose = new Option<bool>("--verbose") { Description = "Echo the game's debug lines and the engine's notes to the console too (they always go to the log)" };
+        var audioOut = new Option<string?>("--audio-out") { Description = "Write what the game plays (music and effects mixed) to FILE as 16-bit mono WAV at 44100 Hz" };
         var setting = new Option<string[]>("--setting")
         {
             Description = "KEY=VALUE build setting, e.g. Ads:Provider=none (repeatable)",
@@ -48,6 +50,7 @@ public static class CommandLine
         var root = new RootCommand("Impact Dash: tap to run, hit the end box as hard as you can.")
         {
             dataDir, headless, frames, scene, input, record, autoplay, seed, language, country, deviceId, os, logFile, dump, dumpAt, screenshot, setting,
+            verbose, audioOut,
         };
         var prefs = PrefsVerb.Create(dataDir, output, error);
         root.Add(prefs);
@@ -85,6 +88,8 @@ public static class CommandLine
                 Screenshots = shots,
                 DumpsAt = dumps,
                 Settings = settings,
+                Verbose = result.GetValue(verbose),
+                AudioOut = result.GetValue(audioOut),
             };
             return GameLauncher.Run(options, output, error);
         });

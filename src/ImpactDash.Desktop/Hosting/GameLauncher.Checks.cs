@@ -144,6 +144,10 @@ public static partial class GameLauncher
         {
             outputs.Add(("--record", record));
         }
+        if (options.AudioOut is { } audioOut)
+        {
+            outputs.Add(("--audio-out", audioOut));
+        }
         outputs.AddRange(options.Screenshots.Select(s => ("--screenshot-at", s.Path)));
         outputs.AddRange(options.DumpsAt.Select(s => ("--dump-at", s.Path)));
         foreach (var (option, path) in outputs)

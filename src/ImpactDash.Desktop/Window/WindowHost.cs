@@ -39,7 +39,7 @@ public static class WindowHost
     /// </summary>
     public static OpenWindow Open(WindowOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
@@ -57,6 +57,11 @@ public static class WindowHost
     public static int Run(Engine engine, WindowOptions options, OpenWindow window)
     {
         var log = options.Log;
+        if (log is not null)
+        {
+            // The window library's lines from opening the window on come to this run's log.
+            RaylibTrace.Attach(log);
+        }
         try
         {
             using var session = new WindowSession(options, Texts.Of(engine).All);
@@ -76,7 +81,11 @@ public static class WindowHost
         {
             engine.NotifyQuit();
             window.Dispose();
-            log?.WriteLine($"window: closed after {engine.Time.FrameCount} frames");
+            log?.Info($"window: closed after {engine.Time.FrameCount} frames");
+            if (log is not null)
+            {
+                RaylibTrace.Detach(log);
+            }
         }
     }
 
@@ -117,7 +126,7 @@ public static class WindowHost
         private readonly SceneRenderer scene;
         private readonly UiRenderer ui;
         private readonly RaylibDebugGui gui;
-        private readonly AudioPlayer audio;
+        private readonly GameAudio? audio;
         private readonly InputMapper input;
         private readonly InputFeed feed;
         private readonly ScreenAwake awake = new();
@@ -132,7 +141,7 @@ public static class WindowHost
             scene = new SceneRenderer(textures);
             ui = new UiRenderer(fonts, textures);
             gui = new RaylibDebugGui(fonts);
-            audio = new AudioPlayer(options.Audio, options.Log);
+            audio = GameAudio.Start(options.Audio ? AudioUse.Device : AudioUse.Off, options.AudioOut, options.Log);
             feed = options.Input ?? new InputFeed(new ScriptedInput(null, _ => null));
             input = new InputMapper(feed.Queue, options.Log);
             pending = options.Screenshots.OrderBy(s => s.AtSeconds).ToList();
@@ -185,7 +194,7 @@ public static class WindowHost
                     options.FrameCompleted?.Invoke(new FrameTiming(frames, clock.Elapsed.TotalSeconds - frameStart, frameStart - previousStart));
                     break;
                 }
-                audio.Update(engine);
+                audio?.AfterFrame(engine);
                 awake.Update(engine.Time.SleepTimeout == SleepTimeout.NeverSleep && Raylib.IsWindowFocused(), now);
 
                 Raylib.BeginDrawing();
@@ -211,7 +220,7 @@ public static class WindowHost
                 {
                     break;
                 }
-                WaitForNextFrame(engine, clock, frameStart, input);
+                WaitForNextFrame(engine, clock, frameStart, input, audio);
             }
             return saved;
         }
@@ -248,10 +257,10 @@ public static class WindowHost
 
         /// <summary>
         /// Waits out the rest of the frame for the target frame rate, polling the window's input about
-        /// every millisecond so a press and release a few milliseconds apart both reach the queue;
-        /// with vertical sync on, the display paces instead.
+        /// every millisecond so a press and release a few milliseconds apart both reach the queue, and
+        /// keeping the sound card fed; with vertical sync on, the display paces instead.
         /// </summary>
-        private static void WaitForNextFrame(Engine engine, Stopwatch clock, double frameStart, InputMapper input)
+        private static void WaitForNextFrame(Engine engine, Stopwatch clock, double frameStart, InputMapper input, GameAudio? audio)
         {
             var target = engine.Time.TargetFrameRate;
             if (engine.Time.VSyncCount > 0 || target <= 0)
@@ -268,6 +277,7 @@ public static class WindowHost
                 }
                 Raylib.PollInputEvents();
                 input.Collect();
+                audio?.Pump();
                 if (left > 0.002)
                 {
                     Thread.Sleep(1);
@@ -309,7 +319,14 @@ public static class WindowHost
             var image = Raylib.LoadImageFromScreen();
             var ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            options.Log?.WriteLine(ok ? $"screenshot: {full}" : $"screenshot failed: {full}");
+            if (ok)
+            {
+                options.Log?.Info($"screenshot: {full}");
+            }
+            else
+            {
+                options.Log?.Engine($"screenshot failed: {full}");
+            }
             return ok;
         }
 
@@ -317,7 +334,7 @@ public static class WindowHost
         {
             input.Dispose();
             awake.Dispose();
-            audio.Dispose();
+            audio?.Dispose();
             scene.Dispose();
             textures.Dispose();
             fonts.Dispose();

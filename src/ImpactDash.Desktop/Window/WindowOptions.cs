@@ -1,5 +1,7 @@
+using ImpactDash.Desktop.Audio;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Logging;
 
 namespace ImpactDash.Desktop.Window;
 
@@ -37,11 +39,14 @@ public sealed class WindowOptions
     /// <summary>Opens the audio device; when false, or when there is none, the game runs silent.</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Where what the game plays is written as well (--audio-out); the run owns and closes it.</summary>
+    public WavWriter? AudioOut { get; init; }
+
     /// <summary>Called after each shown frame; benchmarks collect timings with it.</summary>
     public Action<FrameTiming>? FrameCompleted { get; init; }
 
-    /// <summary>Where the window's own messages go (fonts, audio device); null writes nothing.</summary>
-    public TextWriter? Log { get; init; }
+    /// <summary>Where the window's own messages go (fonts, input, audio device, the window library); null writes nothing.</summary>
+    public GameLog? Log { get; init; }
 
     /// <summary>Scripted input, the autoplayer, a replay and the recorder; the window's devices join its queue.</summary>
     public InputFeed? Input { get; init; }

@@ -195,7 +195,7 @@ public sealed class StoreFaultProcessTests
     public void ASecondGameIsRefusedEvenWhenEveryOtherFileIsDeleted()
     {
         using var rig = new StoreFaultRig().WithRecord();
-        using var first = GameProcess.Start("--headless", "--frames", "100000000", "--data-dir", rig.DataDir, "--setting", "Services:Provider=offline");
+        using var first = GameProcess.Start("--headless", "--verbose", "--frames", "100000000", "--data-dir", rig.DataDir, "--setting", "Services:Provider=offline");
         try
         {
             string? line;

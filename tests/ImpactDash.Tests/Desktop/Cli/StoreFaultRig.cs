@@ -82,7 +82,7 @@ internal sealed class StoreFaultRig : IDisposable
 
     /// <summary>Runs the game headless for a few frames on the data folder.</summary>
     public GameProcess.Result Play(params string[] extra) =>
-        GameProcess.Run(["--headless", "--frames", "3", "--data-dir", DataDir, "--setting", "Services:Provider=offline", .. extra]);
+        GameProcess.Run(["--headless", "--verbose", "--frames", "3", "--data-dir", DataDir, "--setting", "Services:Provider=offline", .. extra]);
 
     public GameProcess.Result Prefs(params string[] words) => GameProcess.Run(["prefs", .. words, "--data-dir", DataDir]);
 

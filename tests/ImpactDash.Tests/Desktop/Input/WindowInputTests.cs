@@ -37,7 +37,7 @@ public sealed class WindowInputTests(ITestOutputHelper output)
         using var folder = new TempFolder();
         using var display = new XDisplayRig();
         var dump = folder.File("dump.json");
-        using var run = display.Start("--data-dir", folder.Path, "--scene", GameScene.Name, "--dump", dump, "--seed", "3");
+        using var run = display.Start("--verbose", "--data-dir", folder.Path, "--scene", GameScene.Name, "--dump", dump, "--seed", "3");
         run.WaitForWindow();
         display.XDo("mousemove", "640", "400");
         Thread.Sleep(AfterIntroMs);

@@ -80,7 +80,7 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
         using var dir = new TempFolder();
         // The window is the canvas's size, so canvas points are window pixels: the two tick boxes.
         var (code, text) = GameWindow.Run([(2.0, 258, 278), (0.5, 258, 418)],
-            "--scene", "GDPR_DUNMORROW", "--language", "Korean", "--network-country", "kr", "--data-dir", dir.Path,
+            "--verbose", "--scene", "GDPR_DUNMORROW", "--language", "Korean", "--network-country", "kr", "--data-dir", dir.Path,
             "--frames", "360", "--setting", "Ads:Provider=none");
         output.WriteLine(text);
         Assert.True(code == 0, $"the window run failed with {code}:\n{text}");

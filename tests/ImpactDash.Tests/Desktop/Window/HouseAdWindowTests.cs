@@ -16,7 +16,7 @@ public sealed class HouseAdWindowTests(ITestOutputHelper output)
         // The window is the canvas's size, so canvas points are window pixels: the close control.
         // 360 frames are 6 s, short of the screen's own 6.5 s wait: only the click reaches the lobby.
         var (code, text) = GameWindow.Run([(2.5, 1211, 69)],
-            "--scene", "1_AD", "--data-dir", dir.Path, "--frames", "360", "--seed", "2", "--setting", "Ads:Provider=none",
+            "--verbose", "--scene", "1_AD", "--data-dir", dir.Path, "--frames", "360", "--seed", "2", "--setting", "Ads:Provider=none",
             "--screenshot-at", "2.0", shot);
         output.WriteLine(text);
         Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
