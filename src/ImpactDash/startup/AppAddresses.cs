@@ -37,8 +37,8 @@ public static class AppAddresses
     /// <summary>"Links:SupportKo": the Korean support page.</summary>
     public static string SupportKo(IConfiguration settings) => settings["Links:SupportKo"] ?? DefaultSupportKo;
 
-    /// <summary>"App:Version": the version text shown as "V ...".</summary>
-    public static string Version(IConfiguration settings) => settings["App:Version"] ?? "1.0.0";
+    /// <summary>"App:Version": the version text shown as "V ..."; the build's own version unless a setting says otherwise.</summary>
+    public static string Version(IConfiguration settings) => settings["App:Version"] ?? GameVersion.Text;
 
     /// <summary>"App:Id": this app's id.</summary>
     public static string AppId(IConfiguration settings) => settings["App:Id"] ?? "com.impactdash.game";
