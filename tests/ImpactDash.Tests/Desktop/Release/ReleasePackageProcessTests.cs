@@ -76,9 +76,9 @@ public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOu
         {
             var window = WaitForWindow(rig, game, () => stdout.Result + stderr.Result);
             Assert.Equal("Impact Dash", rig.XDo("getwindowname", window).Trim());
-            var icon = XProp(rig.Display, window, "_NET_WM_ICON");
-            Assert.True(icon.Contains("Icon (256 x 256)", StringComparison.Ordinal) || icon.Contains("256, 256", StringComparison.Ordinal),
-                $"the window has no icon of the game's: {icon[..Math.Min(icon.Length, 300)]}");
+            // The icon property starts with the image's width and height: the game's icon is 256 × 256.
+            var icon = XProp(rig.Display, window, "-f", "_NET_WM_ICON", "32c", " = $0 x $1\\n", "_NET_WM_ICON");
+            Assert.True(icon.Contains(" = 256 x 256", StringComparison.Ordinal), $"the window has no icon of the game's: {icon}");
             Assert.True(game.WaitForExit(Limit), "the window run did not end after its frames");
         }
         finally
@@ -90,7 +90,7 @@ public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOu
         }
         Assert.True(game.ExitCode == 0, $"the window run exited with {game.ExitCode}:\n{stdout.Result}{stderr.Result}");
 
-        // The splash: the studio's orange mark on the dark background.
+        // The splash: the studio's orange mark, fading out, on the dark background.
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         var box = Letterbox.For(image.Width, image.Height);
         (int R, int G, int B) At(float x, float y)
@@ -102,7 +102,7 @@ public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOu
         var background = At(20, 20);
         var mark = At(640, 270);
         Assert.True(background is { R: < 60, G: < 60, B: < 80 }, $"the background at (20, 20) is {background}, not dark");
-        Assert.True(mark.R > 180 && mark.G is > 60 and < 200 && mark.B < 120, $"the studio mark at (640, 270) is {mark}, not orange");
+        Assert.True(mark.R > mark.B + 80 && mark.G > mark.B + 20 && mark.R >= mark.G, $"the studio mark at (640, 270) is {mark}, not orange");
     }
 
     public static TheoryData<string, string, string[]> CrossPackages => new()
@@ -168,10 +168,10 @@ public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOu
         throw new InvalidOperationException($"the game's window did not appear\n{(game.HasExited ? shown() : "(still running)")}");
     }
 
-    private static string XProp(string display, string window, string property)
+    private static string XProp(string display, string window, params string[] args)
     {
         var info = new ProcessStartInfo(ProgramPath.Find("xprop")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-id", window, property })
+        foreach (var a in new[] { "-id", window }.Concat(args))
         {
             info.ArgumentList.Add(a);
         }
