@@ -77,7 +77,16 @@ public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOu
             var window = WaitForWindow(rig, game, () => stdout.Result + stderr.Result);
             Assert.Equal("Impact Dash", rig.XDo("getwindowname", window).Trim());
             // The icon property starts with the image's width and height: the game's icon is 256 × 256.
-            var icon = XProp(rig.Display, window, "-f", "_NET_WM_ICON", "32c", " = $0 x $1\\n", "_NET_WM_ICON");
+            // The window is mapped before its icon is set, so the property is waited for.
+            var icon = "";
+            for (var until = DateTime.UtcNow + Limit; DateTime.UtcNow < until && !game.HasExited; Thread.Sleep(100))
+            {
+                icon = XProp(rig.Display, window, "-f", "_NET_WM_ICON", "32c", " = $0 x $1\\n", "_NET_WM_ICON");
+                if (icon.Contains(" = 256 x 256", StringComparison.Ordinal))
+                {
+                    break;
+                }
+            }
             Assert.True(icon.Contains(" = 256 x 256", StringComparison.Ordinal), $"the window has no icon of the game's: {icon}");
             Assert.True(game.WaitForExit(Limit), "the window run did not end after its frames");
         }
