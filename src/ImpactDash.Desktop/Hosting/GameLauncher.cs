@@ -119,11 +119,13 @@ public static partial class GameLauncher
             return ready;
         }
 
+        var log = ready.Log = new GameLog(output, error, run.LogFile);
         if (options.RecordFile is { } recordFile)
         {
             try
             {
-                ready.Recorder = new InputRecorder(new StreamWriter(recordFile), run.Seed, options.Scene ?? run.Replay?.Scene, run.Closing.ToString());
+                ready.Recorder = new InputRecorder(new StreamWriter(recordFile), run.Seed, options.Scene ?? run.Replay?.Scene, run.Closing.ToString(),
+                    Path.GetFullPath(recordFile), log.Engine);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -137,7 +139,6 @@ public static partial class GameLauncher
         var (settings, sampleServer) = SamplePromotion.Attach(run.Settings, error);
         ready.SampleServer = sampleServer;
         var store = ready.Store;
-        var log = ready.Log = new GameLog(output, error, run.LogFile);
         var engine = ready.Engine = new Engine(new EngineOptions
         {
             Log = log,
@@ -146,6 +147,10 @@ public static partial class GameLauncher
             Seed = run.Seed,
             Device = run.Device,
         });
+        if (run.LogNotice is { } logNotice)
+        {
+            log.Engine(logNotice);
+        }
         foreach (var notice in store.Notices)
         {
             log.Engine(notice);
@@ -203,6 +208,9 @@ public static partial class GameLauncher
                     return WindowFailed;
                 }
             }
+            // A recording that failed on the way (a full disk) has said so; the play and its save went on.
+            ready.Recorder?.Dispose();
+            var exitCode = ready.Recorder is { Stopped: true } ? OutputFailed : Ok;
             if (options.DumpFile is { } dumpFile)
             {
                 try
@@ -215,7 +223,7 @@ public static partial class GameLauncher
                     return OutputFailed;
                 }
             }
+            return exitCode;
         }
-        return Ok;
     }
 }

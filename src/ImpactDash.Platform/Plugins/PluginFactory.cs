@@ -11,6 +11,8 @@ public static class PluginFactory
 {
     public const string AdsProviderKey = "Ads:Provider";
     public const string ServicesProviderKey = "Services:Provider";
+    public const string PlayerKey = "Services:Player";
+    public const string RewardTypeKey = "Ads:RewardType";
 
     /// <summary>
     /// Installs both plugins on the engine, replacing (and disposing) the ones it had. The local
@@ -87,7 +89,7 @@ public static class PluginFactory
         {
             LoadDelaySeconds = NotNegative(settings, "Ads:LoadDelaySeconds", defaults.LoadDelaySeconds),
             FailRate = failRate,
-            RewardType = settings["Ads:RewardType"] ?? defaults.RewardType,
+            RewardType = settings[RewardTypeKey] ?? defaults.RewardType,
             RewardAmount = settings.GetValue("Ads:RewardAmount", defaults.RewardAmount),
             RewardedSeconds = NotNegative(settings, "Ads:RewardedSeconds", defaults.RewardedSeconds),
             InterstitialSeconds = NotNegative(settings, "Ads:InterstitialSeconds", defaults.InterstitialSeconds),
@@ -99,7 +101,7 @@ public static class PluginFactory
     public static LocalGameServicesOptions ReadLocalOptions(IConfiguration settings, string? databasePath, ScreenClosing closing)
     {
         var defaults = new LocalGameServicesOptions();
-        var name = settings["Services:Player"];
+        var name = settings[PlayerKey];
         if (string.IsNullOrWhiteSpace(name))
         {
             name = string.IsNullOrWhiteSpace(Environment.UserName) ? defaults.PlayerName : Environment.UserName;

@@ -10,7 +10,8 @@ public sealed class BestScoreLabel : Component
 {
     public Label? Target;
 
-    private int shown = -1;
+    // Nothing shown yet at first, so any stored best, -1 included, is shown.
+    private int? shown;
     private TextTable words = Texts.English;
 
     protected override void Start() => words = Texts.Of(Engine);

@@ -37,8 +37,10 @@ public static class AppAddresses
     /// <summary>"Links:SupportKo": the Korean support page.</summary>
     public static string SupportKo(IConfiguration settings) => settings["Links:SupportKo"] ?? DefaultSupportKo;
 
-    /// <summary>"App:Version": the version text shown as "V ..."; the build's own version unless a setting says otherwise.</summary>
-    public static string Version(IConfiguration settings) => settings["App:Version"] ?? GameVersion.Text;
+    public const string VersionKey = "App:Version";
+
+    /// <summary>"App:Version": the version text shown as "V ...", exactly as set (empty shows "V "); the build's own version when unset.</summary>
+    public static string Version(IConfiguration settings) => settings[VersionKey] ?? GameVersion.Text;
 
     /// <summary>"App:Id": this app's id.</summary>
     public static string AppId(IConfiguration settings) => settings["App:Id"] ?? "com.impactdash.game";
