@@ -20,7 +20,10 @@ work="$root/artifacts/package"
 rids=("$@")
 [ "${#rids[@]}" -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
 
-version="$(dotnet msbuild "$project" -getProperty:Version)"
+version="$(dotnet msbuild "$project" -getProperty:Version | tail -n 1)"
+case "$version" in
+    ''|*[!0-9A-Za-z.+-]*) echo "package.sh: no usable <Version> in Directory.Build.props (read \"$version\")" >&2; exit 1 ;;
+esac
 mkdir -p "$out" "$work/stage"
 
 for rid in "${rids[@]}"; do
