@@ -59,6 +59,14 @@ public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOu
 
         var version = Run(packages.Start(null, "--version"));
         Assert.Equal((0, ReleasePackages.Version), (version.ExitCode, version.Out.Trim()));
+
+        // Compiled ahead of time: no runtime and no assemblies beside the executable, and what a
+        // player needs beside it.
+        var folder = Path.GetDirectoryName(packages.LinuxExecutable)!;
+        var files = Directory.GetFiles(folder).Select(Path.GetFileName).ToList();
+        Assert.DoesNotContain(files, f => f!.EndsWith(".dll", StringComparison.Ordinal) || f == "libcoreclr.so");
+        Assert.Superset(new HashSet<string?> { "impactdash", "libraylib.so", "libe_sqlite3.so", "appsettings.json", "impactdash.png", "impactdash.desktop" }, files.ToHashSet());
+        Assert.Contains("Exec=impactdash", File.ReadAllText(Path.Combine(folder, "impactdash.desktop")));
     }
 
     [SkippableFact]
