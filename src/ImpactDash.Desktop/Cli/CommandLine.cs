@@ -52,6 +52,7 @@ public static class CommandLine
             dataDir, headless, frames, scene, input, record, autoplay, seed, language, country, deviceId, os, logFile, dump, dumpAt, screenshot, setting,
             verbose, audioOut,
         };
+        root.Options.OfType<VersionOption>().Single().Action = new VersionAction(output);
         var prefs = PrefsVerb.Create(dataDir, output, error);
         root.Add(prefs);
         root.Add(ServePromoVerb.Create(output, error));

@@ -46,11 +46,28 @@ public static class WindowHost
         {
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         }
+        SetIcon(options.IconPath);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         // Frame pacing is the loop's own, so the time spent on a frame can be told from the wait after it.
         Raylib.SetTargetFPS(0);
         return new OpenWindow();
+    }
+
+    private static void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(image))
+        {
+            // The window system wants 32-bit RGBA; the window library copies the pixels.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Runs the game in a window from <see cref="Open"/>, which it closes at the end.</summary>

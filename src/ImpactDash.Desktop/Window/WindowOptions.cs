@@ -20,6 +20,12 @@ public sealed class WindowOptions
 
     public string Title { get; init; } = "Impact Dash";
 
+    /// <summary>Where the game's icon ships, beside the executable; the release packages' desktop entry names the same file.</summary>
+    public const string IconFile = "assets/icon/impactdash.png";
+
+    /// <summary>The window's icon, a PNG; a missing or unreadable one leaves the system's default icon.</summary>
+    public string? IconPath { get; init; } = Path.Combine(AppContext.BaseDirectory, IconFile);
+
     /// <summary>Screenshots taken at set times of the unscaled clock; each is taken once.</summary>
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 

@@ -36,7 +36,7 @@ public sealed class StartupChainProcessTests
         Assert.Equal("1", prefs["\"Language\""]);
         Assert.False(prefs.ContainsKey("\"GDPR_COUNTY\""));
         Assert.Equal("\"00-1111-2222\"", prefs["\"USERID\""]);
-        Assert.Equal("\"1.0.0\"", prefs["\"VERSION\""]);
+        Assert.Equal($"\"{GameVersion.Text}\"", prefs["\"VERSION\""]);
         Assert.Equal(("0", "0", "13"), (prefs["\"REPEAT_NUM\""], prefs["\"IAP_ADS_ONCE\""], prefs["\"IAP_ADS\""]));
 
         // The house ad opens at 4 s; closed at once, it hands over to the lobby a second later.
