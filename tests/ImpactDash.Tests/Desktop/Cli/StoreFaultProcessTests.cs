@@ -24,6 +24,8 @@ public sealed class StoreFaultProcessTests
         { "a row with a TEXT key", true },
         { "a changed schema", true },
         { "a folder in the file's place", false },
+        { "cut after the prefs page, the leaderboard's pages gone", true },
+        { "two bits flipped in the leaderboard's schema text", true },
     };
 
     private static void Damage(StoreFaultRig rig, string damage)
@@ -60,6 +62,19 @@ public sealed class StoreFaultProcessTests
             case "a folder in the file's place":
                 File.Move(rig.Database, rig.Scratch("moved.db"));
                 Directory.CreateDirectory(rig.Database);
+                break;
+            case "cut after the prefs page, the leaderboard's pages gone":
+                rig.WithLeaderboard();
+                Truncate(rig.Database, 2 * 4096);
+                break;
+            case "two bits flipped in the leaderboard's schema text":
+                rig.WithLeaderboard();
+                var bytes = File.ReadAllBytes(rig.Database);
+                var at = bytes.AsSpan().IndexOf("CREATE TABLE leaderboard_scores"u8);
+                Assert.True(at > 0, "the leaderboard's schema text is in the file");
+                bytes[at] ^= 1;
+                bytes[at + 1] ^= 4;
+                File.WriteAllBytes(rig.Database, bytes);
                 break;
             default:
                 throw new ArgumentException(damage);
