@@ -89,12 +89,13 @@ public sealed partial class SqlitePreferenceStore
         _ => new PreferenceStoreUnavailableException(databasePath, e.Message.TrimEnd('.'), e),
     };
 
-    // The store is a few pages: the whole check costs about a millisecond and catches damage in
-    // pages a read of the prefs table would not touch.
+    // The one rule of damage, for the game and `impactdash prefs check` alike. The store is a few
+    // pages: the full check (indexes against their tables too) costs about a millisecond and
+    // catches damage in pages a read of the prefs table would not touch.
     private static void CheckIntegrity(SqliteConnection connection, string databasePath)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA quick_check(1)";
+        command.CommandText = "PRAGMA integrity_check(1)";
         if (command.ExecuteScalar() is string verdict && verdict != "ok")
         {
             throw new PreferenceStoreDamagedException(databasePath, "the integrity check failed: " + verdict.Split('\n')[0].Trim());

@@ -26,6 +26,7 @@ public sealed class StoreFaultProcessTests
         { "a folder in the file's place", false },
         { "cut after the prefs page, the leaderboard's pages gone", true },
         { "two bits flipped in the leaderboard's schema text", true },
+        { "a leaderboard row its index does not match", true },
     };
 
     private static void Damage(StoreFaultRig rig, string damage)
@@ -75,6 +76,15 @@ public sealed class StoreFaultProcessTests
                 bytes[at] ^= 1;
                 bytes[at + 1] ^= 4;
                 File.WriteAllBytes(rig.Database, bytes);
+                break;
+            case "a leaderboard row its index does not match":
+                rig.WithLeaderboard();
+                var stored = File.ReadAllBytes(rig.Database);
+                // The table's page comes before its index's: the first copy of the name is the row's.
+                var row = stored.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(StoreFaultRig.Player));
+                Assert.InRange(row, 2 * 4096, 3 * 4096);
+                stored[row] ^= 1;
+                File.WriteAllBytes(rig.Database, stored);
                 break;
             default:
                 throw new ArgumentException(damage);
