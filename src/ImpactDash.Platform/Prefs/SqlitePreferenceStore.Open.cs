@@ -25,13 +25,14 @@ public sealed partial class SqlitePreferenceStore
         {
             throw new PreferenceStoreUnavailableException(databasePath, DataFolderLock.Reason(e), e);
         }
-        if (Directory.Exists(databasePath))
+        // A named pipe would hang the first read, a device swallow every write: only a file is a store.
+        if (UnixFiles.NotAFileProblem(databasePath) is { } notAFile)
         {
-            throw new PreferenceStoreDamagedException(databasePath, "it is a folder, not a database file");
+            throw new PreferenceStoreDamagedException(databasePath, NotAFileReason(notAFile));
         }
 
         // The lock is taken before the database is touched, so a second owner never opens it.
-        var lockFile = DataFolderLock.Acquire(fullDir, databasePath);
+        var folderLock = DataFolderLock.Acquire(fullDir, databasePath);
         SqliteConnection? connection = null;
         try
         {
@@ -44,12 +45,12 @@ public sealed partial class SqlitePreferenceStore
             Execute(connection, "PRAGMA synchronous=FULL;");
             Execute(connection, SchemaSql);
             var table = Load(connection, databasePath);
-            return new SqlitePreferenceStore(fullDir, lockFile, connection, table);
+            return new SqlitePreferenceStore(fullDir, folderLock, connection, table);
         }
         catch (Exception e)
         {
             connection?.Dispose();
-            lockFile.Dispose();
+            folderLock.Dispose();
             if (e is SqliteException sqlite)
             {
                 throw Classify(sqlite, fullDir, databasePath);
@@ -57,6 +58,9 @@ public sealed partial class SqlitePreferenceStore
             throw;
         }
     }
+
+    /// <summary>The reason given for something other than a regular file where the store belongs.</summary>
+    internal static string NotAFileReason(string what) => $"it is {what}, not a database file";
 
     /// <summary>The full path of a data folder, or the store's fault when the system refuses the path.</summary>
     internal static string FullFolder(string dataDir)

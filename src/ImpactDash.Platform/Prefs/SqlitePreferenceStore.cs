@@ -29,17 +29,17 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
         """;
 
     private readonly PreferenceTable table;
-    private readonly FileStream lockFile;
+    private readonly IDisposable folderLock;
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
     private readonly SqliteCommand deleteOne;
     private readonly SqliteCommand deleteAll;
     private bool disposed;
 
-    private SqlitePreferenceStore(string dataDirectory, FileStream lockFile, SqliteConnection connection, PreferenceTable table)
+    private SqlitePreferenceStore(string dataDirectory, IDisposable folderLock, SqliteConnection connection, PreferenceTable table)
     {
         DataDirectory = dataDirectory;
-        this.lockFile = lockFile;
+        this.folderLock = folderLock;
         this.connection = connection;
         this.table = table;
 
@@ -139,7 +139,7 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
         deleteAll.Dispose();
         connection.Dispose();
         // Released last: nobody else may open the database while this connection still has it.
-        lockFile.Dispose();
+        folderLock.Dispose();
     }
 
     private void Write(PreferenceEntry entry)

@@ -25,8 +25,7 @@ internal static class StoreSalvage
     /// whose bytes are intact is not lost with the first hundred bytes. Nothing is left beside the
     /// file that was not there before.
     /// </summary>
-    /// <param name="held">The lock stream on the file when this process holds it; the file is read through it.</param>
-    public static SalvagedStore Read(string databasePath, FileStream? held = null)
+    public static SalvagedStore Read(string databasePath)
     {
         var salvaged = new SalvagedStore();
         var keys = new HashSet<string>(StringComparer.Ordinal);
@@ -44,7 +43,7 @@ internal static class StoreSalvage
             }
             if (outcome == Outcome.NotADatabase && salvaged.Entries.Count == 0)
             {
-                ReadWithFreshHeader(databasePath, held, salvaged, keys);
+                ReadWithFreshHeader(databasePath, salvaged, keys);
             }
         }
         finally
@@ -120,22 +119,12 @@ internal static class StoreSalvage
 
     // The header holds nothing a reader of our tables needs that can't be put back: the page size
     // is tried from the usual ones, the page count is left 0 so SQLite takes it from the file size.
-    private static void ReadWithFreshHeader(string databasePath, FileStream? held, SalvagedStore salvaged, HashSet<string> keys)
+    private static void ReadWithFreshHeader(string databasePath, SalvagedStore salvaged, HashSet<string> keys)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "impactdash-salvage-" + Guid.NewGuid().ToString("N") + ".db");
         try
         {
-            // A second open of a file this process has locked is refused, so a held file is read through its lock.
-            if (held is not null && held.Name == databasePath)
-            {
-                held.Position = 0;
-                using var copy = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write);
-                held.CopyTo(copy);
-            }
-            else
-            {
-                File.Copy(databasePath, scratch);
-            }
+            File.Copy(databasePath, scratch);
             if (new FileInfo(scratch).Length < PageSizes.Min())
             {
                 return;

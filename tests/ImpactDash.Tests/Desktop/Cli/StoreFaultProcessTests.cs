@@ -27,7 +27,13 @@ public sealed class StoreFaultProcessTests
         { "cut after the prefs page, the leaderboard's pages gone", true },
         { "two bits flipped in the leaderboard's schema text", true },
         { "a leaderboard row its index does not match", true },
+        { "a named pipe in the file's place", false },
+        { "a link to /dev/null in the file's place", false },
     };
+
+    // Nothing in these to read or compare: the copy is the thing itself, moved aside unopened.
+    private static readonly string[] NotAFile =
+        ["a folder in the file's place", "a named pipe in the file's place", "a link to /dev/null in the file's place"];
 
     private static void Damage(StoreFaultRig rig, string damage)
     {
@@ -86,6 +92,14 @@ public sealed class StoreFaultProcessTests
                 stored[row] ^= 1;
                 File.WriteAllBytes(rig.Database, stored);
                 break;
+            case "a named pipe in the file's place":
+                File.Delete(rig.Database);
+                Assert.Equal(0, ChildProcess.RunToEnd(new System.Diagnostics.ProcessStartInfo("mkfifo", [rig.Database]) { RedirectStandardOutput = true, RedirectStandardError = true }).ExitCode);
+                break;
+            case "a link to /dev/null in the file's place":
+                File.Delete(rig.Database);
+                File.CreateSymbolicLink(rig.Database, "/dev/null");
+                break;
             default:
                 throw new ArgumentException(damage);
         }
@@ -97,7 +111,7 @@ public sealed class StoreFaultProcessTests
     {
         using var rig = new StoreFaultRig().WithRecord();
         Damage(rig, damage);
-        var found = File.Exists(rig.Database) ? File.ReadAllBytes(rig.Database) : null;
+        var found = NotAFile.Contains(damage) ? null : File.ReadAllBytes(rig.Database);
 
         var run = rig.Play();
 
@@ -127,7 +141,7 @@ public sealed class StoreFaultProcessTests
     {
         using var rig = new StoreFaultRig().WithRecord();
         Damage(rig, damage);
-        var found = File.Exists(rig.Database) ? File.ReadAllBytes(rig.Database) : null;
+        var found = NotAFile.Contains(damage) ? null : File.ReadAllBytes(rig.Database);
 
         var dump = rig.Prefs("dump");
         Assert.Equal(PrefsShell.ExitStoreFault, dump.ExitCode);
