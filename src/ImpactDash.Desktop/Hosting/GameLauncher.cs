@@ -89,8 +89,9 @@ public static partial class GameLauncher
             Recorder?.Dispose();
             Engine?.Dispose();
             SampleServer?.Dispose();
-            Log?.Dispose();
+            // The store before the log: writes a lock held back are tried at quit, and say how it went.
             Store?.Dispose();
+            Log?.Dispose();
         }
     }
 
@@ -146,6 +147,7 @@ public static partial class GameLauncher
         {
             log.Engine(notice);
         }
+        store.ReportLaterTo(log.Engine);
         GameSetup.Register(engine);
         try
         {

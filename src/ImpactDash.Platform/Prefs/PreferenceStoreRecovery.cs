@@ -147,7 +147,7 @@ public static class PreferenceStoreRecovery
         return memory;
     }
 
-    private static string FreeCopyPath(string fullDir, DateTime now)
+    internal static string FreeCopyPath(string fullDir, DateTime now)
     {
         var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(fullDir, $"{CopyPrefix}{stamp}.db");

@@ -41,9 +41,7 @@ public sealed partial class SqlitePreferenceStore
             // Read and checked before the first write, so a damaged file is left exactly as it was found.
             CheckIntegrity(connection, databasePath);
             CheckSchema(connection, databasePath);
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=FULL;");
-            Execute(connection, SchemaSql);
+            Configure(connection);
             var table = Load(connection, databasePath);
             return new SqlitePreferenceStore(fullDir, folderLock, connection, table);
         }
@@ -57,6 +55,16 @@ public sealed partial class SqlitePreferenceStore
             }
             throw;
         }
+    }
+
+    // Durable writes that a killed process can't tear, and no wait inside SQLite for a lock
+    // another program holds (writes that meet one are deferred instead).
+    private static void Configure(SqliteConnection connection)
+    {
+        Execute(connection, "PRAGMA journal_mode=WAL;");
+        Execute(connection, "PRAGMA synchronous=FULL;");
+        Execute(connection, "PRAGMA busy_timeout=0;");
+        Execute(connection, SchemaSql);
     }
 
     /// <summary>The reason given for something other than a regular file where the store belongs.</summary>
