@@ -7,7 +7,7 @@ namespace ImpactDash.Platform.Plugins;
 /// unlocked achievements, in a SQLite database of their own tables (the preference store's file on
 /// the desktop, or memory).
 /// </summary>
-internal sealed class LeaderboardStore : IDisposable
+internal sealed partial class LeaderboardStore : IDisposable
 {
     private readonly SqliteConnection connection;
 
@@ -26,7 +26,8 @@ internal sealed class LeaderboardStore : IDisposable
         var text = new SqliteConnectionStringBuilder { DataSource = path ?? ":memory:", Pooling = false }.ToString();
         connection = new SqliteConnection(text);
         connection.Open();
-        Execute("""
+        Execute("PRAGMA busy_timeout=0");
+        tablesReady = Write("""
             CREATE TABLE IF NOT EXISTS leaderboard_scores (
                 leaderboard TEXT NOT NULL,
                 player TEXT NOT NULL,
@@ -37,27 +38,27 @@ internal sealed class LeaderboardStore : IDisposable
                 id TEXT NOT NULL,
                 unlocked_utc TEXT NOT NULL,
                 PRIMARY KEY (player, id));
-            """);
+            """) >= 0;
     }
 
     /// <summary>Keeps the player's best: a lower score leaves the stored one. True when the score is a new best.</summary>
     public bool Submit(string leaderboard, string player, long score)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = """
+        var rows = Write("""
             INSERT INTO leaderboard_scores (leaderboard, player, score) VALUES ($l, $p, $s)
             ON CONFLICT (leaderboard, player) DO UPDATE SET score = excluded.score
             WHERE excluded.score > leaderboard_scores.score
-            """;
-        command.Parameters.AddWithValue("$l", leaderboard);
-        command.Parameters.AddWithValue("$p", player);
-        command.Parameters.AddWithValue("$s", score);
-        return command.ExecuteNonQuery() > 0;
+            """, ("$l", leaderboard), ("$p", player), ("$s", score));
+        return rows < 0 ? Entry(leaderboard, player) is not { } stored || score > stored.Score : rows > 0;
     }
 
     /// <summary>The player's best and all-time rank (1-based; equal scores share the better rank), or null.</summary>
     public (long Score, int Rank)? Entry(string leaderboard, string player)
     {
+        if (!tablesReady)
+        {
+            return null;
+        }
         using var command = connection.CreateCommand();
         command.CommandText = """
             SELECT s.score, (SELECT COUNT(*) FROM leaderboard_scores o WHERE o.leaderboard = s.leaderboard AND o.score > s.score) + 1
@@ -72,6 +73,10 @@ internal sealed class LeaderboardStore : IDisposable
     /// <summary>The best <paramref name="count"/> entries, best first (equal scores by player name), with their ranks.</summary>
     public List<(int Rank, string Player, long Score)> Top(string leaderboard, int count)
     {
+        if (!tablesReady)
+        {
+            return [];
+        }
         using var command = connection.CreateCommand();
         command.CommandText = """
             SELECT RANK() OVER (ORDER BY score DESC), player, score
@@ -92,6 +97,10 @@ internal sealed class LeaderboardStore : IDisposable
     /// <summary>Every leaderboard id that holds a score, in order.</summary>
     public List<string> Leaderboards()
     {
+        if (!tablesReady)
+        {
+            return [];
+        }
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT DISTINCT leaderboard FROM leaderboard_scores ORDER BY leaderboard";
         var ids = new List<string>();
@@ -106,17 +115,19 @@ internal sealed class LeaderboardStore : IDisposable
     /// <summary>True when the achievement was not unlocked for the player before.</summary>
     public bool Unlock(string player, string id, DateTime utc)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "INSERT OR IGNORE INTO achievements (player, id, unlocked_utc) VALUES ($p, $i, $t)";
-        command.Parameters.AddWithValue("$p", player);
-        command.Parameters.AddWithValue("$i", id);
-        command.Parameters.AddWithValue("$t", utc.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
-        return command.ExecuteNonQuery() > 0;
+        var rows = Write(
+            "INSERT OR IGNORE INTO achievements (player, id, unlocked_utc) VALUES ($p, $i, $t)",
+            ("$p", player), ("$i", id), ("$t", utc.ToString("O", System.Globalization.CultureInfo.InvariantCulture)));
+        return rows < 0 ? !Achievements(player).Exists(a => a.Id == id) : rows > 0;
     }
 
     /// <summary>The player's unlocked achievements, in unlock order.</summary>
     public List<(string Id, DateTime UnlockedUtc)> Achievements(string player)
     {
+        if (!tablesReady)
+        {
+            return [];
+        }
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT id, unlocked_utc FROM achievements WHERE player = $p ORDER BY unlocked_utc, id";
         command.Parameters.AddWithValue("$p", player);
@@ -137,5 +148,12 @@ internal sealed class LeaderboardStore : IDisposable
         command.ExecuteNonQuery();
     }
 
-    public void Dispose() => connection.Dispose();
+    public void Dispose()
+    {
+        if (deferred.Count > 0)
+        {
+            WriteDeferredAtQuit();
+        }
+        connection.Dispose();
+    }
 }
