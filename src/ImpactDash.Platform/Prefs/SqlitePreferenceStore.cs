@@ -13,7 +13,7 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
 {
     public const string DatabaseFileName = "prefs.db";
 
-    /// <summary>The lock file beside the database on Windows; elsewhere the lock is on the database itself.</summary>
+    /// <summary>The lock file beside the database on Windows; elsewhere the lock is on the data folder itself.</summary>
     public const string LockFileName = "prefs.lock";
 
     private const long IntKind = (long)PreferenceKind.Int;

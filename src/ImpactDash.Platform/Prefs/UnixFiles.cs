@@ -32,6 +32,7 @@ internal static unsafe partial class UnixFiles
     private const int LockNonBlocking = 4;
     private const int LinuxCloseOnExec = 0x80000;
     private const int DarwinCloseOnExec = 0x1000000;
+    private const int FreeBsdCloseOnExec = 0x100000;
 
     /// <summary>Whether <see cref="Identity"/> and <see cref="NotAFileProblem"/> can tell anything here.</summary>
     public static bool CanInspect => OperatingSystem.IsLinux();
@@ -100,7 +101,7 @@ internal static unsafe partial class UnixFiles
     {
         var linux = OperatingSystem.IsLinux();
         // Close-on-exec, so a browser the game starts never inherits the lock and outlives it.
-        var descriptor = linux ? LinuxOpen(folder, LinuxCloseOnExec) : DarwinOpen(folder, DarwinCloseOnExec);
+        var descriptor = linux ? LinuxOpen(folder, LinuxCloseOnExec) : DarwinOpen(folder, OperatingSystem.IsFreeBSD() ? FreeBsdCloseOnExec : DarwinCloseOnExec);
         if (descriptor < 0)
         {
             var error = Marshal.GetLastPInvokeError();
