@@ -14,6 +14,9 @@ internal static class DataFolderLock
     private const int WindowsSharingViolation = 32;
     private const int WindowsLockViolation = 33;
 
+    // How long a held lock is looked at again before the folder counts as another game's.
+    private static readonly TimeSpan ForkGrace = TimeSpan.FromSeconds(1);
+
     /// <summary>Takes the folder's lock; disposing the result releases it.</summary>
     /// <exception cref="PreferenceStoreLockedException">Another store owns the folder.</exception>
     /// <exception cref="PreferenceStoreUnavailableException">The folder can't be opened or locked.</exception>
@@ -23,7 +26,22 @@ internal static class DataFolderLock
         {
             try
             {
-                return UnixFiles.LockFolder(dataDirectory) ?? throw new PreferenceStoreLockedException(dataDirectory);
+                // A child this process forks shares the lock's open file until its exec closes it,
+                // so a lock this process just released can look held for a moment: look again
+                // briefly before calling the folder taken.
+                var deadline = Environment.TickCount64 + (long)ForkGrace.TotalMilliseconds;
+                while (true)
+                {
+                    if (UnixFiles.LockFolder(dataDirectory) is { } held)
+                    {
+                        return held;
+                    }
+                    if (Environment.TickCount64 >= deadline)
+                    {
+                        throw new PreferenceStoreLockedException(dataDirectory);
+                    }
+                    Thread.Sleep(10);
+                }
             }
             catch (IOException e) when (e is not PreferenceStoreLockedException)
             {
