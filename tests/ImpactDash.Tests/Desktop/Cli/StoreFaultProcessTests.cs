@@ -325,6 +325,28 @@ public sealed class StoreFaultProcessTests
         Assert.True(store.HasKey("bgm"), "the play's \"bgm\" was never written");
     }
 
+    [Fact]
+    public async Task PrefsSetOnALockedStoreSaysSoAndWritesOnceTheLockIsGone()
+    {
+        using var rig = new StoreFaultRig().WithRecord();
+        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = rig.Database, Pooling = false }.ToString());
+        other.Open();
+        Execute(other, "BEGIN IMMEDIATE");
+        using var prefs = GameProcess.Start("prefs", "set", "skin", "3", "--int", "--data-dir", rig.DataDir);
+        var output = prefs.StandardOutput.ReadToEndAsync();
+        var warning = await Task.Run(prefs.StandardError.ReadLine).WaitAsync(ChildProcess.Limit);
+        Assert.Contains("is locked by another program", warning);
+        Execute(other, "ROLLBACK");
+        other.Close();
+        var rest = await prefs.StandardError.ReadToEndAsync().WaitAsync(ChildProcess.Limit);
+        await prefs.WaitForExitAsync().WaitAsync(ChildProcess.Limit);
+
+        Assert.Equal(0, prefs.ExitCode);
+        Assert.Empty(await output);
+        Assert.Contains("free again", rest);
+        Assert.Equal("3", Assert.Single(rig.Prefs("get", "skin").Out));
+    }
+
     private static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
