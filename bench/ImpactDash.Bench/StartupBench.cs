@@ -35,10 +35,10 @@ internal static class StartupBench
         output.WriteLine("| process | median s | × bare window (pair by pair) | peak MiB | goal |");
         output.WriteLine("|---|---:|---:|---:|---:|");
         Row(output, "bare Raylib-cs window, one frame (reference)", bareRuns, bareRuns, "");
-        Row(output, "impactdash --frames 1 (play command's native executable)", gameRuns, bareRuns, "≤ 1.5 ×");
-        Row(output, "same, on the .NET runtime from its ReadyToRun build", r2rRuns, bareRuns, "");
+        Row(output, "impactdash --frames 1, native executable (-p:ImpactDashNative=true)", gameRuns, bareRuns, "≤ 1.5 ×");
+        Row(output, "same, on the .NET runtime from its ReadyToRun build (the play command's)", r2rRuns, bareRuns, "");
         Row(output, "same, built without precompiled code", plainRuns, bareRuns, "");
-        Row(output, "same as the play command, first start (new data folder)", first, bareRuns.Take(first.Count).ToList(), "");
+        Row(output, "same, native, first start (new data folder)", first, bareRuns.Take(first.Count).ToList(), "");
         output.WriteLine();
         BenchSummary.Add("start-up", "first drawn frame, × bare window", BenchSummary.F(ratio, "F2") + " ×",
             $"bare window {BenchSummary.F(ProcessRuns.Median(bareRuns.Select(r => r.Seconds)), "F3")} s; ReadyToRun {BenchSummary.F(ProcessRuns.MedianRatio(r2rRuns, bareRuns), "F2")} ×; without precompiled code {BenchSummary.F(ProcessRuns.MedianRatio(plainRuns, bareRuns), "F2")} ×", "≤ 1.5 ×");

@@ -30,7 +30,7 @@ internal static class ServePromoVerb
             {
                 server = PromoServer.Start(result.GetValue(dir)!, chosen);
             }
-            catch (Exception e) when (e is DirectoryNotFoundException or HttpListenerException)
+            catch (Exception e) when (e is DirectoryNotFoundException or System.Net.Sockets.SocketException)
             {
                 error.WriteLine($"impactdash: {e.Message}");
                 return CommandLine.UsageError;

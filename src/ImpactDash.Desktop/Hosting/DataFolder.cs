@@ -10,10 +10,15 @@ public static class DataFolder
     private const int MaxNameBytes = 255;
 
     /// <summary>The command line's folder, else the environment's, else the user's application-data folder.</summary>
+    /// <exception cref="ArgumentException">The command line gave an empty folder: a slip, not a wish for the default one.</exception>
     public static string Resolve(string? fromCommandLine)
     {
-        if (!string.IsNullOrWhiteSpace(fromCommandLine))
+        if (fromCommandLine is not null)
         {
+            if (string.IsNullOrWhiteSpace(fromCommandLine))
+            {
+                throw new ArgumentException("the path is empty; leave --data-dir out for the default folder");
+            }
             return Path.GetFullPath(fromCommandLine);
         }
         var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);

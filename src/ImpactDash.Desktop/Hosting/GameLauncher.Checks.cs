@@ -3,7 +3,10 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Desktop.Promo;
+using ImpactDash.promo;
 using ImpactDash.save;
+using ImpactDash.startup;
 using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Desktop.Hosting;
@@ -14,14 +17,29 @@ public static partial class GameLauncher
     /// <param name="Replay">A recording given to --input, replayed frame for frame instead of a script.</param>
     /// <param name="Seed">The given seed, else the replay's; a run that records always has one, so it can be replayed.</param>
     /// <param name="Closing">How ad and services screens close: by the player in a window, by themselves headless, as recorded in a replay.</param>
-    private sealed record PreparedRun(string DataDir, string LogFile, IConfiguration Settings, DeviceInfo Device, InputScript? Script,
+    /// <param name="LogFile">Null when the data folder's log can't be written: the log then goes to standard error only.</param>
+    /// <param name="LogNotice">The warning that says so, for the log.</param>
+    private sealed record PreparedRun(string DataDir, string? LogFile, string? LogNotice, IConfiguration Settings, DeviceInfo Device, InputScript? Script,
         InputRecording? Replay, int? Seed, ScreenClosing Closing, string FirstScene)
     {
         // A replay carries the autoplayer's taps already; playing them again would double them.
+        // The web client lets a recording note when each answer came and a replay deliver it then.
         public InputFeed Input(Engine engine, bool autoplay, InputRecorder? recorder) =>
             new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null),
-                Replay, recorder);
+                Replay, recorder, engine.Web);
     }
+
+    /// <summary>
+    /// The settings an empty value is a value for: the version text as shown, no sample server, no
+    /// sheet or file store (the sample stands in), the system user as the player, a reward without a
+    /// type name. Any other setting given empty (a number, a choice, an address, an id) is refused
+    /// rather than quietly taken for its default.
+    /// </summary>
+    private static readonly HashSet<string> EmptyMeansSomething = new(StringComparer.OrdinalIgnoreCase)
+    {
+        AppAddresses.VersionKey, SamplePromotion.ServeDirKey, PromoSettings.SheetBaseKey, PromoSettings.FileStoreBaseKey,
+        PluginFactory.PlayerKey, PluginFactory.RewardTypeKey,
+    };
 
     private static bool TryPrepare(LaunchOptions options, TextWriter error, out PreparedRun run)
     {
@@ -53,6 +71,10 @@ public static partial class GameLauncher
         {
             return Refuse(error, $"the setting \"{DataManager.PassphraseSetting}\" is empty or missing; the saved record can't be kept without it");
         }
+        if (settings.AsEnumerable().FirstOrDefault(s => s.Value is { Length: 0 } && !EmptyMeansSomething.Contains(s.Key)).Key is { } emptyKey)
+        {
+            return Refuse(error, $"the setting \"{emptyKey}\" is empty; give it a value or leave it out");
+        }
         try
         {
             PluginFactory.Validate(settings);
@@ -60,6 +82,16 @@ public static partial class GameLauncher
         catch (InvalidOperationException e)
         {
             return Refuse(error, e.Message);
+        }
+
+        // These reach log lines as given; a line break in one would split a line of the log.
+        foreach (var (option, value) in new[] { ("--network-country", options.NetworkCountry), ("--os", options.OperatingSystem), ("--device-id", options.DeviceId) })
+        {
+            var at = value is null ? -1 : Array.FindIndex(value.ToCharArray(), char.IsControl);
+            if (at >= 0)
+            {
+                return Refuse(error, $"{option} has a control character (U+{(int)value![at]:X4}); give the text alone");
+            }
         }
 
         DeviceInfo device;
@@ -91,8 +123,19 @@ public static partial class GameLauncher
             return Refuse(error, e.Message);
         }
 
-        var logFile = options.LogFile ?? Path.Combine(dataDir, LogFileName);
-        var outputs = new List<(string Option, string Path)> { ("--log-file", logFile) };
+        string? logFile = options.LogFile ?? Path.Combine(dataDir, LogFileName);
+        string? logNotice = null;
+        if (options.LogFile is null && OutputPaths.Problem(logFile, dataDir, out var defaultLog, out var unwritable) is { } logProblem && unwritable)
+        {
+            // A read-only folder or disk plays from memory (the store says so); its log can't stop the run either.
+            logNotice = $"warning: the log file \"{defaultLog}\" can't be written ({logProblem}); the log goes to standard error only";
+            logFile = null;
+        }
+        var outputs = new List<(string Option, string Path)>();
+        if (logFile is not null)
+        {
+            outputs.Add(("--log-file", logFile));
+        }
         if (options.DumpFile is { } dump)
         {
             outputs.Add(("--dump", dump));
@@ -130,7 +173,7 @@ public static partial class GameLauncher
             closing = options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer;
         }
         var seed = options.Seed ?? replay?.Seed ?? (options.RecordFile is not null ? Random.Shared.Next() : null);
-        run = new PreparedRun(dataDir, logFile, settings, device, script, replay, seed, closing, first);
+        run = new PreparedRun(dataDir, logFile, logNotice, settings, device, script, replay, seed, closing, first);
         return true;
     }
 

@@ -40,7 +40,7 @@ public static partial class GameLauncher
         // start-up. A mistake in the options still wins over a missing display, and nothing is
         // written to the data folder before both are known to be fine.
         var checking = Task.Run(() => TryPrepare(options, error, out var prepared) ? prepared : null);
-        if (DisplayProbe.WhyNoDisplay() is { } noDisplay)
+        if (DisplayProbe.WhyNoDisplay(out var probeConnection) is { } noDisplay)
         {
             if (checking.GetAwaiter().GetResult() is null)
             {
@@ -55,7 +55,11 @@ public static partial class GameLauncher
         WindowHost.OpenWindow window;
         try
         {
-            window = WindowHost.Open(new WindowOptions());
+            // The probe's connection is let go only once the window has its own (see DisplayProbe).
+            using (probeConnection)
+            {
+                window = WindowHost.Open(new WindowOptions());
+            }
         }
         catch (InvalidOperationException e)
         {
@@ -116,11 +120,13 @@ public static partial class GameLauncher
             return ready;
         }
 
+        var log = ready.Log = new GameLog(output, error, run.LogFile);
         if (options.RecordFile is { } recordFile)
         {
             try
             {
-                ready.Recorder = new InputRecorder(new StreamWriter(recordFile), run.Seed, options.Scene ?? run.Replay?.Scene, run.Closing.ToString());
+                ready.Recorder = new InputRecorder(new StreamWriter(recordFile), run.Seed, options.Scene ?? run.Replay?.Scene, run.Closing.ToString(),
+                    Path.GetFullPath(recordFile), log.Engine);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -134,7 +140,6 @@ public static partial class GameLauncher
         var (settings, sampleServer) = SamplePromotion.Attach(run.Settings, error);
         ready.SampleServer = sampleServer;
         var store = ready.Store;
-        var log = ready.Log = new GameLog(output, error, run.LogFile);
         var engine = ready.Engine = new Engine(new EngineOptions
         {
             Log = log,
@@ -143,6 +148,10 @@ public static partial class GameLauncher
             Seed = run.Seed,
             Device = run.Device,
         });
+        if (run.LogNotice is { } logNotice)
+        {
+            log.Engine(logNotice);
+        }
         foreach (var notice in store.Notices)
         {
             log.Engine(notice);
@@ -201,6 +210,9 @@ public static partial class GameLauncher
                     return WindowFailed;
                 }
             }
+            // A recording that failed on the way (a full disk) has said so; the play and its save went on.
+            ready.Recorder?.Dispose();
+            var exitCode = ready.Recorder is { Stopped: true } ? OutputFailed : Ok;
             if (options.DumpFile is { } dumpFile)
             {
                 try
@@ -213,7 +225,7 @@ public static partial class GameLauncher
                     return OutputFailed;
                 }
             }
+            return exitCode;
         }
-        return Ok;
     }
 }

@@ -13,9 +13,16 @@ public static class OutputPaths
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
     /// <summary>Null when <paramref name="path"/> may be written, else the reason for the player.</summary>
-    public static string? Problem(string path, string dataDir, out string fullPath)
+    public static string? Problem(string path, string dataDir, out string fullPath) => Problem(path, dataDir, out fullPath, out _);
+
+    /// <summary>
+    /// As <see cref="Problem(string, string, out string)"/>; <paramref name="unwritable"/> tells a place the
+    /// system won't let be written (a read-only folder or disk) from one that is refused on purpose.
+    /// </summary>
+    public static string? Problem(string path, string dataDir, out string fullPath, out bool unwritable)
     {
         fullPath = path;
+        unwritable = false;
         try
         {
             fullPath = Path.GetFullPath(path);
@@ -31,7 +38,15 @@ public static class OutputPaths
             {
                 return "it is one of the preference store's files";
             }
-            return CanWrite(fullPath);
+            try
+            {
+                return CanWrite(fullPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                unwritable = true;
+                return e.Message.TrimEnd('.');
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

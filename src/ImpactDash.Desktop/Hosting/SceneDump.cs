@@ -78,10 +78,25 @@ public static class SceneDump
             json.WriteStartObject("screen");
             json.WriteString("kind", screen.Kind.ToString());
             json.WriteString("title", screen.Title);
+            json.WriteString("player", screen.Player);
             json.WriteStartArray("rows");
             foreach (var row in screen.Rows)
             {
                 json.WriteStringValue($"{row.Rank} {row.Name} {row.Value}");
+            }
+            json.WriteEndArray();
+            // The same rows in full: kind, rank, name, value, date and whether the row is the marked one.
+            json.WriteStartArray("entries");
+            foreach (var row in screen.Rows)
+            {
+                json.WriteStartObject();
+                json.WriteString("kind", row.Kind.ToString());
+                json.WriteNumber("rank", row.Rank);
+                json.WriteString("name", row.Name);
+                json.WriteString("value", row.Value);
+                json.WriteString("date", row.Detail);
+                json.WriteBoolean("marked", row.IsMarked);
+                json.WriteEndObject();
             }
             json.WriteEndArray();
             json.WriteEndObject();

@@ -48,6 +48,9 @@ public static class UiQueries
                 case MeshRenderer { Material: { } material }:
                     yield return new("material", material.Name);
                     break;
+                case TextureImage { Image: { } image }:
+                    yield return new("image", new[] { image.Width, image.Height });
+                    break;
             }
         }
         if (obj.GetComponent<Widget>() is { Interactive: true } control)

@@ -56,12 +56,18 @@ internal static class PromoRoutes
         {
             return new Answer(HttpStatusCode.Forbidden, null, "refused: not a file of the served folder");
         }
-        return File.Exists(full) ? new Answer(HttpStatusCode.OK, full, "") : new Answer(HttpStatusCode.NotFound, null, "not found");
+        if (!File.Exists(full) && new FileInfo(full).LinkTarget is null)
+        {
+            return new Answer(HttpStatusCode.NotFound, null, "not found");
+        }
+        return ServedFiles.Resolve(full, root) is { } file
+            ? new Answer(HttpStatusCode.OK, file, "")
+            : new Answer(HttpStatusCode.Forbidden, null, "refused: not a regular file of the served folder");
     }
 
-    // One file name directly in the folder: no separators, no dot names, nothing a file system reads specially.
+    // One file name directly in the folder: no separators, no dot-files (".", ".." and hidden ones), nothing a file system reads specially.
     private static bool IsPlainName(string name) =>
-        name.Length > 0 && name != "." && name != ".."
+        name.Length > 0 && name[0] != '.'
         && name.IndexOfAny(['/', '\\', ':', '\0']) < 0
         && !name.Any(char.IsControl);
 

@@ -7,9 +7,11 @@ namespace ImpactDash.Desktop.Promo;
 /// <summary>
 /// Serves a folder of promotion content on 127.0.0.1, for maintainers, tests and the game's own
 /// sample: the sheet export address answers with DIR/sheet.tsv, the file store's document and
-/// image addresses with files of DIR, and "/files/NAME" with DIR/NAME. Only plain file names
-/// directly in DIR are served; anything that would leave it is refused. In the text files the
+/// image addresses with files of DIR, and "/files/NAME" with DIR/NAME. Only regular files directly
+/// in DIR are served, no dot-files; anything that would leave it is refused. In the text files the
 /// marker "{server}" becomes this server's own address, so a sample can point at art served beside it.
+/// One GET per connection; a client that has not sent its whole request head within
+/// <see cref="HeadTimeout"/> is dropped, each client on its own so none holds up another.
 /// </summary>
 public sealed class PromoServer : IDisposable
 {
@@ -20,16 +22,22 @@ public sealed class PromoServer : IDisposable
     public const string SampleOrganisation = "5b0f6a2e-8c1d-4e37-9a64-2f7c1d9e0b53";
     public const string SampleApplication = "c3e8d1a4-7b26-4f90-8d15-6a2b9e4f7c01";
 
-    private readonly HttpListener listener;
+    /// <summary>How long a client has to send its request line and headers.</summary>
+    public static readonly TimeSpan HeadTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long a client has to take the answer.</summary>
+    public static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly TcpListener listener;
     private readonly string root;
     private readonly CancellationTokenSource stop = new();
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> hits = new(StringComparer.Ordinal);
 
-    private PromoServer(HttpListener listener, int port, string root)
+    private PromoServer(TcpListener listener, string root)
     {
         this.listener = listener;
         this.root = root;
-        Port = port;
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         _ = Task.Run(AcceptLoop);
     }
 
@@ -43,7 +51,7 @@ public sealed class PromoServer : IDisposable
 
     /// <summary>Starts serving <paramref name="directory"/> on 127.0.0.1; port 0 picks a free one.</summary>
     /// <exception cref="DirectoryNotFoundException">The folder does not exist.</exception>
-    /// <exception cref="HttpListenerException">The port can't be listened on.</exception>
+    /// <exception cref="SocketException">The port can't be listened on.</exception>
     public static PromoServer Start(string directory, int port = 0)
     {
         var root = Path.GetFullPath(directory);
@@ -51,22 +59,9 @@ public sealed class PromoServer : IDisposable
         {
             throw new DirectoryNotFoundException($"no folder {root}");
         }
-        for (var attempt = 0; ; attempt++)
-        {
-            var chosen = port != 0 ? port : FreePort();
-            var candidate = new HttpListener();
-            candidate.Prefixes.Add($"http://127.0.0.1:{chosen}/");
-            try
-            {
-                candidate.Start();
-                return new PromoServer(candidate, chosen, root);
-            }
-            catch (HttpListenerException) when (port == 0 && attempt < 10)
-            {
-                // Another program took the free port between probing and binding.
-                candidate.Close();
-            }
-        }
+        var listener = new TcpListener(IPAddress.Loopback, port);
+        listener.Start();
+        return new PromoServer(listener, root);
     }
 
     /// <summary>How many requests for <paramref name="path"/> (query left out) have arrived.</summary>
@@ -75,73 +70,80 @@ public sealed class PromoServer : IDisposable
     public void Dispose()
     {
         stop.Cancel();
-        listener.Close();
-    }
-
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        listener.Stop();
     }
 
     private async Task AcceptLoop()
     {
         while (!stop.IsCancellationRequested)
         {
-            HttpListenerContext context;
+            TcpClient client;
             try
             {
-                context = await listener.GetContextAsync().ConfigureAwait(false);
+                client = await listener.AcceptTcpClientAsync(stop.Token).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
             {
                 return;
             }
-            _ = Task.Run(() => RespondAsync(context));
+            _ = Task.Run(() => ServeAsync(client));
         }
     }
 
-    private async Task RespondAsync(HttpListenerContext context)
+    private async Task ServeAsync(TcpClient client)
     {
-        var response = context.Response;
-        hits.AddOrUpdate(context.Request.Url!.AbsolutePath, 1, (_, n) => n + 1);
-        try
+        using (client)
         {
-            var answer = PromoRoutes.Resolve(context.Request.HttpMethod, context.Request.Url!, root);
-            response.StatusCode = (int)answer.Status;
-            byte[] body;
-            if (answer.File is { } file)
-            {
-                body = await File.ReadAllBytesAsync(file, stop.Token).ConfigureAwait(false);
-                if (PromoRoutes.IsText(file))
-                {
-                    body = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(body).Replace(ServerMarker, BaseAddress, StringComparison.Ordinal));
-                }
-                response.ContentType = PromoRoutes.ContentType(file);
-            }
-            else
-            {
-                body = Encoding.UTF8.GetBytes(answer.Message + "\n");
-                response.ContentType = "text/plain; charset=utf-8";
-            }
-            response.ContentLength64 = body.Length;
-            await response.OutputStream.WriteAsync(body, stop.Token).ConfigureAwait(false);
-            response.Close();
-        }
-        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException
-            or OperationCanceledException or InvalidOperationException or UnauthorizedAccessException)
-        {
-            // The client went away, the file vanished, or the server is closing.
             try
             {
-                response.Abort();
+                var stream = client.GetStream();
+                PromoRequest.Head? head;
+                using (var reading = CancellationTokenSource.CreateLinkedTokenSource(stop.Token))
+                {
+                    reading.CancelAfter(HeadTimeout);
+                    head = await PromoRequest.ReadHeadAsync(stream, reading.Token).ConfigureAwait(false);
+                }
+                if (head is null)
+                {
+                    return; // silent, slow, closed or far too long: dropped without an answer
+                }
+                using var sending = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+                sending.CancelAfter(SendTimeout);
+                await RespondAsync(stream, head.Value, sending.Token).ConfigureAwait(false);
             }
-            catch (ObjectDisposedException)
+            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException
+                or OperationCanceledException or UnauthorizedAccessException)
             {
+                // The client went away or was too slow, the file vanished, or the server is closing.
             }
         }
+    }
+
+    private async Task RespondAsync(Stream stream, PromoRequest.Head head, CancellationToken token)
+    {
+        if (!Uri.TryCreate(BaseAddress + head.Target, UriKind.Absolute, out var url) || !head.Target.StartsWith('/'))
+        {
+            await PromoRequest.WriteAsync(stream, HttpStatusCode.BadRequest, "text/plain; charset=utf-8", "bad request\n"u8.ToArray(), token).ConfigureAwait(false);
+            return;
+        }
+        hits.AddOrUpdate(url.AbsolutePath, 1, (_, n) => n + 1);
+        var answer = PromoRoutes.Resolve(head.Method, url, root);
+        byte[] body;
+        string contentType;
+        if (answer.File is { } file)
+        {
+            body = await File.ReadAllBytesAsync(file, token).ConfigureAwait(false);
+            if (PromoRoutes.IsText(file))
+            {
+                body = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(body).Replace(ServerMarker, BaseAddress, StringComparison.Ordinal));
+            }
+            contentType = PromoRoutes.ContentType(file);
+        }
+        else
+        {
+            body = Encoding.UTF8.GetBytes(answer.Message + "\n");
+            contentType = "text/plain; charset=utf-8";
+        }
+        await PromoRequest.WriteAsync(stream, answer.Status, contentType, body, token).ConfigureAwait(false);
     }
 }

@@ -29,7 +29,7 @@ public static class SamplePromotion
         {
             server = PromoServer.Start(Path.Combine(baseDirectory ?? AppContext.BaseDirectory, dir));
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or HttpListenerException)
+        catch (Exception e) when (e is DirectoryNotFoundException or System.Net.Sockets.SocketException)
         {
             error.WriteLine($"impactdash: the sample promotion is not served: {e.Message}");
             return (settings, null);
@@ -43,7 +43,8 @@ public static class SamplePromotion
         {
             filled[PromoSettings.FileStoreBaseKey] = server.FileStoreBase;
         }
-        var combined = new ConfigurationBuilder().AddConfiguration(settings).AddInMemoryCollection(filled).Build();
+        // Copied rather than chained: a chained configuration reads an empty value as none at all.
+        var combined = new ConfigurationBuilder().AddInMemoryCollection(settings.AsEnumerable()).AddInMemoryCollection(filled).Build();
         return (combined, server);
     }
 }

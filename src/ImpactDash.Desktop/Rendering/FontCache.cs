@@ -29,9 +29,15 @@ internal sealed class FontCache : IDisposable
     private readonly TextWriter? log;
 
     /// <param name="cacheDirectory">Where the built atlas is kept between runs; null keeps none.</param>
-    public FontCache(TextWriter? log, string? cacheDirectory = null)
+    /// <param name="ahead">Texts the screens will show, gathered now so the first build has their glyphs
+    /// (a first launch in Korean would otherwise rebuild the atlas for label after label).</param>
+    public FontCache(TextWriter? log, string? cacheDirectory = null, IEnumerable<string>? ahead = null)
     {
         this.log = log;
+        foreach (var text in ahead ?? [])
+        {
+            glyphs.AddFrom(text);
+        }
         fontPath = FindFontFile();
         identity = FontAtlasFile.Identity(fontPath, BaseSize, GlyphPadding);
         atlasPath = cacheDirectory is null ? null : Path.Combine(cacheDirectory, FontAtlasFile.FileName);

@@ -8,13 +8,23 @@ namespace ImpactDash.Desktop.Window;
 /// Windows and macOS always have one; on Linux an X server that accepts a connection, or a
 /// Wayland socket, must be there.
 /// </summary>
+/// <remarks>
+/// The probe's X connection is handed back open and must be kept until the window is open. An X
+/// server started without -noreset (plain xvfb-run, some display managers) resets when its last
+/// client leaves; closing the probe's connection at once made the window's connection land during
+/// that reset, which left the window library with no GL context and crashed it in InitWindow.
+/// </remarks>
 public static class DisplayProbe
 {
     private const string X11Library = "libX11.so.6";
 
-    /// <summary>Null when a window can be opened, otherwise why not.</summary>
-    public static string? WhyNoDisplay()
+    /// <summary>
+    /// Null when a window can be opened, otherwise why not. On success <paramref name="held"/> keeps
+    /// the probe's display connection (if it made one) until it is disposed, after the window is open.
+    /// </summary>
+    public static string? WhyNoDisplay(out IDisposable held)
     {
+        held = HeldDisplay.None;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -33,7 +43,12 @@ public static class DisplayProbe
         {
             return $"the Wayland display \"{wayland}\" is not there";
         }
-        return XServerAnswers(x) ? null : $"the X display \"{x}\" does not accept a connection";
+        if (OpenX(x) is not { } connection)
+        {
+            return $"the X display \"{x}\" does not accept a connection";
+        }
+        held = connection;
+        return null;
     }
 
     private static bool WaylandSocketExists(string name)
@@ -44,25 +59,20 @@ public static class DisplayProbe
         return File.Exists(path);
     }
 
-    private static bool XServerAnswers(string display)
+    private static HeldDisplay? OpenX(string display)
     {
         // libX11 stays loaded: the window library loads it next anyway.
         if (!NativeLibrary.TryLoad(X11Library, out var library)
             || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
             || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
         {
-            return false;
+            return null;
         }
         var name = Marshal.StringToHGlobalAnsi(display);
         try
         {
             var connection = OpenDisplay(open, name);
-            if (connection == IntPtr.Zero)
-            {
-                return false;
-            }
-            CloseDisplay(close, connection);
-            return true;
+            return connection == IntPtr.Zero ? null : new HeldDisplay(close, connection);
         }
         finally
         {
@@ -73,6 +83,23 @@ public static class DisplayProbe
     private static unsafe IntPtr OpenDisplay(IntPtr open, IntPtr name) =>
         ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(name);
 
-    private static unsafe void CloseDisplay(IntPtr close, IntPtr connection) =>
-        ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
+    /// <summary>An open X connection of the probe's, closed once.</summary>
+    private sealed class HeldDisplay(IntPtr close, IntPtr connection) : IDisposable
+    {
+        public static readonly IDisposable None = new HeldDisplay(IntPtr.Zero, IntPtr.Zero);
+
+        private IntPtr connection = connection;
+
+        public void Dispose()
+        {
+            if (connection != IntPtr.Zero)
+            {
+                CloseDisplay(close, connection);
+                connection = IntPtr.Zero;
+            }
+        }
+
+        private static unsafe void CloseDisplay(IntPtr close, IntPtr connection) =>
+            ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
+    }
 }

@@ -6,6 +6,8 @@ using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
+using ImpactDash.ui;
+using ImpactDash.Platform.UI;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Window;
@@ -57,8 +59,18 @@ public static class WindowHost
         var log = options.Log;
         try
         {
-            using var session = new WindowSession(options);
-            return session.Loop(engine);
+            using var session = new WindowSession(options, Texts.Of(engine).All);
+            try
+            {
+                return session.Loop(engine);
+            }
+            finally
+            {
+                // The player is done with the window: it leaves the screen at once, and the rest of
+                // the closing (GPU resources, the audio device, the last save, the context) happens
+                // out of sight, however long a busy machine makes it.
+                window.Hide();
+            }
         }
         finally
         {
@@ -75,6 +87,15 @@ public static class WindowHost
 
         internal OpenWindow()
         {
+        }
+
+        /// <summary>Takes the window off the screen without closing it yet.</summary>
+        public void Hide()
+        {
+            if (!closed)
+            {
+                Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+            }
         }
 
         public void Dispose()
@@ -104,10 +125,10 @@ public static class WindowHost
         private bool vsync;
         private ScreenMode shownMode = ScreenMode.Windowed;
 
-        public WindowSession(WindowOptions options)
+        public WindowSession(WindowOptions options, IEnumerable<string> texts)
         {
             this.options = options;
-            fonts = new FontCache(options.Log, options.DataDirectory);
+            fonts = new FontCache(options.Log, options.DataDirectory, texts);
             scene = new SceneRenderer(textures);
             ui = new UiRenderer(fonts, textures);
             gui = new RaylibDebugGui(fonts);
@@ -157,6 +178,13 @@ public static class WindowHost
                 // The devices' events and the script's meet in one queue, so both reach the game the same way.
                 feed.Apply(engine, delta);
                 engine.Frame(delta);
+                if (engine.QuitRequested)
+                {
+                    // QUIT was used: nothing more is drawn, the window goes.
+                    frames++;
+                    options.FrameCompleted?.Invoke(new FrameTiming(frames, clock.Elapsed.TotalSeconds - frameStart, frameStart - previousStart));
+                    break;
+                }
                 audio.Update(engine);
                 awake.Update(engine.Time.SleepTimeout == SleepTimeout.NeverSleep && Raylib.IsWindowFocused(), now);
 
@@ -164,7 +192,8 @@ public static class WindowHost
                 Raylib.ClearBackground(Color.Black);
                 scene.Draw(engine, box);
                 ui.Draw(engine, box);
-                PluginScreensRenderer.Draw(engine.PluginScreens, fonts.Font, box.Scale, new System.Numerics.Vector2(box.OffsetX, box.OffsetY));
+                PluginScreensRenderer.Draw(engine.PluginScreens, fonts, box.Scale, new System.Numerics.Vector2(box.OffsetX, box.OffsetY),
+                    engine.Ui.ControlScheme == ControlScheme.Controller);
                 engine.DrawOverlay(gui);
                 saved += SaveDueScreenshots(engine, command);
                 Raylib.EndDrawing();

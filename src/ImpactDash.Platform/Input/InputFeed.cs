@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Web;
 
 namespace ImpactDash.Platform.Input;
 
@@ -6,15 +7,24 @@ namespace ImpactDash.Platform.Input;
 /// What both hosts hand the engine before each frame: the time the frame is given (a replay's
 /// recorded time, else the host's) and the frame's input (a replay's recorded events, or the script,
 /// the autoplayer and the window's devices through the shared queue), written to a recorder when one is set.
+/// Given the engine's web client, a recorder also notes the frame each web answer was delivered in, and
+/// a replay that noted them delivers each answer in that same frame.
 /// </summary>
 public sealed class InputFeed : IDisposable
 {
     private readonly ScriptedInput script;
     private readonly InputRecording? replay;
     private readonly InputRecorder? recorder;
+    private readonly WebClient? web;
+    private readonly Action<WebRequest>? noteDelivery;
+    private bool toldResponsesDiffer;
     private int frame;
 
-    public InputFeed(ScriptedInput script, InputRecording? replay = null, InputRecorder? recorder = null)
+    /// <param name="web">
+    /// The engine's web client: a recorder notes its deliveries, and a replay of a recording that
+    /// noted them holds every answer back until its recorded frame. Give it before the first frame.
+    /// </param>
+    public InputFeed(ScriptedInput script, InputRecording? replay = null, InputRecorder? recorder = null, WebClient? web = null)
     {
         this.script = script;
         this.replay = replay;
@@ -23,7 +33,27 @@ public sealed class InputFeed : IDisposable
         {
             script.Applied = recorder.Applied;
         }
+        if (web is not null)
+        {
+            this.web = web;
+            if (recorder is not null)
+            {
+                noteDelivery = recorder.Delivered;
+                web.Delivered += noteDelivery;
+            }
+            if (replay is { RecordsResponses: true })
+            {
+                web.HoldAnswers();
+                FollowsRecordedResponses = true;
+            }
+        }
     }
+
+    /// <summary>
+    /// A replay that delivers the web answers on their recorded frames: the frames need not wait for
+    /// the network, since an answer that is late is waited for in <see cref="Apply"/>.
+    /// </summary>
+    public bool FollowsRecordedResponses { get; }
 
     /// <summary>The queue the window's devices add their events to.</summary>
     public InputQueue Queue => script.Queue;
@@ -44,10 +74,55 @@ public sealed class InputFeed : IDisposable
             {
                 script.Queue.Add(e);
             }
+            if (FollowsRecordedResponses)
+            {
+                ReleaseResponses(engine, replay.ResponsesOf(frame));
+            }
         }
         script.Apply(engine, engine.Time.UnscaledTimeAsDouble + delta);
         frame++;
     }
 
-    public void Dispose() => recorder?.Dispose();
+    /// <summary>
+    /// Hands the web answers the recorded run got in this frame to the coming frame, in their order,
+    /// waiting for any still on the network. When one differs from the recorded run (its server is gone,
+    /// or the run asked otherwise) the replay says so in one engine line, once, and goes on as the game
+    /// does with that answer.
+    /// </summary>
+    private void ReleaseResponses(Engine engine, IReadOnlyList<RecordedResponse> due)
+    {
+        for (var i = 0; i < due.Count; i++)
+        {
+            var recorded = due[i];
+            string? why;
+            if (!web!.TryRelease(recorded.Request, out var url, out var error))
+            {
+                why = $"web request {recorded.Request} of the recorded run was never made";
+            }
+            else if ((error is null) == recorded.Succeeded)
+            {
+                continue;
+            }
+            else
+            {
+                why = error is null
+                    ? $"web request {recorded.Request} ({url}) was answered where the recorded run's failed"
+                    : $"web request {recorded.Request} ({url}) failed ({error}) where the recorded run had its answer";
+            }
+            if (!toldResponsesDiffer)
+            {
+                toldResponsesDiffer = true;
+                engine.Log.Engine($"replay: {why}; the replay goes on with what it got and may end otherwise than the recorded run");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (noteDelivery is not null)
+        {
+            web!.Delivered -= noteDelivery;
+        }
+        recorder?.Dispose();
+    }
 }

@@ -6,26 +6,47 @@ namespace ImpactDash.Platform.Input;
 /// A recorded session's input, frame by frame, as <see cref="InputRecorder"/> writes it: a first line
 /// <see cref="Header"/>, then "seed N", "scene NAME" and "screens ByPlayer|Automatic" when known, then
 /// lines "FRAME frame DELTA" (the unscaled seconds that frame was given) and "FRAME down|up|move X Y",
-/// "FRAME key NAME", "FRAME back" for what the frame took, canvas points and times written to round-trip exactly.
+/// "FRAME key NAME", "FRAME back" for what the frame took, canvas points and times written to round-trip exactly,
+/// and "FRAME web N ok|failed" for the answer to the run's web request N (from 0) delivered in that frame.
+/// Version 1 files, written before web answers were noted, are read as well: they have no web lines,
+/// and their replay takes the answers as the network gives them.
 /// </summary>
 public sealed class InputRecording
 {
-    public const string Header = "# impactdash input record 1";
+    /// <summary>The first line without its version number.</summary>
+    public const string HeaderStart = "# impactdash input record ";
+
+    /// <summary>The version this build writes; it reads this one and every earlier one.</summary>
+    public const int Version = 2;
+
+    public const string Header = HeaderStart + "2";
+
+    /// <summary>The version that first noted web answers.</summary>
+    private const int FirstWithResponses = 2;
 
     /// <summary>Largest recording read: some three hours of play at 60 frames a second.</summary>
     public const int MaxBytes = 16 << 20;
 
     private readonly float[] deltas;
     private readonly InputEvent[][] events;
+    private readonly RecordedResponse[][] responses;
 
-    private InputRecording(float[] deltas, InputEvent[][] events, int? seed, string? scene, string? screens)
+    private InputRecording(int version, float[] deltas, InputEvent[][] events, RecordedResponse[][] responses, int? seed, string? scene, string? screens)
     {
         this.deltas = deltas;
         this.events = events;
+        this.responses = responses;
+        RecordsResponses = version >= FirstWithResponses;
         Seed = seed;
         Scene = scene;
         Screens = screens;
     }
+
+    /// <summary>
+    /// Whether the recorded run noted its web answers (version 2 on): its replay then delivers each
+    /// answer on its recorded frame, and none that the recorded run did not get.
+    /// </summary>
+    public bool RecordsResponses { get; }
 
     /// <summary>Frames recorded: a replay runs exactly this many.</summary>
     public int FrameCount => deltas.Length;
@@ -38,13 +59,14 @@ public sealed class InputRecording
     /// <summary>How the recorded run's ad and services screens closed ("ByPlayer" or "Automatic").</summary>
     public string? Screens { get; }
 
-    public static bool IsRecording(string text) => text.StartsWith(Header, StringComparison.Ordinal);
+    /// <summary>Whether <paramref name="text"/> starts as a recording of any version does (else it is a script).</summary>
+    public static bool IsRecording(string text) => text.StartsWith(HeaderStart, StringComparison.Ordinal);
 
     /// <summary>Whether the file at <paramref name="path"/> starts as a recording does (else it is a script).</summary>
     public static bool IsRecordingFile(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var start = new byte[Header.Length];
+        var start = new byte[HeaderStart.Length];
         var total = 0;
         int read;
         while (total < start.Length && (read = stream.Read(start, total, start.Length - total)) > 0)
@@ -61,15 +83,21 @@ public sealed class InputRecording
 
     public IReadOnlyList<InputEvent> EventsOf(int frame) => events[frame];
 
+    /// <summary>The web answers delivered in <paramref name="frame"/> of the recorded run, in the order they were delivered.</summary>
+    public IReadOnlyList<RecordedResponse> ResponsesOf(int frame) => responses[frame];
+
     /// <summary>Reads a recording; a malformed line throws <see cref="FormatException"/> naming the line.</summary>
     public static InputRecording Parse(string text)
     {
         var deltas = new List<float>();
         var events = new List<List<InputEvent>>();
+        var responses = new List<List<RecordedResponse>>();
+        var answered = new HashSet<long>();
         int? seed = null;
         string? scene = null, screens = null;
         var lines = text.Replace("\r\n", "\n").Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        var version = ReadVersion(lines[0]);
+        for (var i = 1; i < lines.Length; i++)
         {
             var line = lines[i].Trim();
             if (line.Length == 0 || line.StartsWith('#'))
@@ -92,7 +120,7 @@ public sealed class InputRecording
             }
             if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
             {
-                throw Bad($"\"{line}\" is not FRAME ACTION ...");
+                throw Bad("not FRAME ACTION ...");
             }
             if (parts[1] == "frame")
             {
@@ -102,11 +130,26 @@ public sealed class InputRecording
                 }
                 deltas.Add(delta);
                 events.Add([]);
+                responses.Add([]);
                 continue;
             }
             if (frame != deltas.Count - 1)
             {
                 throw Bad($"an event of frame {frame} outside that frame's lines");
+            }
+            if (parts[1] == "web" && version >= FirstWithResponses)
+            {
+                if (parts.Length != 4 || !long.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var request)
+                    || parts[3] is not ("ok" or "failed"))
+                {
+                    throw Bad("not FRAME web REQUEST ok|failed");
+                }
+                if (!answered.Add(request))
+                {
+                    throw Bad($"request {request} answered twice");
+                }
+                responses[frame].Add(new RecordedResponse(request, parts[3] == "ok"));
+                continue;
             }
             events[frame].Add(parts[1] switch
             {
@@ -114,10 +157,28 @@ public sealed class InputRecording
                     new InputEvent(parts[1] switch { "down" => InputEventKind.Down, "up" => InputEventKind.Up, _ => InputEventKind.Move }, x, y),
                 "key" when parts.Length == 3 => new InputEvent(InputEventKind.Key, Key: parts[2]),
                 "back" when parts.Length == 2 => new InputEvent(InputEventKind.Back),
-                _ => throw Bad($"unknown or malformed event \"{line}\""),
+                _ => throw Bad($"unknown or malformed event{InputScript.Quoted(parts[1])}"),
             });
         }
-        return new InputRecording(deltas.ToArray(), events.Select(e => e.ToArray()).ToArray(), seed, scene, screens);
+        return new InputRecording(version, deltas.ToArray(), events.Select(e => e.ToArray()).ToArray(),
+            responses.Select(r => r.ToArray()).ToArray(), seed, scene, screens);
+    }
+
+    /// <summary>The version a first line names; a missing header, or a version newer than <see cref="Version"/>, is refused.</summary>
+    private static int ReadVersion(string first)
+    {
+        first = first.Trim();
+        if (!first.StartsWith(HeaderStart, StringComparison.Ordinal)
+            || !int.TryParse(first.AsSpan(HeaderStart.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var version)
+            || version < 1)
+        {
+            throw new FormatException($"record line 1: \"{first}\" is not \"{Header}\"");
+        }
+        if (version > Version)
+        {
+            throw new FormatException($"record line 1: a recording of version {version}, newer than this build reads (up to {Version})");
+        }
+        return version;
     }
 
     private static bool TryFloat(string text, out float value) =>

@@ -16,6 +16,9 @@ public sealed class InputScript
     /// <summary>How much of a name from the script a message shows.</summary>
     public const int ShownNameLength = 60;
 
+    /// <summary>The longest word an error message quotes from the file.</summary>
+    public const int QuotedWordLength = 20;
+
     /// <summary>The keys the game reacts to, by the names the host reports them.</summary>
     public static readonly IReadOnlyList<string> KeyNames =
         [UiSystem.KeyUp, UiSystem.KeyDown, UiSystem.KeyLeft, UiSystem.KeyRight, UiSystem.KeyEnter, UiSystem.KeySpace];
@@ -34,6 +37,14 @@ public sealed class InputScript
     public static string Shown(string name) => name.Length <= ShownNameLength
         ? name
         : string.Concat(name.AsSpan(0, ShownNameLength), $"… ({name.Length.ToString(CultureInfo.InvariantCulture)} characters)");
+
+    /// <summary>
+    /// A word of the file as an error quotes it: only a short plain word. The file given may be
+    /// anything readable (another program's secrets), so anything else is left out and the line
+    /// number says where.
+    /// </summary>
+    internal static string Quoted(string word) =>
+        word.Length is > 0 and <= QuotedWordLength && word.All(char.IsAsciiLetterOrDigit) ? $" \"{word}\"" : "";
 
     /// <summary>Reads a script; a malformed line throws <see cref="FormatException"/> naming the line.</summary>
     public static InputScript Parse(string text)
@@ -59,7 +70,7 @@ public sealed class InputScript
         if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
             || !double.IsFinite(seconds) || seconds < 0)
         {
-            throw new FormatException($"input line {number}: \"{Shown(parts[0])}\" is not a time in seconds");
+            throw new FormatException($"input line {number}: it does not start with a time in seconds (0 or more)");
         }
         if (parts.Length < 2)
         {
@@ -72,7 +83,7 @@ public sealed class InputScript
             "click" => ScriptAction.Click,
             "back" => ScriptAction.Back,
             "key" => ScriptAction.Key,
-            _ => throw new FormatException($"input line {number}: unknown action \"{Shown(parts[1])}\" (tap, click, back, key)"),
+            _ => throw new FormatException($"input line {number}: unknown action{Quoted(parts[1])} (tap, click, back, key)"),
         };
         var needsTarget = action is ScriptAction.Click or ScriptAction.Key;
         if (needsTarget && string.IsNullOrEmpty(target))
@@ -85,7 +96,7 @@ public sealed class InputScript
         }
         if (action == ScriptAction.Key && !KeyNames.Contains(target!, StringComparer.Ordinal))
         {
-            throw new FormatException($"input line {number}: unknown key \"{Shown(target!)}\" ({string.Join(", ", KeyNames)})");
+            throw new FormatException($"input line {number}: unknown key{Quoted(target!)} ({string.Join(", ", KeyNames)})");
         }
         return new ScriptEvent(seconds, action, target, number);
     }

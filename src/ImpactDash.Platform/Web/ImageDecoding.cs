@@ -3,7 +3,7 @@ using StbImageSharp;
 
 namespace ImpactDash.Platform.Web;
 
-/// <summary>Turns a downloaded body into RGBA pixels, refusing oversized pictures up front.</summary>
+/// <summary>Turns a downloaded body into RGBA pixels, refusing oversized pictures (by side and by pixel count) from their header, before decoding.</summary>
 internal static class ImageDecoding
 {
     // The decoder keeps its failure text and load flags in process-wide fields, so decodes from
@@ -33,6 +33,11 @@ internal static class ImageDecoding
             if (info.Width > options.MaxImageWidth || info.Height > options.MaxImageHeight)
             {
                 error = $"image too large: {info.Width}×{info.Height} (limit {options.MaxImageWidth}×{options.MaxImageHeight})";
+                return null;
+            }
+            if ((long)info.Width * info.Height > options.MaxImagePixels)
+            {
+                error = $"image too large: {info.Width}×{info.Height} is {(long)info.Width * info.Height} pixels (limit {options.MaxImagePixels})";
                 return null;
             }
             try

@@ -16,8 +16,9 @@ namespace ImpactDash.Platform.Web;
 /// <see cref="Dispose"/> cancels every pending request. Their completion is then never
 /// delivered: <see cref="WebRequest.IsDone"/> stays false and <see cref="WebRequest.Completed"/>
 /// never fires, even for an outcome that was already queued but not yet drained.
+/// How many requests are still on the network, and the holding of answers for a replay, are in WebClient.Answers.cs.
 /// </remarks>
-public sealed class WebClient : IDisposable
+public sealed partial class WebClient : IDisposable
 {
     private const int ReadChunk = 16 * 1024;
 
@@ -57,6 +58,7 @@ public sealed class WebClient : IDisposable
             return;
         }
         disposed = true;
+        DropHeld();
         lifetime.Cancel();
         http.Dispose();
         lifetime.Dispose();
@@ -65,11 +67,12 @@ public sealed class WebClient : IDisposable
     private WebRequest Start(string? url, WebRequestKind kind)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var request = new WebRequest(url ?? "", kind);
+        var request = new WebRequest(url ?? "", kind, nextNumber++);
+        Started(request);
         if (!TryParseWebAddress(url, out var uri, out var refusal))
         {
             // Still delivered through the queue, so callers see one behaviour for every failure.
-            Deliver(request, new Outcome(refusal));
+            Arrived(request, new Outcome(refusal));
             return request;
         }
         var token = lifetime.Token;
@@ -109,6 +112,7 @@ public sealed class WebClient : IDisposable
             }
             catch (Exception) when (clientToken.IsCancellationRequested)
             {
+                Cancelled();
                 return;
             }
             catch (Exception) when (deadline.IsCancellationRequested)
@@ -129,7 +133,7 @@ public sealed class WebClient : IDisposable
                 outcome = new Outcome($"{e.GetType().Name}: {e.Message}");
             }
         }
-        Deliver(request, outcome);
+        Arrived(request, outcome);
     }
 
     private async Task<Outcome> DownloadAsync(WebRequestKind kind, Uri uri, CancellationToken token)
@@ -229,13 +233,21 @@ public sealed class WebClient : IDisposable
             {
                 return;
             }
-            if (outcome.Error is not null)
+            try
             {
-                request.Fail(outcome.Error);
+                if (outcome.Error is not null)
+                {
+                    request.Fail(outcome.Error);
+                }
+                else
+                {
+                    request.Succeed(outcome.Body, outcome.Text, outcome.Image);
+                }
             }
-            else
+            finally
             {
-                request.Succeed(outcome.Body, outcome.Text, outcome.Image);
+                // A completion handler that throws still leaves the request delivered on this frame.
+                Delivered?.Invoke(request);
             }
         });
     }

@@ -20,5 +20,13 @@ public sealed record WebOptions
     /// <summary>Images taller than this are refused before they are decoded.</summary>
     public int MaxImageHeight { get; init; } = 4096;
 
+    /// <summary>
+    /// Images of more pixels than this are refused before they are decoded: the promotion screens'
+    /// 1280 × 720 canvas, either way up (art beyond it shows no more). A decoded pixel costs about
+    /// 20 bytes at its peak (decoder buffers, the RGBA copy, the texture and its smaller levels), so
+    /// a few kilobytes of PNG claiming 4096 × 4096 would otherwise take some 300 MB.
+    /// </summary>
+    public long MaxImagePixels { get; init; } = 1280 * 720;
+
     public static WebOptions Default { get; } = new();
 }

@@ -9,11 +9,15 @@ namespace ImpactDash.Platform.Web;
 /// </summary>
 public sealed class WebRequest : ImpactDash.Platform.Core.IPendingOperation
 {
-    internal WebRequest(string url, WebRequestKind kind)
+    internal WebRequest(string url, WebRequestKind kind, long number)
     {
         Url = url;
         Kind = kind;
+        Number = number;
     }
+
+    /// <summary>Where this request comes in the order its client started requests, from 0: how a replay matches it to the recorded one.</summary>
+    public long Number { get; }
 
     /// <summary>The address exactly as it was asked for.</summary>
     public string Url { get; }

@@ -1,15 +1,16 @@
-using System.Globalization;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.UI;
-using ImpactDash.startup;
+using ImpactDash.ui;
 
 namespace ImpactDash.lobby;
 
 /// <summary>
-/// The lobby's settings panel: music on or off ("bgm_on", which the music follower reads), the
-/// frame rate ("fps", applied at once through the frame settings) and full screen (remembered in
-/// "fullscreen"). Its controls call the operations below by name.
+/// The lobby's settings panel: music on or off ("bgm_on", which the music follower reads) and full
+/// screen (remembered in "fullscreen"). Its controls call the operations below by name, and its
+/// captions speak the player's language. The frame rate ("fps") has no control here: the runner
+/// steps once a frame, so the rate changes the score, and a player's control would be a way to a
+/// higher best.
 /// </summary>
 public sealed class LobbySettings : Component
 {
@@ -17,7 +18,6 @@ public sealed class LobbySettings : Component
     public const string OpenOperation = nameof(tosettings);
     public const string CloseOperation = nameof(tosettingsx);
     public const string MusicOperation = nameof(tomusic);
-    public const string FrameRateOperation = nameof(tofps);
     public const string ScreenOperation = nameof(toscreen);
 
     /// <summary>The lobby's own labels and controls, hidden while the panel is open.</summary>
@@ -25,20 +25,18 @@ public sealed class LobbySettings : Component
 
     public GameObject? UI_SETTINGS;
     public Label? LABEL_Music;
-    public Label? LABEL_Fps;
     public Label? LABEL_Screen;
 
     // What the labels show, so their texts change only with the settings.
     private bool shownMuted;
-    private int shownRate = -1;
     private ScreenMode shownMode;
+    private TextTable words = Texts.English;
 
     public LobbySettings()
     {
         OnMessage(nameof(tosettings), _ => tosettings());
         OnMessage(nameof(tosettingsx), _ => tosettingsx());
         OnMessage(nameof(tomusic), _ => tomusic());
-        OnMessage(nameof(tofps), _ => tofps());
         OnMessage(nameof(toscreen), _ => toscreen());
     }
 
@@ -48,6 +46,7 @@ public sealed class LobbySettings : Component
 
     protected override void Start()
     {
+        words = Texts.Of(Engine);
         Show(false);
         Refresh(force: true);
     }
@@ -61,20 +60,13 @@ public sealed class LobbySettings : Component
         if (force || muted != shownMuted)
         {
             shownMuted = muted;
-            LABEL_Music!.Text = muted ? "MUSIC OFF" : "MUSIC ON";
-        }
-        // The rate the frame settings made of "fps", so the panel never reads the choice another way.
-        var rate = Engine.Time.TargetFrameRate;
-        if (force || rate != shownRate)
-        {
-            shownRate = rate;
-            LABEL_Fps!.Text = rate.ToString(CultureInfo.InvariantCulture) + " FPS";
+            LABEL_Music!.Text = words[muted ? TextKey.MusicOff : TextKey.MusicOn];
         }
         var mode = Engine.Display.Mode;
         if (force || mode != shownMode)
         {
             shownMode = mode;
-            LABEL_Screen!.Text = mode == ScreenMode.FullScreen ? "FULL SCREEN ON" : "FULL SCREEN OFF";
+            LABEL_Screen!.Text = words[mode == ScreenMode.FullScreen ? TextKey.FullScreenOn : TextKey.FullScreenOff];
         }
     }
 
@@ -92,20 +84,6 @@ public sealed class LobbySettings : Component
     {
         var muted = Engine.Prefs.GetInt(PrefKeys.BgmOn) != 0;
         Engine.Prefs.SetInt(PrefKeys.BgmOn, muted ? 0 : 1);
-        Refresh(force: false);
-    }
-
-    /// <summary>60 → 30 → 15 → 60 frames per second.</summary>
-    private void tofps()
-    {
-        var next = Engine.Time.TargetFrameRate switch
-        {
-            60 => 1,
-            30 => 2,
-            _ => 0,
-        };
-        Engine.Prefs.SetInt(PrefKeys.Fps, next);
-        FrameManager.instance!.SetFrame();
         Refresh(force: false);
     }
 

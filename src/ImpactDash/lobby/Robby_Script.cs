@@ -35,8 +35,9 @@ public sealed class Robby_Script : Component
     public Label? Label_Num;
     private int nowskin;
 
-    // The labels' texts, rebuilt only when what they show changes (the refresh runs every frame).
-    private int shownBest = -1;
+    // The labels' texts, rebuilt only when what they show changes (the refresh runs every frame);
+    // nothing shown yet at first, so any stored best, -1 included, is shown.
+    private int? shownBest;
     private int shownRank;
     private int shownSkin = -1;
 

@@ -1,16 +1,20 @@
-using System.Globalization;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 using ImpactDash.save;
+using ImpactDash.ui;
 
 namespace ImpactDash.scenes;
 
-/// <summary>Shows "BEST" and the saved best score on a label, rebuilding the text only when the score changes.</summary>
+/// <summary>Shows the saved best score on a label in the player's language ("BEST 1520"), rebuilding the text only when the score changes.</summary>
 public sealed class BestScoreLabel : Component
 {
     public Label? Target;
 
-    private int shown = -1;
+    // Nothing shown yet at first, so any stored best, -1 included, is shown.
+    private int? shown;
+    private TextTable words = Texts.English;
+
+    protected override void Start() => words = Texts.Of(Engine);
 
     protected override void Update()
     {
@@ -18,7 +22,7 @@ public sealed class BestScoreLabel : Component
         if (best != shown)
         {
             shown = best;
-            Target!.Text = "BEST " + best.ToString(CultureInfo.InvariantCulture);
+            Target!.Text = words.Format(TextKey.BestOf, best);
         }
     }
 }

@@ -2,6 +2,7 @@ using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
+using ImpactDash.ui;
 
 namespace ImpactDash.scenes;
 
@@ -12,15 +13,16 @@ public static partial class GameScene
     {
         var canvas = e.CreateObject("Canvas");
         var full = CanvasRect.FullCanvas;
+        var words = Texts.Of(e);
 
         // First in drawing order, so every control drawn later lies on top of it.
         var touch = e.CreateObject("UI_TOUCH", canvas);
         touch.AddComponent(new TouchPanel { Target = controller, Operation = nameof(Game_Script.TouchRun) });
 
         var game = SceneKit.Panel(e, "UI_GAME", canvas, full);
-        SceneKit.Text(e, "LABEL_ScoreCaption", game, new CanvasRect(36, 22, 300, 40), "SCORE", 30, SceneKit.Accent, TextAlign.Left);
+        SceneKit.Text(e, "LABEL_ScoreCaption", game, new CanvasRect(36, 22, 300, 40), words[TextKey.Score], 30, SceneKit.Accent, TextAlign.Left);
         var score = SceneKit.Text(e, "LABEL_Score", game, new CanvasRect(36, 58, 400, 70), "0", 60, Color4.White, TextAlign.Left);
-        SceneKit.Text(e, "LABEL_SpeedCaption", game, new CanvasRect(340, 604, 600, 36), "SPEED", 28, SceneKit.Accent);
+        SceneKit.Text(e, "LABEL_SpeedCaption", game, new CanvasRect(340, 604, 600, 36), words[TextKey.Speed], 28, SceneKit.Accent);
         var bar = e.CreateObject("Bar_Speed", game).AddComponent(new Slider
         {
             Rect = new CanvasRect(340, 644, 600, 34),
@@ -29,26 +31,28 @@ public static partial class GameScene
         });
         SceneKit.Button(e, "BTN_PAUSE", game, new CanvasRect(1168, 24, 88, 88), "II", controller, nameof(Game_Script.topause), new Color4(0.1f, 0.12f, 0.2f, 0.7f));
 
-        var tapLabel = SceneKit.Text(e, "UI_TOUCHTAP", canvas, new CanvasRect(860, 380, 380, 130), "TAP!", 104, SceneKit.Accent);
+        var tapLabel = SceneKit.Text(e, "UI_TOUCHTAP", canvas, new CanvasRect(860, 380, 380, 130), words[TextKey.Tap], 104, SceneKit.Accent);
         tapLabel.GameObject.AddComponent(new PulseWidget { Target = tapLabel });
 
-        var title = SceneKit.Text(e, "TITLE_READY", canvas, new CanvasRect(0, 250, 1280, 170), "READY", 120, Color4.White);
-        title.GameObject.AddComponent(new IntroTitle { Title = title });
+        var title = SceneKit.Text(e, "TITLE_READY", canvas, new CanvasRect(0, 250, 1280, 170), words[TextKey.Ready], 120, Color4.White);
+        title.GameObject.AddComponent(new IntroTitle { Title = title, IntroText = words[TextKey.Ready], WaitingText = words[TextKey.TapToStart] });
 
         var pause = SceneKit.Panel(e, "UI_PAUSE", canvas, full, SceneKit.Dim);
-        SceneKit.Text(e, "LABEL_Paused", pause, new CanvasRect(0, 150, 1280, 120), "PAUSED", 96);
-        SceneKit.Button(e, "BTN_RESUME", pause, new CanvasRect(490, 300, 300, 90), "RESUME", controller, nameof(Game_Script.toresume), new Color4(0.2f, 0.7f, 0.35f));
-        SceneKit.Button(e, "BTN_RESTART_PAUSE", pause, new CanvasRect(490, 410, 300, 90), "RESTART", controller, nameof(Game_Script.torestart));
-        SceneKit.Button(e, "BTN_LOBBY_PAUSE", pause, new CanvasRect(490, 520, 300, 90), "LOBBY", controller, nameof(Game_Script.tomain), new Color4(0.45f, 0.45f, 0.55f));
+        SceneKit.Box(e, "PAUSE_Box", pause, new CanvasRect(430, 130, 420, 510));
+        SceneKit.Text(e, "LABEL_Paused", pause, new CanvasRect(0, 150, 1280, 120), words[TextKey.Paused], 96);
+        SceneKit.Button(e, "BTN_RESUME", pause, new CanvasRect(490, 300, 300, 90), words[TextKey.Resume], controller, nameof(Game_Script.toresume), new Color4(0.2f, 0.7f, 0.35f));
+        SceneKit.Button(e, "BTN_RESTART_PAUSE", pause, new CanvasRect(490, 410, 300, 90), words[TextKey.Restart], controller, nameof(Game_Script.torestart));
+        SceneKit.Button(e, "BTN_LOBBY_PAUSE", pause, new CanvasRect(490, 520, 300, 90), words[TextKey.Lobby], controller, nameof(Game_Script.tomain), new Color4(0.45f, 0.45f, 0.55f));
 
         var over = SceneKit.Panel(e, "UI_OVER", canvas, full, SceneKit.Dim);
-        SceneKit.Text(e, "LABEL_ResultCaption", over, new CanvasRect(0, 120, 1280, 90), "SCORE", 72, SceneKit.Accent);
+        SceneKit.Box(e, "RESULT_Box", over, new CanvasRect(300, 100, 680, 540));
+        SceneKit.Text(e, "LABEL_ResultCaption", over, new CanvasRect(0, 120, 1280, 90), words[TextKey.Score], 72, SceneKit.Accent);
         var number = SceneKit.Text(e, "LABEL_ResultScore", over, new CanvasRect(0, 210, 1280, 170), "0", 160, Color4.White);
-        var best = SceneKit.Text(e, "LABEL_Best", over, new CanvasRect(0, 388, 1280, 64), "BEST 0", 44, new Color4(0.85f, 0.9f, 1f));
+        var best = SceneKit.Text(e, "LABEL_Best", over, new CanvasRect(0, 388, 1280, 64), words.Format(TextKey.BestOf, 0), 44, new Color4(0.85f, 0.9f, 1f));
         over.AddComponent(new ResultPanel { ScoreNumber = number });
         over.AddComponent(new BestScoreLabel { Target = best });
-        SceneKit.Button(e, "BTN_RESTART", over, new CanvasRect(330, 510, 290, 100), "RESTART", controller, nameof(Game_Script.torestart), new Color4(0.2f, 0.7f, 0.35f));
-        SceneKit.Button(e, "BTN_LOBBY", over, new CanvasRect(660, 510, 290, 100), "LOBBY", controller, nameof(Game_Script.tomain));
+        SceneKit.Button(e, "BTN_RESTART", over, new CanvasRect(330, 510, 290, 100), words[TextKey.Restart], controller, nameof(Game_Script.torestart), new Color4(0.2f, 0.7f, 0.35f));
+        SceneKit.Button(e, "BTN_LOBBY", over, new CanvasRect(660, 510, 290, 100), words[TextKey.Lobby], controller, nameof(Game_Script.tomain));
 
         controller.Bar_Speed = bar;
         controller.LABEL_Score = score;

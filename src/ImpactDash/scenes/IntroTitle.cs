@@ -1,6 +1,7 @@
 using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
+using ImpactDash.ui;
 
 namespace ImpactDash.scenes;
 
@@ -8,8 +9,8 @@ namespace ImpactDash.scenes;
 public sealed class IntroTitle : Component
 {
     public Label? Title;
-    public string IntroText = "READY";
-    public string WaitingText = "TAP TO START!";
+    public string IntroText = Texts.English[TextKey.Ready];
+    public string WaitingText = Texts.English[TextKey.TapToStart];
 
     protected override void Update()
     {

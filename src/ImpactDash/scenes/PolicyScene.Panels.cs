@@ -55,13 +55,17 @@ public static partial class PolicyScene
         return panel;
     }
 
-    private static GameObject BuildExit(Engine e, GameObject canvas, Policy_Main policy)
+    /// <summary>The exit confirmation, in the language of the panel it stands in for.</summary>
+    private static GameObject BuildExit(Engine e, GameObject canvas, Policy_Main policy, PanelLanguage language)
     {
         var exit = SceneKit.Panel(e, "UI_1_EXIT", canvas, CanvasRect.FullCanvas, SceneKit.Dim);
-        SceneKit.Text(e, "LABEL_EXIT", exit, new CanvasRect(0, 200, 1280, 90), "Quit the game?", 64);
-        SceneKit.Text(e, "LABEL_EXIT_KO", exit, new CanvasRect(0, 290, 1280, 60), "게임을 종료할까요?", 40, new Color4(0.8f, 0.85f, 1f));
-        SceneKit.Button(e, "BTN_QUIT", exit, new CanvasRect(330, 420, 290, 100), "QUIT", policy, Policy_Main.ToQuit, new Color4(0.8f, 0.25f, 0.25f));
-        SceneKit.Button(e, "BTN_CLOSE", exit, new CanvasRect(660, 420, 290, 100), "CLOSE", policy, Policy_Main.ToX);
+        SceneKit.Box(e, "EXIT_Box", exit, new CanvasRect(290, 170, 700, 380));
+        var question = SceneKit.Text(e, "LABEL_EXIT", exit, new CanvasRect(0, 230, 1280, 90), "", 64);
+        var quit = SceneKit.Button(e, "BTN_QUIT", exit, new CanvasRect(330, 420, 290, 100), "", policy, Policy_Main.ToQuit, new Color4(0.8f, 0.25f, 0.25f));
+        var close = SceneKit.Button(e, "BTN_CLOSE", exit, new CanvasRect(660, 420, 290, 100), "", policy, Policy_Main.ToX);
+        language.Labels.Add((question, TextKey.QuitQuestion));
+        language.Labels.Add((SceneKit.Caption(quit), TextKey.Quit));
+        language.Labels.Add((SceneKit.Caption(close), TextKey.Close));
         return exit;
     }
 }

@@ -2,6 +2,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.startup;
+using ImpactDash.ui;
 
 namespace ImpactDash.scenes;
 
@@ -13,7 +14,7 @@ public static partial class PolicyScene
 {
     public const string Name = "GDPR_DUNMORROW";
 
-    private static readonly Color4 Backdrop = new(0.07f, 0.09f, 0.17f, 0.94f);
+    private static readonly Color4 Backdrop = new(0.07f, 0.09f, 0.17f);
     private static readonly Color4 Ink = new(0.9f, 0.93f, 1f);
     private static readonly Color4 Link = new(0.26f, 0.34f, 0.56f);
 
@@ -29,14 +30,20 @@ public static partial class PolicyScene
         var canvas = e.CreateObject("Canvas");
         var all = SceneKit.Panel(e, "UI_0_ALL", canvas, CanvasRect.FullCanvas);
         var none = SceneKit.Panel(e, "UI_NONE", all, CanvasRect.FullCanvas);
-        SceneKit.Text(e, "LABEL_Title", none, new CanvasRect(0, 280, 1280, 120), "IMPACT DASH", 96, SceneKit.Accent);
+        SceneKit.Text(e, "LABEL_Title", none, new CanvasRect(0, 280, 1280, 120), Texts.GameName, 96, SceneKit.Accent);
 
         policy.UI_0_ALL = all;
         policy.UI_NONE = none;
         policy.UI_CHECKIMG_KOREA = BuildKoreanPanel(e, all, policy);
         policy.UI_CHECKING_GDPR = BuildGdprPanel(e, all, policy);
-        SceneKit.Button(e, "BTN_MOREGAMES", all, new CanvasRect(24, 640, 240, 60), "MORE GAMES", policy, Policy_Main.ToMoreGames, Link);
-        policy.UI_1_EXIT = BuildExit(e, canvas, policy);
+        var language = e.CreateObject("PanelLanguage").AddComponent(new PanelLanguage
+        {
+            KoreanPanel = policy.UI_CHECKIMG_KOREA,
+            GdprPanel = policy.UI_CHECKING_GDPR,
+        });
+        var moreGames = SceneKit.Button(e, "BTN_MOREGAMES", all, new CanvasRect(24, 640, 240, 60), "", policy, Policy_Main.ToMoreGames, Link);
+        language.Labels.Add((SceneKit.Caption(moreGames), TextKey.MoreGames));
+        policy.UI_1_EXIT = BuildExit(e, canvas, policy, language);
     }
 
     private static GameObject EnteringPanel(Engine e, string name, GameObject parent, CanvasRect rect) =>

@@ -5,6 +5,7 @@ using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.services;
 using ImpactDash.startup;
+using ImpactDash.ui;
 
 namespace ImpactDash.scenes;
 
@@ -20,7 +21,6 @@ public static class RobbyScene
     private static readonly Color4 Green = new(0.2f, 0.7f, 0.35f);
     private static readonly Color4 Grey = new(0.4f, 0.42f, 0.52f);
     private static readonly Color4 Red = new(0.82f, 0.24f, 0.22f);
-    private static readonly Color4 Box = new(0.08f, 0.12f, 0.26f, 0.96f);
 
     public static void Build(Engine e)
     {
@@ -42,47 +42,45 @@ public static class RobbyScene
             String_Banner_Ios = ServiceIds.BannerIos(e.Settings),
         });
 
+        var words = Texts.Of(e);
         var canvas = e.CreateObject("Canvas");
         var controller = e.CreateObject("Robby").AddComponent(new Robby_Script { playerob = runner.Parts });
         var normal = SceneKit.Panel(e, "UI_NORMAL", canvas, CanvasRect.FullCanvas);
         var main = SceneKit.Panel(e, "UI_MAIN", normal, CanvasRect.FullCanvas);
-        SceneKit.Text(e, "LABEL_Title", main, new CanvasRect(0, 50, 1280, 100), "IMPACT DASH", 84, SceneKit.Accent);
-        SceneKit.Text(e, "LABEL_BestCaption", main, new CanvasRect(0, 146, 1280, 34), "BEST SCORE", 28, new Color4(0.85f, 0.9f, 1f));
+        SceneKit.Text(e, "LABEL_Title", main, new CanvasRect(0, 50, 1280, 100), Texts.GameName, 84, SceneKit.Accent);
+        SceneKit.Text(e, "LABEL_BestCaption", main, new CanvasRect(0, 146, 1280, 34), words[TextKey.BestScore], 28, new Color4(0.85f, 0.9f, 1f));
         controller.LABEL_Score = SceneKit.Text(e, "LABEL_Score", main, new CanvasRect(0, 176, 1280, 60), "0", 50);
         SceneKit.Button(e, "BTN_LEFT", main, new CanvasRect(370, 330, 110, 110), "<", controller, Robby_Script.PreviousSkinOperation);
         SceneKit.Button(e, "BTN_RIGHT", main, new CanvasRect(800, 330, 110, 110), ">", controller, Robby_Script.NextSkinOperation);
         controller.Label_Num = SceneKit.Text(e, "Label_Num", main, new CanvasRect(540, 546, 200, 46), "1 / 50", 34);
-        SceneKit.Button(e, "BTN_PLAY", main, new CanvasRect(490, 600, 300, 100), "PLAY", controller, Robby_Script.PlayOperation, Green);
-        SceneKit.Button(e, "BTN_RANK", main, new CanvasRect(1040, 610, 210, 80), "RANK", controller, Robby_Script.RankOperation);
+        SceneKit.Button(e, "BTN_PLAY", main, new CanvasRect(490, 600, 300, 100), words[TextKey.Play], controller, Robby_Script.PlayOperation, Green);
+        SceneKit.Button(e, "BTN_RANK", main, new CanvasRect(1040, 610, 210, 80), words[TextKey.Rank], controller, Robby_Script.RankOperation);
         var version = SceneKit.Text(e, "Label_Version", main, new CanvasRect(16, 10, 400, 30), "V ", 22, new Color4(0.9f, 0.94f, 1f), TextAlign.Left);
         version.GameObject.AddComponent(new Label_Version { Label_This_Version = version });
 
-        var settings = BuildSettings(e, normal, main);
-        SceneKit.Button(e, "BTN_SETTINGS", main, new CanvasRect(30, 610, 240, 80), "SETTINGS", settings, LobbySettings.OpenOperation, Grey);
+        var settings = BuildSettings(e, normal, main, words);
+        SceneKit.Button(e, "BTN_SETTINGS", main, new CanvasRect(30, 610, 240, 80), words[TextKey.Settings], settings, LobbySettings.OpenOperation, Grey);
 
         var exit = SceneKit.Panel(e, "UI_EXIT", canvas, CanvasRect.FullCanvas, SceneKit.Dim);
-        var box = SceneKit.EnteringPanel(e, "EXIT_Box", exit, new CanvasRect(390, 200, 500, 320), Box);
-        SceneKit.Text(e, "LABEL_ExitQuestion", box, new CanvasRect(0, 40, 500, 70), "QUIT THE GAME?", 48);
-        SceneKit.Button(e, "BTN_QUIT", box, new CanvasRect(40, 180, 200, 90), "QUIT", controller, Robby_Script.QuitOperation, Red);
-        SceneKit.Button(e, "BTN_CLOSE", box, new CanvasRect(260, 180, 200, 90), "CLOSE", controller, Robby_Script.CloseOperation);
+        var box = SceneKit.EnteringPanel(e, "EXIT_Box", exit, new CanvasRect(390, 200, 500, 320), SceneKit.PanelBack);
+        SceneKit.Text(e, "LABEL_ExitQuestion", box, new CanvasRect(0, 40, 500, 70), words[TextKey.QuitQuestion], 48);
+        SceneKit.Button(e, "BTN_QUIT", box, new CanvasRect(40, 180, 200, 90), words[TextKey.Quit], controller, Robby_Script.QuitOperation, Red);
+        SceneKit.Button(e, "BTN_CLOSE", box, new CanvasRect(260, 180, 200, 90), words[TextKey.Close], controller, Robby_Script.CloseOperation);
         controller.UI_NORMAL = normal;
         controller.UI_EXIT = exit;
         exit.SetActive(false);
     }
 
-    /// <summary>The settings panel: music, frame rate and full screen, each a control whose caption shows the setting.</summary>
-    private static LobbySettings BuildSettings(Engine e, GameObject normal, GameObject main)
+    /// <summary>The settings panel: music and full screen, each a control whose caption shows the setting.</summary>
+    private static LobbySettings BuildSettings(Engine e, GameObject normal, GameObject main, TextTable words)
     {
-        var panel = SceneKit.EnteringPanel(e, "UI_SETTINGS", normal, new CanvasRect(400, 130, 480, 440), Box);
+        var panel = SceneKit.EnteringPanel(e, "UI_SETTINGS", normal, new CanvasRect(400, 170, 480, 355), SceneKit.PanelBack);
         // On an object of its own: the panel it hides must not take its controller with it.
         var settings = e.CreateObject("Settings").AddComponent(new LobbySettings { UI_MAIN = main, UI_SETTINGS = panel });
-        SceneKit.Text(e, "LABEL_Settings", panel, new CanvasRect(0, 20, 480, 60), "SETTINGS", 46, SceneKit.Accent);
-        settings.LABEL_Music = Caption(SceneKit.Button(e, "BTN_MUSIC", panel, new CanvasRect(60, 100, 360, 70), "MUSIC ON", settings, LobbySettings.MusicOperation));
-        settings.LABEL_Fps = Caption(SceneKit.Button(e, "BTN_FPS", panel, new CanvasRect(60, 185, 360, 70), "60 FPS", settings, LobbySettings.FrameRateOperation));
-        settings.LABEL_Screen = Caption(SceneKit.Button(e, "BTN_SCREEN", panel, new CanvasRect(60, 270, 360, 70), "FULL SCREEN OFF", settings, LobbySettings.ScreenOperation));
-        SceneKit.Button(e, "BTN_SETTINGS_CLOSE", panel, new CanvasRect(140, 360, 200, 60), "CLOSE", settings, LobbySettings.CloseOperation, Grey);
+        SceneKit.Text(e, "LABEL_Settings", panel, new CanvasRect(0, 20, 480, 60), words[TextKey.Settings], 46, SceneKit.Accent);
+        settings.LABEL_Music = SceneKit.Caption(SceneKit.Button(e, "BTN_MUSIC", panel, new CanvasRect(60, 100, 360, 70), words[TextKey.MusicOn], settings, LobbySettings.MusicOperation));
+        settings.LABEL_Screen = SceneKit.Caption(SceneKit.Button(e, "BTN_SCREEN", panel, new CanvasRect(60, 185, 360, 70), words[TextKey.FullScreenOff], settings, LobbySettings.ScreenOperation));
+        SceneKit.Button(e, "BTN_SETTINGS_CLOSE", panel, new CanvasRect(140, 275, 200, 60), words[TextKey.Close], settings, LobbySettings.CloseOperation, Grey);
         return settings;
     }
-
-    private static Label Caption(Button button) => button.GameObject.Children[0].GetComponent<Label>()!;
 }

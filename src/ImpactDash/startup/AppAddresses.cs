@@ -37,8 +37,10 @@ public static class AppAddresses
     /// <summary>"Links:SupportKo": the Korean support page.</summary>
     public static string SupportKo(IConfiguration settings) => settings["Links:SupportKo"] ?? DefaultSupportKo;
 
-    /// <summary>"App:Version": the version text shown as "V ...".</summary>
-    public static string Version(IConfiguration settings) => settings["App:Version"] ?? "1.0.0";
+    public const string VersionKey = "App:Version";
+
+    /// <summary>"App:Version": the version text shown as "V ...", exactly as set (empty shows "V ").</summary>
+    public static string Version(IConfiguration settings) => settings[VersionKey] ?? "1.0.0";
 
     /// <summary>"App:Id": this app's id.</summary>
     public static string AppId(IConfiguration settings) => settings["App:Id"] ?? "com.impactdash.game";

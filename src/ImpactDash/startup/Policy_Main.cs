@@ -1,5 +1,6 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.scenes;
+using ImpactDash.ui;
 
 namespace ImpactDash.startup;
 
@@ -20,7 +21,6 @@ public sealed partial class Policy_Main : Component
     public const string ToMoreGames = nameof(tomoregames);
 
     private const string WaitNextSequence = "Wait_Next";
-    private const string KoreanLanguage = "Korean";
 
     public string Next_Scene = HouseAdScene.Name;
 
@@ -137,7 +137,7 @@ public sealed partial class Policy_Main : Component
 
     private int Get_Numb_Lanaguage()
     {
-        var result = Engine.Device.SystemLanguage == KoreanLanguage ? 1 : Check_Eu() ? 2 : 0;
+        var result = Engine.Device.SystemLanguage == Texts.KoreanLanguage ? 1 : Check_Eu() ? 2 : 0;
         Log("Language Type : " + result.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return result;
     }

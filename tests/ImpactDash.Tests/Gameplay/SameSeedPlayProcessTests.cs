@@ -25,13 +25,17 @@ public sealed class SameSeedPlayProcessTests
         Assert.Contains(crateXs, x => MathF.Abs(x) > 5f);
     }
 
-    [Fact]
-    public async Task ThePlayCommandsNativeExecutablePlaysExactlyAsTheRuntimeBuildDoes()
+    [SkippableFact]
+    public async Task TheNativeExecutablePlaysExactlyAsTheRuntimeBuildDoes()
     {
-        // The play command runs the native executable; a play recorded with either must replay the same in the other.
-        Assert.True(File.Exists(GameProcess.NativeExecutable), $"the desktop project's build makes {GameProcess.NativeExecutable}");
+        // A play recorded with either must replay the same in the other. The native executable is
+        // built on request only; one older than the runtime build is of other code.
+        var native = GameProcess.NativeExecutable;
+        Skip.IfNot(File.Exists(native), $"no native executable: build with `dotnet build src/ImpactDash.Desktop -p:ImpactDashNative=true` to compare it");
+        Skip.If(File.GetLastWriteTimeUtc(native) < File.GetLastWriteTimeUtc(GameProcess.Executable),
+            $"{native} is older than the runtime build: build it again with -p:ImpactDashNative=true to compare it");
         using var dir = new TempFolder();
-        var dumps = await PlayInFreshProcesses(dir, GameProcess.NativeExecutable, GameProcess.NativeExecutable, GameProcess.Executable);
+        var dumps = await PlayInFreshProcesses(dir, native, native, GameProcess.Executable);
 
         Assert.Equal(dumps[0], dumps[1]);
         Assert.Equal(dumps[2], dumps[0]);

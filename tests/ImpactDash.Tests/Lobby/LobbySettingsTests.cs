@@ -1,4 +1,5 @@
 using ImpactDash.Desktop.Hosting;
+using ImpactDash.lobby;
 using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Prefs;
@@ -48,26 +49,33 @@ public sealed class LobbySettingsTests
     }
 
     [Theory]
-    [InlineData(null, new[] { 1, 2, 0, 1 }, new[] { 30, 15, 60, 30 })]
-    [InlineData(2, new[] { 0, 1 }, new[] { 60, 30 })]
-    // A choice the frame settings read as 60 steps on to 30.
-    [InlineData(7, new[] { 1 }, new[] { 30 })]
-    public void TheFrameRateControlCyclesSixtyThirtyFifteenAndAppliesAtOnce(int? stored, int[] written, int[] rates)
+    [InlineData(0, 60)]
+    [InlineData(1, 30)]
+    [InlineData(2, 15)]
+    public void NoSettingsControlChangesTheFrameRateAndAStoredChoiceStillApplies(int stored, int rate)
     {
+        // The runner steps once a frame, so the rate changes the score: "fps" is set from the shell only.
         var prefs = new MemoryPreferenceStore();
-        if (stored is { } s)
-        {
-            prefs.SetInt("fps", s);
-        }
+        prefs.SetInt("fps", stored);
         using var lobby = new LobbyRig(prefs);
+        Assert.Equal(rate, lobby.Engine.Time.TargetFrameRate);
+
         lobby.Click("BTN_SETTINGS");
-        for (var i = 0; i < written.Length; i++)
+        var shown = new List<UiItem>();
+        lobby.Engine.Ui.CollectItems(shown);
+        var controls = shown.Where(i => i.Widget.Interactive).Select(i => i.Widget.GameObject).ToList();
+        Assert.Equal(["BTN_MUSIC", "BTN_SCREEN", "BTN_SETTINGS_CLOSE"], controls.Select(c => c.Name).Order());
+        Assert.Equal(
+            new[] { LobbySettings.CloseOperation, LobbySettings.MusicOperation, LobbySettings.ScreenOperation }.Order(),
+            controls.Select(c => UiQueries.Describe(c).Single(f => f.Key == "fires").Value as string).Order());
+
+        // Every control used twice over, then the panel opened again: the choice and the rate stay.
+        foreach (var control in new[] { "BTN_MUSIC", "BTN_SCREEN", "BTN_MUSIC", "BTN_SCREEN", "BTN_SETTINGS_CLOSE", "BTN_SETTINGS" })
         {
-            lobby.Click("BTN_FPS");
-            Assert.Equal(written[i], prefs.GetInt("fps"));
-            Assert.Equal(rates[i], lobby.Engine.Time.TargetFrameRate);
-            Assert.Equal($"{rates[i]} FPS", lobby.Label("BTN_FPS_Label"));
+            lobby.Click(control);
         }
+        Assert.Equal(stored, prefs.GetInt("fps"));
+        Assert.Equal(rate, lobby.Engine.Time.TargetFrameRate);
     }
 
     [Fact]
@@ -93,8 +101,11 @@ public sealed class LobbySettingsTests
             Assert.Equal("FULL SCREEN OFF", again.Label("BTN_SCREEN_Label"));
             again.Click("BTN_SETTINGS");
             again.Click("BTN_SCREEN");
+            Assert.Equal(ScreenMode.FullScreen, again.Engine.Display.Mode);
             again.Click("BTN_SCREEN");
             Assert.Equal(0, prefs.GetInt("fullscreen"));
+            Assert.Equal(ScreenMode.Windowed, again.Engine.Display.Mode);
+            Assert.Equal("FULL SCREEN OFF", again.Label("BTN_SCREEN_Label"));
         }
         using var third = new LobbyRig(prefs);
         Assert.Equal(ScreenMode.Windowed, third.Engine.Display.Mode);
@@ -104,7 +115,7 @@ public sealed class LobbySettingsTests
     {
         { "lobby", ["BTN_LEFT", "BTN_RIGHT", "BTN_PLAY", "BTN_RANK", "BTN_SETTINGS"] },
         { "exit popup", ["BTN_QUIT", "BTN_CLOSE"] },
-        { "settings", ["BTN_MUSIC", "BTN_FPS", "BTN_SCREEN", "BTN_SETTINGS_CLOSE"] },
+        { "settings", ["BTN_MUSIC", "BTN_SCREEN", "BTN_SETTINGS_CLOSE"] },
     };
 
     [Theory]

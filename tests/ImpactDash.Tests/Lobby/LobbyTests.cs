@@ -6,6 +6,7 @@ using ImpactDash.Platform.UI;
 using ImpactDash.save;
 using ImpactDash.scenes;
 using ImpactDash.services;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Lobby;
 
@@ -120,12 +121,29 @@ public sealed class LobbyTests
         Assert.Equal("1520 (Rank 37)", lobby.Label("LABEL_Score"));
     }
 
-    [Fact]
-    public void BestScoreZeroWithoutRankReadsZero()
+    /// <summary>The best of the saved record as the lobby finds it (none: a first launch), and the label.</summary>
+    public static TheoryData<int?, string> StoredBests => new()
     {
-        using var lobby = new LobbyRig(services: e => new OfflineGameServices());
+        { null, "0" },
+        { 0, "0" },
+        { -1, "-1" },
+        { 1520, "1520" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredBests))]
+    public void TheLobbyShowsTheRecordsBestWithoutRank(int? stored, string label)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (stored is { } best)
+        {
+            SecurePrefs.Store = prefs;
+            SecurePrefs.Init(TestEngines.Settings()[DataManager.PassphraseSetting]!);
+            SecurePrefs.SetClass(DataManager.RecordName, new DataManager.GameData { Max_Score = best });
+        }
+        using var lobby = new LobbyRig(prefs, services: e => new OfflineGameServices());
         lobby.Frames(3);
-        Assert.Equal("0", lobby.Label("LABEL_Score"));
+        Assert.Equal(label, lobby.Label("LABEL_Score"));
         Assert.False(SocialManager.instance!.Bool_Get_Score_Rank);
     }
 

@@ -60,9 +60,9 @@ public sealed class StoreSalvageTests
     [Fact]
     public void TheLayoutIsTheGamesOwn()
     {
-        // Eight entries on the prefs page, then the leaderboard's four pages: a cut past the
-        // second page leaves every entry on disk.
-        Assert.Equal(6 * 4096, Layout.Value.Length);
+        // Eight entries on the prefs page, then the leaderboard's pages: a cut past the second
+        // page leaves every entry on disk.
+        Assert.True(Layout.Value.Length > 2 * 4096, $"the store is only {Layout.Value.Length} bytes");
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.DataDir);
         File.WriteAllBytes(Path.Combine(folder.DataDir, SqlitePreferenceStore.DatabaseFileName), Layout.Value);

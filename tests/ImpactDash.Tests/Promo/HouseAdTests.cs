@@ -46,6 +46,21 @@ public sealed class HouseAdTests
     }
 
     [Fact]
+    public void A_loading_placeholder_stands_in_the_arts_place_until_the_art_arrives()
+    {
+        using var rig = Rig(Others);
+        rig.Open(HouseAdScene.Name);
+        rig.Engine.Advance(0.02);
+
+        Assert.Null(Driver(rig).Img_Texture!.Image);
+        Assert.True(rig.Object(PromoPanel.PlaceholderName).ActiveInHierarchy, "the placeholder shows while the sheet and art load");
+        UntilArtShown(rig);
+        rig.Engine.Advance(0.02);
+        Assert.NotNull(Driver(rig).Img_Texture!.Image);
+        Assert.False(rig.Object(PromoPanel.PlaceholderName).ActiveSelf, "the art replaces the placeholder");
+    }
+
+    [Fact]
     public void When_every_slot_is_this_app_21_draws_fail_and_the_switch_comes_2_5_seconds_later()
     {
         using var rig = Rig([Own, Own, Own, Own, Own]);
@@ -59,6 +74,58 @@ public sealed class HouseAdTests
         Assert.Equal(RobbyScene.Name, rig.Scene);
         Assert.Single(rig.Lines, "ERROR NOT HAVE ADS");
     }
+
+    /// <summary>Only one slot is another app's, so the draw must land there: the first and last rows of both art columns are read.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(0, false)]
+    [InlineData(4, true)]
+    [InlineData(4, false)]
+    public void The_art_of_the_first_and_last_slot_is_read_in_both_orientations(int slot, bool portrait)
+    {
+        var ids = Enumerable.Repeat(Own, 5).ToArray();
+        ids[slot] = Others[slot];
+        using var rig = Rig(ids, portrait: portrait, seed: SeedDrawingFirst(slot));
+        rig.Open(HouseAdScene.Name);
+        UntilArtShown(rig);
+
+        Assert.Equal((portrait ? 20 : 40) + slot, Driver(rig).Img_Texture!.Image!.Width);
+        rig.Click(PromoPanel.ArtButtonName);
+        Assert.Equal([$"https://games.example.com/slot-{slot}"], rig.Opened.Select(u => u.AbsoluteUri));
+    }
+
+    /// <summary>
+    /// One draw and up to 20 more: with one other app in slot 4, a seed whose first other-app draw
+    /// is the 21st still shows it, and one whose first is the 22nd gives up.
+    /// </summary>
+    [Theory]
+    [InlineData(21, true)]
+    [InlineData(22, false)]
+    public void The_choice_draws_21_times_at_most(int drawThatHits, bool shown)
+    {
+        using var rig = Rig([Own, Own, Own, Own, Others[4]], seed: SeedWhoseFirstHit(4, drawThatHits));
+        rig.Open(HouseAdScene.Name);
+        rig.Engine.Until(() => rig.Lines.Contains("SHOW ADS") || rig.Lines.Contains("ERROR NOT HAVE ADS"), "the choice");
+
+        Assert.Equal(shown, rig.Lines.Contains("SHOW ADS"));
+    }
+
+    /// <summary>A seed whose first draw of the five slots is <paramref name="slot"/>.</summary>
+    private static int SeedDrawingFirst(int slot) => SeedWhoseFirstHit(slot, 1);
+
+    /// <summary>A seed whose draws of the five slots first give <paramref name="slot"/> on draw <paramref name="draw"/> (1-based).</summary>
+    private static int SeedWhoseFirstHit(int slot, int draw) => Enumerable.Range(1, 1_000_000).First(seed =>
+    {
+        var random = new Random(seed);
+        for (var d = 1; d < draw; d++)
+        {
+            if (random.Next(0, GDriver.Slots) == slot)
+            {
+                return false;
+            }
+        }
+        return random.Next(0, GDriver.Slots) == slot;
+    });
 
     [Theory]
     [InlineData(true, 20)]
@@ -80,14 +147,14 @@ public sealed class HouseAdTests
         using var rig = Rig(Others,
         [
             new EventRow(20, Own, "E1", "E1", "E1", "TRUE"),
-            new EventRow(40, Own, "E5", "#0", "x-2", "TRUE"),
+            new EventRow(40, Own, "E5", "#4", "x-2", "TRUE"),
             new EventRow(60, "com.example.a", "E9", "E9", "E9", "FALSE"),
         ]);
         rig.Open(HouseAdScene.Name);
         UntilCellsArrived(rig);
 
-        Assert.Contains("EVENT 1,2,3 : 5/0/-2", rig.Lines);
-        Assert.Equal((5, 0, -2), (rig.Engine.Prefs.GetInt("EVENT1"), rig.Engine.Prefs.GetInt("EVENT2"), rig.Engine.Prefs.GetInt("EVENT3")));
+        Assert.Contains("EVENT 1,2,3 : 5/4/-2", rig.Lines);
+        Assert.Equal((5, 4, -2), (rig.Engine.Prefs.GetInt("EVENT1"), rig.Engine.Prefs.GetInt("EVENT2"), rig.Engine.Prefs.GetInt("EVENT3")));
         Assert.False(rig.Engine.QuitRequested);
     }
 
@@ -107,15 +174,19 @@ public sealed class HouseAdTests
         }
     }
 
-    [Fact]
-    public void A_FALSE_kill_switch_quits_as_soon_as_the_last_cell_arrives()
+    /// <summary>The check runs when the last event cell, (6, 108), arrives: a row anywhere, the last one too, is seen whole.</summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(GDriver.EventRows - 1)]
+    public void A_FALSE_kill_switch_quits_as_soon_as_the_last_cell_arrives(int row)
     {
-        using var rig = Rig(Others, [new EventRow(30, Own, "E1", "E2", "E3", "FALSE")]);
+        using var rig = Rig(Others, [new EventRow(row, Own, "E1", "E2", "E3", "FALSE")]);
         rig.Open(HouseAdScene.Name);
         rig.Engine.Until(() => rig.Engine.QuitRequested, "the kill switch");
 
         Assert.True(rig.Engine.Time.TimeAsDouble < 5.5);
         Assert.Equal(["EVENT 1,2,3 : 1/2/3", "end game"], rig.Lines.SkipWhile(l => !l.StartsWith("EVENT", StringComparison.Ordinal)).Take(2));
+        Assert.Equal((1, 2, 3), (rig.Engine.Prefs.GetInt("EVENT1"), rig.Engine.Prefs.GetInt("EVENT2"), rig.Engine.Prefs.GetInt("EVENT3")));
     }
 
     [Fact]

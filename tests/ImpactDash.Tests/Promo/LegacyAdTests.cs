@@ -56,6 +56,28 @@ public sealed class LegacyAdTests
     }
 
     [Theory]
+    [InlineData(true, "android.json")]
+    [InlineData(false, "ios.json")]
+    public void An_Android_game_reads_its_own_document_and_another_the_other(bool android, string expected)
+    {
+        using var rig = Rig();
+        rig.Write("android.json", DocumentText());
+        rig.Write("ios.json", DocumentText());
+        rig.Engine.Scenes.Register("LegacyAdPlatforms", e =>
+        {
+            LegacyAdScene.Build(e);
+            var built = e.FindFirstActive<ImpactDash.promo.opernurl>()!;
+            (built.Android_Game, built.server_get, built.server_get_ios) = (android, "android.json", "ios.json");
+        });
+        rig.Open("LegacyAdPlatforms");
+        var screen = rig.Find<ImpactDash.promo.opernurl>();
+        rig.Engine.Until(() => screen.uitexture!.Image is not null, "the promotion image");
+
+        Assert.Equal(1, rig.Server.Hits(Store(expected)));
+        Assert.Equal(0, rig.Server.Hits(Store(android ? "ios.json" : "android.json")));
+    }
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(5, 6)]
     public void Draw_k_shows_promotion_k_plus_1_and_opens_its_address(int k, int n)

@@ -22,7 +22,24 @@ public sealed class PromoServerTests : IDisposable
         File.WriteAllText(folder.File("doc.json"), """{"entities":[]}""");
         File.WriteAllBytes(folder.File("a.png"), [1, 2, 3]);
         File.WriteAllText(outside.File("secret.txt"), "not for the web");
+        File.WriteAllText(folder.File(".hidden"), "not for the web");
+        File.CreateSymbolicLink(folder.File("link.txt"), outside.File("secret.txt"));
+        File.CreateSymbolicLink(folder.File("same.png"), folder.File("a.png"));
+        File.CreateSymbolicLink(folder.File("hidden.txt"), folder.File(".hidden"));
+        if (OperatingSystem.IsLinux())
+        {
+            File.CreateSymbolicLink(folder.File("zeros.png"), "/dev/zero");
+            MakeFifo(folder.File("pipe.png"));
+        }
         server = PromoServer.Start(folder.Path);
+        http.Timeout = TimeSpan.FromSeconds(60);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     public void Dispose()
@@ -54,6 +71,12 @@ public sealed class PromoServerTests : IDisposable
         { "/files/%2Fetc%2Fpasswd", HttpStatusCode.Forbidden, null },
         { "/files/../../secret.txt", HttpStatusCode.NotFound, null },
         { "/", HttpStatusCode.NotFound, null },
+        { "/files/.hidden", HttpStatusCode.Forbidden, null },
+        { "/files/link.txt", HttpStatusCode.Forbidden, null },
+        { "/files/hidden.txt", HttpStatusCode.Forbidden, null },
+        { "/files/same.png", HttpStatusCode.OK, "\u0001\u0002\u0003" },
+        { "/files/zeros.png", HttpStatusCode.Forbidden, null },
+        { "/files/pipe.png", HttpStatusCode.Forbidden, null },
     };
 
     [Theory]
@@ -68,6 +91,44 @@ public sealed class PromoServerTests : IDisposable
             Assert.Equal(body.Replace("{base}", server.BaseAddress), answer.Body);
         }
         Assert.DoesNotContain("not for the web", answer.Body);
+    }
+
+    /// <summary>What a client sends before it goes quiet: the server drops it, and answers others meanwhile.</summary>
+    public static TheoryData<string> StalledClients => new()
+    {
+        "",
+        "GET /files/a.p",
+        "GET /files/a.png HTTP/1.1\r\nHost: 127.0.0.1\r\n",
+    };
+
+    [Theory]
+    [MemberData(nameof(StalledClients))]
+    public void Drops_a_client_that_stops_before_its_request_is_whole_and_serves_others_meanwhile(string sent)
+    {
+        using var stalled = new TcpClient();
+        stalled.Connect(IPAddress.Loopback, server.Port);
+        var stream = stalled.GetStream();
+        stream.Write(System.Text.Encoding.ASCII.GetBytes(sent));
+
+        Assert.Equal((HttpStatusCode.OK, "\u0001\u0002\u0003"), Get("/files/a.png"));
+
+        // A generous deadline: the server's own limit is far shorter.
+        stream.ReadTimeout = (int)(PromoServer.HeadTimeout * 6).TotalMilliseconds;
+        var buffer = new byte[256];
+        int read;
+        try
+        {
+            read = stream.Read(buffer);
+        }
+        catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionReset })
+        {
+            read = 0;
+        }
+        catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.TimedOut })
+        {
+            throw new Xunit.Sdk.XunitException($"the server still held the connection after {stream.ReadTimeout} ms");
+        }
+        Assert.Equal(0, read);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
+using ImpactDash.Platform.UI;
 using ImpactDash.scenes;
 using ImpactDash.startup;
 using ImpactDash.Tests.Support;
+using ImpactDash.ui;
 
 namespace ImpactDash.Tests.Startup;
 
@@ -52,6 +54,21 @@ public sealed class ConsentTests
         Assert.Equal(HouseAdScene.Name, rig.Scene);
     }
 
+    /// <summary>The first and last codes of the list in both cases; other cases, spaces and neighbours are not in it.</summary>
+    [Theory]
+    [InlineData("gr", true)]
+    [InlineData("GR", true)]
+    [InlineData("ee", true)]
+    [InlineData("EE", true)]
+    [InlineData("gb", true)]
+    [InlineData("Gr", false)]
+    [InlineData(" gr", false)]
+    [InlineData("uk", false)]
+    [InlineData("ch", false)]
+    [InlineData("", false)]
+    public void TheEconomicAreaIsThe31CodesInLowerOrUpperCase(string code, bool inArea) =>
+        Assert.Equal(inArea, EconomicArea.Contains(code));
+
     [Theory]
     [InlineData("kr", false)]
     [InlineData("fr", true)]
@@ -69,9 +86,20 @@ public sealed class ConsentTests
         rig.Click("BTN_CHECK_KOR_1");
 
         Assert.Equal(1, rig.Prefs.GetInt("GDPR_AGREE_KOREA"));
-        Assert.Equal((!gdprNext, false, gdprNext), rig.Views);
         Assert.Equal(gdprNext ? 0 : 1, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
         Assert.Equal(gdprNext ? 1 : 0, rig.Prefs.GetInt("GDPR_COUNTY"));
+        if (gdprNext)
+        {
+            Assert.Equal((false, false, true), rig.Views);
+        }
+        else
+        {
+            // Through the wait the Korean panel stays with both ticks drawn, and a box no longer answers.
+            Assert.Equal((false, true, false), rig.Views);
+            rig.Click("BTN_CHECK_KOR_0");
+            Assert.True(rig.Shown("OB_CHECK_BTN_KOR_0") && rig.Shown("OB_CHECK_BTN_KOR_1"), "both ticks drawn before the screen moves on");
+            Assert.Equal(PolicyScene.Name, rig.Scene);
+        }
         rig.Run(0.3f);
         Assert.Equal(gdprNext ? PolicyScene.Name : HouseAdScene.Name, rig.Scene);
     }
@@ -113,9 +141,53 @@ public sealed class ConsentTests
         Assert.True(rig.Engine.QuitRequested);
     }
 
+    public static TheoryData<string, string, string[]> PopupLanguages => new()
+    {
+        // language, network, the panels in the order the player meets them (after ticking both terms)
+        { "Korean", "kr", ["Korean"] },
+        { "Korean", "fr", ["Korean", "GDPR"] },
+        { "English", "de", ["GDPR"] },
+        { "German", "de", ["GDPR"] },
+    };
+
     [Theory]
+    [MemberData(nameof(PopupLanguages))]
+    public void TheExitConfirmationSpeaksTheLanguageOfThePanelItCovers(string language, string country, string[] panels)
+    {
+        using var rig = new ConsentRig(language, country);
+        foreach (var panel in panels)
+        {
+            var (words, view) = panel == "Korean" ? (Texts.Korean, (false, true, false)) : (Texts.English, (false, false, true));
+            Assert.Equal(view, rig.Views);
+            Assert.Equal(words[TextKey.MoreGames], Caption(rig, "BTN_MOREGAMES"));
+            rig.Back();
+            Assert.True(rig.Shown("UI_1_EXIT"));
+            Assert.Equal(
+                [words[TextKey.QuitQuestion], words[TextKey.Quit], words[TextKey.Close]],
+                [Label(rig, "LABEL_EXIT"), Caption(rig, "BTN_QUIT"), Caption(rig, "BTN_CLOSE")]);
+            rig.Back();
+            if (panel == "Korean")
+            {
+                rig.Click("BTN_CHECK_KOR_0");
+                rig.Click("BTN_CHECK_KOR_1");
+            }
+        }
+    }
+
+    private static string Label(ConsentRig rig, string name) => rig.Engine.FindObject(name)!.GetComponent<Label>()!.Text;
+
+    private static string Caption(ConsentRig rig, string button) => Label(rig, button + "_Label");
+
+    [Theory]
+    [InlineData("English", 0)]
+    [InlineData("Japanese", 2)]
+    [InlineData("Chinese", 3)]
     [InlineData("ChineseSimplified", 3)]
     [InlineData("ChineseTraditional", 4)]
+    [InlineData("French", 5)]
+    [InlineData("Spanish", 6)]
+    [InlineData("German", 7)]
+    [InlineData("Portuguese", 8)]
     [InlineData("Russian", 9)]
     [InlineData("Italian", 0)]
     public void TheLanguageIndexIsStoredAtCreation(string language, int index)

@@ -1,6 +1,8 @@
+using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.startup;
 using ImpactDash.Tests.Support;
+using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Tests.Startup;
 
@@ -80,5 +82,49 @@ public sealed class GlobalGameDataTests
         var globals = engine.CreateObject("Global_GameData").AddComponent(new Global_GameData());
         Assert.Equal(expected, globals.UserId);
         Assert.Equal(expected, prefs.GetString("USERID"));
+    }
+
+    /// <summary>Every address and app setting, with what a build without it ships.</summary>
+    private static readonly Dictionary<string, (Func<IConfiguration, string> Read, string Shipped)> AppSettings = new()
+    {
+        ["Links:Privacy"] = (AppAddresses.Privacy, AppAddresses.DefaultPrivacy),
+        ["Links:MoreGames"] = (AppAddresses.MoreGames, AppAddresses.DefaultMoreGames),
+        ["Links:Channel"] = (AppAddresses.Channel, AppAddresses.DefaultChannel),
+        ["Links:Review"] = (AppAddresses.Review, AppAddresses.DefaultReview),
+        ["Links:ReviewIos"] = (AppAddresses.ReviewIos, AppAddresses.DefaultReviewIos),
+        ["Links:Support"] = (AppAddresses.Support, AppAddresses.DefaultSupport),
+        ["Links:SupportKo"] = (AppAddresses.SupportKo, AppAddresses.DefaultSupportKo),
+        ["App:Version"] = (AppAddresses.Version, "1.0.0"),
+        ["App:Id"] = (AppAddresses.AppId, "com.impactdash.game"),
+    };
+
+    public static TheoryData<string> AppSettingKeys => new(AppSettings.Keys);
+
+    [Theory]
+    [MemberData(nameof(AppSettingKeys))]
+    public void EachAddressAndAppSettingIsReadFromItsOwnKeyAndShipsItsValueWithout(string key)
+    {
+        var (read, shipped) = AppSettings[key];
+        // Every other key set too, so a setting read from a neighbour's key shows.
+        var all = AppSettings.Keys.ToDictionary(k => k, k => (string?)$"value of {k}");
+        Assert.Equal($"value of {key}", read(new ConfigurationBuilder().AddInMemoryCollection(all).Build()));
+        Assert.Equal(shipped, read(new ConfigurationBuilder().Build()));
+    }
+
+    [Fact]
+    public void TheMusicStartsWithTheAppWideObjectsAndPlaysOnAcrossSceneLoadsWithoutRestarting()
+    {
+        using var engine = TestEngines.Create();
+        engine.Scenes.Register("First", _ => { });
+        engine.Scenes.Register("Second", _ => { });
+        AppWideObjects.Ensure(engine);
+        engine.Boot("First");
+        engine.Run(2);
+        var music = engine.FindObject("BGM")!.GetComponent<AudioSource>()!;
+        Assert.Equal((AudioClips.Music, true, 1), (music.Clip, music.IsPlaying, music.PlayCount));
+
+        engine.Scenes.LoadScene("Second");
+        engine.Run(2);
+        Assert.Equal((true, 1), (music.IsPlaying, music.PlayCount));
     }
 }

@@ -90,6 +90,20 @@ public sealed class SplashTests
         Assert.Equal([PolicyScene.Name], rig.Loads);
     }
 
+    /// <summary>Two frames of half the fade each land exactly on the end value: the fade ends on that frame, not a frame later.</summary>
+    [Theory]
+    [InlineData(TYPE.FadeIn, 1f, "페이드인 끝.")]
+    [InlineData(TYPE.FadeOut, 0f, "페이드아웃 끝.")]
+    public void AFadeEndsOnTheFrameItsAlphaReachesTheEnd(TYPE type, float end, string line)
+    {
+        using var rig = new Rig(type);
+        rig.Engine.Frame(1.25f);
+        Assert.Empty(rig.Engine.Log.DebugLines);
+        rig.Engine.Frame(1.25f);
+        Assert.Equal([line], rig.Engine.Log.DebugLines);
+        Assert.Equal((TYPE.R3, end), (rig.Fade.ThisType, rig.Sprite.Color.A));
+    }
+
     [Theory]
     [InlineData(TYPE.R3)]
     [InlineData(TYPE.R4)]

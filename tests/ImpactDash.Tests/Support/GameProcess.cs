@@ -9,7 +9,7 @@ internal static class GameProcess
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "impactdash.dll");
 
-    /// <summary>The native executable the play command runs, compiled by the desktop project's build.</summary>
+    /// <summary>Where the desktop project's build puts the native executable when asked to (-p:ImpactDashNative=true).</summary>
     public static string NativeExecutable
     {
         get

@@ -15,6 +15,8 @@ public sealed class LocalHttpServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly ConcurrentDictionary<string, byte[]> bodies = new();
     private readonly ConcurrentDictionary<string, int> hits = new();
+    private readonly ConcurrentDictionary<string, byte[]> paths = new(StringComparer.Ordinal);
+    private long delayTicks;
 
     public LocalHttpServer()
     {
@@ -31,6 +33,16 @@ public sealed class LocalHttpServer : IDisposable
     {
         bodies[name] = body;
         return Url("/bytes/" + name);
+    }
+
+    /// <summary>Serves <paramref name="body"/> at exactly <paramref name="path"/> (any query), for a client that builds its own addresses.</summary>
+    public void ServeAt(string path, byte[] body) => paths[path] = body;
+
+    /// <summary>How long every response waits before it starts: a slow or far server.</summary>
+    public TimeSpan Delay
+    {
+        get => TimeSpan.FromTicks(Interlocked.Read(ref delayTicks));
+        set => Interlocked.Exchange(ref delayTicks, value.Ticks);
     }
 
     /// <summary>How many requests for <paramref name="path"/> (query left out) have arrived so far.</summary>
@@ -90,6 +102,10 @@ public sealed class LocalHttpServer : IDisposable
             hits.AddOrUpdate(path, 1, (_, n) => n + 1);
             var size = int.TryParse(context.Request.QueryString["n"], out var n) ? n : 0;
             var stall = context.Request.QueryString["stall"] == "1";
+            if (Delay > TimeSpan.Zero)
+            {
+                await Task.Delay(Delay, stop.Token);
+            }
             // Anything below a stall address stalls too, so a client that appends paths to a base can be held.
             if (path.StartsWith("/stall/headers/", StringComparison.Ordinal))
             {
@@ -143,6 +159,10 @@ public sealed class LocalHttpServer : IDisposable
                     else if (path.StartsWith("/bytes/", StringComparison.Ordinal) && bodies.TryGetValue(path["/bytes/".Length..], out var body))
                     {
                         await Send(response, body);
+                    }
+                    else if (paths.TryGetValue(path, out var atPath))
+                    {
+                        await Send(response, atPath);
                     }
                     else
                     {

@@ -76,6 +76,37 @@ public sealed class WebClientImageTests(LocalHttpServer server) : IClassFixture<
         Assert.Equal(4096, request.Image!.Width);
     }
 
+    /// <summary>Sizes around the pixel budget (the 1280 × 720 canvas's worth); a refused one is refused from its header alone.</summary>
+    public static TheoryData<int, int, bool> PixelBudget => new()
+    {
+        { 1280, 720, true },
+        { 720, 1280, true },
+        { 960, 960, true },
+        { 1281, 720, false },
+        { 2048, 1024, false },
+        { 4096, 4096, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PixelBudget))]
+    public void ImagesAreBoundedByTheirPixelCountBeforeDecoding(int width, int height, bool accepted)
+    {
+        var png = accepted ? TestPng.Encode(width, height, new byte[width * height * 3], alpha: false) : TestPng.HeaderOnly(width, height);
+
+        var request = FetchImage(server.Serve($"budget-{width}x{height}.png", png));
+
+        if (accepted)
+        {
+            Assert.Null(request.Error);
+            Assert.Equal((width, height), (request.Image!.Width, request.Image.Height));
+        }
+        else
+        {
+            Assert.Equal($"image too large: {width}×{height} is {width * height} pixels (limit {1280 * 720})", request.Error);
+            Assert.Null(request.Image);
+        }
+    }
+
     public static TheoryData<string, byte[]> BrokenImages()
     {
         var png = TestPng.Encode(8, 8, Enumerable.Range(0, 8 * 8 * 4).Select(i => (byte)(i * 7)).ToArray(), alpha: true);

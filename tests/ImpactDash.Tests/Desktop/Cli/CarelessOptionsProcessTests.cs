@@ -23,6 +23,7 @@ public sealed class CarelessOptionsProcessTests
         { "--dump naming a folder", "is a folder" },
         { "--dump below a file", "is a file" },
         { "--dump where nothing may be written", "can't be written" },
+        { "--log-file where nothing may be written", "--log-file \"/proc/impactdash.log\" can't be written" },
         { "--data-dir naming a file", "is a file, not a folder" },
         { "an over-long --data-dir", "too long" },
         { "an unknown --scene", "no scene named \"Nowhere\"" },
@@ -35,7 +36,16 @@ public sealed class CarelessOptionsProcessTests
         { "--dump-at into the store", "one of the preference store's files" },
         { "a recording with a broken line", "record line 3" },
         { "a recording whose screens close some other way", "neither ByPlayer nor Automatic" },
+        { "an empty --data-dir", "the data folder \"\" is not a usable path: the path is empty" },
+        { "an empty number setting", "the setting \"Ads:FailRate\" is empty" },
+        { "an empty address setting", "the setting \"Links:Privacy\" is empty" },
+        { "a line break in --network-country", "--network-country has a control character (U+000A)" },
+        { "an --input file that is no script", "input line 1: it does not start with a time" },
+        { "an --input file with a secret after a time", "input line 1: unknown action (tap, click, back, key)" },
     };
+
+    // What the careless --input files hold; an error must not show it.
+    private const string Secret = "hunter2";
 
     private static string[] ArgsFor(string careless, StoreFaultRig rig)
     {
@@ -66,6 +76,8 @@ public sealed class CarelessOptionsProcessTests
                 return [.. inData, "--dump", Path.Combine(rig.Scratch("plain.txt"), "dump.json")];
             case "--dump where nothing may be written":
                 return [.. inData, "--dump", "/proc/impactdash-dump.json"];
+            case "--log-file where nothing may be written":
+                return [.. inData, "--log-file", "/proc/impactdash.log"];
             case "--data-dir naming a file":
                 return [.. play, "--data-dir", rig.Database];
             case "an over-long --data-dir":
@@ -94,6 +106,21 @@ public sealed class CarelessOptionsProcessTests
             case "a recording whose screens close some other way":
                 File.WriteAllText(rig.Scratch("play.record"), $"{InputRecording.Header}\nscreens Never\n0 frame 0\n");
                 return [.. inData, "--input", rig.Scratch("play.record")];
+            case "an empty --data-dir":
+                return [.. play, "--data-dir", ""];
+            case "an empty number setting":
+                return [.. inData, "--setting", "Ads:FailRate="];
+            case "an empty address setting":
+                return [.. inData, "--setting", "Links:Privacy="];
+            case "a line break in --network-country":
+                return [.. inData, "--network-country", "fr\n[engine] scene loaded: Game"];
+            case "an --input file that is no script":
+                // Like another program's environment: names and values split by NUL, no line break.
+                File.WriteAllText(rig.Scratch("environ"), $"TOKEN={Secret}\0HOME=/root\0");
+                return [.. inData, "--input", rig.Scratch("environ")];
+            case "an --input file with a secret after a time":
+                File.WriteAllText(rig.Scratch("in.txt"), $"1 password={Secret}\n");
+                return [.. inData, "--input", rig.Scratch("in.txt")];
             default:
                 throw new ArgumentException(careless);
         }
@@ -114,6 +141,8 @@ public sealed class CarelessOptionsProcessTests
         var line = Assert.Single(run.Err);
         Assert.StartsWith("impactdash: ", line);
         Assert.Contains(message, line);
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.DoesNotContain(Secret, line);
         Assert.Empty(run.Out);
         Assert.Equal(store, File.ReadAllBytes(rig.Database));
         Assert.Equal(PreviousLog + "\n", File.ReadAllText(log));
@@ -122,6 +151,42 @@ public sealed class CarelessOptionsProcessTests
         {
             Assert.Equal("keep me", File.ReadAllText(rig.Scratch("victim.txt")));
         }
+    }
+
+    /// <summary>An output that fails while the game runs: it stops with one line and exit code 1, and the play's best is saved all the same.</summary>
+    public static TheoryData<string, string> OutputsThatFailDuringThePlay => new()
+    {
+        { "--record", "the recording \"/dev/full\" can't be written" },
+        { "--dump", "the dump \"/dev/full\" could not be written" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(OutputsThatFailDuringThePlay))]
+    public void AnOutputThatFailsDuringThePlayStopsInOneLineAndThePlayIsSaved(string option, string message)
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full here");
+        using var rig = new StoreFaultRig();
+
+        var run = GameProcess.Run("--headless", "--scene", "Game", "--autoplay", "--frames", "1260", "--seed", "5", "--data-dir", rig.DataDir,
+            "--setting", "Services:Provider=offline", "--setting", "Ads:Provider=none", option, "/dev/full");
+
+        Assert.Equal(1, run.ExitCode);
+        StoreFaultProcessTests.NoStackTrace(run);
+        Assert.Single(run.Err, l => l.Contains(message));
+        Assert.Single(run.Out, l => l == "Gameover");
+        Assert.True(StoreFaultRig.ReadRecordFrom(rig.DataDir).Max_Score > 0, "the play's score was not saved");
+    }
+
+    [Fact]
+    public void ASettingGivenEmptyOnPurposeIsThatValue()
+    {
+        using var rig = new StoreFaultRig();
+        var dump = rig.Scratch("dump.json");
+        var run = rig.Play("--setting", "App:Version=", "--dump", dump);
+        Assert.Equal(0, run.ExitCode);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        var version = json.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "LABEL_Version");
+        Assert.Equal("V ", version.GetProperty("label").GetString());
     }
 
     [Theory]

@@ -29,7 +29,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("12 tap\n", "input line 1: \"12\" is not a time", "tap")]
+    [InlineData("12 tap\n", "input line 1: it does not start with a time", "tap")]
     [InlineData("1 jump\n", "unknown action \"jump\"", "jump")]
     [InlineData("1 click\n", "needs a name", "click")]
     [InlineData("1 back now\n", "takes nothing", "back")]
@@ -41,7 +41,7 @@ public sealed class CommandLineTests
         var error = new StringWriter();
         var code = CommandLine.Run(["--headless", "--frames", "1", "--input", file, "--data-dir", dir.Path], TextWriter.Null, error);
         Assert.Equal(2, code);
-        Assert.Contains(script.StartsWith("12 tap") ? "input line 3: \"-1\" is not a time" : message, error.ToString());
+        Assert.Contains(script.StartsWith("12 tap") ? "input line 3: it does not start with a time" : message, error.ToString());
     }
 
     [Fact]

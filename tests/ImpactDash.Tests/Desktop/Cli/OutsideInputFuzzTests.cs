@@ -54,6 +54,9 @@ public sealed class OutsideInputFuzzTests
                 {
                     Assert.StartsWith("input line ", e.Message);
                     Assert.True(e.Message.Length < 300, e.Message);
+                    // The file may be anyone's: a message quotes at most a short plain word of it.
+                    Assert.All(System.Text.RegularExpressions.Regex.Matches(e.Message, "\"([^\"]*)\"").Select(m => m.Groups[1].Value),
+                        quoted => Assert.Matches("^[A-Za-z0-9]{1,20}$", quoted));
                 }
             }
         }, seed: Seed, iter: 1, threads: 1);

@@ -169,7 +169,7 @@ public sealed class StoreFaultProcessTests
         }
     }
 
-    public static TheoryData<string> DiskFaults => new() { "read-only disk", "full disk" };
+    public static TheoryData<string> DiskFaults => new() { "read-only disk", "full disk", "read-only disk holding the log" };
 
     [SkippableTheory]
     [MemberData(nameof(DiskFaults))]
@@ -179,22 +179,28 @@ public sealed class StoreFaultProcessTests
         Skip.If(disk is null, "mounting a small disk is not allowed here");
         using var rig = new StoreFaultRig(Path.Combine(disk!.Path, "data")).WithRecord();
         var before = File.ReadAllBytes(rig.Database);
-        if (fault == "full disk")
-        {
-            disk.Fill();
-        }
-        else
+        var readOnly = fault != "full disk";
+        if (readOnly)
         {
             disk.MakeReadOnly();
         }
+        else
+        {
+            disk.Fill();
+        }
 
-        var run = rig.Play("--log-file", rig.Scratch("game.log"));
+        // The log in the data folder can't be written either: the run keeps its log on standard error.
+        var run = fault == "read-only disk holding the log" ? rig.Play() : rig.Play("--log-file", rig.Scratch("game.log"));
         Assert.Equal(0, run.ExitCode);
         NoStackTrace(run);
         Assert.Equal(["Data Load : 기존데이터"], StoreFaultRig.RecordLines(run));
-        if (fault == "read-only disk")
+        if (readOnly)
         {
             Assert.Single(run.Err, l => l.Contains("in memory") && l.Contains("nothing will be saved"));
+        }
+        if (fault == "read-only disk holding the log")
+        {
+            Assert.Single(run.Err, l => l.Contains("impactdash.log") && l.Contains("the log goes to standard error only"));
         }
 
         var set = rig.Prefs("set", "skin", "3", "--int");
@@ -202,13 +208,13 @@ public sealed class StoreFaultProcessTests
         Assert.StartsWith("impactdash: ", Assert.Single(set.Err));
 
         Assert.Equal(before, File.ReadAllBytes(rig.Database));
-        if (fault == "full disk")
+        if (readOnly)
         {
-            disk.Free();
+            disk.MakeWritable();
         }
         else
         {
-            disk.MakeWritable();
+            disk.Free();
         }
         Assert.Equal((StoreFaultRig.Best, StoreFaultRig.Player), (rig.ReadRecord().Max_Score, rig.ReadRecord().playerName));
     }

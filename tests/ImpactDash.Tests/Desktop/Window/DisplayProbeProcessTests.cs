@@ -25,4 +25,22 @@ public sealed class DisplayProbeProcessTests
         Assert.EndsWith("try --headless", line);
         Assert.False(Directory.Exists(dir.File("data")));
     }
+
+    /// <summary>
+    /// A server that resets when its last client leaves (a plain xvfb-run) has the game as its only
+    /// client at start: the display probe's own connection must not be that last client, or the
+    /// window's connection lands in the reset and the window library crashes without a GL context
+    /// (about one launch in six on a busy machine). A server that ends where it would reset makes
+    /// that moment certain: the window opens on it only if the probe held on.
+    /// </summary>
+    [SkippableFact]
+    public void TheWindowOpensOnAServerThatEndsWhenItsLastClientLeaves()
+    {
+        Skip.If(XDisplayRig.SkipReason is not null, XDisplayRig.SkipReason);
+        using var folder = new TempFolder();
+        using var display = new XDisplayRig(XDisplayRig.ServerReset.EndsWhenLastClientLeaves);
+        using var run = display.Start("--data-dir", folder.Path, "--frames", "2");
+        var (code, output) = run.Finish();
+        Assert.True(code == 0, $"the windowed launch ended with {code}:\n{output}");
+    }
 }

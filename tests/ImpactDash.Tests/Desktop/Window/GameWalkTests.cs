@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using ImpactDash.promo;
 using ImpactDash.scenes;
+using ImpactDash.ui;
 using ImpactDash.Tests.Support;
 using Xunit.Abstractions;
 
@@ -101,7 +102,8 @@ public sealed class GameWalkTests(ITestOutputHelper output)
                 s.Shows("UI_OVER");
                 best = s.Label("LABEL_ResultScore");
                 Assert.True(int.Parse(best) > 0, $"score {best}");
-                Assert.Equal($"BEST {best}", s.Label("LABEL_Best"));
+                // A Korean system: the result speaks Korean.
+                Assert.Equal(Texts.Korean.Format(TextKey.BestOf, int.Parse(best)), s.Label("LABEL_Best"));
                 s.ControlIs("BTN_RESTART", Hue.Green);
                 s.ControlIs("BTN_LOBBY", Hue.Blue);
             })

@@ -38,7 +38,7 @@ public sealed class LobbyWindowTests(ITestOutputHelper output)
         using var dir = new TempFolder();
         const string screen = "1600x900x24";
         // The window opens at the canvas's size, so canvas points are window pixels: settings, then full screen.
-        var (code, text) = GameWindow.RunOnScreen(screen, [(2.0, 150, 650), (1.0, 640, 435)],
+        var (code, text) = GameWindow.RunOnScreen(screen, [(2.0, 150, 650), (1.0, 640, 390)],
             "--scene", "Robby", "--data-dir", dir.Path, "--frames", "420", "--setting", "Ads:Provider=none",
             "--screenshot-at", "6.5", dir.File("toggled.png"));
         output.WriteLine(text);

@@ -16,18 +16,25 @@ internal sealed class XDisplayRig : IDisposable
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
     private readonly Process server;
 
-    public XDisplayRig()
+    /// <param name="reset">
+    /// What the server does when its last client leaves. Rigs default to nothing, since a game
+    /// starting during a reset that another client (xdotool, an earlier game) caused fails to open
+    /// the display; a player's plain xvfb-run resets, and a server that ends instead shows at once
+    /// whether a game lets go of the display before its window holds it.
+    /// </param>
+    public XDisplayRig(ServerReset reset = ServerReset.Never)
     {
         // The server picks a free display number itself and writes it to its output once it listens,
-        // so rigs started side by side never share a display. It never resets when its last client
-        // leaves, since a game starting during such a reset fails to open the display.
-        server = Process.Start(new ProcessStartInfo(ProgramPath.Find("Xvfb")!)
+        // so rigs started side by side never share a display.
+        var start = new ProcessStartInfo(ProgramPath.Find("Xvfb")!)
         {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" },
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
-        })!;
+        };
+        start.ArgumentList.Add(reset == ServerReset.Never ? "-noreset" : "-terminate");
+        server = Process.Start(start)!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         var reading = server.StandardOutput.ReadLineAsync();
@@ -38,6 +45,13 @@ internal sealed class XDisplayRig : IDisposable
         }
         _ = server.StandardOutput.ReadToEndAsync();
         Display = $":{number}";
+    }
+
+    /// <summary>What an X server does when its last client leaves.</summary>
+    internal enum ServerReset
+    {
+        Never,
+        EndsWhenLastClientLeaves,
     }
 
     public string Display { get; }

@@ -1,0 +1,4 @@
+namespace ImpactDash.Platform.Input;
+
+/// <summary>A web response as a recording notes it: which request it answered (its number) and whether it succeeded.</summary>
+public readonly record struct RecordedResponse(long Request, bool Succeeded);

@@ -1,0 +1,44 @@
+namespace ImpactDash.ui;
+
+/// <summary>
+/// Every text the game's screens show in the player's language, one key each; each language's
+/// table (<see cref="Texts"/>) holds a text for every key. Numbers, the rank text, the skin count
+/// and symbols such as "&lt;" and "II" are not words and stay out of the tables. A new text is a key
+/// here and its text in every table (<c>Texts.English.cs</c>, <c>Texts.Korean.cs</c>); a screen
+/// reads it as <c>Texts.Of(engine)[key]</c>.
+/// </summary>
+public enum TextKey
+{
+    // Shared by several screens.
+    Close,
+    Quit,
+    QuitQuestion,
+    Restart,
+    Lobby,
+    Loading,
+
+    // The lobby and its settings panel.
+    BestScore,
+    Play,
+    Rank,
+    Settings,
+    MusicOn,
+    MusicOff,
+    FullScreenOn,
+    FullScreenOff,
+
+    // A play: the in-play screen, the intro title, the pause and result panels.
+    Score,
+    Speed,
+    Tap,
+    Ready,
+    TapToStart,
+    Paused,
+    Resume,
+
+    /// <summary>The result's best score: a format with the score as {0}.</summary>
+    BestOf,
+
+    // The consent screen's own layer (its panels keep the texts they are written in).
+    MoreGames,
+}

@@ -1,0 +1,34 @@
+namespace ImpactDash.ui;
+
+public static partial class Texts
+{
+    public static readonly TextTable English = new("English", new()
+    {
+        [TextKey.Close] = "CLOSE",
+        [TextKey.Quit] = "QUIT",
+        [TextKey.QuitQuestion] = "QUIT THE GAME?",
+        [TextKey.Restart] = "RESTART",
+        [TextKey.Lobby] = "LOBBY",
+        [TextKey.Loading] = "LOADING...",
+
+        [TextKey.BestScore] = "BEST SCORE",
+        [TextKey.Play] = "PLAY",
+        [TextKey.Rank] = "RANK",
+        [TextKey.Settings] = "SETTINGS",
+        [TextKey.MusicOn] = "MUSIC ON",
+        [TextKey.MusicOff] = "MUSIC OFF",
+        [TextKey.FullScreenOn] = "FULL SCREEN ON",
+        [TextKey.FullScreenOff] = "FULL SCREEN OFF",
+
+        [TextKey.Score] = "SCORE",
+        [TextKey.Speed] = "SPEED",
+        [TextKey.Tap] = "TAP!",
+        [TextKey.Ready] = "READY",
+        [TextKey.TapToStart] = "TAP TO START!",
+        [TextKey.Paused] = "PAUSED",
+        [TextKey.Resume] = "RESUME",
+        [TextKey.BestOf] = "BEST {0}",
+
+        [TextKey.MoreGames] = "MORE GAMES",
+    });
+}

@@ -1,0 +1,34 @@
+namespace ImpactDash.ui;
+
+public static partial class Texts
+{
+    public static readonly TextTable Korean = new(KoreanLanguage, new()
+    {
+        [TextKey.Close] = "닫기",
+        [TextKey.Quit] = "종료",
+        [TextKey.QuitQuestion] = "게임을 종료할까요?",
+        [TextKey.Restart] = "다시 하기",
+        [TextKey.Lobby] = "로비",
+        [TextKey.Loading] = "로딩 중...",
+
+        [TextKey.BestScore] = "최고 점수",
+        [TextKey.Play] = "플레이",
+        [TextKey.Rank] = "순위",
+        [TextKey.Settings] = "설정",
+        [TextKey.MusicOn] = "음악 켜짐",
+        [TextKey.MusicOff] = "음악 꺼짐",
+        [TextKey.FullScreenOn] = "전체 화면 켜짐",
+        [TextKey.FullScreenOff] = "전체 화면 꺼짐",
+
+        [TextKey.Score] = "점수",
+        [TextKey.Speed] = "속도",
+        [TextKey.Tap] = "탭!",
+        [TextKey.Ready] = "준비",
+        [TextKey.TapToStart] = "탭해서 시작!",
+        [TextKey.Paused] = "일시 정지",
+        [TextKey.Resume] = "계속하기",
+        [TextKey.BestOf] = "최고 {0}",
+
+        [TextKey.MoreGames] = "다른 게임",
+    });
+}
