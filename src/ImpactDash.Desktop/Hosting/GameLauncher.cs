@@ -99,8 +99,9 @@ public static partial class GameLauncher
             AudioOut?.Dispose();
             Engine?.Dispose();
             SampleServer?.Dispose();
-            Log?.Dispose();
+            // The store before the log: writes a lock held back are tried at quit, and say how it went.
             Store?.Dispose();
+            Log?.Dispose();
         }
     }
 
@@ -178,6 +179,7 @@ public static partial class GameLauncher
         {
             log.Engine(notice);
         }
+        store.ReportLaterTo(log.Engine);
         GameSetup.Register(engine);
         try
         {

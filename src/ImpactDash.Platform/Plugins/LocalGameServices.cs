@@ -32,7 +32,7 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
     {
         this.engine = engine;
         this.options = options ?? new LocalGameServicesOptions();
-        store = new LeaderboardStore(this.options.DatabasePath);
+        store = new LeaderboardStore(this.options.DatabasePath) { Notice = engine.Log.Engine };
         screens = engine.PluginScreens;
         var shown = string.IsNullOrWhiteSpace(this.options.DisplayName) ? this.options.PlayerName : this.options.DisplayName;
         player = new ServicesPlayer(this.options.PlayerName, shown);

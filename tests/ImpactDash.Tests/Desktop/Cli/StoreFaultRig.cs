@@ -1,3 +1,4 @@
+using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.save;
 using ImpactDash.Tests.Support;
@@ -36,6 +37,14 @@ internal sealed class StoreFaultRig : IDisposable
             store.SetInt("fps", 1);
             WriteRecord(store, new DataManager.GameData { Max_Score = Best, playerName = Player });
         }
+        return this;
+    }
+
+    /// <summary>Adds the local leaderboard's tables, with a score, behind the prefs table as a game does.</summary>
+    public StoreFaultRig WithLeaderboard()
+    {
+        using var leaderboard = new LeaderboardStore(Database);
+        leaderboard.Submit("board", Player, Best);
         return this;
     }
 
