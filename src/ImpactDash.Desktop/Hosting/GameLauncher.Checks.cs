@@ -19,8 +19,8 @@ public static partial class GameLauncher
     {
         // A replay carries the autoplayer's taps already; playing them again would double them.
         public InputFeed Input(Engine engine, bool autoplay, InputRecorder? recorder) =>
-            new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null),
-                Replay, recorder);
+            new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null,
+                shows: name => UiQueries.Shows(engine, name)), Replay, recorder);
     }
 
     private static bool TryPrepare(LaunchOptions options, TextWriter error, out PreparedRun run)
@@ -103,6 +103,10 @@ public static partial class GameLauncher
         }
         outputs.AddRange(options.Screenshots.Select(s => ("--screenshot-at", s.Path)));
         outputs.AddRange(options.DumpsAt.Select(s => ("--dump-at", s.Path)));
+        if (script is not null)
+        {
+            outputs.AddRange(script.Outputs.Select(e => ($"input line {e.Line}: {(e.Action == ScriptAction.Shot ? "shot" : "dump")}", e.Target!)));
+        }
         foreach (var (option, path) in outputs)
         {
             if (OutputPaths.Problem(path, dataDir, out var full) is { } problem)

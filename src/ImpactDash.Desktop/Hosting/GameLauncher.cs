@@ -22,6 +22,9 @@ public static partial class GameLauncher
     public const int DataFolderInUse = 3;
     public const int WindowFailed = 4;
 
+    /// <summary>A wait of the --input script was never met (one line said what was on screen instead).</summary>
+    public const int WaitNotMet = 5;
+
     public const string LogFileName = "impactdash.log";
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
@@ -173,10 +176,10 @@ public static partial class GameLauncher
             }
             var engine = ready.Engine!;
             using var input = run.Input(engine, options.Autoplay, ready.Recorder);
-            var dumps = new DumpSchedule(engine, options.DumpsAt);
+            var dumps = new DumpSchedule(engine, options.DumpsAt, input);
             if (window is null)
             {
-                HeadlessHost.Run(engine, input, options.Frames, dumps.AfterFrame);
+                HeadlessHost.Run(engine, input, options.Frames, dumps.AfterHeadlessFrame);
                 engine.NotifyQuit();
             }
             else
@@ -199,6 +202,7 @@ public static partial class GameLauncher
                     return WindowFailed;
                 }
             }
+            var waitNotMet = input.EndRun(engine);
             if (options.DumpFile is { } dumpFile)
             {
                 try
@@ -211,7 +215,7 @@ public static partial class GameLauncher
                     return OutputFailed;
                 }
             }
+            return waitNotMet ? WaitNotMet : Ok;
         }
-        return Ok;
     }
 }
