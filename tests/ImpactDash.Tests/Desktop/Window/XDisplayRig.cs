@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using System.Text.Json;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Desktop.Window;
@@ -14,6 +15,9 @@ internal sealed class XDisplayRig : IDisposable
     public const int Width = 1280;
     public const int Height = 720;
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    /// <summary>How long a test waits for a dump its script writes: longer than the script's own waits, which say what was on screen when they give up.</summary>
+    private static readonly TimeSpan DumpLimit = TimeSpan.FromSeconds(240);
     private readonly Process server;
 
     public XDisplayRig()
@@ -123,6 +127,48 @@ internal sealed class XDisplayRig : IDisposable
                 Thread.Sleep(100);
             }
             throw new InvalidOperationException($"the game's window did not appear\n{Finish().Output}");
+        }
+
+        /// <summary>
+        /// Waits until the game has written the scene dump at <paramref name="path"/> (a dump line of
+        /// its script, after the waits above it) and returns it; a game that ends first, or never
+        /// gets there, fails the test with its output, where a wait that was never met names the screen.
+        /// </summary>
+        public JsonElement WaitForDump(string path, string what)
+        {
+            var until = DateTime.UtcNow + DumpLimit;
+            while (true)
+            {
+                if (TryRead(path) is { } dump)
+                {
+                    return dump;
+                }
+                if (process.HasExited)
+                {
+                    var (code, text) = Finish();
+                    throw new InvalidOperationException($"the game ended with {code} before {what}:\n{text}");
+                }
+                if (DateTime.UtcNow > until)
+                {
+                    var (_, text) = Terminate();
+                    throw new TimeoutException($"the game did not get to {what} in {DumpLimit.TotalSeconds} s:\n{text}");
+                }
+                // The dump appears whole once its writer closes it; until then it does not parse.
+                Thread.Sleep(50);
+            }
+        }
+
+        private static JsonElement? TryRead(string path)
+        {
+            try
+            {
+                using var json = JsonDocument.Parse(File.ReadAllText(path));
+                return json.RootElement.Clone();
+            }
+            catch (Exception e) when (e is IOException or JsonException)
+            {
+                return null;
+            }
         }
 
         /// <summary>Asks the game to quit as a session ending would (SIGTERM) and waits for it.</summary>
