@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using ImpactDash.Tests.Support;
@@ -20,14 +21,15 @@ internal sealed class XDisplayRig : IDisposable
     private static readonly TimeSpan DumpLimit = TimeSpan.FromSeconds(240);
     private readonly Process server;
 
-    public XDisplayRig()
+    /// <param name="width">The screen's width; a screen larger than the window tells full screen from a window.</param>
+    public XDisplayRig(int width = Width, int height = Height)
     {
         // The server picks a free display number itself and writes it to its output once it listens,
         // so rigs started side by side never share a display. It never resets when its last client
         // leaves, since a game starting during such a reset fails to open the display.
         server = Process.Start(new ProcessStartInfo(ProgramPath.Find("Xvfb")!)
         {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" },
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
@@ -92,6 +94,17 @@ internal sealed class XDisplayRig : IDisposable
             throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
         }
         return output;
+    }
+
+    /// <summary>
+    /// A left click at a pixel of <paramref name="window"/> (from <see cref="GameRun.WaitForWindow"/>)
+    /// with real pointer events: a small move onto it first, as a hand would.
+    /// </summary>
+    public void Click(string window, int x, int y)
+    {
+        XDo("mousemove", "--window", window, (x - 8).ToString(CultureInfo.InvariantCulture), (y - 5).ToString(CultureInfo.InvariantCulture));
+        XDo("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        XDo("click", "1");
     }
 
     public void Dispose()
