@@ -20,12 +20,15 @@ public sealed class ReplayTests(ITestOutputHelper output)
         var record = folder.File("play.record");
         using (var display = new XDisplayRig())
         {
-            // The autoplayer taps through the queue and real clicks join it; both are recorded.
+            // The autoplayer taps through the queue and real clicks join it once the play runs (the
+            // script's dump says when); both are recorded.
+            var running = folder.File("running.json");
+            File.WriteAllText(folder.File("input.txt"), $"0 wait BTN_PAUSE 90\n0 dump {running}\n");
             using var run = display.Start("--data-dir", windowData, "--scene", GameScene.Name, "--autoplay", "--frames", "900",
-                "--record", record, "--dump", folder.File("window.json"));
+                "--record", record, "--dump", folder.File("window.json"), "--input", folder.File("input.txt"));
             run.WaitForWindow();
             display.XDo("mousemove", "640", "400");
-            Thread.Sleep(3500);
+            run.WaitForDump(running, "the play's start");
             display.XDo("click", "1", "click", "1");
             var (code, text) = run.Finish();
             output.WriteLine(text);
