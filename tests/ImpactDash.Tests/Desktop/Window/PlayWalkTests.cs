@@ -34,7 +34,7 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
             .Do(0.5, "click BTN_RIGHT").Do(1.0, "click BTN_RIGHT").Do(1.7, "click BTN_PLAY")
             // The touch panel shows once the intro is over.
             .Wait("UI_TOUCH")
-            .Taps(0, 5)
+            .Taps(0, 4)
             .Stop(1.0, "play", s =>
             {
                 s.IsScene(GameScene.Name);

@@ -21,7 +21,7 @@ public sealed class RestartWalkTests(ITestOutputHelper output)
 
         var plan = new WalkPlan()
             .Wait("UI_TOUCH")
-            .Taps(0, 5)
+            .Taps(0, 4)
             .Wait("BTN_RESTART", 180)
             .Do(1.0, "click BTN_RESTART")
             .Wait($"scene {LoadingScenes.ToGame}")
@@ -32,7 +32,7 @@ public sealed class RestartWalkTests(ITestOutputHelper output)
             })
             .Do(1.0, "back")
             .Wait("UI_TOUCH")
-            .Taps(0, 5)
+            .Taps(0, 4)
             .Stop(1.0, "play-again", s =>
             {
                 s.IsScene(GameScene.Name);

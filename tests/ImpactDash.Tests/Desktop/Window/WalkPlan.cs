@@ -24,12 +24,16 @@ internal sealed class WalkPlan
 
     public WalkPlan Do(double at, string line) => Add(at, line);
 
-    /// <summary>Taps ten times a second from <paramref name="from"/> for <paramref name="seconds"/>: a keen player.</summary>
+    /// <summary>
+    /// Taps twenty times a second from <paramref name="from"/> for <paramref name="seconds"/>: a very
+    /// keen player, whose runner reaches the end box in about 4 s at 60 frames a second. A slower
+    /// window takes the taps in turn (two frames each) and the run lasts longer; none is lost.
+    /// </summary>
     public WalkPlan Taps(double from, double seconds)
     {
-        for (var i = 0; i < seconds * 10; i++)
+        for (var i = 0; i < seconds * 20; i++)
         {
-            Do(from + i * 0.1, "tap");
+            Do(from + i * 0.05, "tap");
         }
         return this;
     }
