@@ -3,6 +3,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.UI;
 using ImpactDash.save;
 using Microsoft.Extensions.Configuration;
 
@@ -18,9 +19,12 @@ public static partial class GameLauncher
         InputRecording? Replay, int? Seed, ScreenClosing Closing, string FirstScene)
     {
         // A replay carries the autoplayer's taps already; playing them again would double them.
-        public InputFeed Input(Engine engine, bool autoplay, InputRecorder? recorder) =>
-            new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null,
-                shows: name => UiQueries.Shows(engine, name)), Replay, recorder);
+        public InputFeed Input(Engine engine, bool autoplay, InputRecorder? recorder)
+        {
+            var shown = new List<UiItem>();
+            return new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null,
+                shows: name => UiQueries.Shows(engine, name, shown)), Replay, recorder);
+        }
     }
 
     private static bool TryPrepare(LaunchOptions options, TextWriter error, out PreparedRun run)

@@ -27,11 +27,12 @@ public static class UiQueries
     /// <summary>
     /// Whether a widget on the object named <paramref name="name"/> is on screen, for a script's
     /// waits: laid out this frame with its centre on the canvas, not faded out, and for a picture,
-    /// holding its image (one still downloading shows nothing).
+    /// holding its image (one still downloading shows nothing). A wait asks every frame:
+    /// <paramref name="scratch"/>, kept by the caller, spares it a list each time.
     /// </summary>
-    public static bool Shows(Engine engine, string name)
+    public static bool Shows(Engine engine, string name, List<UiItem>? scratch = null)
     {
-        var items = new List<UiItem>();
+        var items = scratch ?? new List<UiItem>();
         engine.Ui.CollectItems(items);
         foreach (var item in items)
         {
