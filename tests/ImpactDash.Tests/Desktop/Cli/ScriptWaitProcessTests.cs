@@ -42,6 +42,17 @@ public sealed class ScriptWaitProcessTests
         Assert.Contains(run.Err, l => l.Contains("input line 5: no screenshot without a window", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void DumpsGoIntoFoldersNotMadeYet()
+    {
+        using var dir = new TempFolder();
+        var (scripted, timed) = (Path.Combine(dir.Path, "a", "b", "scripted.json"), Path.Combine(dir.Path, "c", "timed.json"));
+        File.WriteAllText(dir.File("in.txt"), $"0.2 dump {scripted}\n");
+        var run = GameProcess.Run("--headless", "--frames", "30", "--input", dir.File("in.txt"), "--dump-at", "0.3", timed, "--data-dir", dir.Path);
+        Assert.True(run.ExitCode == 0, string.Join('\n', run.Err));
+        Assert.True(File.Exists(scripted) && File.Exists(timed));
+    }
+
     [Theory]
     [InlineData("dump", "prefs.db", "it is one of the preference store's files")]
     [InlineData("shot", "", "it is a folder")]
