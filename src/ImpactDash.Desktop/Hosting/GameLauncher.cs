@@ -23,6 +23,9 @@ public static partial class GameLauncher
     public const int DataFolderInUse = 3;
     public const int WindowFailed = 4;
 
+    /// <summary>A wait of the --input script was never met (one line said what was on screen instead).</summary>
+    public const int WaitNotMet = 5;
+
     public const string LogFileName = "impactdash.log";
 
     /// <summary>The line a run starts with on standard error, once its log is made.</summary>
@@ -207,15 +210,15 @@ public static partial class GameLauncher
             }
             var engine = ready.Engine!;
             using var input = run.Input(engine, options.Autoplay, ready.Recorder);
-            var dumps = new DumpSchedule(engine, options.DumpsAt);
+            var dumps = new DumpSchedule(engine, options.DumpsAt, input);
             if (window is null)
             {
                 // Headless there is no sound card: the mixer runs only to fill the --audio-out file.
                 using var audio = ready.AudioOut is { } file ? GameAudio.Start(AudioUse.Off, file, ready.Log) : null;
-                HeadlessHost.Run(engine, input, options.Frames, audio is null ? dumps.AfterFrame : () =>
+                HeadlessHost.Run(engine, input, options.Frames, audio is null ? dumps.AfterHeadlessFrame : () =>
                 {
                     audio.AfterFrame(engine);
-                    dumps.AfterFrame();
+                    dumps.AfterHeadlessFrame();
                 });
                 engine.NotifyQuit();
             }
@@ -240,9 +243,10 @@ public static partial class GameLauncher
                     return WindowFailed;
                 }
             }
+            var waitNotMet = input.EndRun(engine);
             // A recording that failed on the way (a full disk) has said so; the play and its save went on.
             ready.Recorder?.Dispose();
-            var exitCode = ready.Recorder is { Stopped: true } ? OutputFailed : Ok;
+            var exitCode = waitNotMet ? WaitNotMet : ready.Recorder is { Stopped: true } ? OutputFailed : Ok;
             if (options.DumpFile is { } dumpFile)
             {
                 try

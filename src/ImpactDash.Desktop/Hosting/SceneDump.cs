@@ -17,6 +17,11 @@ public static class SceneDump
     /// <param name="describe">Extra facts about an object (label text, panel state).</param>
     public static void Write(Engine engine, string path, Func<GameObject, IEnumerable<KeyValuePair<string, object?>>> describe)
     {
+        // The start-up check lets a file go into a folder not made yet, as screenshots do; make it.
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
         using var stream = File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions
         {

@@ -315,6 +315,14 @@ public static class WindowHost
                 count += Screenshot(pending[0].Path) ? 1 : 0;
                 pending.RemoveAt(0);
             }
+            var captures = feed.Captures;
+            for (var i = 0; i < captures.Count; i++)
+            {
+                if (captures[i].Action == ScriptAction.Shot)
+                {
+                    count += Screenshot(captures[i].Target!) ? 1 : 0;
+                }
+            }
             if ((command & WindowCommand.Screenshot) != 0)
             {
                 var folder = Path.Combine(options.DataDirectory ?? ".", "screenshots");

@@ -51,7 +51,7 @@ public sealed class PopupLookWindowTests(ITestOutputHelper output)
         File.WriteAllText(script, "1.0 key Right\n2.0 click BTN_SETTINGS\n3.5 click BTN_SETTINGS_CLOSE\n4.0 back\n5.5 click BTN_QUIT\n");
         string Shot(string n) => Path.Combine(data, n + ".png");
         var arrowDump = Path.Combine(data, "ring.json");
-        var (code, text) = GameWindow.Run([],
+        var (code, text) = GameWindow.Run(
             "--scene", "Robby", "--data-dir", data, "--setting", "Ads:Provider=none", "--input", script,
             "--screenshot-at", "0.8", Shot("before"), "--screenshot-at", "1.5", Shot("ring"), "--dump-at", "1.5", arrowDump,
             "--screenshot-at", "3.0", Shot("settings"), "--screenshot-at", "5.0", Shot("exit"));

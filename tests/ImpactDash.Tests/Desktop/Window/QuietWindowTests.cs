@@ -19,7 +19,7 @@ public sealed class QuietWindowTests(ITestOutputHelper output)
         using var dir = new TempFolder();
         var data = dir.File("data");
         var wav = dir.File("splash.wav");
-        var (code, text) = GameWindow.Run([], "--frames", "90", "--data-dir", data, "--audio-out", wav);
+        var (code, text) = GameWindow.Run("--frames", "90", "--data-dir", data, "--audio-out", wav);
         output.WriteLine(text);
         Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
 
