@@ -145,7 +145,7 @@ public sealed class InputScript
         var rest = action == ScriptAction.WaitShown ? words : words[1..];
         if (rest.Length == 0)
         {
-            throw new FormatException($"input line {number}: \"wait {words[0]}\" needs a name after it");
+            throw new FormatException($"input line {number}: \"{words[0]}\" after \"wait\" needs a name after it");
         }
         if (rest.Length > 2)
         {

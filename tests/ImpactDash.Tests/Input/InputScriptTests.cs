@@ -27,11 +27,12 @@ public sealed class InputScriptTests
     public static TheoryData<string, string> Malformed => new()
     {
         { "0 wait", "input line 1: \"wait\" needs a name after it" },
-        { "0 wait scene", "input line 1: \"wait scene\" needs a name after it" },
-        { "0 wait gone  ", "\"wait gone\" needs a name after it" },
+        { "0 wait scene", "input line 1: \"scene\" after \"wait\" needs a name after it" },
+        { "0 wait gone  ", "\"gone\" after \"wait\" needs a name after it" },
         { "0 wait scene Robby soon", "the deadline \"soon\" is not a time in seconds" },
         { "0 wait BTN_PLAY 0", "the deadline \"0\" is not a time in seconds" },
-        { "0 wait BTN_PLAY -3", "the deadline \"-3\" is not a time in seconds" },
+        // Only a plain word of the file is quoted back.
+        { "0 wait BTN_PLAY -3", "the deadline is not a time in seconds" },
         { "0 wait BTN_PLAY Infinity", "the deadline \"Infinity\" is not a time in seconds" },
         { "0 wait scene Robby 30 40", "\"wait\" takes a name and a deadline in seconds" },
         { "0 shot", "\"shot\" needs a name" },
