@@ -21,16 +21,21 @@ public sealed partial class CrashProcessTests
     {
         using var rig = new StoreFaultRig();
         var random = new Random(Seed);
-        var best = 0;
+        // One whole play first: how long a play takes on this machine now (a busy one takes longer)
+        // spreads the kills from start-up to just past its end, where the save lands.
+        var whole = System.Diagnostics.Stopwatch.StartNew();
+        KillPlay(rig.DataDir, seed: 1000, TimeSpan.FromMinutes(2));
+        var playTime = whole.Elapsed;
+        var best = rig.TryReadRecord()?.Max_Score ?? 0;
+        Assert.True(best > 0, "the whole play saved no best score");
         for (var round = 0; round < Kills; round++)
         {
-            // From start-up to just past the end of a play (about 1.5 s here): the save lands inside.
-            var killAfter = TimeSpan.FromMilliseconds(random.Next(200, 1800));
+            var killAfter = playTime * (0.1 + 1.1 * random.NextDouble());
             var output = KillPlay(rig.DataDir, seed: round + 1, killAfter);
 
             var record = rig.TryReadRecord();
             var saved = record?.Max_Score ?? 0;
-            Assert.True(saved >= best, $"round {round}: the best score dropped from {best} to {saved} (killed after {killAfter.TotalMilliseconds} ms)");
+            Assert.True(saved >= best, $"round {round}: the best score dropped from {best} to {saved} (killed after {killAfter.TotalMilliseconds:F0} ms of a {playTime.TotalMilliseconds:F0} ms play)");
             foreach (var line in output)
             {
                 if (ScoreReport().Match(line) is { Success: true } m)
@@ -41,13 +46,13 @@ public sealed partial class CrashProcessTests
             }
             best = saved;
         }
-        Assert.True(best > 0, "no play reached its end in any round");
         Assert.Empty(Directory.GetFiles(rig.DataDir, PreferenceStoreRecovery.CopyPrefix + "*"));
     }
 
     private static List<string> KillPlay(string dataDir, int seed, TimeSpan killAfter)
     {
-        using var child = GameProcess.Start("--headless", "--scene", "Game", "--autoplay", "--frames", "1300", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+        // The score reports are debug lines: on the console only when asked for.
+        using var child = GameProcess.Start("--headless", "--verbose", "--scene", "Game", "--autoplay", "--frames", "1300", "--seed", seed.ToString(CultureInfo.InvariantCulture),
             "--data-dir", dataDir, "--setting", "Ads:Provider=none");
         var lines = new List<string>();
         var reading = Task.Run(() =>
