@@ -43,6 +43,16 @@ public sealed class ScriptedInput
     /// <summary>Feeds the input of the frame that will end at <paramref name="unscaledTimeAtFrameEnd"/>.</summary>
     public void Apply(Engine engine, double unscaledTimeAtFrameEnd)
     {
+        QueueDue(engine, unscaledTimeAtFrameEnd);
+        Queue.ApplyTo(engine.Input, Applied);
+    }
+
+    /// <summary>
+    /// Queues the script's and the autoplayer's events of the frame as <see cref="Apply"/> does, but
+    /// leaves them in <see cref="Queue"/>: for a frame whose input comes from elsewhere.
+    /// </summary>
+    public void QueueDue(Engine engine, double unscaledTimeAtFrameEnd)
+    {
         while (next < events.Count && events[next].Seconds <= unscaledTimeAtFrameEnd)
         {
             var e = events[next++];
@@ -74,7 +84,6 @@ public sealed class ScriptedInput
             nextAutoTap = unscaledTimeAtFrameEnd + AutoplayInterval;
             Touch(UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
         }
-        Queue.ApplyTo(engine.Input, Applied);
     }
 
     private void Touch(float x, float y)

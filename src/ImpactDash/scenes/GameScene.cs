@@ -41,6 +41,7 @@ public static partial class GameScene
             PlayerOb = runner.Root,
             EF_START = StartEffect(e, look),
         });
+        BuildBestPlay(e, look, runner, controller);
         BuildCamera(e, runner);
         BuildScreen(e, controller);
         var sounds = e.CreateObject("Sounds");
