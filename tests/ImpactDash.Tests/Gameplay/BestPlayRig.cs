@@ -45,6 +45,14 @@ internal sealed class BestPlayRig : IDisposable
 
     public string Scene => Engine.Scenes.ActiveSceneName;
 
+    /// <summary>
+    /// Frames of uneven length, as a window's are (a tenth either side of 1/60 s): a play then starts at
+    /// another point of the physics steps' clock each time the lobby is left for it.
+    /// </summary>
+    public bool UnevenFrames { get; set; }
+
+    private long frameNumber;
+
     /// <summary>Called after every frame (to note where things are).</summary>
     public Action? AfterFrame { get; set; }
 
@@ -52,7 +60,8 @@ internal sealed class BestPlayRig : IDisposable
     {
         for (var i = 0; i < count; i++)
         {
-            var delta = feed.DeltaFor(Engine, Frame);
+            var host = UnevenFrames ? Frame * (0.9f + 0.05f * (frameNumber++ * 7 % 5)) : Frame;
+            var delta = feed.DeltaFor(Engine, host);
             feed.Apply(Engine, delta);
             Engine.Frame(delta);
             AfterFrame?.Invoke();

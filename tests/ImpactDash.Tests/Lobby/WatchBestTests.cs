@@ -33,6 +33,23 @@ public sealed class WatchBestTests
         return score;
     }
 
+    /// <summary>Where every target is, by name, in the first frame of a result after this call.</summary>
+    private static Func<List<(string, System.Numerics.Vector3)>?> TargetsAtResult(BestPlayRig rig)
+    {
+        List<(string, System.Numerics.Vector3)>? seen = null;
+        var before = rig.AfterFrame;
+        rig.AfterFrame = () =>
+        {
+            before?.Invoke();
+            if (seen is null && rig.Scene == GameScene.Name && Game_Script.game_state == Game_Script.STATE_RESULT && Game_Script.instance!.Game_End)
+            {
+                seen = rig.Engine.Objects.Where(o => !o.IsDestroyed && o.GetComponent<Enemy>() is not null)
+                    .Select(o => (o.Name, o.Transform.Position)).ToList();
+            }
+        };
+        return () => seen;
+    }
+
     private static string Notice(BestPlayRig rig) =>
         rig.Find("LABEL_WatchNotice") is { ActiveInHierarchy: true } n ? n.GetComponent<Label>()!.Text : "";
 
@@ -40,10 +57,12 @@ public sealed class WatchBestTests
     public void WatchBestReplaysTheBestPlayToItsScoreAndComesBackWithoutSavingOrSubmitting()
     {
         using var dir = new TempFolder();
-        using var rig = new BestPlayRig(dir.DataDir, RobbyScene.Name);
+        using var rig = new BestPlayRig(dir.DataDir, RobbyScene.Name) { UnevenFrames = true };
         var submitted = 0;
         rig.Services.submitScoreSucceededEvent += (_, _) => submitted++;
+        var playedTargets = TargetsAtResult(rig);
         var best = PlayFromTheLobby(rig);
+        rig.AfterFrame = null;
         Assert.Equal(1, submitted);
         var record = DataManager.Instance.gameData.Max_Score;
         Assert.Equal(best, record);
@@ -62,6 +81,7 @@ public sealed class WatchBestTests
                 worn = rig.Find("Body_Mesh")!.GetComponent<MeshRenderer>()!.Material;
             }
         };
+        var watchedTargets = TargetsAtResult(rig);
         rig.Click("BTN_WATCH");
         rig.RunUntilScene(GameScene.Name);
         Assert.Null(rig.Find(GameScene.GhostName));
@@ -69,6 +89,9 @@ public sealed class WatchBestTests
         rig.Frames(3);
 
         Assert.Equal(best, watched);
+        // The targets flew as they did in the best play: the replay's random numbers were the play's.
+        Assert.Contains(playedTargets()!, t => MathF.Abs(t.Item2.X) > 1f);
+        Assert.Equal(playedTargets(), watchedTargets());
         Assert.Same(ItemManager.instance!.playermat[2], worn);
         Assert.Equal("", Notice(rig));
         Assert.True(rig.Find("BTN_WATCH")!.ActiveInHierarchy);
