@@ -79,7 +79,7 @@ public static class RobbyScene
     /// <summary>The settings panel: music, full screen and the ghost, each a control whose caption shows the setting.</summary>
     private static LobbySettings BuildSettings(Engine e, GameObject normal, GameObject main, TextTable words)
     {
-        var panel = SceneKit.EnteringPanel(e, "UI_SETTINGS", normal, new CanvasRect(400, 130, 480, 440), Box);
+        var panel = SceneKit.EnteringPanel(e, "UI_SETTINGS", normal, new CanvasRect(400, 150, 480, 440), Box);
         // On an object of its own: the panel it hides must not take its controller with it.
         var settings = e.CreateObject("Settings").AddComponent(new LobbySettings { UI_MAIN = main, UI_SETTINGS = panel });
         SceneKit.Text(e, "LABEL_Settings", panel, new CanvasRect(0, 20, 480, 60), words[TextKey.Settings], 46, SceneKit.Accent);
