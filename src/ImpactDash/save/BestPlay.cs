@@ -55,6 +55,11 @@ public sealed class BestPlay
         }
         try
         {
+            // A file put there by hand may be of any size: it is not read whole before its size is known.
+            if (new FileInfo(path).Length > InputRecording.MaxBytes)
+            {
+                throw new FormatException($"larger than {InputRecording.MaxBytes >> 20} MiB");
+            }
             return Parse(File.ReadAllText(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
