@@ -63,7 +63,11 @@ public sealed class BestPlayWatch : Component
         else if (tape.PlaybackEnded)
         {
             var matched = Game_Script.game_state == Game_Script.STATE_RESULT && Controller!.MAX_SCORE == Best!.Score;
-            if (!matched)
+            if (matched)
+            {
+                Engine.Log.Engine($"best play: watched to its score ({Best!.Score})");
+            }
+            else
             {
                 var aside = BestPlay.KeepAside(Engine, DateTime.Now);
                 Engine.Log.Engine($"best play: the replay ended on {Controller!.MAX_SCORE}, not {Best!.Score}; no longer plays back, kept aside as \"{aside}\"");
