@@ -2,8 +2,8 @@ using ImpactDash.Bench;
 
 // Speed and memory figures of the game, printed as tables, then one table of every main figure
 // beside its reference from the same run. Pass names to run some: engine, prefs, save, secure,
-// physics, play, ghost, lobby, promo, process; the window benches (window, gamewindow, startup, promoart) need a display
-// and are left out without one, for example:
+// physics, play, ghost, lobby, promo, process, audio; the window benches (window, gamewindow, startup, promoart, quit, package) need a display
+// and are left out without one (quit also needs xdotool), for example:
 // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/ImpactDash.Bench
 var all = new (string Name, Action<TextWriter> Run)[]
 {
@@ -17,6 +17,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("lobby", LobbyBench.Run),
     ("promo", PromoBench.Run),
     ("process", HeadlessProcessBench.Run),
+    ("audio", AudioBench.Run),
 };
 var windowed = new (string Name, Action<TextWriter> Run)[]
 {
@@ -24,6 +25,8 @@ var windowed = new (string Name, Action<TextWriter> Run)[]
     ("gamewindow", GameWindowBench.Run),
     ("startup", StartupBench.Run),
     ("promoart", PromoArtBench.Run),
+    ("quit", QuitBench.Run),
+    ("package", PackageStartupBench.Run),
 };
 var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 var named = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();

@@ -9,7 +9,7 @@ namespace ImpactDash.Desktop.Audio;
 /// </summary>
 internal static class ToneSynth
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = 44100;
 
     private const float Bpm = 128f;
     private const int Beats = 16;

@@ -17,7 +17,7 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window on a simulated clock" };
         var frames = new Option<long?>("--frames") { Description = "Quit after N frames" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the splash scene" };
-        var input = new Option<string?>("--input") { Description = "Scripted input: lines 'SECONDS ACTION [TARGET]' (tap, click NAME, back, key KEYNAME), or a --record file to replay frame by frame" };
+        var input = new Option<string?>("--input") { Description = "Scripted input: lines 'SECONDS ACTION [TARGET]' (tap, click NAME, back, key KEYNAME, wait [scene|gone] NAME [DEADLINE], shot FILE, dump FILE), or a --record file to replay frame by frame" };
         var record = new Option<string?>("--record") { Description = "Write every frame's time and input to FILE, for a frame-exact replay with --input" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Tap by itself during plays" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers, to replay a run" };
@@ -39,6 +39,8 @@ public static class CommandLine
             Arity = new ArgumentArity(2, 2),
             AllowMultipleArgumentsPerToken = true,
         };
+        var verbose = new Option<bool>("--verbose") { Description = "Echo the game's debug lines and the engine's notes to the console too (they always go to the log)" };
+        var audioOut = new Option<string?>("--audio-out") { Description = "Write what the game plays (music and effects mixed) to FILE as 16-bit mono WAV at 44100 Hz" };
         var setting = new Option<string[]>("--setting")
         {
             Description = "KEY=VALUE build setting, e.g. Ads:Provider=none (repeatable)",
@@ -48,7 +50,9 @@ public static class CommandLine
         var root = new RootCommand("Impact Dash: tap to run, hit the end box as hard as you can.")
         {
             dataDir, headless, frames, scene, input, record, autoplay, seed, language, country, deviceId, os, logFile, dump, dumpAt, screenshot, setting,
+            verbose, audioOut,
         };
+        root.Options.OfType<VersionOption>().Single().Action = new VersionAction(output);
         var prefs = PrefsVerb.Create(dataDir, output, error);
         root.Add(prefs);
         root.Add(ServePromoVerb.Create(output, error));
@@ -86,6 +90,8 @@ public static class CommandLine
                 Screenshots = shots,
                 DumpsAt = dumps,
                 Settings = settings,
+                Verbose = result.GetValue(verbose),
+                AudioOut = result.GetValue(audioOut),
             };
             return GameLauncher.Run(options, output, error);
         });

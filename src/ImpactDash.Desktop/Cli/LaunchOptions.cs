@@ -41,6 +41,12 @@ public sealed record LaunchOptions
     /// <summary>Scene dumps written at set unscaled times, beside the screenshots a walk takes.</summary>
     public IReadOnlyList<ScreenshotRequest> DumpsAt { get; init; } = [];
 
+    /// <summary>Echo the game's debug lines and the engine's notes to the console as well as the log file.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Write what the game plays (music and effects mixed) to this WAV file.</summary>
+    public string? AudioOut { get; init; }
+
     /// <summary>Settings given as KEY=VALUE on the command line; they win over the settings file and the environment.</summary>
     public IReadOnlyList<KeyValuePair<string, string?>> Settings { get; init; } = [];
 }

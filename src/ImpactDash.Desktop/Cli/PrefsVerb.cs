@@ -56,13 +56,16 @@ internal static class PrefsVerb
         SqlitePreferenceStore? store = null;
         try
         {
-            return args switch
+            var code = args switch
             {
                 ["check"] => Check(folder, output, error),
                 ["recover"] => Recover(folder, output, error),
                 ["check" or "recover", ..] => Usage(error, $"{args[0]} takes no arguments"),
-                _ => PrefsShell.Run(args, () => store = SqlitePreferenceStore.Open(folder), output, error),
+                _ => PrefsShell.Run(args, () => store = OpenForShell(folder, error), output, error),
             };
+            // A change another program's lock held back is written here, at the end, or not at all.
+            store?.Dispose();
+            return store?.DeferredChanges > 0 ? PrefsShell.ExitStoreFault : code;
         }
         catch (PreferenceStoreLockedException e)
         {
@@ -89,6 +92,13 @@ internal static class PrefsVerb
         {
             store?.Dispose();
         }
+    }
+
+    private static SqlitePreferenceStore OpenForShell(string folder, TextWriter error)
+    {
+        var store = SqlitePreferenceStore.Open(folder);
+        store.Notice = line => error.WriteLine($"impactdash: {line}");
+        return store;
     }
 
     private static int Check(string folder, TextWriter output, TextWriter error) =>

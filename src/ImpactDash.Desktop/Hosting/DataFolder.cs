@@ -1,3 +1,5 @@
+using ImpactDash.Platform.Prefs;
+
 namespace ImpactDash.Desktop.Hosting;
 
 /// <summary>Where the game keeps its preferences, logs and screenshots.</summary>
@@ -9,9 +11,13 @@ public static class DataFolder
     private const int MaxPathBytes = 4095;
     private const int MaxNameBytes = 255;
 
-    /// <summary>The command line's folder, else the environment's, else the user's application-data folder.</summary>
+    /// <summary>The command line's folder, else the environment's, else <see cref="Default"/> for this machine.</summary>
     /// <exception cref="ArgumentException">The command line gave an empty folder: a slip, not a wish for the default one.</exception>
-    public static string Resolve(string? fromCommandLine)
+    public static string Resolve(string? fromCommandLine) => Resolve(fromCommandLine, DataFolderPlaces.OfThisMachine());
+
+    /// <summary>The command line's folder, else the environment's, else <see cref="Default"/> for <paramref name="places"/>.</summary>
+    /// <exception cref="ArgumentException">The command line gave an empty folder.</exception>
+    public static string Resolve(string? fromCommandLine, DataFolderPlaces places)
     {
         if (fromCommandLine is not null)
         {
@@ -21,15 +27,31 @@ public static class DataFolder
             }
             return Path.GetFullPath(fromCommandLine);
         }
-        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        var fromEnvironment = places.Environment(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
         {
             return Path.GetFullPath(fromEnvironment);
         }
         // Not created here: a run refused at start leaves no folder behind.
-        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return Path.Combine(appData, "ImpactDash");
+        return Default(places);
     }
+
+    /// <summary>
+    /// Where the system keeps a user's application data (<see cref="DataFolderPlaces.Preferred"/>),
+    /// unless only the folder earlier builds used by default holds a store: then that one, left where
+    /// it is. Moving it is what could lose it: an earlier build still running holds its lock, an
+    /// earlier build started later would look there and begin afresh, and the two folders may be on
+    /// different disks, where a move is a copy that a crash can leave half done.
+    /// </summary>
+    public static string Default(DataFolderPlaces places)
+    {
+        var preferred = places.Preferred();
+        var earlier = places.Earlier();
+        return !HoldsStore(preferred) && HoldsStore(earlier) ? earlier : preferred;
+    }
+
+    /// <summary>A preference store is there (sound or damaged: recovery deals with the latter).</summary>
+    private static bool HoldsStore(string folder) => Path.Exists(Path.Combine(folder, SqlitePreferenceStore.DatabaseFileName));
 
     /// <summary>Null when <paramref name="fullPath"/> can be the data folder (it need not exist yet), else why not.</summary>
     public static string? Problem(string fullPath)

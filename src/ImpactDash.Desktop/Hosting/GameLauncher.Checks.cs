@@ -5,6 +5,7 @@ using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Desktop.Promo;
 using ImpactDash.promo;
+using ImpactDash.Platform.UI;
 using ImpactDash.save;
 using ImpactDash.startup;
 using Microsoft.Extensions.Configuration;
@@ -24,9 +25,12 @@ public static partial class GameLauncher
     {
         // A replay carries the autoplayer's taps already; playing them again would double them.
         // The web client lets a recording note when each answer came and a replay deliver it then.
-        public InputFeed Input(Engine engine, bool autoplay, InputRecorder? recorder) =>
-            new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null),
-                Replay, recorder, engine.Web);
+        public InputFeed Input(Engine engine, bool autoplay, InputRecorder? recorder)
+        {
+            var shown = new List<UiItem>();
+            return new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null,
+                shows: name => UiQueries.Shows(engine, name, shown)), Replay, recorder, engine.Web);
+        }
     }
 
     /// <summary>
@@ -144,8 +148,16 @@ public static partial class GameLauncher
         {
             outputs.Add(("--record", record));
         }
+        if (options.AudioOut is { } audioOut)
+        {
+            outputs.Add(("--audio-out", audioOut));
+        }
         outputs.AddRange(options.Screenshots.Select(s => ("--screenshot-at", s.Path)));
         outputs.AddRange(options.DumpsAt.Select(s => ("--dump-at", s.Path)));
+        if (script is not null)
+        {
+            outputs.AddRange(script.Outputs.Select(e => ($"input line {e.Line}: {(e.Action == ScriptAction.Shot ? "shot" : "dump")}", e.Target!)));
+        }
         foreach (var (option, path) in outputs)
         {
             if (OutputPaths.Problem(path, dataDir, out var full) is { } problem)

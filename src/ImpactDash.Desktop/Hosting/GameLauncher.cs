@@ -1,3 +1,4 @@
+using ImpactDash.Desktop.Audio;
 using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Promo;
 using ImpactDash.Desktop.Rendering;
@@ -22,7 +23,13 @@ public static partial class GameLauncher
     public const int DataFolderInUse = 3;
     public const int WindowFailed = 4;
 
+    /// <summary>A wait of the --input script was never met (one line said what was on screen instead).</summary>
+    public const int WaitNotMet = 5;
+
     public const string LogFileName = "impactdash.log";
+
+    /// <summary>The line a run starts with on standard error, once its log is made.</summary>
+    internal static string LogIsAt(string fullPath) => $"impactdash: the log is \"{fullPath}\"";
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
@@ -87,14 +94,17 @@ public static partial class GameLauncher
         public Engine? Engine;
         public InputRecorder? Recorder;
         public PromoServer? SampleServer;
+        public WavWriter? AudioOut;
 
         public void Dispose()
         {
             Recorder?.Dispose();
+            AudioOut?.Dispose();
             Engine?.Dispose();
             SampleServer?.Dispose();
-            Log?.Dispose();
+            // The store before the log: writes a lock held back are tried at quit, and say how it went.
             Store?.Dispose();
+            Log?.Dispose();
         }
     }
 
@@ -119,7 +129,10 @@ public static partial class GameLauncher
             return ready;
         }
 
-        var log = ready.Log = new GameLog(output, error, run.LogFile);
+        var log = ready.Log = new GameLog(output, error, run.LogFile,
+            echo: options.Verbose ? LogEcho.Everything : LogEcho.WarningsAndErrors);
+        // The one line of a quiet run: the rest of what it has to say is in the log.
+        error.WriteLine(LogIsAt(log.FilePath!));
         if (options.RecordFile is { } recordFile)
         {
             try
@@ -130,6 +143,20 @@ public static partial class GameLauncher
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 error.WriteLine($"impactdash: the recording \"{recordFile}\" can't be written: {e.Message.TrimEnd('.')}");
+                ready.ExitCode = OutputFailed;
+                return ready;
+            }
+        }
+
+        if (options.AudioOut is { } audioOut)
+        {
+            try
+            {
+                ready.AudioOut = WavWriter.Create(audioOut, GameAudio.SampleRate);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"impactdash: the audio file \"{audioOut}\" can't be written: {e.Message.TrimEnd('.')}");
                 ready.ExitCode = OutputFailed;
                 return ready;
             }
@@ -156,6 +183,7 @@ public static partial class GameLauncher
         {
             log.Engine(notice);
         }
+        store.ReportLaterTo(log.Engine);
         GameSetup.Register(engine);
         try
         {
@@ -183,10 +211,16 @@ public static partial class GameLauncher
             }
             var engine = ready.Engine!;
             using var input = run.Input(engine, options.Autoplay, ready.Recorder);
-            var dumps = new DumpSchedule(engine, options.DumpsAt);
+            var dumps = new DumpSchedule(engine, options.DumpsAt, input);
             if (window is null)
             {
-                HeadlessHost.Run(engine, input, options.Frames, dumps.AfterFrame);
+                // Headless there is no sound card: the mixer runs only to fill the --audio-out file.
+                using var audio = ready.AudioOut is { } file ? GameAudio.Start(AudioUse.Off, file, ready.Log) : null;
+                HeadlessHost.Run(engine, input, options.Frames, audio is null ? dumps.AfterHeadlessFrame : () =>
+                {
+                    audio.AfterFrame(engine);
+                    dumps.AfterHeadlessFrame();
+                });
                 engine.NotifyQuit();
             }
             else
@@ -200,7 +234,8 @@ public static partial class GameLauncher
                         MaxFrames = options.Frames ?? 0,
                         Input = input,
                         FrameCompleted = _ => dumps.AfterFrame(),
-                        Log = error,
+                        Log = ready.Log,
+                        AudioOut = ready.AudioOut,
                     }, window);
                 }
                 catch (InvalidOperationException e)
@@ -209,9 +244,10 @@ public static partial class GameLauncher
                     return WindowFailed;
                 }
             }
+            var waitNotMet = input.EndRun(engine);
             // A recording that failed on the way (a full disk) has said so; the play and its save went on.
             ready.Recorder?.Dispose();
-            var exitCode = ready.Recorder is { Stopped: true } ? OutputFailed : Ok;
+            var exitCode = waitNotMet ? WaitNotMet : ready.Recorder is { Stopped: true } ? OutputFailed : Ok;
             if (options.DumpFile is { } dumpFile)
             {
                 try
@@ -221,6 +257,15 @@ public static partial class GameLauncher
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     error.WriteLine($"impactdash: the dump \"{dumpFile}\" could not be written: {e.Message.TrimEnd('.')}");
+                    return OutputFailed;
+                }
+            }
+            if (ready.AudioOut is { } wav)
+            {
+                wav.Dispose();
+                if (wav.Failure is { } failure)
+                {
+                    error.WriteLine($"impactdash: the audio file \"{wav.Path}\" could not be written: {failure}");
                     return OutputFailed;
                 }
             }

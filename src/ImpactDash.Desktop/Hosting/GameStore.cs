@@ -62,5 +62,14 @@ internal sealed class GameStore : IDisposable
         return new GameStore(memory, null, notices);
     }
 
+    /// <summary>Sends what the store meets while the game runs (a lock, a deleted file) to <paramref name="notice"/>.</summary>
+    public void ReportLaterTo(Action<string> notice)
+    {
+        if (Store is SqlitePreferenceStore store)
+        {
+            store.Notice = notice;
+        }
+    }
+
     public void Dispose() => (Store as IDisposable)?.Dispose();
 }

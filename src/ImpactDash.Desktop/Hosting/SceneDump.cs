@@ -1,13 +1,15 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Rendering;
 
 namespace ImpactDash.Desktop.Hosting;
 
 /// <summary>
 /// Writes what is on screen as JSON, for tests and reviews: the scene's name, every object with
-/// its active state and position, every label's text and every panel's shown state, and what the
+/// its active state and position (and, drawn, its world bounds), every label's text and every panel's shown state, and what the
 /// ad and services plugins show over the scene.
 /// </summary>
 public static class SceneDump
@@ -15,6 +17,11 @@ public static class SceneDump
     /// <param name="describe">Extra facts about an object (label text, panel state).</param>
     public static void Write(Engine engine, string path, Func<GameObject, IEnumerable<KeyValuePair<string, object?>>> describe)
     {
+        // The start-up check lets a file go into a folder not made yet, as screenshots do; make it.
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
         using var stream = File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions
         {
@@ -45,6 +52,7 @@ public static class SceneDump
             json.WriteNumberValue(p.Y);
             json.WriteNumberValue(p.Z);
             json.WriteEndArray();
+            WriteBounds(json, obj);
             foreach (var (key, value) in describe(obj))
             {
                 json.WritePropertyName(key);
@@ -78,10 +86,25 @@ public static class SceneDump
             json.WriteStartObject("screen");
             json.WriteString("kind", screen.Kind.ToString());
             json.WriteString("title", screen.Title);
+            json.WriteString("player", screen.Player);
             json.WriteStartArray("rows");
             foreach (var row in screen.Rows)
             {
                 json.WriteStringValue($"{row.Rank} {row.Name} {row.Value}");
+            }
+            json.WriteEndArray();
+            // The same rows in full: kind, rank, name, value, date and whether the row is the marked one.
+            json.WriteStartArray("entries");
+            foreach (var row in screen.Rows)
+            {
+                json.WriteStartObject();
+                json.WriteString("kind", row.Kind.ToString());
+                json.WriteNumber("rank", row.Rank);
+                json.WriteString("name", row.Name);
+                json.WriteString("value", row.Value);
+                json.WriteString("date", row.Detail);
+                json.WriteBoolean("marked", row.IsMarked);
+                json.WriteEndObject();
             }
             json.WriteEndArray();
             json.WriteEndObject();
@@ -91,6 +114,22 @@ public static class SceneDump
             json.WriteNull("screen");
         }
         json.WriteEndObject();
+    }
+
+    /// <summary>For an object whose shape is drawn: the world box around it, "bounds": [minX, minY, minZ, maxX, maxY, maxZ].</summary>
+    private static void WriteBounds(Utf8JsonWriter json, GameObject obj)
+    {
+        if (obj.GetComponent<MeshRenderer>() is not { IsActiveAndEnabled: true } renderer)
+        {
+            return;
+        }
+        var (min, max) = MeshBounds.Of(renderer);
+        json.WriteStartArray("bounds");
+        foreach (var v in new[] { min.X, min.Y, min.Z, max.X, max.Y, max.Z })
+        {
+            json.WriteNumberValue(v);
+        }
+        json.WriteEndArray();
     }
 
     private static string PathOf(GameObject obj) =>

@@ -25,6 +25,30 @@ public static class UiQueries
     }
 
     /// <summary>
+    /// Whether a widget on the object named <paramref name="name"/> is on screen, for a script's
+    /// waits: laid out this frame with its centre on the canvas, not faded out, and for a picture,
+    /// holding its image (one still downloading shows nothing). A wait asks every frame:
+    /// <paramref name="scratch"/>, kept by the caller, spares it a list each time.
+    /// </summary>
+    public static bool Shows(Engine engine, string name, List<UiItem>? scratch = null)
+    {
+        var items = scratch ?? new List<UiItem>();
+        engine.Ui.CollectItems(items);
+        foreach (var item in items)
+        {
+            var c = item.Rect.Center;
+            if (item.Widget.GameObject.Name == name
+                && item.Alpha > 0f
+                && c.X >= 0 && c.X <= UiSystem.CanvasWidth && c.Y >= 0 && c.Y <= UiSystem.CanvasHeight
+                && item.Widget is not TextureImage { Image: null })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Label text, panel shown state, slider value and the name of a shape's material of an object,
     /// for the scene dump; for a
     /// control also the operation it fires ("fires", with "num" when it sends an integer) and its

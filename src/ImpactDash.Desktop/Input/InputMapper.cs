@@ -1,6 +1,7 @@
 using System.Numerics;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.UI;
 using Raylib_cs;
 
@@ -24,7 +25,7 @@ internal sealed class InputMapper : IDisposable
     private bool wasDown;
     private WindowCommand command;
 
-    public InputMapper(InputQueue queue, TextWriter? log)
+    public InputMapper(InputQueue queue, GameLog? log)
     {
         this.queue = queue;
         foreach (var key in Enum.GetValues<KeyboardKey>())
@@ -36,7 +37,7 @@ internal sealed class InputMapper : IDisposable
             };
         }
         edges = X11ButtonEdges.TryOpen(out var reason);
-        log?.WriteLine(edges is not null ? "input: button edges from XInput 2 raw events" : $"input: button edges polled from the window ({reason})");
+        log?.Info(edges is not null ? "input: button edges from XInput 2 raw events" : $"input: button edges polled from the window ({reason})");
         onEdge = OnEdge;
     }
 

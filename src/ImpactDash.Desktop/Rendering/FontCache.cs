@@ -1,4 +1,5 @@
 using System.Numerics;
+using ImpactDash.Platform.Logging;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Rendering;
@@ -26,12 +27,12 @@ internal sealed class FontCache : IDisposable
     private byte[]? fontData;
     private readonly GlyphSet glyphs = new();
     private readonly TextScratch scratch = new();
-    private readonly TextWriter? log;
+    private readonly GameLog? log;
 
     /// <param name="cacheDirectory">Where the built atlas is kept between runs; null keeps none.</param>
     /// <param name="ahead">Texts the screens will show, gathered now so the first build has their glyphs
     /// (a first launch in Korean would otherwise rebuild the atlas for label after label).</param>
-    public FontCache(TextWriter? log, string? cacheDirectory = null, IEnumerable<string>? ahead = null)
+    public FontCache(GameLog? log, string? cacheDirectory = null, IEnumerable<string>? ahead = null)
     {
         this.log = log;
         foreach (var text in ahead ?? [])
@@ -51,7 +52,7 @@ internal sealed class FontCache : IDisposable
             {
                 Font = Upload(cached);
                 Builds++;
-                log?.WriteLine($"font: {FontFile} loaded with {cached.Codepoints.Length} glyphs ({cached.Width}×{cached.Height}) from {FontAtlasFile.FileName}");
+                log?.Info($"font: {FontFile} loaded with {cached.Codepoints.Length} glyphs ({cached.Width}×{cached.Height}) from {FontAtlasFile.FileName}");
                 return;
             }
         }
@@ -111,7 +112,7 @@ internal sealed class FontCache : IDisposable
         var atlas = Rasterise(glyphs.ToArray());
         Font = Upload(atlas);
         Builds++;
-        log?.WriteLine($"font: {FontFile} built with {atlas.Codepoints.Length} glyphs ({atlas.Width}×{atlas.Height})");
+        log?.Info($"font: {FontFile} built with {atlas.Codepoints.Length} glyphs ({atlas.Width}×{atlas.Height})");
         if (atlasPath is not null)
         {
             try
@@ -121,7 +122,7 @@ internal sealed class FontCache : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Only the next start is slower for it.
-                log?.WriteLine($"font: could not keep the atlas: {e.Message}");
+                log?.Engine($"font: could not keep the atlas: {e.Message}");
             }
         }
     }

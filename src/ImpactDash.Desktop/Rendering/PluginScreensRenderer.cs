@@ -13,17 +13,17 @@ namespace ImpactDash.Desktop.Rendering;
 /// </summary>
 internal static class PluginScreensRenderer
 {
-    private const float Spacing = 1f;
-
     private static readonly Color CardBack = new(24, 20, 48, 255);
     private static readonly Color CardStripe = new(255, 196, 0, 255);
     private static readonly Color Ink = new(245, 245, 245, 255);
     private static readonly Color Muted = new(170, 170, 190, 255);
     private static readonly Color ButtonBack = new(60, 60, 90, 255);
     private static readonly Color ButtonEdge = new(220, 220, 240, 255);
-    private static readonly Color Dim = new(0, 0, 0, 170);
-    private static readonly Color PanelBack = new(30, 34, 44, 245);
-    private static readonly Color SelfRow = new(255, 196, 0, 60);
+    private static readonly Color Dim = new(0, 0, 0, 190);
+    private static readonly Color PanelBack = new(30, 34, 44, 255);
+    private static readonly Color MarkedRow = new(92, 74, 20, 255);
+    private static readonly Color MarkedInk = new(255, 236, 170, 255);
+    private static readonly Color Rule = new(70, 76, 96, 255);
     private static readonly Color BannerBack = new(255, 196, 0, 255);
     private static readonly Color BannerInk = new(20, 20, 20, 255);
 
@@ -31,16 +31,22 @@ internal static class PluginScreensRenderer
     private static readonly string[] Countdowns = MakeTexts(100, n => "Reward in " + n.ToString(CultureInfo.InvariantCulture) + " s");
     private static readonly string[] Ranks = MakeTexts(1000, n => "#" + n.ToString(CultureInfo.InvariantCulture));
 
-    public static void Draw(PluginScreens screens, Font font, float canvasScale, Vector2 canvasOffset)
+    /// <param name="focusClose">Whether keys or a game pad were used last, so the close control shows the focus ring.</param>
+    public static void Draw(PluginScreens screens, FontCache fonts, float canvasScale, Vector2 canvasOffset, bool focusClose)
     {
-        var view = new View(font, canvasScale, canvasOffset);
+        if (screens.Screen is { } shown)
+        {
+            // New letters (a name, the Korean texts) before anything of this layer is drawn.
+            RequireGlyphs(fonts, shown);
+        }
+        var view = new View(fonts, canvasScale, canvasOffset);
         if (screens.Banner is { } banner)
         {
             DrawBanner(view, banner);
         }
         if (screens.Screen is { } screen)
         {
-            DrawScreen(view, screen);
+            DrawScreen(view, screen, focusClose && screens.Card is null);
         }
         if (screens.Notice is { } notice)
         {
@@ -48,7 +54,7 @@ internal static class PluginScreensRenderer
         }
         if (screens.Card is { } card)
         {
-            DrawCard(view, card);
+            DrawCard(view, card, focusClose);
         }
     }
 
@@ -60,7 +66,7 @@ internal static class PluginScreensRenderer
         view.TextCentered(banner.AdUnitId, rect.X + rect.Width / 2f, rect.Y + 30f, 13f, BannerInk);
     }
 
-    private static void DrawCard(View view, AdCard card)
+    private static void DrawCard(View view, AdCard card, bool focusClose)
     {
         // The card covers the whole window, letterbox included.
         Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), CardBack);
@@ -77,53 +83,103 @@ internal static class PluginScreensRenderer
             var status = card.RewardEarned ? "Reward earned" : Countdown(card.SecondsLeft);
             view.TextCentered(status, w / 2f, 480f, 36f, Ink);
         }
-        DrawButton(view, PluginScreenLayout.CardClose, card.CloseLabel);
+        DrawButton(view, PluginScreenLayout.CardClose, card.CloseLabel, focusClose);
         view.TextCentered("Esc closes", PluginScreenLayout.CardClose.X + PluginScreenLayout.CardClose.Width / 2f, PluginScreenLayout.CardClose.Y + 72f, 18f, Muted);
     }
 
-    private static void DrawScreen(View view, ServicesScreen screen)
+    private static void RequireGlyphs(FontCache fonts, ServicesScreen screen)
+    {
+        fonts.Require(screen.Title);
+        fonts.Require(screen.Player);
+        var t = screen.Texts;
+        fonts.Require(t.Close);
+        fonts.Require(t.Best);
+        fonts.Require(t.RankColumn);
+        fonts.Require(t.NameColumn);
+        fonts.Require(t.DateColumn);
+        fonts.Require(t.ScoreColumn);
+        var rows = screen.Rows;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            fonts.Require(rows[i].Name);
+            fonts.Require(rows[i].Detail);
+        }
+    }
+
+    private static void DrawScreen(View view, ServicesScreen screen, bool focusClose)
     {
         Raylib.DrawRectangleRec(view.Window(new CanvasRect(0f, 0f, UiSystem.CanvasWidth, UiSystem.CanvasHeight)), Dim);
         var panel = PluginScreenLayout.Panel;
         Raylib.DrawRectangleRec(view.Window(panel), PanelBack);
+        Raylib.DrawRectangleRec(view.Window(new CanvasRect(panel.X, panel.Y, panel.Width, 8f)), CardStripe);
         Raylib.DrawRectangleLinesEx(view.Window(panel), 2f * view.Scale, ButtonEdge);
-        view.Text(screen.Title, panel.X + 32f, panel.Y + 30f, 34f, Ink);
-        DrawButton(view, PluginScreenLayout.ScreenClose, "Close");
+        view.Text(screen.Title, panel.X + 36f, panel.Y + 28f, 46f, CardStripe);
+        view.Text(screen.Player, panel.X + 38f, panel.Y + 82f, 26f, Muted);
+        DrawButton(view, PluginScreenLayout.ScreenClose, screen.Texts.Close, focusClose);
+        if (screen.Kind == ServicesScreenKind.Leaderboards)
+        {
+            DrawColumns(view, screen.Texts);
+        }
         var y = PluginScreenLayout.RowsTop;
         var rows = screen.Rows;
         for (var i = 0; i < rows.Count && i < PluginScreenLayout.MaxRows; i++)
         {
-            DrawRow(view, rows[i], y);
+            DrawRow(view, rows[i], screen.Texts, y);
             y += PluginScreenLayout.RowHeight;
         }
     }
 
-    private static void DrawRow(View view, ScreenRow row, float y)
+    private static void DrawColumns(View view, ServicesTexts texts)
+    {
+        var y = PluginScreenLayout.RowsTop - 34f;
+        view.Text(texts.RankColumn, Columns.Rank, y, 20f, Muted);
+        view.Text(texts.NameColumn, Columns.Name, y, 20f, Muted);
+        view.Text(texts.DateColumn, Columns.Date, y, 20f, Muted);
+        view.TextRight(texts.ScoreColumn, Columns.ScoreRight, y, 20f, Muted);
+        var panel = PluginScreenLayout.Panel;
+        Raylib.DrawRectangleRec(view.Window(new CanvasRect(panel.X + 24f, PluginScreenLayout.RowsTop - 6f, panel.Width - 48f, 2f)), Rule);
+    }
+
+    private static void DrawRow(View view, ScreenRow row, ServicesTexts texts, float y)
     {
         var panel = PluginScreenLayout.Panel;
-        var left = panel.X + 32f;
-        var right = panel.X + panel.Width - 32f;
         switch (row.Kind)
         {
             case ScreenRowKind.Heading:
-                view.Text(row.Name, left, y + 8f, 24f, CardStripe);
+                view.Text(row.Name, Columns.Rank, y + 8f, 24f, CardStripe);
                 break;
             case ScreenRowKind.Note:
-                view.Text(row.Name, left, y + 10f, 24f, Muted);
+                view.Text(row.Name, Columns.Rank, y + 10f, 24f, Muted);
                 break;
             default:
-                if (row.IsSelf)
+                var ink = Ink;
+                if (row.IsMarked)
                 {
-                    Raylib.DrawRectangleRec(view.Window(new CanvasRect(left - 12f, y + 2f, right - left + 24f, PluginScreenLayout.RowHeight - 4f)), SelfRow);
+                    Raylib.DrawRectangleRec(view.Window(new CanvasRect(panel.X + 16f, y + 2f, panel.Width - 32f, PluginScreenLayout.RowHeight - 4f)), MarkedRow);
+                    var tag = new CanvasRect(Columns.Tag, y + 8f, 76f, PluginScreenLayout.RowHeight - 16f);
+                    Raylib.DrawRectangleRec(view.Window(tag), CardStripe);
+                    view.TextCentered(texts.Best, tag.X + tag.Width / 2f, tag.Y + 3f, 20f, BannerInk);
+                    ink = MarkedInk;
                 }
                 if (row.Rank > 0)
                 {
-                    view.Text(RankText(row.Rank), left, y + 10f, 26f, Ink);
+                    view.Text(RankText(row.Rank), Columns.Rank, y + 9f, 26f, ink);
                 }
-                view.Text(row.Name, left + 100f, y + 10f, 26f, Ink);
-                view.TextRight(row.Value, right, y + 10f, 26f, Ink);
+                view.Text(row.Name, Columns.Name, y + 9f, 26f, ink);
+                view.Text(row.Detail, Columns.Date, y + 12f, 22f, row.IsMarked ? ink : Muted);
+                view.TextRight(row.Value, Columns.ScoreRight, y + 9f, 26f, ink);
                 break;
         }
+    }
+
+    /// <summary>Left edges of the columns of a leaderboard row (the score's right edge), on the canvas.</summary>
+    private static class Columns
+    {
+        public const float Rank = 240f + 36f;
+        public const float Name = Rank + 64f;
+        public const float Date = Name + 290f;
+        public const float Tag = Date + 198f;
+        public const float ScoreRight = 240f + 800f - 36f;
     }
 
     private static void DrawNotice(View view, string notice)
@@ -134,11 +190,15 @@ internal static class PluginScreensRenderer
         view.TextCentered(notice, rect.X + rect.Width / 2f, rect.Y + 18f, 26f, Ink);
     }
 
-    private static void DrawButton(View view, CanvasRect rect, string label)
+    private static void DrawButton(View view, CanvasRect rect, string label, bool focused)
     {
         Raylib.DrawRectangleRec(view.Window(rect), ButtonBack);
         Raylib.DrawRectangleLinesEx(view.Window(rect), 2f * view.Scale, ButtonEdge);
-        view.TextCentered(label, rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f - 14f, 28f, Ink);
+        view.TextCentered(label, rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f - 16f, 28f, Ink);
+        if (focused)
+        {
+            FocusRingPainter.Draw(view.Window(FocusRing.Around(rect)), view.Scale);
+        }
     }
 
     private static string Countdown(float secondsLeft)
@@ -161,26 +221,31 @@ internal static class PluginScreensRenderer
     }
 
     /// <summary>The canvas-to-window mapping and the font, for one draw.</summary>
-    private readonly struct View(Font font, float scale, Vector2 offset)
+    private readonly struct View(FontCache fonts, float scale, Vector2 offset)
     {
         public float Scale => scale;
 
         public Rectangle Window(CanvasRect r) =>
             new(offset.X + r.X * scale, offset.Y + r.Y * scale, r.Width * scale, r.Height * scale);
 
-        public void Text(string text, float x, float y, float size, Color color) =>
-            Raylib.DrawTextEx(font, text, new Vector2(offset.X + x * scale, offset.Y + y * scale), size * scale, Spacing * scale, color);
+        public void Text(string text, float x, float y, float size, Color color)
+        {
+            if (text.Length > 0)
+            {
+                fonts.Draw(text, new Vector2(offset.X + x * scale, offset.Y + y * scale), size * scale, color);
+            }
+        }
 
         public void TextCentered(string text, float centreX, float y, float size, Color color)
         {
-            var width = Raylib.MeasureTextEx(font, text, size * scale, Spacing * scale).X;
-            Raylib.DrawTextEx(font, text, new Vector2(offset.X + centreX * scale - width / 2f, offset.Y + y * scale), size * scale, Spacing * scale, color);
+            var width = fonts.Measure(text, size * scale).X;
+            fonts.Draw(text, new Vector2(offset.X + centreX * scale - width / 2f, offset.Y + y * scale), size * scale, color);
         }
 
         public void TextRight(string text, float rightX, float y, float size, Color color)
         {
-            var width = Raylib.MeasureTextEx(font, text, size * scale, Spacing * scale).X;
-            Raylib.DrawTextEx(font, text, new Vector2(offset.X + rightX * scale - width, offset.Y + y * scale), size * scale, Spacing * scale, color);
+            var width = fonts.Measure(text, size * scale).X;
+            fonts.Draw(text, new Vector2(offset.X + rightX * scale - width, offset.Y + y * scale), size * scale, color);
         }
     }
 }

@@ -37,6 +37,12 @@ internal sealed class UiRenderer
         {
             DrawItem(engine.Ui, items[i]);
         }
+        // Last, so no widget drawn after the control covers its ring; none while a card or services
+        // screen above takes the keys.
+        if (!engine.PluginScreens.BlocksInput && FocusRing.Focused(engine.Ui, items) is { } focused)
+        {
+            FocusRingPainter.Draw(RaylibConvert.ToRaylib(FocusRing.Around(focused.Rect)), 1f);
+        }
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
     }
@@ -51,8 +57,15 @@ internal sealed class UiRenderer
         }
         switch (item.Widget)
         {
-            case Panel panel when panel.Background.A > 0f:
-                Raylib.DrawRectangleRec(rect, RaylibConvert.ToRaylib(panel.Background, alpha));
+            case Panel panel:
+                if (panel.Background.A > 0f)
+                {
+                    Raylib.DrawRectangleRec(rect, RaylibConvert.ToRaylib(panel.Background, alpha));
+                }
+                if (panel.Border.A > 0f)
+                {
+                    Raylib.DrawRectangleLinesEx(rect, panel.BorderWidth, RaylibConvert.ToRaylib(panel.Border, alpha));
+                }
                 break;
             case Sprite sprite:
                 Shape(rect, sprite.Shape, sprite.Image, sprite.Color, alpha);

@@ -7,6 +7,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
 using ImpactDash.ui;
+using ImpactDash.Platform.UI;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Window;
@@ -38,13 +39,14 @@ public static class WindowHost
     /// </summary>
     public static OpenWindow Open(WindowOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         }
+        SetIcon(options.IconPath);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         // Frame pacing is the loop's own, so the time spent on a frame can be told from the wait after it.
@@ -52,20 +54,55 @@ public static class WindowHost
         return new OpenWindow();
     }
 
+    private static void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path))
+        {
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(image))
+        {
+            // The window system wants 32-bit RGBA; the window library copies the pixels.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>Runs the game in a window from <see cref="Open"/>, which it closes at the end.</summary>
     public static int Run(Engine engine, WindowOptions options, OpenWindow window)
     {
         var log = options.Log;
+        if (log is not null)
+        {
+            // The window library's lines from opening the window on come to this run's log.
+            RaylibTrace.Attach(log);
+        }
         try
         {
             using var session = new WindowSession(options, Texts.Of(engine).All);
-            return session.Loop(engine);
+            try
+            {
+                return session.Loop(engine);
+            }
+            finally
+            {
+                // The player is done with the window: it leaves the screen at once, and the rest of
+                // the closing (GPU resources, the audio device, the last save, the context) happens
+                // out of sight, however long a busy machine makes it.
+                window.Hide();
+            }
         }
         finally
         {
             engine.NotifyQuit();
             window.Dispose();
-            log?.WriteLine($"window: closed after {engine.Time.FrameCount} frames");
+            log?.Info($"window: closed after {engine.Time.FrameCount} frames");
+            if (log is not null)
+            {
+                RaylibTrace.Detach(log);
+            }
         }
     }
 
@@ -76,6 +113,15 @@ public static class WindowHost
 
         internal OpenWindow()
         {
+        }
+
+        /// <summary>Takes the window off the screen without closing it yet.</summary>
+        public void Hide()
+        {
+            if (!closed)
+            {
+                Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+            }
         }
 
         public void Dispose()
@@ -97,7 +143,7 @@ public static class WindowHost
         private readonly SceneRenderer scene;
         private readonly UiRenderer ui;
         private readonly RaylibDebugGui gui;
-        private readonly AudioPlayer audio;
+        private readonly GameAudio? audio;
         private readonly InputMapper input;
         private readonly InputFeed feed;
         private readonly ScreenAwake awake = new();
@@ -112,7 +158,7 @@ public static class WindowHost
             scene = new SceneRenderer(textures);
             ui = new UiRenderer(fonts, textures);
             gui = new RaylibDebugGui(fonts);
-            audio = new AudioPlayer(options.Audio, options.Log);
+            audio = GameAudio.Start(options.Audio ? AudioUse.Device : AudioUse.Off, options.AudioOut, options.Log);
             feed = options.Input ?? new InputFeed(new ScriptedInput(null, _ => null));
             input = new InputMapper(feed.Queue, options.Log);
             pending = options.Screenshots.OrderBy(s => s.AtSeconds).ToList();
@@ -158,14 +204,22 @@ public static class WindowHost
                 // The devices' events and the script's meet in one queue, so both reach the game the same way.
                 feed.Apply(engine, delta);
                 engine.Frame(delta);
-                audio.Update(engine);
+                if (engine.QuitRequested)
+                {
+                    // QUIT was used: nothing more is drawn, the window goes.
+                    frames++;
+                    options.FrameCompleted?.Invoke(new FrameTiming(frames, clock.Elapsed.TotalSeconds - frameStart, frameStart - previousStart));
+                    break;
+                }
+                audio?.AfterFrame(engine);
                 awake.Update(engine.Time.SleepTimeout == SleepTimeout.NeverSleep && Raylib.IsWindowFocused(), now);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 scene.Draw(engine, box);
                 ui.Draw(engine, box);
-                PluginScreensRenderer.Draw(engine.PluginScreens, fonts.Font, box.Scale, new System.Numerics.Vector2(box.OffsetX, box.OffsetY));
+                PluginScreensRenderer.Draw(engine.PluginScreens, fonts, box.Scale, new System.Numerics.Vector2(box.OffsetX, box.OffsetY),
+                    engine.Ui.ControlScheme == ControlScheme.Controller);
                 engine.DrawOverlay(gui);
                 saved += SaveDueScreenshots(engine, command);
                 Raylib.EndDrawing();
@@ -183,7 +237,7 @@ public static class WindowHost
                 {
                     break;
                 }
-                WaitForNextFrame(engine, clock, frameStart, input);
+                WaitForNextFrame(engine, clock, frameStart, input, audio);
             }
             return saved;
         }
@@ -220,10 +274,10 @@ public static class WindowHost
 
         /// <summary>
         /// Waits out the rest of the frame for the target frame rate, polling the window's input about
-        /// every millisecond so a press and release a few milliseconds apart both reach the queue;
-        /// with vertical sync on, the display paces instead.
+        /// every millisecond so a press and release a few milliseconds apart both reach the queue, and
+        /// keeping the sound card fed; with vertical sync on, the display paces instead.
         /// </summary>
-        private static void WaitForNextFrame(Engine engine, Stopwatch clock, double frameStart, InputMapper input)
+        private static void WaitForNextFrame(Engine engine, Stopwatch clock, double frameStart, InputMapper input, GameAudio? audio)
         {
             var target = engine.Time.TargetFrameRate;
             if (engine.Time.VSyncCount > 0 || target <= 0)
@@ -240,6 +294,7 @@ public static class WindowHost
                 }
                 Raylib.PollInputEvents();
                 input.Collect();
+                audio?.Pump();
                 if (left > 0.002)
                 {
                     Thread.Sleep(1);
@@ -259,6 +314,14 @@ public static class WindowHost
             {
                 count += Screenshot(pending[0].Path) ? 1 : 0;
                 pending.RemoveAt(0);
+            }
+            var captures = feed.Captures;
+            for (var i = 0; i < captures.Count; i++)
+            {
+                if (captures[i].Action == ScriptAction.Shot)
+                {
+                    count += Screenshot(captures[i].Target!) ? 1 : 0;
+                }
             }
             if ((command & WindowCommand.Screenshot) != 0)
             {
@@ -281,7 +344,14 @@ public static class WindowHost
             var image = Raylib.LoadImageFromScreen();
             var ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            options.Log?.WriteLine(ok ? $"screenshot: {full}" : $"screenshot failed: {full}");
+            if (ok)
+            {
+                options.Log?.Info($"screenshot: {full}");
+            }
+            else
+            {
+                options.Log?.Engine($"screenshot failed: {full}");
+            }
             return ok;
         }
 
@@ -289,7 +359,7 @@ public static class WindowHost
         {
             input.Dispose();
             awake.Dispose();
-            audio.Dispose();
+            audio?.Dispose();
             scene.Dispose();
             textures.Dispose();
             fonts.Dispose();

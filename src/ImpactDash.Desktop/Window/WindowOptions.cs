@@ -1,5 +1,7 @@
+using ImpactDash.Desktop.Audio;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Logging;
 
 namespace ImpactDash.Desktop.Window;
 
@@ -17,6 +19,12 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
 
     public string Title { get; init; } = "Impact Dash";
+
+    /// <summary>Where the game's icon ships, beside the executable; the release packages' desktop entry names the same file.</summary>
+    public const string IconFile = "assets/icon/impactdash.png";
+
+    /// <summary>The window's icon, a PNG; a missing or unreadable one leaves the system's default icon.</summary>
+    public string? IconPath { get; init; } = Path.Combine(AppContext.BaseDirectory, IconFile);
 
     /// <summary>Screenshots taken at set times of the unscaled clock; each is taken once.</summary>
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
@@ -37,11 +45,14 @@ public sealed class WindowOptions
     /// <summary>Opens the audio device; when false, or when there is none, the game runs silent.</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Where what the game plays is written as well (--audio-out); the run owns and closes it.</summary>
+    public WavWriter? AudioOut { get; init; }
+
     /// <summary>Called after each shown frame; benchmarks collect timings with it.</summary>
     public Action<FrameTiming>? FrameCompleted { get; init; }
 
-    /// <summary>Where the window's own messages go (fonts, audio device); null writes nothing.</summary>
-    public TextWriter? Log { get; init; }
+    /// <summary>Where the window's own messages go (fonts, input, audio device, the window library); null writes nothing.</summary>
+    public GameLog? Log { get; init; }
 
     /// <summary>Scripted input, the autoplayer, a replay and the recorder; the window's devices join its queue.</summary>
     public InputFeed? Input { get; init; }

@@ -42,7 +42,7 @@ public sealed class SceneManager
         }
         engine.UnloadSceneObjects();
         ActiveSceneName = name;
-        engine.Log.Engine($"scene loaded: {name}");
+        engine.Log.Info($"scene loaded: {name}");
         engine.BuildBatch(build);
     }
 }

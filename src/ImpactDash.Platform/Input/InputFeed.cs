@@ -61,6 +61,15 @@ public sealed class InputFeed : IDisposable
     /// <summary>A replay has run every frame it recorded.</summary>
     public bool ReplayEnded => replay is not null && frame >= replay.FrameCount;
 
+    /// <summary>The script's shot and dump lines due on the frame just applied: the host takes them once the frame has run.</summary>
+    public IReadOnlyList<ScriptEvent> Captures => script.Captures;
+
+    /// <summary>The line that said a wait of the script was never met, once one was; the run ends with it.</summary>
+    public string? WaitFailure => script.WaitFailure;
+
+    /// <summary>Called once the run is over; true when it ended on a wait of the script that was never met (which then says so).</summary>
+    public bool EndRun(Engine engine) => script.EndRun(engine);
+
     /// <summary>The unscaled seconds the coming frame is given: the recorded time when replaying, else <paramref name="hostDelta"/>.</summary>
     public float DeltaFor(float hostDelta) => replay is not null && frame < replay.FrameCount ? replay.DeltaOf(frame) : hostDelta;
 

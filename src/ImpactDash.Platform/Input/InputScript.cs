@@ -5,13 +5,19 @@ using ImpactDash.Platform.UI;
 namespace ImpactDash.Platform.Input;
 
 /// <summary>
-/// A scripted input file: lines "SECONDS ACTION [TARGET]" with actions tap, click NAME, back and
-/// key KEYNAME; blank lines and lines starting with # are skipped.
+/// A scripted input file: lines "SECONDS ACTION [TARGET]" with actions tap, click NAME, back,
+/// key KEYNAME, shot FILE, dump FILE and the waits "wait scene NAME [DEADLINE]", "wait NAME
+/// [DEADLINE]" and "wait gone NAME [DEADLINE]"; blank lines and lines starting with # are skipped.
+/// A wait ends a part of the script: the lines of a part play in time order, counted from the
+/// launch for the first part and from the moment the wait above was met for the others.
 /// </summary>
 public sealed class InputScript
 {
     /// <summary>The largest script read: far beyond any hand-written or recorded run, small enough to parse in little memory.</summary>
     public const int MaxBytes = 1 << 20;
+
+    /// <summary>How long a wait lasts when its line gives no deadline, in seconds of unscaled time.</summary>
+    public const double DefaultDeadline = 60;
 
     /// <summary>How much of a name from the script a message shows.</summary>
     public const int ShownNameLength = 60;
@@ -25,7 +31,11 @@ public sealed class InputScript
 
     private InputScript(IReadOnlyList<ScriptEvent> events) => Events = events;
 
+    /// <summary>The lines in the order they play: each part in time order, each wait last in its part.</summary>
     public IReadOnlyList<ScriptEvent> Events { get; }
+
+    /// <summary>The files the shot and dump lines write, for checking before the run starts.</summary>
+    public IEnumerable<ScriptEvent> Outputs => Events.Where(e => e.Action is ScriptAction.Shot or ScriptAction.Dump);
 
     /// <summary>
     /// Reads a script file of at most <see cref="MaxBytes"/> bytes; a longer one or a malformed
@@ -50,6 +60,7 @@ public sealed class InputScript
     public static InputScript Parse(string text)
     {
         var events = new List<ScriptEvent>();
+        var part = new List<ScriptEvent>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -58,23 +69,38 @@ public sealed class InputScript
             {
                 continue;
             }
-            events.Add(ParseLine(line, i + 1));
+            var e = ParseLine(line, i + 1);
+            if (e.IsWait)
+            {
+                EndPart(part, events);
+                events.Add(e);
+            }
+            else
+            {
+                part.Add(e);
+            }
         }
-        // Stable: lines with the same time keep their file order.
-        return new InputScript(events.OrderBy(e => e.Seconds).ToArray());
+        EndPart(part, events);
+        return new InputScript(events);
+    }
+
+    // Stable: lines with the same time keep their file order.
+    private static void EndPart(List<ScriptEvent> part, List<ScriptEvent> into)
+    {
+        into.AddRange(part.OrderBy(e => e.Seconds));
+        part.Clear();
     }
 
     private static ScriptEvent ParseLine(string line, int number)
     {
         var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
-        if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
-            || !double.IsFinite(seconds) || seconds < 0)
+        if (!TryParseSeconds(parts[0], out var seconds) || seconds < 0)
         {
             throw new FormatException($"input line {number}: it does not start with a time in seconds (0 or more)");
         }
         if (parts.Length < 2)
         {
-            throw new FormatException($"input line {number}: an action (tap, click, back, key) is missing");
+            throw new FormatException($"input line {number}: an action ({Actions}) is missing");
         }
         var target = parts.Length > 2 ? parts[2].Trim() : null;
         var action = parts[1] switch
@@ -83,9 +109,12 @@ public sealed class InputScript
             "click" => ScriptAction.Click,
             "back" => ScriptAction.Back,
             "key" => ScriptAction.Key,
-            _ => throw new FormatException($"input line {number}: unknown action{Quoted(parts[1])} (tap, click, back, key)"),
+            "wait" => ScriptAction.WaitShown,
+            "shot" => ScriptAction.Shot,
+            "dump" => ScriptAction.Dump,
+            _ => throw new FormatException($"input line {number}: unknown action{Quoted(parts[1])} ({Actions})"),
         };
-        var needsTarget = action is ScriptAction.Click or ScriptAction.Key;
+        var needsTarget = action is not (ScriptAction.Tap or ScriptAction.Back);
         if (needsTarget && string.IsNullOrEmpty(target))
         {
             throw new FormatException($"input line {number}: \"{parts[1]}\" needs a name after it");
@@ -98,6 +127,38 @@ public sealed class InputScript
         {
             throw new FormatException($"input line {number}: unknown key{Quoted(target!)} ({string.Join(", ", KeyNames)})");
         }
-        return new ScriptEvent(seconds, action, target, number);
+        return action == ScriptAction.WaitShown ? ParseWait(seconds, target!, number) : new ScriptEvent(seconds, action, target, number);
     }
+
+    private const string Actions = "tap, click, back, key, wait, shot, dump";
+
+    /// <summary>"scene NAME", "gone NAME" or "NAME", each with an optional deadline in seconds.</summary>
+    private static ScriptEvent ParseWait(double seconds, string target, int number)
+    {
+        var words = target.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var action = words[0] switch
+        {
+            "scene" => ScriptAction.WaitScene,
+            "gone" => ScriptAction.WaitGone,
+            _ => ScriptAction.WaitShown,
+        };
+        var rest = action == ScriptAction.WaitShown ? words : words[1..];
+        if (rest.Length == 0)
+        {
+            throw new FormatException($"input line {number}: \"{words[0]}\" after \"wait\" needs a name after it");
+        }
+        if (rest.Length > 2)
+        {
+            throw new FormatException($"input line {number}: \"wait\" takes a name and a deadline in seconds, nothing more");
+        }
+        var deadline = DefaultDeadline;
+        if (rest.Length == 2 && (!TryParseSeconds(rest[1], out deadline) || deadline <= 0))
+        {
+            throw new FormatException($"input line {number}: the deadline{Quoted(rest[1])} is not a time in seconds");
+        }
+        return new ScriptEvent(seconds, action, rest[0], number, deadline);
+    }
+
+    private static bool TryParseSeconds(string text, out double seconds) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds);
 }

@@ -32,6 +32,9 @@ public sealed class InputState
 
     public bool WasKeyPressed(string name) => keysDown.Contains(name);
 
+    /// <summary>Takes a key press out of this frame, so nothing after the taker sees it; true when it was there.</summary>
+    public bool TakeKey(string name) => keysDown.Remove(name);
+
     internal void EndFrame()
     {
         BackPressed = false;

@@ -12,4 +12,19 @@ public enum ScriptAction
 
     /// <summary>A key going down, by name ("Space", "Enter", "Up", ...).</summary>
     Key,
+
+    /// <summary>Holds the lines below until the named scene is the one on screen.</summary>
+    WaitScene,
+
+    /// <summary>Holds the lines below until a control (or other widget) of that name is active and on screen.</summary>
+    WaitShown,
+
+    /// <summary>Holds the lines below until no widget of that name is on screen.</summary>
+    WaitGone,
+
+    /// <summary>A screenshot of the frame, into the given file (in a window).</summary>
+    Shot,
+
+    /// <summary>The scene dump of the frame, into the given file.</summary>
+    Dump,
 }

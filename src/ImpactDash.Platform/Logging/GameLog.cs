@@ -2,8 +2,10 @@ namespace ImpactDash.Platform.Logging;
 
 /// <summary>
 /// The two logs of the game. Debug lines are the game's own outcomes, written exactly as their
-/// text to standard output (and the log file) so runs can be compared line by line. Engine lines
-/// (errors, scene loads) go to standard error with the prefix "[engine] ".
+/// text so runs can be compared line by line; engine lines carry the prefix "[engine] ". Every
+/// line goes to the log file. On the console (standard output for debug lines, standard error for
+/// engine lines) a quiet log shows only the engine's warnings and errors (<see cref="Engine"/>);
+/// an echoing one shows debug lines and the engine's notes (<see cref="Info"/>) as well.
 /// The log file is appended to, opened only when the first line is written (so a run refused at
 /// start leaves the last run's log as it was), and rotated at start once it grows past
 /// <see cref="RotateBytes"/>. Writing never throws: a log that can't be written is set aside with
@@ -27,15 +29,20 @@ public sealed class GameLog : IDisposable
     private bool debugOutFailed;
     private bool engineOutFailed;
     private readonly bool capture;
+    private readonly bool echoAll;
     private readonly object gate = new();
 
-    public GameLog(TextWriter debugOut, TextWriter engineOut, string? logFilePath = null, bool capture = false)
+    public GameLog(TextWriter debugOut, TextWriter engineOut, string? logFilePath = null, bool capture = false, LogEcho echo = LogEcho.Everything)
     {
         this.debugOut = debugOut;
         this.engineOut = engineOut;
         filePath = logFilePath is null ? null : Path.GetFullPath(logFilePath);
         this.capture = capture;
+        echoAll = echo == LogEcho.Everything;
     }
+
+    /// <summary>The full path of the log file, or null when there is none.</summary>
+    public string? FilePath => filePath;
 
     /// <summary>A log that keeps lines in memory only; for tests.</summary>
     public static GameLog Capturing() => new(TextWriter.Null, TextWriter.Null, null, capture: true);
@@ -49,28 +56,37 @@ public sealed class GameLog : IDisposable
     private readonly List<string> debugLines = new();
     private readonly List<string> engineLines = new();
 
-    /// <summary>A line of the game's own: exactly the text, nothing added.</summary>
-    public void Debug(string text) => WriteLines(text, debugOut, string.Empty, debugLines, ref debugOutFailed);
+    /// <summary>A line of the game's own: exactly the text, nothing added. On the console only when echoing.</summary>
+    public void Debug(string text) => WriteLines(text, echoAll ? debugOut : null, string.Empty, debugLines, ref debugOutFailed);
 
-    /// <summary>An engine line: errors, scene loads and other messages of the engine itself.</summary>
+    /// <summary>An engine warning or error: always on the console as well as in the file.</summary>
     public void Engine(string text) => WriteLines(text, engineOut, EnginePrefix, engineLines, ref engineOutFailed);
 
-    // Each line goes to its stream and the file with the prefix; a capture keeps it without.
-    private void WriteLines(string text, TextWriter writer, string prefix, List<string> captured, ref bool writerFailed)
+    /// <summary>An engine note (a scene loaded, a device found): in the file, on the console only when echoing.</summary>
+    public void Info(string text) => WriteLines(text, echoAll ? engineOut : null, EnginePrefix, engineLines, ref engineOutFailed);
+
+    // Each line goes to its stream (when it has one) and the file with the prefix; a capture keeps it without.
+    private void WriteLines(string text, TextWriter? writer, string prefix, List<string> captured, ref bool writerFailed)
     {
         lock (gate)
         {
             foreach (var line in SplitLines(text))
             {
                 var written = prefix + line;
-                Write(writer, written, ref writerFailed);
+                if (writer is not null)
+                {
+                    Write(writer, written, ref writerFailed);
+                }
                 WriteFile(written);
                 if (capture)
                 {
                     captured.Add(line);
                 }
             }
-            Flush(writer, ref writerFailed);
+            if (writer is not null)
+            {
+                Flush(writer, ref writerFailed);
+            }
         }
     }
 

@@ -32,9 +32,10 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
     {
         this.engine = engine;
         this.options = options ?? new LocalGameServicesOptions();
-        store = new LeaderboardStore(this.options.DatabasePath);
+        store = new LeaderboardStore(this.options.DatabasePath) { Notice = engine.Log.Engine };
         screens = engine.PluginScreens;
-        player = new ServicesPlayer(this.options.PlayerName, this.options.PlayerName);
+        var shown = string.IsNullOrWhiteSpace(this.options.DisplayName) ? this.options.PlayerName : this.options.DisplayName;
+        player = new ServicesPlayer(this.options.PlayerName, shown);
     }
 
     public string PlayerName => player.DisplayName;
@@ -89,6 +90,7 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
             return;
         }
         var newBest = store.Submit(leaderboardId, player.PlayerId, score);
+        store.RecordPlay(leaderboardId, player.PlayerId, player.DisplayName, score, options.Clock.GetUtcNow().UtcDateTime);
         var report = new ScoreReport(leaderboardId, player.PlayerId, score, newBest);
         Later(() => PluginEvents.Raise(engine, submitScoreSucceededEvent, leaderboardId, report, nameof(submitScoreSucceededEvent)));
     }
@@ -100,7 +102,7 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
             Later(() => PluginEvents.Raise(engine, unlockAchievementFailedEvent, achievementId, NotSignedInError, nameof(unlockAchievementFailedEvent)));
             return;
         }
-        var newly = store.Unlock(player.PlayerId, achievementId, DateTime.UtcNow);
+        var newly = store.Unlock(player.PlayerId, achievementId, options.Clock.GetUtcNow().UtcDateTime);
         if (newly && notification == CompletionNotification.Show)
         {
             screens.Notice = "Achievement unlocked: " + achievementId;
@@ -128,7 +130,7 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
     {
         if (signedIn)
         {
-            Open(BuildLeaderboardScreen(store.Leaderboards(), "Leaderboards"));
+            Open(BuildLeaderboardScreen(store.Leaderboards()));
         }
     }
 
@@ -136,7 +138,7 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
     {
         if (signedIn)
         {
-            Open(BuildLeaderboardScreen([leaderboardId], "Leaderboard"));
+            Open(BuildLeaderboardScreen([leaderboardId]));
         }
     }
 
@@ -210,7 +212,8 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
         if (screens.Card is null)
         {
             // A card above the screen takes the input first.
-            closes |= PluginInput.TakeClose(engine.Input, PluginScreenLayout.ScreenClose);
+            // The screen's one control is its close control: Enter (a game pad's A) uses it.
+            closes |= PluginInput.TakeClose(engine.Input, PluginScreenLayout.ScreenClose, PluginInput.EnterCloses.Yes);
         }
         closes |= options.Closing == ScreenClosing.Automatic && now - screenOpenedAt >= options.ScreenSeconds;
         if (closes)
@@ -220,8 +223,16 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
         }
     }
 
-    private ServicesScreen BuildLeaderboardScreen(IReadOnlyList<string> leaderboardIds, string title)
+    private ServicesTexts Texts => ServicesTexts.For(engine.Device.SystemLanguage);
+
+    /// <summary>
+    /// The best plays of each leaderboard, best first with their dates, the player's best play
+    /// marked (and added below when it is not among them); a heading names each board only when
+    /// there are several.
+    /// </summary>
+    private ServicesScreen BuildLeaderboardScreen(IReadOnlyList<string> leaderboardIds)
     {
+        var texts = Texts;
         var rows = new List<ScreenRow>(PluginScreenLayout.MaxRows);
         foreach (var id in leaderboardIds)
         {
@@ -229,37 +240,53 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
             {
                 break;
             }
-            rows.Add(new ScreenRow(ScreenRowKind.Heading, 0, id, "", false));
-            var top = store.Top(id, TopCount);
-            var selfListed = false;
-            foreach (var (rank, name, score) in top)
+            if (leaderboardIds.Count > 1)
+            {
+                rows.Add(new ScreenRow(ScreenRowKind.Heading, 0, id, "", false));
+            }
+            var best = store.BestPlay(id, player.PlayerId);
+            var top = store.TopPlays(id, TopCount);
+            var bestListed = false;
+            foreach (var (rank, play) in top)
             {
                 if (rows.Count >= PluginScreenLayout.MaxRows)
                 {
                     break;
                 }
-                var isSelf = string.Equals(name, player.PlayerId, StringComparison.Ordinal);
-                selfListed |= isSelf;
-                rows.Add(new ScreenRow(ScreenRowKind.Entry, rank, name, Format(score), isSelf));
+                var isBest = !bestListed && best is { } b && SamePlay(play, b.Play);
+                bestListed |= isBest;
+                rows.Add(PlayRow(rank, play, isBest, texts));
             }
             if (top.Count == 0 && rows.Count < PluginScreenLayout.MaxRows)
             {
-                rows.Add(new ScreenRow(ScreenRowKind.Note, 0, "No scores yet", "", false));
+                rows.Add(new ScreenRow(ScreenRowKind.Note, 0, texts.NoScores, "", false));
             }
-            if (!selfListed && rows.Count < PluginScreenLayout.MaxRows && store.Entry(id, player.PlayerId) is { } own)
+            if (!bestListed && best is { } own && rows.Count < PluginScreenLayout.MaxRows)
             {
-                rows.Add(new ScreenRow(ScreenRowKind.Entry, own.Rank, player.DisplayName, Format(own.Score), true));
+                rows.Add(PlayRow(own.Rank, own.Play, true, texts));
             }
         }
         if (rows.Count == 0)
         {
-            rows.Add(new ScreenRow(ScreenRowKind.Note, 0, "No scores yet", "", false));
+            rows.Add(new ScreenRow(ScreenRowKind.Note, 0, texts.NoScores, "", false));
         }
-        return new ServicesScreen(ServicesScreenKind.Leaderboards, title + " - " + player.DisplayName, rows);
+        return new ServicesScreen(ServicesScreenKind.Leaderboards, texts.BestScores, player.DisplayName, texts, rows);
+    }
+
+    private static bool SamePlay(LeaderboardStore.Play a, LeaderboardStore.Play b) =>
+        a.Score == b.Score && a.PlayedUtc == b.PlayedUtc && string.Equals(a.Player, b.Player, StringComparison.Ordinal);
+
+    private static ScreenRow PlayRow(int rank, LeaderboardStore.Play play, bool isBest, ServicesTexts texts)
+    {
+        var when = play.PlayedUtc is { } utc
+            ? utc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
+            : texts.NoDate;
+        return new ScreenRow(ScreenRowKind.Entry, rank, play.Name, Format(play.Score), isBest, when);
     }
 
     private ServicesScreen BuildAchievementScreen()
     {
+        var texts = Texts;
         var rows = new List<ScreenRow>(PluginScreenLayout.MaxRows);
         foreach (var (id, at) in store.Achievements(player.PlayerId))
         {
@@ -267,14 +294,14 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
             {
                 break;
             }
-            var when = "Unlocked " + at.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-            rows.Add(new ScreenRow(ScreenRowKind.Entry, 0, id, when, true));
+            var when = at.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            rows.Add(new ScreenRow(ScreenRowKind.Entry, 0, id, "", true, when));
         }
         if (rows.Count == 0)
         {
-            rows.Add(new ScreenRow(ScreenRowKind.Note, 0, "No achievements unlocked yet", "", false));
+            rows.Add(new ScreenRow(ScreenRowKind.Note, 0, texts.NoAchievements, "", false));
         }
-        return new ServicesScreen(ServicesScreenKind.Achievements, "Achievements - " + player.DisplayName, rows);
+        return new ServicesScreen(ServicesScreenKind.Achievements, texts.Achievements, player.DisplayName, texts, rows);
     }
 
     private static string Format(long score) => score.ToString(CultureInfo.InvariantCulture);

@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Device;
 using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Platform.Plugins;
@@ -97,22 +98,36 @@ public static class PluginFactory
         };
     }
 
-    /// <summary>"Services:Player" (default: the operating-system user's name) and "Services:ScreenSeconds".</summary>
+    /// <summary>
+    /// "Services:Player" (default: the operating-system user: signed in by the login, shown by the
+    /// full name where the system keeps one) and "Services:ScreenSeconds".
+    /// </summary>
     public static LocalGameServicesOptions ReadLocalOptions(IConfiguration settings, string? databasePath, ScreenClosing closing)
     {
         var defaults = new LocalGameServicesOptions();
-        var name = settings[PlayerKey];
-        if (string.IsNullOrWhiteSpace(name))
-        {
-            name = string.IsNullOrWhiteSpace(Environment.UserName) ? defaults.PlayerName : Environment.UserName;
-        }
+        var (id, display) = ChoosePlayer(settings[PlayerKey], SystemUser.FullName(), SystemUser.Login, defaults.PlayerName);
         return new LocalGameServicesOptions
         {
-            PlayerName = name,
+            PlayerName = id,
+            DisplayName = display,
             DatabasePath = databasePath,
             Closing = closing,
             ScreenSeconds = NotNegative(settings, "Services:ScreenSeconds", defaults.ScreenSeconds),
         };
+    }
+
+    /// <summary>
+    /// Who signs in: the setting when given (as id and name); otherwise the login is the id, kept in
+    /// the leaderboard's rows, and the full name, where there is one, the name shown.
+    /// </summary>
+    internal static (string Id, string DisplayName) ChoosePlayer(string? setting, string fullName, string login, string fallback)
+    {
+        if (!string.IsNullOrWhiteSpace(setting))
+        {
+            return (setting, setting.Trim());
+        }
+        var id = string.IsNullOrWhiteSpace(login) ? fallback : login;
+        return (id, SystemUser.DisplayName(fullName, login, fallback));
     }
 
     private static float NotNegative(IConfiguration settings, string key, float fallback)

@@ -20,13 +20,13 @@ public static class PluginScreenLayout
     /// <summary>The close control of a services screen, in the panel's top right corner.</summary>
     public static readonly CanvasRect ScreenClose = new(Panel.X + Panel.Width - 24f - 160f, Panel.Y + 20f, 160f, 52f);
 
-    /// <summary>Top of the first row of a services screen.</summary>
-    public const float RowsTop = 40f + 100f;
+    /// <summary>Top of the first row of a services screen, below the title, the player's name and the column names.</summary>
+    public const float RowsTop = 40f + 160f;
 
-    public const float RowHeight = 44f;
+    public const float RowHeight = 43f;
 
-    /// <summary>Rows that fit on the panel; a screen never holds more.</summary>
-    public const int MaxRows = 12;
+    /// <summary>Rows that fit on the panel (the top ten and the player's own best below them); a screen never holds more.</summary>
+    public const int MaxRows = 11;
 
     /// <summary>The banner's rectangle for a placement.</summary>
     public static CanvasRect Banner(AdPosition position) => position switch

@@ -172,7 +172,7 @@ public sealed class TestAds : IAdPlugin, IFrameTicker
                 PluginEvents.Raise(engine, rewardBasedAdRewardedUserEvent, options.RewardType, options.RewardAmount, nameof(rewardBasedAdRewardedUserEvent));
             }
         }
-        var closes = screens.TakeCardClose() | PluginInput.TakeClose(engine.Input, PluginScreenLayout.CardClose);
+        var closes = screens.TakeCardClose() | PluginInput.TakeClose(engine.Input, PluginScreenLayout.CardClose, PluginInput.EnterCloses.Yes);
         if (options.Closing == ScreenClosing.Automatic)
         {
             closes |= open.Kind == AdKind.RewardedVideo ? open.RewardEarned : elapsed >= options.InterstitialSeconds;

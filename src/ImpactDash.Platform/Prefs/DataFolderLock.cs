@@ -1,27 +1,57 @@
 namespace ImpactDash.Platform.Prefs;
 
 /// <summary>
-/// The single-owner lock of a data folder, a file opened with <see cref="FileShare.None"/>. On
-/// Linux and macOS .NET takes an exclusive flock on it, which excludes other processes and other
-/// opens in this process alike; the file locked is the database itself (SQLite's own locks are
-/// fcntl locks and do not meet it), so no file can be deleted to let a second owner in beside the
-/// first. On Windows, where that is a sharing mode that would shut SQLite out too, it is the lock
-/// file beside the database, which Windows does not let anyone delete while it is open. The
+/// The single-owner lock of a data folder. On Linux and macOS it is an exclusive flock on the
+/// folder itself, taken through the C library so that no runtime switch
+/// (DOTNET_SYSTEM_IO_DISABLEFILELOCKING) turns it off, and so that no file in the folder can be
+/// deleted or replaced to let a second owner in beside the first; SQLite's own locks are fcntl
+/// locks and do not meet it. On Windows it is the lock file beside the database, opened with
+/// <see cref="FileShare.None"/>, which Windows does not let anyone delete while it is open. The
 /// system drops the lock when the owner dies, however it dies.
 /// </summary>
 internal static class DataFolderLock
 {
     private const int WindowsSharingViolation = 32;
     private const int WindowsLockViolation = 33;
-    private const int LinuxWouldBlock = 11;
-    private const int BsdWouldBlock = 35;
 
-    public static FileStream Acquire(string dataDirectory, string databasePath, FileMode mode = FileMode.OpenOrCreate)
+    // How long a held lock is looked at again before the folder counts as another game's.
+    private static readonly TimeSpan ForkGrace = TimeSpan.FromSeconds(1);
+
+    /// <summary>Takes the folder's lock; disposing the result releases it.</summary>
+    /// <exception cref="PreferenceStoreLockedException">Another store owns the folder.</exception>
+    /// <exception cref="PreferenceStoreUnavailableException">The folder can't be opened or locked.</exception>
+    public static IDisposable Acquire(string dataDirectory, string databasePath)
     {
-        var lockPath = OperatingSystem.IsWindows() ? Path.Combine(dataDirectory, SqlitePreferenceStore.LockFileName) : databasePath;
+        if (!OperatingSystem.IsWindows())
+        {
+            try
+            {
+                // A child this process forks shares the lock's open file until its exec closes it,
+                // so a lock this process just released can look held for a moment: look again
+                // briefly before calling the folder taken.
+                var deadline = Environment.TickCount64 + (long)ForkGrace.TotalMilliseconds;
+                while (true)
+                {
+                    if (UnixFiles.LockFolder(dataDirectory) is { } held)
+                    {
+                        return held;
+                    }
+                    if (Environment.TickCount64 >= deadline)
+                    {
+                        throw new PreferenceStoreLockedException(dataDirectory);
+                    }
+                    Thread.Sleep(10);
+                }
+            }
+            catch (IOException e) when (e is not PreferenceStoreLockedException)
+            {
+                throw new PreferenceStoreUnavailableException(databasePath, UnixFiles.IsMissing(e) ? "its folder does not exist" : e.Message, e);
+            }
+        }
+        var lockPath = Path.Combine(dataDirectory, SqlitePreferenceStore.LockFileName);
         try
         {
-            return new FileStream(lockPath, OperatingSystem.IsWindows() ? FileMode.OpenOrCreate : mode, FileAccess.ReadWrite, FileShare.None);
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
@@ -43,20 +73,8 @@ internal static class DataFolderLock
         _ => e.Message,
     };
 
-    private static bool IsHeldElsewhere(IOException e)
-    {
-        // Only a plain IOException with the platform's lock-conflict code; a missing folder or
-        // a read-only disk must surface as what it is.
-        if (e.GetType() != typeof(IOException))
-        {
-            return false;
-        }
-        if (OperatingSystem.IsWindows())
-        {
-            var code = e.HResult & 0xFFFF;
-            return code is WindowsSharingViolation or WindowsLockViolation;
-        }
-        var bsdFamily = OperatingSystem.IsMacOS() || OperatingSystem.IsIOS() || OperatingSystem.IsFreeBSD();
-        return e.HResult == (bsdFamily ? BsdWouldBlock : LinuxWouldBlock);
-    }
+    // Only a plain IOException with a sharing or lock violation; a missing folder or a read-only
+    // disk must surface as what it is.
+    private static bool IsHeldElsewhere(IOException e) =>
+        e.GetType() == typeof(IOException) && (e.HResult & 0xFFFF) is WindowsSharingViolation or WindowsLockViolation;
 }

@@ -20,9 +20,9 @@ public static class PreferenceStoreRecovery
     {
         var fullDir = SqlitePreferenceStore.FullFolder(dataDir);
         var databasePath = SqlitePreferenceStore.DatabasePathIn(fullDir);
-        if (Directory.Exists(databasePath))
+        if (UnixFiles.NotAFileProblem(databasePath) is { } notAFile)
         {
-            return new(PreferenceStoreHealth.Damaged, databasePath, "it is a folder, not a database file", 0);
+            return new(PreferenceStoreHealth.Damaged, databasePath, SqlitePreferenceStore.NotAFileReason(notAFile), 0);
         }
         if (!File.Exists(databasePath))
         {
@@ -30,13 +30,9 @@ public static class PreferenceStoreRecovery
         }
         try
         {
+            // Opening checks the store exactly as the game's start does: what opens is sound.
             using var store = SqlitePreferenceStore.Open(fullDir);
-            using var command = store.Connection.CreateCommand();
-            command.CommandText = "PRAGMA integrity_check";
-            var verdict = command.ExecuteScalar() as string;
-            return verdict == "ok"
-                ? new(PreferenceStoreHealth.Sound, databasePath, "sound", store.Entries.Count)
-                : new(PreferenceStoreHealth.Damaged, databasePath, "the integrity check failed: " + verdict?.Split('\n')[0].Trim(), store.Entries.Count);
+            return new(PreferenceStoreHealth.Sound, databasePath, "sound", store.Entries.Count);
         }
         catch (PreferenceStoreDamagedException e)
         {
@@ -67,18 +63,24 @@ public static class PreferenceStoreRecovery
         var fullDir = SqlitePreferenceStore.FullFolder(dataDir);
         var databasePath = SqlitePreferenceStore.DatabasePathIn(fullDir);
         var isFolder = Directory.Exists(databasePath);
+        // A pipe, a socket or a device holds no rows and is never opened: it is only moved aside.
+        var notAFile = UnixFiles.NotAFileProblem(databasePath) is not null;
         SalvagedStore salvaged;
         string copyPath;
-        // The damaged file stays locked while it is read and moved, so no game opens it meanwhile.
-        using (var held = isFolder || !File.Exists(databasePath) ? null : DataFolderLock.Acquire(fullDir, databasePath, FileMode.Open))
+        // The folder stays locked while the file is read and moved, so no game opens it meanwhile.
+        using (DataFolderLock.Acquire(fullDir, databasePath))
         {
-            salvaged = isFolder ? new SalvagedStore() : StoreSalvage.Read(databasePath, held);
+            salvaged = notAFile || !File.Exists(databasePath) ? new SalvagedStore() : StoreSalvage.Read(databasePath);
             copyPath = FreeCopyPath(fullDir, now);
             try
             {
                 if (isFolder)
                 {
                     Directory.Move(databasePath, copyPath);
+                }
+                else if (notAFile)
+                {
+                    File.Move(databasePath, copyPath);
                 }
                 else if (File.Exists(databasePath))
                 {
@@ -127,7 +129,7 @@ public static class PreferenceStoreRecovery
         try
         {
             var databasePath = SqlitePreferenceStore.DatabasePathIn(SqlitePreferenceStore.FullFolder(dataDir));
-            if (!File.Exists(databasePath))
+            if (!File.Exists(databasePath) || UnixFiles.NotAFileProblem(databasePath) is not null)
             {
                 return memory;
             }
@@ -145,7 +147,7 @@ public static class PreferenceStoreRecovery
         return memory;
     }
 
-    private static string FreeCopyPath(string fullDir, DateTime now)
+    internal static string FreeCopyPath(string fullDir, DateTime now)
     {
         var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(fullDir, $"{CopyPrefix}{stamp}.db");

@@ -25,13 +25,14 @@ public sealed partial class SqlitePreferenceStore
         {
             throw new PreferenceStoreUnavailableException(databasePath, DataFolderLock.Reason(e), e);
         }
-        if (Directory.Exists(databasePath))
+        // A named pipe would hang the first read, a device swallow every write: only a file is a store.
+        if (UnixFiles.NotAFileProblem(databasePath) is { } notAFile)
         {
-            throw new PreferenceStoreDamagedException(databasePath, "it is a folder, not a database file");
+            throw new PreferenceStoreDamagedException(databasePath, NotAFileReason(notAFile));
         }
 
         // The lock is taken before the database is touched, so a second owner never opens it.
-        var lockFile = DataFolderLock.Acquire(fullDir, databasePath);
+        var folderLock = DataFolderLock.Acquire(fullDir, databasePath);
         SqliteConnection? connection = null;
         try
         {
@@ -40,16 +41,14 @@ public sealed partial class SqlitePreferenceStore
             // Read and checked before the first write, so a damaged file is left exactly as it was found.
             CheckIntegrity(connection, databasePath);
             CheckSchema(connection, databasePath);
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=FULL;");
-            Execute(connection, SchemaSql);
+            Configure(connection);
             var table = Load(connection, databasePath);
-            return new SqlitePreferenceStore(fullDir, lockFile, connection, table);
+            return new SqlitePreferenceStore(fullDir, folderLock, connection, table);
         }
         catch (Exception e)
         {
             connection?.Dispose();
-            lockFile.Dispose();
+            folderLock.Dispose();
             if (e is SqliteException sqlite)
             {
                 throw Classify(sqlite, fullDir, databasePath);
@@ -57,6 +56,19 @@ public sealed partial class SqlitePreferenceStore
             throw;
         }
     }
+
+    // Durable writes that a killed process can't tear, and no wait inside SQLite for a lock
+    // another program holds (writes that meet one are deferred instead).
+    private static void Configure(SqliteConnection connection)
+    {
+        Execute(connection, "PRAGMA journal_mode=WAL;");
+        Execute(connection, "PRAGMA synchronous=FULL;");
+        Execute(connection, "PRAGMA busy_timeout=0;");
+        Execute(connection, SchemaSql);
+    }
+
+    /// <summary>The reason given for something other than a regular file where the store belongs.</summary>
+    internal static string NotAFileReason(string what) => $"it is {what}, not a database file";
 
     /// <summary>The full path of a data folder, or the store's fault when the system refuses the path.</summary>
     internal static string FullFolder(string dataDir)
@@ -89,12 +101,13 @@ public sealed partial class SqlitePreferenceStore
         _ => new PreferenceStoreUnavailableException(databasePath, e.Message.TrimEnd('.'), e),
     };
 
-    // The store is a few pages: the whole check costs about a millisecond and catches damage in
-    // pages a read of the prefs table would not touch.
+    // The one rule of damage, for the game and `impactdash prefs check` alike. The store is a few
+    // pages: the full check (indexes against their tables too) costs about a millisecond and
+    // catches damage in pages a read of the prefs table would not touch.
     private static void CheckIntegrity(SqliteConnection connection, string databasePath)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA quick_check(1)";
+        command.CommandText = "PRAGMA integrity_check(1)";
         if (command.ExecuteScalar() is string verdict && verdict != "ok")
         {
             throw new PreferenceStoreDamagedException(databasePath, "the integrity check failed: " + verdict.Split('\n')[0].Trim());

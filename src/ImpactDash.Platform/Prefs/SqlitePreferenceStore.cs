@@ -13,7 +13,7 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
 {
     public const string DatabaseFileName = "prefs.db";
 
-    /// <summary>The lock file beside the database on Windows; elsewhere the lock is on the database itself.</summary>
+    /// <summary>The lock file beside the database on Windows; elsewhere the lock is on the data folder itself.</summary>
     public const string LockFileName = "prefs.lock";
 
     private const long IntKind = (long)PreferenceKind.Int;
@@ -29,21 +29,26 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
         """;
 
     private readonly PreferenceTable table;
-    private readonly FileStream lockFile;
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteCommand deleteOne;
-    private readonly SqliteCommand deleteAll;
+    private IDisposable folderLock;
+    private SqliteConnection connection;
+    private SqliteCommand upsert;
+    private SqliteCommand deleteOne;
+    private SqliteCommand deleteAll;
     private bool disposed;
 
-    private SqlitePreferenceStore(string dataDirectory, FileStream lockFile, SqliteConnection connection, PreferenceTable table)
+    private SqlitePreferenceStore(string dataDirectory, IDisposable folderLock, SqliteConnection connection, PreferenceTable table)
     {
         DataDirectory = dataDirectory;
-        this.lockFile = lockFile;
+        this.folderLock = folderLock;
         this.connection = connection;
         this.table = table;
+        (upsert, deleteOne, deleteAll) = Prepare(connection);
+        (openedFile, openedFolder) = (UnixFiles.Identity(DatabasePath), UnixFiles.Identity(DataDirectory));
+    }
 
-        upsert = connection.CreateCommand();
+    private static (SqliteCommand Upsert, SqliteCommand DeleteOne, SqliteCommand DeleteAll) Prepare(SqliteConnection connection)
+    {
+        var upsert = connection.CreateCommand();
         upsert.CommandText = """
             INSERT INTO prefs (key, kind, int_value, text_value) VALUES ($key, $kind, $int, $text)
             ON CONFLICT (key) DO UPDATE SET
@@ -55,14 +60,15 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
         upsert.Parameters.Add("$text", SqliteType.Blob);
         upsert.Prepare();
 
-        deleteOne = connection.CreateCommand();
+        var deleteOne = connection.CreateCommand();
         deleteOne.CommandText = "DELETE FROM prefs WHERE key = $key";
         deleteOne.Parameters.Add("$key", SqliteType.Blob);
         deleteOne.Prepare();
 
-        deleteAll = connection.CreateCommand();
+        var deleteAll = connection.CreateCommand();
         deleteAll.CommandText = "DELETE FROM prefs";
         deleteAll.Prepare();
+        return (upsert, deleteOne, deleteAll);
     }
 
     /// <summary>The full path of the data folder this store owns.</summary>
@@ -115,15 +121,23 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
-        deleteOne.Parameters[0].Value = Utf16Blob.Encode(key);
-        deleteOne.ExecuteNonQuery();
+        KeepFileInPlace();
+        if (WriteThrough(Change.Remove, key, default) == Written.Deferred)
+        {
+            pending[key] = null;
+        }
         table.Remove(key);
     }
 
     public void DeleteAll()
     {
         ThrowIfDisposed();
-        deleteAll.ExecuteNonQuery();
+        KeepFileInPlace();
+        if (WriteThrough(Change.Clear, string.Empty, default) == Written.Deferred)
+        {
+            pending.Clear();
+            clearPending = true;
+        }
         table.Clear();
     }
 
@@ -133,22 +147,33 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
         {
             return;
         }
+        // Quit is the last save point: what a lock held back gets one bounded wait.
+        WriteDeferredAtQuit();
         disposed = true;
-        upsert.Dispose();
-        deleteOne.Dispose();
-        deleteAll.Dispose();
-        connection.Dispose();
+        DisposeConnection();
         // Released last: nobody else may open the database while this connection still has it.
-        lockFile.Dispose();
+        folderLock.Dispose();
     }
 
     private void Write(PreferenceEntry entry)
     {
         ThrowIfDisposed();
-        // One autocommit statement is one transaction. Memory changes only after it committed,
-        // so a failed write leaves reads matching what is on disk.
-        Upsert(entry);
+        KeepFileInPlace();
+        // Memory changes only after the write committed or was deferred, so a failed write
+        // leaves reads matching what is on disk or on its way there.
+        if (WriteThrough(Change.Put, entry.Key, entry) == Written.Deferred)
+        {
+            pending[entry.Key] = entry;
+        }
         table.Put(entry);
+    }
+
+    private void DisposeConnection()
+    {
+        upsert.Dispose();
+        deleteOne.Dispose();
+        deleteAll.Dispose();
+        connection.Dispose();
     }
 
     private void Upsert(PreferenceEntry entry)
@@ -159,6 +184,12 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
         parameters[2].Value = (long)entry.IntValue;
         parameters[3].Value = Utf16Blob.Encode(entry.TextValue);
         upsert.ExecuteNonQuery();
+    }
+
+    private void DeleteRow(string key)
+    {
+        deleteOne.Parameters[0].Value = Utf16Blob.Encode(key);
+        deleteOne.ExecuteNonQuery();
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);

@@ -19,27 +19,58 @@ internal static class StoreSalvage
     }
 
     /// <summary>
-    /// Reads what it can: the prefs rows forwards until a fault, then backwards from the other end.
-    /// A file whose header is destroyed while its pages are whole is read through a copy with a
-    /// fresh header, so a record whose bytes are intact is not lost with the first hundred bytes.
+    /// Reads what it can: the prefs rows forwards until a fault, then backwards from the other end,
+    /// each table on its own, past schema entries SQLite can't parse. A file whose header is
+    /// destroyed while its pages are whole is read through a copy with a fresh header, so a record
+    /// whose bytes are intact is not lost with the first hundred bytes. Nothing is left beside the
+    /// file that was not there before.
     /// </summary>
-    /// <param name="held">The lock stream on the file when this process holds it; the file is read through it.</param>
-    public static SalvagedStore Read(string databasePath, FileStream? held = null)
+    public static SalvagedStore Read(string databasePath)
     {
         var salvaged = new SalvagedStore();
         var keys = new HashSet<string>(StringComparer.Ordinal);
-        // A read-only folder can't hold the shared-memory file a WAL reader needs; read as immutable
-        // then, which is sound because this process holds the store's lock or nobody can write it.
-        var outcome = TryRead(databasePath, salvaged, keys);
-        if (outcome == Outcome.CantOpenHere)
+        var strays = CompanionSuffixes.Where(suffix => !File.Exists(databasePath + suffix)).ToArray();
+        try
         {
-            outcome = TryRead(Immutable(databasePath), salvaged, keys);
+            // A WAL left by a game that was killed holds committed rows the main file lacks, and only
+            // a reader that opens it sees them; an immutable read sees the main file alone, creates
+            // nothing beside it and needs no write access to the folder.
+            var outcome = strays.Contains(WalSuffix) ? Outcome.CantOpenHere : TryRead(databasePath, salvaged, keys);
+            if (outcome != Outcome.Read || salvaged.Entries.Count == 0)
+            {
+                var immutable = TryRead(Immutable(databasePath), salvaged, keys);
+                outcome = outcome == Outcome.Read ? outcome : immutable;
+            }
+            if (outcome == Outcome.NotADatabase && salvaged.Entries.Count == 0)
+            {
+                ReadWithFreshHeader(databasePath, salvaged, keys);
+            }
         }
-        if (outcome == Outcome.NotADatabase)
+        finally
         {
-            ReadWithFreshHeader(databasePath, held, salvaged, keys);
+            foreach (var suffix in strays)
+            {
+                TryDelete(databasePath + suffix);
+            }
         }
         return salvaged;
+    }
+
+    private const string WalSuffix = "-wal";
+
+    // The files a reader may make beside a database: a WAL reader makes both when the folder lets it.
+    private static readonly string[] CompanionSuffixes = [WalSuffix, "-shm"];
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only folder, where no reader could have made it either.
+        }
     }
 
     private static string Immutable(string path) => new Uri(path).AbsoluteUri + "?immutable=1";
@@ -50,11 +81,18 @@ internal static class StoreSalvage
         {
             using var connection = SqlitePreferenceStore.Connect(source, SqliteOpenMode.ReadOnly);
             connection.Open();
-            using (var probe = connection.CreateCommand())
+            // Schema entries that don't parse (a flipped bit, a root page past a cut) are passed
+            // over instead of failing every statement, so each table is read on its own.
+            Execute(connection, "PRAGMA writable_schema=1");
+            try
             {
-                probe.CommandText = "SELECT count(*) FROM sqlite_master";
-                probe.ExecuteScalar();
+                Execute(connection, "SELECT count(*) FROM sqlite_master");
             }
+            catch (SqliteException e) when (SqliteResult.Primary(e) == SqliteResult.Corrupt)
+            {
+                // The schema was loaded as far as it parses: the statements below see that much.
+            }
+            Execute(connection, "SELECT count(*) FROM sqlite_master");
             foreach (var order in new[] { "", " ORDER BY key DESC" })
             {
                 ReadRows(connection, StoredRows.SelectSql + order, salvaged, keys);
@@ -72,24 +110,21 @@ internal static class StoreSalvage
         }
     }
 
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteScalar();
+    }
+
     // The header holds nothing a reader of our tables needs that can't be put back: the page size
     // is tried from the usual ones, the page count is left 0 so SQLite takes it from the file size.
-    private static void ReadWithFreshHeader(string databasePath, FileStream? held, SalvagedStore salvaged, HashSet<string> keys)
+    private static void ReadWithFreshHeader(string databasePath, SalvagedStore salvaged, HashSet<string> keys)
     {
         var scratch = Path.Combine(Path.GetTempPath(), "impactdash-salvage-" + Guid.NewGuid().ToString("N") + ".db");
         try
         {
-            // A second open of a file this process has locked is refused, so a held file is read through its lock.
-            if (held is not null && held.Name == databasePath)
-            {
-                held.Position = 0;
-                using var copy = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write);
-                held.CopyTo(copy);
-            }
-            else
-            {
-                File.Copy(databasePath, scratch);
-            }
+            File.Copy(databasePath, scratch);
             if (new FileInfo(scratch).Length < PageSizes.Min())
             {
                 return;
@@ -192,6 +227,10 @@ internal static class StoreSalvage
         }
         foreach (var (name, sql) in tables)
         {
+            if (salvaged.OtherTables.Exists(table => table.Name == name))
+            {
+                continue;
+            }
             var rows = new List<object?[]>();
             try
             {

@@ -38,12 +38,14 @@ public static partial class GameScene
         title.GameObject.AddComponent(new IntroTitle { Title = title, IntroText = words[TextKey.Ready], WaitingText = words[TextKey.TapToStart] });
 
         var pause = SceneKit.Panel(e, "UI_PAUSE", canvas, full, SceneKit.Dim);
+        SceneKit.Box(e, "PAUSE_Box", pause, new CanvasRect(430, 130, 420, 510));
         SceneKit.Text(e, "LABEL_Paused", pause, new CanvasRect(0, 150, 1280, 120), words[TextKey.Paused], 96);
         SceneKit.Button(e, "BTN_RESUME", pause, new CanvasRect(490, 300, 300, 90), words[TextKey.Resume], controller, nameof(Game_Script.toresume), new Color4(0.2f, 0.7f, 0.35f));
         SceneKit.Button(e, "BTN_RESTART_PAUSE", pause, new CanvasRect(490, 410, 300, 90), words[TextKey.Restart], controller, nameof(Game_Script.torestart));
         SceneKit.Button(e, "BTN_LOBBY_PAUSE", pause, new CanvasRect(490, 520, 300, 90), words[TextKey.Lobby], controller, nameof(Game_Script.tomain), new Color4(0.45f, 0.45f, 0.55f));
 
         var over = SceneKit.Panel(e, "UI_OVER", canvas, full, SceneKit.Dim);
+        SceneKit.Box(e, "RESULT_Box", over, new CanvasRect(300, 100, 680, 540));
         SceneKit.Text(e, "LABEL_ResultCaption", over, new CanvasRect(0, 120, 1280, 90), words[TextKey.Score], 72, SceneKit.Accent);
         var number = SceneKit.Text(e, "LABEL_ResultScore", over, new CanvasRect(0, 210, 1280, 170), "0", 160, Color4.White);
         var best = SceneKit.Text(e, "LABEL_Best", over, new CanvasRect(0, 388, 1280, 64), words.Format(TextKey.BestOf, 0), 44, new Color4(0.85f, 0.9f, 1f));

@@ -41,6 +41,7 @@ public static partial class GameScene
             PlayerOb = runner.Root,
             EF_START = StartEffect(e, look),
         });
+        controller.GameObject.AddComponent(new BackKeyPause { Controller = controller });
         BuildBestPlay(e, look, runner, controller);
         BuildCamera(e, runner);
         BuildScreen(e, controller);

@@ -59,6 +59,7 @@ public static partial class PolicyScene
     private static GameObject BuildExit(Engine e, GameObject canvas, Policy_Main policy, PanelLanguage language)
     {
         var exit = SceneKit.Panel(e, "UI_1_EXIT", canvas, CanvasRect.FullCanvas, SceneKit.Dim);
+        SceneKit.Box(e, "EXIT_Box", exit, new CanvasRect(290, 170, 700, 380));
         var question = SceneKit.Text(e, "LABEL_EXIT", exit, new CanvasRect(0, 230, 1280, 90), "", 64);
         var quit = SceneKit.Button(e, "BTN_QUIT", exit, new CanvasRect(330, 420, 290, 100), "", policy, Policy_Main.ToQuit, new Color4(0.8f, 0.25f, 0.25f));
         var close = SceneKit.Button(e, "BTN_CLOSE", exit, new CanvasRect(660, 420, 290, 100), "", policy, Policy_Main.ToX);

@@ -14,7 +14,7 @@ public static partial class PolicyScene
 {
     public const string Name = "GDPR_DUNMORROW";
 
-    private static readonly Color4 Backdrop = new(0.07f, 0.09f, 0.17f, 0.94f);
+    private static readonly Color4 Backdrop = new(0.07f, 0.09f, 0.17f);
     private static readonly Color4 Ink = new(0.9f, 0.93f, 1f);
     private static readonly Color4 Link = new(0.26f, 0.34f, 0.56f);
 

@@ -1,6 +1,7 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
+using ImpactDash.ui;
 
 namespace ImpactDash.scenes;
 
@@ -14,6 +15,7 @@ internal static class PromoPanel
     public const string ArtName = "Img_Texture";
     public const string ArtButtonName = "BTN_PROMO";
     public const string CloseButtonName = "BTN_X";
+    public const string PlaceholderName = "AD_LOADING";
 
     /// <summary>The backdrop behind the panel, the camera's clear colour on both screens.</summary>
     public static readonly Color4 Backdrop = new(0.06f, 0.08f, 0.16f);
@@ -29,6 +31,7 @@ internal static class PromoPanel
 
         SceneKit.Panel(e, "AD_FRAME", panel, Grow(rect, 6), new Color4(1f, 1f, 1f, 0.9f));
         var art = e.CreateObject(ArtName, panel).AddComponent(new TextureImage { Rect = rect, PreserveAspect = true });
+        BuildPlaceholder(e, panel, rect, art);
         // Drawn over the art: an invisible control the size of the picture.
         e.CreateObject(ArtButtonName, panel).AddComponent(new Button
         {
@@ -50,6 +53,32 @@ internal static class PromoPanel
         SceneKit.Button(e, CloseButtonName, panel, new CanvasRect(1166, 24, 90, 90), "X", controller, closeOperation,
             new Color4(0.1f, 0.12f, 0.2f, 0.8f));
         return (panel, art);
+    }
+
+    /// <summary>A dark card in the art's place with a pulsing line and a sweeping bar, shown until the art arrives.</summary>
+    private static void BuildPlaceholder(Engine e, GameObject panel, CanvasRect rect, TextureImage art)
+    {
+        var holder = SceneKit.Panel(e, PlaceholderName, panel, rect, SceneKit.PanelBack);
+        var line = SceneKit.Text(e, "LABEL_AdLoading", holder, new CanvasRect(0, rect.Height / 2 - 50, rect.Width, 60),
+            Texts.Of(e)[TextKey.Loading], 40, new Color4(0.85f, 0.9f, 1f));
+        line.GameObject.AddComponent(new PulseWidget { Target = line, Amount = 0.05f, Rate = 3f });
+        var trackWidth = MathF.Min(360f, rect.Width - 60f);
+        var track = SceneKit.Panel(e, "AD_LOADING_Track", holder, new CanvasRect((rect.Width - trackWidth) / 2, rect.Height / 2 + 30, trackWidth, 12),
+            new Color4(1f, 1f, 1f, 0.15f));
+        var sweepWidth = trackWidth / 4f;
+        var sweep = e.CreateObject("AD_LOADING_Sweep", track).AddComponent(new Sprite
+        {
+            Rect = new CanvasRect(0, 0, sweepWidth, 12),
+            Color = SceneKit.Accent,
+            Shape = SpriteShape.Rounded,
+        });
+        e.CreateObject("ArtPlaceholder", panel).AddComponent(new ArtPlaceholder
+        {
+            Art = art,
+            Placeholder = holder,
+            Sweep = sweep,
+            Travel = trackWidth - sweepWidth,
+        });
     }
 
     private static CanvasRect Grow(CanvasRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);

@@ -21,7 +21,6 @@ public static class RobbyScene
     private static readonly Color4 Green = new(0.2f, 0.7f, 0.35f);
     private static readonly Color4 Grey = new(0.4f, 0.42f, 0.52f);
     private static readonly Color4 Red = new(0.82f, 0.24f, 0.22f);
-    private static readonly Color4 Box = new(0.08f, 0.12f, 0.26f, 0.96f);
 
     public static void Build(Engine e)
     {
@@ -67,7 +66,7 @@ public static class RobbyScene
         SceneKit.Button(e, "BTN_SETTINGS", main, new CanvasRect(30, 610, 240, 80), words[TextKey.Settings], settings, LobbySettings.OpenOperation, Grey);
 
         var exit = SceneKit.Panel(e, "UI_EXIT", canvas, CanvasRect.FullCanvas, SceneKit.Dim);
-        var box = SceneKit.EnteringPanel(e, "EXIT_Box", exit, new CanvasRect(390, 200, 500, 320), Box);
+        var box = SceneKit.EnteringPanel(e, "EXIT_Box", exit, new CanvasRect(390, 200, 500, 320), SceneKit.PanelBack);
         SceneKit.Text(e, "LABEL_ExitQuestion", box, new CanvasRect(0, 40, 500, 70), words[TextKey.QuitQuestion], 48);
         SceneKit.Button(e, "BTN_QUIT", box, new CanvasRect(40, 180, 200, 90), words[TextKey.Quit], controller, Robby_Script.QuitOperation, Red);
         SceneKit.Button(e, "BTN_CLOSE", box, new CanvasRect(260, 180, 200, 90), words[TextKey.Close], controller, Robby_Script.CloseOperation);
@@ -79,7 +78,7 @@ public static class RobbyScene
     /// <summary>The settings panel: music, full screen and the ghost, each a control whose caption shows the setting.</summary>
     private static LobbySettings BuildSettings(Engine e, GameObject normal, GameObject main, TextTable words)
     {
-        var panel = SceneKit.EnteringPanel(e, "UI_SETTINGS", normal, new CanvasRect(400, 150, 480, 440), Box);
+        var panel = SceneKit.EnteringPanel(e, "UI_SETTINGS", normal, new CanvasRect(400, 150, 480, 440), SceneKit.PanelBack);
         // On an object of its own: the panel it hides must not take its controller with it.
         var settings = e.CreateObject("Settings").AddComponent(new LobbySettings { UI_MAIN = main, UI_SETTINGS = panel });
         SceneKit.Text(e, "LABEL_Settings", panel, new CanvasRect(0, 20, 480, 60), words[TextKey.Settings], 46, SceneKit.Accent);

@@ -12,6 +12,12 @@ internal static class SceneKit
     public static readonly Color4 Accent = Color4.FromBytes(255, 196, 40);
     public static readonly Color4 Dim = new(0.03f, 0.05f, 0.12f, 0.72f);
 
+    /// <summary>The fill of a popup's box (settings, quit, pause, result): opaque, so nothing shows through.</summary>
+    public static readonly Color4 PanelBack = new(0.08f, 0.12f, 0.26f);
+
+    /// <summary>The line around a popup's box.</summary>
+    public static readonly Color4 PanelEdge = new(0.5f, 0.6f, 0.9f);
+
     public static GameObject Shape(Engine e, string name, GameObject? parent, MeshKind kind, Material material,
         Vector3 position, Vector3 scale, Quaternion? rotation = null, bool shadow = false)
     {
@@ -32,6 +38,14 @@ internal static class SceneKit
         return obj;
     }
 
+    /// <summary>An opaque, edged box under a popup's texts and controls, which stay the panel's own children.</summary>
+    public static GameObject Box(Engine e, string name, GameObject parent, CanvasRect rect)
+    {
+        var box = Panel(e, name, parent, rect, PanelBack);
+        box.GetComponent<Panel>()!.Border = PanelEdge;
+        return box;
+    }
+
     /// <summary>The name of the entry clip of <see cref="EnteringPanel"/>.</summary>
     public const string EntryClip = "UI_IN";
 
@@ -39,6 +53,7 @@ internal static class SceneKit
     public static GameObject EnteringPanel(Engine e, string name, GameObject parent, CanvasRect rect, Color4 background)
     {
         var panel = Panel(e, name, parent, rect, background);
+        panel.GetComponent<Panel>()!.Border = PanelEdge;
         var clip = new AnimationClip
         {
             Name = EntryClip,

@@ -39,8 +39,8 @@ public static class AppAddresses
 
     public const string VersionKey = "App:Version";
 
-    /// <summary>"App:Version": the version text shown as "V ...", exactly as set (empty shows "V ").</summary>
-    public static string Version(IConfiguration settings) => settings[VersionKey] ?? "1.0.0";
+    /// <summary>"App:Version": the version text shown as "V ...", exactly as set (empty shows "V "); the build's own version when unset.</summary>
+    public static string Version(IConfiguration settings) => settings[VersionKey] ?? GameVersion.Text;
 
     /// <summary>"App:Id": this app's id.</summary>
     public static string AppId(IConfiguration settings) => settings["App:Id"] ?? "com.impactdash.game";

@@ -74,6 +74,11 @@ public sealed partial class Policy_Main
             Engine.Log.Engine($"btn_korea_check: no box {numb}");
             return;
         }
+        // The boxes answer while the Korean panel is the one in force: not in the wait after both were ticked.
+        if (State_Policy != 1)
+        {
+            return;
+        }
         checked_kor[numb] = !checked_kor[numb];
         SetUI_Kor_Check();
         if (checked_kor[0] && checked_kor[1])
@@ -92,8 +97,14 @@ public sealed partial class Policy_Main
 
     private void tonext()
     {
+        // Leaving from the Korean panel, it stays on screen through the wait, so the player sees
+        // the second tick drawn before the screen moves on; the scene switch then takes it away.
+        var fromKorean = State_Policy == 1;
         State_Policy = 0;
-        SetUI_View();
+        if (!fromKorean)
+        {
+            SetUI_View();
+        }
         Engine.Prefs.SetInt(PrefKeys.GdprCountyAgree, 1);
         StartSequence(WaitNextSequence);
     }

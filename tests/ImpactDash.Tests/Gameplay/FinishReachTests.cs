@@ -1,5 +1,8 @@
+using System.Numerics;
+using ImpactDash.Desktop.Rendering;
 using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Rendering;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 
@@ -10,9 +13,12 @@ namespace ImpactDash.Tests.Gameplay;
 public sealed class FinishReachTests
 {
     // A frame carries at most two taps: a pointer press and a Space press. The key rests on every
-    // n-th tap (0: never), which shifts where the runner's frame steps fall against the end box.
+    // n-th tap (0: never), which shifts where the runner's frame steps fall against the end box;
+    // with a rest every 21st at 60 frames a second the last approach spans a frame without a
+    // physics step, so a hit box looking only one frame ahead lets the runner into the box.
     [Theory]
     [InlineData(0, 60, 0)]
+    [InlineData(0, 60, 21)]
     [InlineData(1, 30, 9)]
     [InlineData(2, 15, 9)]
     public void TappingEveryFrameStillEndsThePlayAtTheEndBox(int fpsChoice, int framesPerSecond, int keyRestEvery)
@@ -37,6 +43,32 @@ public sealed class FinishReachTests
             engine.Frame(1f / framesPerSecond);
         }
         Assert.True(Game_Script.instance!.MAX_SCORE > 0);
+
+        // The fastest play there is: the runner met the end box before its body got there, and
+        // stays in front of it through the finish.
+        var box = engine.FindObject("EndBox")!;
+        while (Game_Script.game_state != Game_Script.STATE_RESULT)
+        {
+            var (runnerFront, boxFront) = (DrawnExtent(runner).Max.Z, DrawnExtent(box).Min.Z);
+            Assert.True(runnerFront < boxFront, $"the runner's front at {runnerFront} is in the end box, whose front is at {boxFront}, at speed {Game_Script.instance.MAX_SCORE / ColBox.ForcePerSpeed}");
+            engine.Frame(1f / framesPerSecond);
+        }
+    }
+
+    /// <summary>The box around every shape drawn on <paramref name="obj"/> and beneath it.</summary>
+    private static (Vector3 Min, Vector3 Max) DrawnExtent(GameObject obj)
+    {
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        if (obj.GetComponent<MeshRenderer>() is { IsActiveAndEnabled: true } renderer)
+        {
+            (min, max) = MeshBounds.Of(renderer);
+        }
+        foreach (var child in obj.Children)
+        {
+            var (childMin, childMax) = DrawnExtent(child);
+            (min, max) = (Vector3.Min(min, childMin), Vector3.Max(max, childMax));
+        }
+        return (min, max);
     }
 
     private static void Tap(Engine engine, bool withKey)

@@ -22,7 +22,7 @@ public sealed class ScriptedPlayProcessTests
         }
         File.WriteAllText(dir.File("play.txt"), script.ToString());
 
-        var run = GameProcess.Run("--headless", "--scene", "Game", "--input", dir.File("play.txt"), "--frames", "1260",
+        var run = GameProcess.Run("--headless", "--verbose", "--scene", "Game", "--input", dir.File("play.txt"), "--frames", "1260",
             "--data-dir", dir.Path, "--seed", "5", "--dump", dir.File("dump.json"), "--setting", "Services:Player=Tester", "--setting", "Ads:Provider=none");
         Assert.Equal(0, run.ExitCode);
         Assert.Single(run.Out, l => l == "Gameover");

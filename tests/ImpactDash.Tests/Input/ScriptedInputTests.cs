@@ -39,7 +39,8 @@ public sealed class ScriptedInputTests
             }
             Assert.True(input.Finished);
             Assert.True(backSeen);
-            Assert.Equal(Game_Script.STATE_RUN, Game_Script.game_state);
+            // The back key paused the run the resume button had set going again.
+            Assert.Equal(Game_Script.STATE_PAUSE, Game_Script.game_state);
             // The Space key started the run and the tap added a second step of speed.
             Assert.Equal(2 * GameScene.UpingSpeed, Game_Script.instance!.speed, 5);
             Assert.Contains(engine.Log.EngineLines, l => l.Contains("no control named \"NO_SUCH_CONTROL\""));

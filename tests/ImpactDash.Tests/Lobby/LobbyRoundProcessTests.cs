@@ -27,7 +27,7 @@ public sealed class LobbyRoundProcessTests
         script.Append("32.0 click BTN_LOBBY\n");
         File.WriteAllText(dir.File("round.txt"), script.ToString());
 
-        var run = GameProcess.Run("--headless", "--frames", "2160", "--data-dir", dir.Path, "--input", dir.File("round.txt"),
+        var run = GameProcess.Run("--headless", "--verbose", "--frames", "2160", "--data-dir", dir.Path, "--input", dir.File("round.txt"),
             "--language", "English", "--network-country", "", "--seed", "5", "--dump", dir.File("dump.json"),
             "--setting", "Services:Player=Tester", "--setting", "Ads:Provider=none");
         Assert.Equal(0, run.ExitCode);

@@ -59,4 +59,28 @@ public sealed class GameLogFileTests
         }
         Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("can't be written"));
     }
+
+    public static TheoryData<LogEcho, string[], string[]> Echoes => new()
+    {
+        { LogEcho.WarningsAndErrors, [], ["[engine] a warning"] },
+        { LogEcho.Everything, ["a debug line"], ["[engine] a note", "[engine] a warning"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Echoes))]
+    public void EveryLineGoesToTheFileAndTheConsoleShowsWhatTheEchoAsksFor(LogEcho echo, string[] stdout, string[] stderr)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("impactdash.log");
+        var (debugOut, engineOut) = (new StringWriter(), new StringWriter());
+        using (var log = new GameLog(debugOut, engineOut, path, echo: echo))
+        {
+            log.Debug("a debug line");
+            log.Info("a note");
+            log.Engine("a warning");
+        }
+        Assert.Equal(["a debug line", "[engine] a note", "[engine] a warning"], File.ReadAllLines(path));
+        Assert.Equal(stdout, debugOut.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(stderr, engineOut.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
 }

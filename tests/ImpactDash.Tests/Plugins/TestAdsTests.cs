@@ -7,6 +7,8 @@ namespace ImpactDash.Tests.Plugins;
 public enum CloseBy
 {
     BackKey,
+    /// <summary>Enter, as a game pad's A reaches the game, on the card's one control.</summary>
+    Enter,
     CloseControl,
     Host,
 }
@@ -21,6 +23,9 @@ public sealed class TestAdsTests
         {
             case CloseBy.BackKey:
                 input.BackPressed = true;
+                break;
+            case CloseBy.Enter:
+                input.PressKey(Platform.UI.UiSystem.KeyEnter);
                 break;
             case CloseBy.CloseControl:
                 var c = PluginScreenLayout.CardClose;
@@ -37,6 +42,7 @@ public sealed class TestAdsTests
 
     [Theory]
     [InlineData(CloseBy.BackKey)]
+    [InlineData(CloseBy.Enter)]
     [InlineData(CloseBy.CloseControl)]
     [InlineData(CloseBy.Host)]
     public void AnInterstitialCardSwallowsTheGamesInputUntilClosed(CloseBy how)

@@ -27,8 +27,9 @@ public sealed class GoSheetsTests : IDisposable
             Log = GameLog.Capturing(),
             Seed = 1,
             Device = DeviceInfo.Detect(new DeviceOverrides { Language = "English", DeviceId = TestEngines.DeviceId, NetworkCountry = "", OperatingSystem = "Test OS" }),
-            // Long enough for a loaded machine to answer on loopback; the stalling server still times out.
-            Web = new WebOptions { Timeout = TimeSpan.FromSeconds(3) },
+            // Long enough for a loaded machine to answer on loopback (3 s was not, with every core
+            // busy); the stalling server still times out well before the pump gives up.
+            Web = new WebOptions { Timeout = TimeSpan.FromSeconds(10) },
         });
         sheets = engine.CreateObject("GoSheets").AddComponent(new GoSheets());
         url = server.Serve("sheet", Encoding.UTF8.GetBytes(Sheet));

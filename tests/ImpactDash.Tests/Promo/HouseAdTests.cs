@@ -46,6 +46,21 @@ public sealed class HouseAdTests
     }
 
     [Fact]
+    public void A_loading_placeholder_stands_in_the_arts_place_until_the_art_arrives()
+    {
+        using var rig = Rig(Others);
+        rig.Open(HouseAdScene.Name);
+        rig.Engine.Advance(0.02);
+
+        Assert.Null(Driver(rig).Img_Texture!.Image);
+        Assert.True(rig.Object(PromoPanel.PlaceholderName).ActiveInHierarchy, "the placeholder shows while the sheet and art load");
+        UntilArtShown(rig);
+        rig.Engine.Advance(0.02);
+        Assert.NotNull(Driver(rig).Img_Texture!.Image);
+        Assert.False(rig.Object(PromoPanel.PlaceholderName).ActiveSelf, "the art replaces the placeholder");
+    }
+
+    [Fact]
     public void When_every_slot_is_this_app_21_draws_fail_and_the_switch_comes_2_5_seconds_later()
     {
         using var rig = Rig([Own, Own, Own, Own, Own]);

@@ -17,5 +17,9 @@ internal sealed class InputWatcher : Component
         {
             Seen.Add("pointer");
         }
+        foreach (var key in Engine.Input.KeysPressed)
+        {
+            Seen.Add(key);
+        }
     }
 }

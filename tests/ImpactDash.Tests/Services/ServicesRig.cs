@@ -16,9 +16,9 @@ internal sealed class ServicesRig : IDisposable
     public const string Board = "CgkI_board_best";
     public const string Achievement = "CgkI_achievement_first";
 
-    public ServicesRig(Func<Engine, IGameServicesPlugin> plugin, bool testMode = false, bool aimRelay = true)
+    public ServicesRig(Func<Engine, IGameServicesPlugin> plugin, bool testMode = false, bool aimRelay = true, Func<Engine>? engine = null)
     {
-        Engine = new Engine();
+        Engine = engine?.Invoke() ?? new Engine();
         Plugin = plugin(Engine);
         Engine.GameServices = Plugin;
         Engine.Scenes.Register("Services", e =>

@@ -86,9 +86,20 @@ public sealed class ConsentTests
         rig.Click("BTN_CHECK_KOR_1");
 
         Assert.Equal(1, rig.Prefs.GetInt("GDPR_AGREE_KOREA"));
-        Assert.Equal((!gdprNext, false, gdprNext), rig.Views);
         Assert.Equal(gdprNext ? 0 : 1, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
         Assert.Equal(gdprNext ? 1 : 0, rig.Prefs.GetInt("GDPR_COUNTY"));
+        if (gdprNext)
+        {
+            Assert.Equal((false, false, true), rig.Views);
+        }
+        else
+        {
+            // Through the wait the Korean panel stays with both ticks drawn, and a box no longer answers.
+            Assert.Equal((false, true, false), rig.Views);
+            rig.Click("BTN_CHECK_KOR_0");
+            Assert.True(rig.Shown("OB_CHECK_BTN_KOR_0") && rig.Shown("OB_CHECK_BTN_KOR_1"), "both ticks drawn before the screen moves on");
+            Assert.Equal(PolicyScene.Name, rig.Scene);
+        }
         rig.Run(0.3f);
         Assert.Equal(gdprNext ? PolicyScene.Name : HouseAdScene.Name, rig.Scene);
     }

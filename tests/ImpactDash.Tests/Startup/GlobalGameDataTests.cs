@@ -94,7 +94,7 @@ public sealed class GlobalGameDataTests
         ["Links:ReviewIos"] = (AppAddresses.ReviewIos, AppAddresses.DefaultReviewIos),
         ["Links:Support"] = (AppAddresses.Support, AppAddresses.DefaultSupport),
         ["Links:SupportKo"] = (AppAddresses.SupportKo, AppAddresses.DefaultSupportKo),
-        ["App:Version"] = (AppAddresses.Version, "1.0.0"),
+        ["App:Version"] = (AppAddresses.Version, GameVersion.Text),
         ["App:Id"] = (AppAddresses.AppId, "com.impactdash.game"),
     };
 

@@ -22,7 +22,7 @@ public sealed class StartupChainProcessTests
         // The consent screen opens about 4 s in (2.5 s fade, 1.5 s hold); the player ticks both Korean
         // terms, and closes the house ad that follows 0.2 s later.
         File.WriteAllText(dir.File("ticks.txt"), "4.6 click BTN_CHECK_KOR_0\n5.0 click BTN_CHECK_KOR_1\n5.6 click BTN_X\n");
-        var first = GameProcess.Run("--headless", "--frames", "450", "--data-dir", dir.Path, "--input", dir.File("ticks.txt"),
+        var first = GameProcess.Run("--headless", "--verbose", "--frames", "450", "--data-dir", dir.Path, "--input", dir.File("ticks.txt"),
             "--language", "Korean", "--network-country", "kr", "--device-id", "phone-0000-1111-2222", "--setting", "Ads:Provider=none");
         Assert.Equal(0, first.ExitCode);
         Assert.Equal(["Splash", "GDPR_DUNMORROW", "1_AD", "Robby"], Scenes(first));
@@ -36,12 +36,12 @@ public sealed class StartupChainProcessTests
         Assert.Equal("1", prefs["\"Language\""]);
         Assert.False(prefs.ContainsKey("\"GDPR_COUNTY\""));
         Assert.Equal("\"00-1111-2222\"", prefs["\"USERID\""]);
-        Assert.Equal("\"1.0.0\"", prefs["\"VERSION\""]);
+        Assert.Equal($"\"{GameVersion.Text}\"", prefs["\"VERSION\""]);
         Assert.Equal(("0", "0", "13"), (prefs["\"REPEAT_NUM\""], prefs["\"IAP_ADS_ONCE\""], prefs["\"IAP_ADS\""]));
 
         // The house ad opens at 4 s; closed at once, it hands over to the lobby a second later.
         File.WriteAllText(dir.File("close.txt"), "4.3 click BTN_X\n");
-        var second = GameProcess.Run("--headless", "--frames", "360", "--data-dir", dir.Path, "--input", dir.File("close.txt"),
+        var second = GameProcess.Run("--headless", "--verbose", "--frames", "360", "--data-dir", dir.Path, "--input", dir.File("close.txt"),
             "--language", "Korean", "--network-country", "kr", "--device-id", "another-device-id", "--setting", "Ads:Provider=none");
         Assert.Equal(0, second.ExitCode);
         Assert.Equal(["Splash", "1_AD", "Robby"], Scenes(second));
@@ -57,7 +57,7 @@ public sealed class StartupChainProcessTests
     public void ApiLevel31StopsTheAdRequestsFromTheFirstFrame(string os, bool adsRequested)
     {
         using var dir = new TempFolder();
-        var run = GameProcess.Run("--headless", "--frames", "90", "--data-dir", dir.Path, "--os", os, "--network-country", "");
+        var run = GameProcess.Run("--headless", "--verbose", "--frames", "90", "--data-dir", dir.Path, "--os", os, "--network-country", "");
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(adsRequested, run.Out.Contains("interstitialReceivedAdEvent"));
         Assert.Equal(adsRequested, run.Out.Contains("rewardBasedAdReceivedEvent"));
@@ -67,7 +67,7 @@ public sealed class StartupChainProcessTests
     public void TheDumpSaysWhatEachControlFiresAndWhereItIs()
     {
         using var dir = new TempFolder();
-        var run = GameProcess.Run("--headless", "--scene", "GDPR_DUNMORROW", "--frames", "40", "--data-dir", dir.Path,
+        var run = GameProcess.Run("--headless", "--verbose", "--scene", "GDPR_DUNMORROW", "--frames", "40", "--data-dir", dir.Path,
             "--language", "Korean", "--network-country", "kr", "--dump", dir.File("dump.json"), "--setting", "Ads:Provider=none");
         Assert.Equal(0, run.ExitCode);
         using var dump = JsonDocument.Parse(File.ReadAllText(dir.File("dump.json")));
@@ -100,7 +100,7 @@ public sealed class StartupChainProcessTests
     public void AnySceneCanBeTheFirstAndFindsTheAppWideObjects(string scene)
     {
         using var dir = new TempFolder();
-        var run = GameProcess.Run("--headless", "--scene", scene, "--frames", "3", "--data-dir", dir.Path, "--language", "Korean",
+        var run = GameProcess.Run("--headless", "--verbose", "--scene", scene, "--frames", "3", "--data-dir", dir.Path, "--language", "Korean",
             "--network-country", "kr", "--dump", dir.File("dump.json"), "--setting", "Ads:Provider=none");
         Assert.Equal(0, run.ExitCode);
         Assert.DoesNotContain(run.Err, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));

@@ -33,6 +33,9 @@ internal static class GameProcess
     /// <summary>Starts the executable and returns at once, output redirected, for a test that kills or races it.</summary>
     public static Process Start(params string[] args) => Process.Start(Info(Executable, args, null))!;
 
+    /// <summary>Starts the executable with these environment variables set, as <see cref="Start"/> does.</summary>
+    public static Process StartWith(IReadOnlyDictionary<string, string?> environment, params string[] args) => Process.Start(Info(Executable, args, environment))!;
+
     /// <summary>Runs the executable at <paramref name="exe"/>: a copy beside other settings, or the native executable.</summary>
     public static Result RunAt(string exe, params string[] args) => RunAt(exe, args, null);
 

@@ -34,6 +34,8 @@ public sealed class CarelessOptionsProcessTests
         { "an unknown Services:Provider", "unknown Services:Provider \"cloud\"" },
         { "--record at the store", "one of the preference store's files" },
         { "--dump-at into the store", "one of the preference store's files" },
+        { "--audio-out at the store", "one of the preference store's files" },
+        { "--audio-out as a symbolic link", "symbolic link" },
         { "a recording with a broken line", "record line 3" },
         { "a recording whose screens close some other way", "neither ByPlayer nor Automatic" },
         { "an empty --data-dir", "the data folder \"\" is not a usable path: the path is empty" },
@@ -41,7 +43,7 @@ public sealed class CarelessOptionsProcessTests
         { "an empty address setting", "the setting \"Links:Privacy\" is empty" },
         { "a line break in --network-country", "--network-country has a control character (U+000A)" },
         { "an --input file that is no script", "input line 1: it does not start with a time" },
-        { "an --input file with a secret after a time", "input line 1: unknown action (tap, click, back, key)" },
+        { "an --input file with a secret after a time", "input line 1: unknown action (tap, click, back, key, wait, shot, dump)" },
     };
 
     // What the careless --input files hold; an error must not show it.
@@ -100,6 +102,12 @@ public sealed class CarelessOptionsProcessTests
                 return [.. inData, "--record", rig.Database];
             case "--dump-at into the store":
                 return [.. inData, "--dump-at", "1", rig.Database];
+            case "--audio-out at the store":
+                return [.. inData, "--audio-out", rig.Database];
+            case "--audio-out as a symbolic link":
+                File.WriteAllText(rig.Scratch("victim.txt"), "keep me");
+                File.CreateSymbolicLink(rig.Scratch("play.wav"), rig.Scratch("victim.txt"));
+                return [.. inData, "--audio-out", rig.Scratch("play.wav")];
             case "a recording with a broken line":
                 File.WriteAllText(rig.Scratch("play.record"), $"{InputRecording.Header}\n0 frame 0\n0 down 12\n");
                 return [.. inData, "--input", rig.Scratch("play.record")];
@@ -158,6 +166,7 @@ public sealed class CarelessOptionsProcessTests
     {
         { "--record", "the recording \"/dev/full\" can't be written" },
         { "--dump", "the dump \"/dev/full\" could not be written" },
+        { "--audio-out", "the audio file \"/dev/full\" could not be written" },
     };
 
     [SkippableTheory]
@@ -167,7 +176,7 @@ public sealed class CarelessOptionsProcessTests
         Skip.IfNot(File.Exists("/dev/full"), "no /dev/full here");
         using var rig = new StoreFaultRig();
 
-        var run = GameProcess.Run("--headless", "--scene", "Game", "--autoplay", "--frames", "1260", "--seed", "5", "--data-dir", rig.DataDir,
+        var run = GameProcess.Run("--headless", "--verbose", "--scene", "Game", "--autoplay", "--frames", "1260", "--seed", "5", "--data-dir", rig.DataDir,
             "--setting", "Services:Provider=offline", "--setting", "Ads:Provider=none", option, "/dev/full");
 
         Assert.Equal(1, run.ExitCode);

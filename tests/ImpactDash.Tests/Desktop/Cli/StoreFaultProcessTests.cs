@@ -1,6 +1,7 @@
 using System.Text;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Tests.Support;
+using Microsoft.Data.Sqlite;
 
 namespace ImpactDash.Tests.Desktop.Cli;
 
@@ -24,7 +25,16 @@ public sealed class StoreFaultProcessTests
         { "a row with a TEXT key", true },
         { "a changed schema", true },
         { "a folder in the file's place", false },
+        { "cut after the prefs page, the leaderboard's pages gone", true },
+        { "two bits flipped in the leaderboard's schema text", true },
+        { "a leaderboard row its index does not match", true },
+        { "a named pipe in the file's place", false },
+        { "a link to /dev/null in the file's place", false },
     };
+
+    // Nothing in these to read or compare: the copy is the thing itself, moved aside unopened.
+    private static readonly string[] NotAFile =
+        ["a folder in the file's place", "a named pipe in the file's place", "a link to /dev/null in the file's place"];
 
     private static void Damage(StoreFaultRig rig, string damage)
     {
@@ -61,6 +71,36 @@ public sealed class StoreFaultProcessTests
                 File.Move(rig.Database, rig.Scratch("moved.db"));
                 Directory.CreateDirectory(rig.Database);
                 break;
+            case "cut after the prefs page, the leaderboard's pages gone":
+                rig.WithLeaderboard();
+                Truncate(rig.Database, 2 * 4096);
+                break;
+            case "two bits flipped in the leaderboard's schema text":
+                rig.WithLeaderboard();
+                var bytes = File.ReadAllBytes(rig.Database);
+                var at = bytes.AsSpan().IndexOf("CREATE TABLE leaderboard_scores"u8);
+                Assert.True(at > 0, "the leaderboard's schema text is in the file");
+                bytes[at] ^= 1;
+                bytes[at + 1] ^= 4;
+                File.WriteAllBytes(rig.Database, bytes);
+                break;
+            case "a leaderboard row its index does not match":
+                rig.WithLeaderboard();
+                var stored = File.ReadAllBytes(rig.Database);
+                // The table's page comes before its index's: the first copy of the name is the row's.
+                var row = stored.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(StoreFaultRig.Player));
+                Assert.InRange(row, 2 * 4096, 3 * 4096);
+                stored[row] ^= 1;
+                File.WriteAllBytes(rig.Database, stored);
+                break;
+            case "a named pipe in the file's place":
+                File.Delete(rig.Database);
+                Assert.Equal(0, ChildProcess.RunToEnd(new System.Diagnostics.ProcessStartInfo("mkfifo", [rig.Database]) { RedirectStandardOutput = true, RedirectStandardError = true }).ExitCode);
+                break;
+            case "a link to /dev/null in the file's place":
+                File.Delete(rig.Database);
+                File.CreateSymbolicLink(rig.Database, "/dev/null");
+                break;
             default:
                 throw new ArgumentException(damage);
         }
@@ -72,7 +112,7 @@ public sealed class StoreFaultProcessTests
     {
         using var rig = new StoreFaultRig().WithRecord();
         Damage(rig, damage);
-        var found = File.Exists(rig.Database) ? File.ReadAllBytes(rig.Database) : null;
+        var found = NotAFile.Contains(damage) ? null : File.ReadAllBytes(rig.Database);
 
         var run = rig.Play();
 
@@ -102,7 +142,7 @@ public sealed class StoreFaultProcessTests
     {
         using var rig = new StoreFaultRig().WithRecord();
         Damage(rig, damage);
-        var found = File.Exists(rig.Database) ? File.ReadAllBytes(rig.Database) : null;
+        var found = NotAFile.Contains(damage) ? null : File.ReadAllBytes(rig.Database);
 
         var dump = rig.Prefs("dump");
         Assert.Equal(PrefsShell.ExitStoreFault, dump.ExitCode);
@@ -191,11 +231,24 @@ public sealed class StoreFaultProcessTests
         NoStackTrace(run);
     }
 
-    [Fact]
-    public void ASecondGameIsRefusedEvenWhenEveryOtherFileIsDeleted()
+    /// <summary>What is done to the first game's folder before a second game is started on it.</summary>
+    public static TheoryData<string> SecondGames => new()
+    {
+        "every other file deleted",
+        "every file deleted, the store too",
+        "file locking switched off in both",
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondGames))]
+    public void ASecondGameIsRefusedHoweverTheFilesAreDeleted(string how)
     {
         using var rig = new StoreFaultRig().WithRecord();
-        using var first = GameProcess.Start("--headless", "--frames", "100000000", "--data-dir", rig.DataDir, "--setting", "Services:Provider=offline");
+        var environment = new Dictionary<string, string?>
+        {
+            ["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = how == "file locking switched off in both" ? "1" : null,
+        };
+        using var first = GameProcess.StartWith(environment, "--headless", "--verbose", "--frames", "100000000", "--data-dir", rig.DataDir, "--setting", "Services:Provider=offline");
         try
         {
             string? line;
@@ -203,22 +256,108 @@ public sealed class StoreFaultProcessTests
             {
             }
             Assert.Equal("Data Load : 기존데이터", line);
-            foreach (var file in Directory.GetFiles(rig.DataDir).Where(f => Path.GetFileName(f) != SqlitePreferenceStore.DatabaseFileName))
+            foreach (var file in Directory.GetFiles(rig.DataDir).Where(f => how != "every other file deleted" || Path.GetFileName(f) != SqlitePreferenceStore.DatabaseFileName))
             {
                 File.Delete(file);
             }
 
-            var second = rig.Play();
+            var second = GameProcess.RunWith(environment, "--headless", "--frames", "3", "--data-dir", rig.DataDir, "--setting", "Services:Provider=offline");
             Assert.Equal(3, second.ExitCode);
             Assert.Contains("is in use by another Impact Dash process", Assert.Single(second.Err));
-            Assert.Equal(3, rig.Prefs("set", "skin", "2", "--int").ExitCode);
+            Assert.Equal(3, GameProcess.RunWith(environment, "prefs", "set", "skin", "2", "--int", "--data-dir", rig.DataDir).ExitCode);
         }
         finally
         {
             first.Kill(entireProcessTree: true);
             first.WaitForExit();
         }
-        Assert.Equal(StoreFaultRig.Best, rig.ReadRecord().Max_Score);
+        // The second game was refused before it wrote anything: a store there now is the first
+        // game's, written anew in place when it found its own deleted.
+        Assert.True(how != "every other file deleted" || File.Exists(rig.Database));
+        if (File.Exists(rig.Database))
+        {
+            Assert.Equal(StoreFaultRig.Best, rig.ReadRecord().Max_Score);
+        }
+    }
+
+    /// <summary>How another program holds SQLite's write lock on the store, and which game services share the file.</summary>
+    public static TheoryData<string, string> HeldLocks => new()
+    {
+        { "BEGIN IMMEDIATE", "offline" },
+        { "BEGIN EXCLUSIVE", "local" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeldLocks))]
+    public async Task APlayOnALockedStoreRunsToItsResultAndWritesOnceTheLockIsGone(string lockSql, string services)
+    {
+        using var rig = new StoreFaultRig().WithRecord();
+        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = rig.Database, Pooling = false }.ToString());
+        other.Open();
+        Execute(other, lockSql);
+        using var game = GameProcess.Start("--headless", "--verbose", "--frames", "2000", "--scene", "Game", "--autoplay", "--data-dir", rig.DataDir, "--setting", $"Services:Provider={services}");
+        var err = game.StandardError.ReadToEndAsync();
+        var seen = new List<string>();
+        // The whole play, to its result, runs while the lock is held: no write waited for it.
+        var reading = Task.Run(() =>
+        {
+            string? line;
+            while ((line = game.StandardOutput.ReadLine()) is not null && line != "Gameover")
+            {
+                seen.Add(line);
+            }
+            return line;
+        });
+        try
+        {
+            var last = await reading.WaitAsync(ChildProcess.Limit);
+            Assert.True(last == "Gameover", "the play ended without its result; it showed: " + string.Join(" | ", seen));
+        }
+        catch (TimeoutException)
+        {
+            game.Kill(entireProcessTree: true);
+            Assert.Fail($"the play on a locked store did not reach its result in {ChildProcess.Limit.TotalSeconds} s; it showed: " + string.Join(" | ", seen));
+        }
+        Execute(other, "ROLLBACK");
+        other.Close();
+        await game.WaitForExitAsync().WaitAsync(ChildProcess.Limit);
+
+        Assert.Equal(0, game.ExitCode);
+        var errors = (await err).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(errors, l => l.Contains("is locked by another program"));
+        Assert.DoesNotContain(errors, l => l.Contains("error") || l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        Assert.True(rig.ReadRecord().Max_Score >= StoreFaultRig.Best);
+        using var store = SqlitePreferenceStore.Open(rig.DataDir);
+        Assert.True(store.HasKey("bgm"), "the play's \"bgm\" was never written");
+    }
+
+    [Fact]
+    public async Task PrefsSetOnALockedStoreSaysSoAndWritesOnceTheLockIsGone()
+    {
+        using var rig = new StoreFaultRig().WithRecord();
+        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = rig.Database, Pooling = false }.ToString());
+        other.Open();
+        Execute(other, "BEGIN IMMEDIATE");
+        using var prefs = GameProcess.Start("prefs", "set", "skin", "3", "--int", "--data-dir", rig.DataDir);
+        var output = prefs.StandardOutput.ReadToEndAsync();
+        var warning = await Task.Run(prefs.StandardError.ReadLine).WaitAsync(ChildProcess.Limit);
+        Assert.Contains("is locked by another program", warning);
+        Execute(other, "ROLLBACK");
+        other.Close();
+        var rest = await prefs.StandardError.ReadToEndAsync().WaitAsync(ChildProcess.Limit);
+        await prefs.WaitForExitAsync().WaitAsync(ChildProcess.Limit);
+
+        Assert.Equal(0, prefs.ExitCode);
+        Assert.Empty(await output);
+        Assert.Contains("free again", rest);
+        Assert.Equal("3", Assert.Single(rig.Prefs("get", "skin").Out));
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     internal static void NoStackTrace(GameProcess.Result run) =>

@@ -1,3 +1,4 @@
+using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.save;
 using ImpactDash.Tests.Support;
@@ -36,6 +37,14 @@ internal sealed class StoreFaultRig : IDisposable
             store.SetInt("fps", 1);
             WriteRecord(store, new DataManager.GameData { Max_Score = Best, playerName = Player });
         }
+        return this;
+    }
+
+    /// <summary>Adds the local leaderboard's tables, with a score, behind the prefs table as a game does.</summary>
+    public StoreFaultRig WithLeaderboard()
+    {
+        using var leaderboard = new LeaderboardStore(Database);
+        leaderboard.Submit("board", Player, Best);
         return this;
     }
 
@@ -82,7 +91,7 @@ internal sealed class StoreFaultRig : IDisposable
 
     /// <summary>Runs the game headless for a few frames on the data folder.</summary>
     public GameProcess.Result Play(params string[] extra) =>
-        GameProcess.Run(["--headless", "--frames", "3", "--data-dir", DataDir, "--setting", "Services:Provider=offline", .. extra]);
+        GameProcess.Run(["--headless", "--verbose", "--frames", "3", "--data-dir", DataDir, "--setting", "Services:Provider=offline", .. extra]);
 
     public GameProcess.Result Prefs(params string[] words) => GameProcess.Run(["prefs", .. words, "--data-dir", DataDir]);
 

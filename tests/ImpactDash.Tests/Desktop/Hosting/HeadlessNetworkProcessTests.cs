@@ -47,7 +47,7 @@ public sealed class HeadlessNetworkProcessTests(ITestOutputHelper output)
     public void TheGamesOwnSampleSheetIsShownHeadless()
     {
         using var folder = new TempFolder();
-        var run = GameProcess.Run("--headless", "--scene", HouseAdScene.Name, "--frames", PastTheSwitch, "--data-dir", folder.DataDir);
+        var run = GameProcess.Run("--headless", "--verbose", "--scene", HouseAdScene.Name, "--frames", PastTheSwitch, "--data-dir", folder.DataDir);
         output.WriteLine(ServedSheet.Shown(run));
 
         Assert.Equal(0, run.ExitCode);

@@ -34,7 +34,7 @@ internal sealed class ServedSheet : IDisposable
 
     /// <summary>A headless run of the game against this sheet, in data folder <paramref name="data"/>.</summary>
     public GameProcess.Result Run(string data, params string[] args) =>
-        GameProcess.Run(["--headless", "--data-dir", File(data), "--setting", $"{PromoSettings.SheetBaseKey}={Server.Url("")}", .. args]);
+        GameProcess.Run(["--headless", "--verbose", "--data-dir", File(data), "--setting", $"{PromoSettings.SheetBaseKey}={Server.Url("")}", .. args]);
 
     /// <summary>The preferences a run left in data folder <paramref name="data"/>, one "KEY kind value" a line.</summary>
     public string Prefs(string data)

@@ -20,19 +20,26 @@ public sealed class ReplayTests(ITestOutputHelper output)
         var record = folder.File("play.record");
         using (var display = new XDisplayRig())
         {
-            // The autoplayer taps through the queue and real clicks join it; both are recorded.
-            using var run = display.Start("--data-dir", windowData, "--scene", GameScene.Name, "--autoplay", "--frames", "900",
-                "--record", record, "--dump", folder.File("window.json"));
+            // The autoplayer taps through the queue and real clicks join it once the play runs (the
+            // script's dump says when); both are recorded. The run ends a little after the end box's hit.
+            var (running, hit) = (folder.File("running.json"), folder.File("hit.json"));
+            File.WriteAllText(folder.File("input.txt"), $"0 wait BTN_PAUSE 90\n0 dump {running}\n0 wait gone BTN_PAUSE 120\n0.5 dump {hit}\n");
+            using var run = display.Start("--data-dir", windowData, "--scene", GameScene.Name, "--autoplay",
+                "--record", record, "--dump", folder.File("window.json"), "--input", folder.File("input.txt"));
             run.WaitForWindow();
             display.XDo("mousemove", "640", "400");
-            Thread.Sleep(3500);
+            run.WaitForDump(running, "the play's start");
             display.XDo("click", "1", "click", "1");
-            var (code, text) = run.Finish();
+            run.WaitForDump(hit, "the end box's hit");
+            var (code, text) = run.Terminate();
             output.WriteLine(text);
             Assert.True(code == 0, $"the window run failed with {code}");
         }
         var recording = InputRecording.Parse(File.ReadAllText(record));
-        Assert.Equal(900, recording.FrameCount);
+        using (var ended = JsonDocument.Parse(File.ReadAllText(folder.File("window.json"))))
+        {
+            Assert.Equal(ended.RootElement.GetProperty("frame").GetInt64(), recording.FrameCount);
+        }
         Assert.NotNull(recording.Seed);
 
         var replay = GameProcess.Run("--headless", "--data-dir", replayData, "--input", record, "--dump", folder.File("replay.json"));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Desktop.Window;
@@ -9,13 +8,11 @@ namespace ImpactDash.Tests.Desktop.Input;
 
 /// <summary>
 /// Real X events, sent with xdotool to the game's window under Xvfb, reach the game however short
-/// they are; scripted input in the window lands where and when the script says.
+/// they are; scripted input in the window lands where and when the script says. The game's script
+/// tells the test when the intro is over and when the play has taken the events, by the dumps it writes.
 /// </summary>
 public sealed class WindowInputTests(ITestOutputHelper output)
 {
-    /// <summary>Seconds of the game scene's intro, after which taps count, with room for a slow start.</summary>
-    private const int AfterIntroMs = 4000;
-
     /// <summary>The speed bar's value for each tap of a play: every tap adds one step of speed.</summary>
     private const float BarPerTap = 0.02f;
 
@@ -36,26 +33,31 @@ public sealed class WindowInputTests(ITestOutputHelper output)
         Skip.If(XDisplayRig.SkipReason is not null, XDisplayRig.SkipReason);
         using var folder = new TempFolder();
         using var display = new XDisplayRig();
-        var dump = folder.File("dump.json");
-        using var run = display.Start("--data-dir", folder.Path, "--scene", GameScene.Name, "--dump", dump, "--seed", "3");
+        var ready = folder.File("ready.json");
+        var taken = folder.File("taken.json");
+        // The touch panel shows once the intro is over; the pause control once the first tap started
+        // the run. Every edge of a gesture reaches the game within milliseconds of its first, and the
+        // game's clock never runs ahead of the wall's, so 1.5 s of it later the play has them all.
+        File.WriteAllText(folder.File("input.txt"), $"0 wait UI_TOUCH 90\n0 dump {ready}\n0 wait BTN_PAUSE 90\n1.5 dump {taken}\n");
+        using var run = display.Start("--verbose", "--data-dir", folder.Path, "--scene", GameScene.Name, "--seed", "3", "--input", folder.File("input.txt"));
         run.WaitForWindow();
         display.XDo("mousemove", "640", "400");
-        Thread.Sleep(AfterIntroMs);
+        run.WaitForDump(ready, "the end of the intro");
         display.XDo(xdotool);
-        Thread.Sleep(800);
+        var dump = run.WaitForDump(taken, $"the play's start after {gesture}");
         var (code, text) = run.Terminate();
         output.WriteLine(text);
         Assert.True(code == 0, $"{gesture}: the run failed with {code}");
         Assert.Contains("input: button edges from XInput 2 raw events", text);
-        var bar = Dumped(dump).Single(o => o.GetProperty("name").GetString() == "Bar_Speed").GetProperty("sliderValue").GetSingle();
+        var bar = Objects(dump).Single(o => o.GetProperty("name").GetString() == "Bar_Speed").GetProperty("sliderValue").GetSingle();
         Assert.True(Math.Abs(bar - taps * BarPerTap) < 1e-4, $"{gesture}: the speed bar reads {bar}, {bar / BarPerTap:0.##} taps, not {taps}");
     }
 
     public static TheoryData<string, string, string, string> ScriptedClicks => new()
     {
         // The lobby's play control needs its release over it: the real pointer must not move it away.
-        { RobbyScene.Name, "1.5 click BTN_PLAY", "Robby", "scene" },
-        { GameScene.Name, "3.0 tap\n3.4 click BTN_PAUSE", "UI_PAUSE", "panel" },
+        { RobbyScene.Name, "0 wait BTN_PLAY\n0.5 click BTN_PLAY\n0 wait scene Loading_togame 30", LoadingScenes.ToGame, "scene" },
+        { GameScene.Name, "0 wait UI_TOUCH\n0 tap\n0 wait BTN_PAUSE 30\n0.4 click BTN_PAUSE\n0 wait BTN_RESUME 30", "UI_PAUSE", "panel" },
     };
 
     [SkippableTheory]
@@ -65,30 +67,25 @@ public sealed class WindowInputTests(ITestOutputHelper output)
         Skip.If(XDisplayRig.SkipReason is not null, XDisplayRig.SkipReason);
         using var folder = new TempFolder();
         using var display = new XDisplayRig();
-        var dump = folder.File("dump.json");
-        File.WriteAllText(folder.File("input.txt"), script + "\n");
+        var after = folder.File("after.json");
+        File.WriteAllText(folder.File("input.txt"), $"{script}\n0 dump {after}\n");
         // The real pointer rests away from the control, as a player's mouse would.
         display.XDo("mousemove", "20", "20");
-        using var run = display.Start("--data-dir", folder.Path, "--scene", scene, "--input", folder.File("input.txt"),
-            "--frames", "300", "--dump", dump);
-        var (code, text) = run.Finish();
+        using var run = display.Start("--data-dir", folder.Path, "--scene", scene, "--input", folder.File("input.txt"));
+        var dump = run.WaitForDump(after, $"the end of \"{script}\"");
+        var (code, text) = run.Terminate();
         output.WriteLine(text);
         Assert.True(code == 0, $"the run failed with {code}");
-        using var json = JsonDocument.Parse(File.ReadAllText(dump));
         if (check == "scene")
         {
-            Assert.NotEqual(expected, json.RootElement.GetProperty("scene").GetString());
+            Assert.Equal(expected, dump.GetProperty("scene").GetString());
         }
         else
         {
-            Assert.True(Dumped(dump).Single(o => o.GetProperty("name").GetString() == expected).GetProperty("panelShown").GetBoolean(),
+            Assert.True(Objects(dump).Single(o => o.GetProperty("name").GetString() == expected).GetProperty("panelShown").GetBoolean(),
                 $"{expected} should be shown after {script}");
         }
     }
 
-    private static List<JsonElement> Dumped(string path)
-    {
-        using var json = JsonDocument.Parse(File.ReadAllText(path));
-        return json.RootElement.GetProperty("objects").EnumerateArray().Select(o => o.Clone()).ToList();
-    }
+    private static IEnumerable<JsonElement> Objects(JsonElement dump) => dump.GetProperty("objects").EnumerateArray();
 }

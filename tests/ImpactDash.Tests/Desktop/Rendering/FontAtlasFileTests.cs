@@ -27,7 +27,7 @@ public sealed class FontAtlasFileTests(ITestOutputHelper output)
         var data = dir.File("data");
         string Start(string shot)
         {
-            var (code, text) = GameWindow.Run([], "--frames", "30", "--data-dir", data, "--screenshot-at", "0.3", shot);
+            var (code, text) = GameWindow.Run("--verbose", "--frames", "30", "--data-dir", data, "--screenshot-at", "0.3", shot);
             output.WriteLine(text);
             Assert.Equal(0, code);
             return text;

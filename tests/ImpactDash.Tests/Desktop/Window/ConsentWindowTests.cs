@@ -22,7 +22,7 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
         Skip.If(GameWindow.SkipReason is not null, GameWindow.SkipReason);
         using var dir = new TempFolder();
         var shot = dir.File(panel + ".png");
-        var (code, text) = GameWindow.Run([], "--scene", "GDPR_DUNMORROW", "--language", language, "--network-country", country,
+        var (code, text) = GameWindow.Run("--scene", "GDPR_DUNMORROW", "--language", language, "--network-country", country,
             "--data-dir", dir.Path, "--frames", "90", "--screenshot-at", "1.0", shot, "--setting", "Ads:Provider=none");
         output.WriteLine(text);
         Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
@@ -76,15 +76,26 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void TickingBothKoreanTermsWithTheMouseAcceptsThemAndMovesOn()
     {
-        Skip.If(GameWindow.ClickSkipReason is not null, GameWindow.ClickSkipReason);
+        Skip.If(XDisplayRig.SkipReason is not null, XDisplayRig.SkipReason);
         using var dir = new TempFolder();
+        using var display = new XDisplayRig();
+        // The script says when the panel is up and when the first tick has shown, so each real
+        // click goes in only once the game has taken what came before it.
+        var (ready, ticked, moved) = (dir.File("ready.json"), dir.File("ticked.json"), dir.File("moved.json"));
+        File.WriteAllText(dir.File("input.txt"),
+            $"0 wait BTN_CHECK_KOR_0 90\n0.5 dump {ready}\n0 wait OB_CHECK_BTN_KOR_0 90\n0 dump {ticked}\n0 wait scene 1_AD 90\n0 dump {moved}\n");
+        using var run = display.Start("--scene", "GDPR_DUNMORROW", "--language", "Korean", "--network-country", "kr", "--data-dir", dir.Path,
+            "--setting", "Ads:Provider=none", "--input", dir.File("input.txt"));
+        var window = run.WaitForWindow();
         // The window is the canvas's size, so canvas points are window pixels: the two tick boxes.
-        var (code, text) = GameWindow.Run([(2.0, 258, 278), (0.5, 258, 418)],
-            "--scene", "GDPR_DUNMORROW", "--language", "Korean", "--network-country", "kr", "--data-dir", dir.Path,
-            "--frames", "360", "--setting", "Ads:Provider=none");
+        run.WaitForDump(ready, "the Korean terms");
+        display.Click(window, 258, 278);
+        run.WaitForDump(ticked, "the first term's tick");
+        display.Click(window, 258, 418);
+        run.WaitForDump(moved, "the house ad after both ticks");
+        var (code, text) = run.Terminate();
         output.WriteLine(text);
         Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
-        Assert.Contains("[engine] scene loaded: 1_AD", text);
 
         var prefs = GameProcess.Run("prefs", "dump", "--data-dir", dir.Path);
         Assert.Contains("\"GDPR_AGREE_KOREA\"\tint\t1", prefs.Out);

@@ -38,7 +38,7 @@ public sealed class DisplayProbeProcessTests
     {
         Skip.If(XDisplayRig.SkipReason is not null, XDisplayRig.SkipReason);
         using var folder = new TempFolder();
-        using var display = new XDisplayRig(XDisplayRig.ServerReset.EndsWhenLastClientLeaves);
+        using var display = new XDisplayRig(reset: XDisplayRig.ServerReset.EndsWhenLastClientLeaves);
         using var run = display.Start("--data-dir", folder.Path, "--frames", "2");
         var (code, output) = run.Finish();
         Assert.True(code == 0, $"the windowed launch ended with {code}:\n{output}");

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 using StbImageSharp;
 using Xunit.Abstractions;
@@ -10,17 +12,28 @@ public sealed class HouseAdWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void TheSampleArtShowsAndAClickOnCloseLeavesForTheLobbyBeforeTheWaitEnds()
     {
-        Skip.If(GameWindow.ClickSkipReason is not null, GameWindow.ClickSkipReason);
+        Skip.If(XDisplayRig.SkipReason is not null, XDisplayRig.SkipReason);
         using var dir = new TempFolder();
-        var shot = dir.File("ad.png");
+        using var display = new XDisplayRig();
+        var (shot, ready, closed, lobby) = (dir.File("ad.png"), dir.File("ready.json"), dir.File("closed.json"), dir.File("lobby.json"));
+        // The close control hides the promotion at once and leaves a second later; the screen's own
+        // wait leaves with the promotion still up. So a dump taken as the close control goes tells which it was.
+        File.WriteAllText(dir.File("input.txt"),
+            $"0 wait Img_Texture 6\n0 shot {shot}\n0 dump {ready}\n0 wait gone BTN_X 30\n0 dump {closed}\n0 wait scene Robby 30\n0 dump {lobby}\n");
+        using var run = display.Start("--verbose", "--scene", "1_AD", "--data-dir", dir.Path, "--seed", "2", "--setting", "Ads:Provider=none",
+            "--input", dir.File("input.txt"));
+        var window = run.WaitForWindow();
+        run.WaitForDump(ready, "the promotion's art");
         // The window is the canvas's size, so canvas points are window pixels: the close control.
-        // 360 frames are 6 s, short of the screen's own 6.5 s wait: only the click reaches the lobby.
-        var (code, text) = GameWindow.Run([(2.5, 1211, 69)],
-            "--scene", "1_AD", "--data-dir", dir.Path, "--frames", "360", "--seed", "2", "--setting", "Ads:Provider=none",
-            "--screenshot-at", "2.0", shot);
+        display.Click(window, 1211, 69);
+        var gone = run.WaitForDump(closed, "the close control going");
+        run.WaitForDump(lobby, "the lobby");
+        var (code, text) = run.Terminate();
         output.WriteLine(text);
         Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
 
+        Assert.Equal(HouseAdScene.Name, gone.GetProperty("scene").GetString());
+        Assert.False(gone.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == PromoPanel.PanelName).GetProperty("panelShown").GetBoolean());
         Assert.Contains("SHOW ADS_IMG", text);
         Assert.Contains("[engine] scene loaded: Robby", text);
         Assert.Contains("EVENT 1,2,3 : 1/0/2", text);

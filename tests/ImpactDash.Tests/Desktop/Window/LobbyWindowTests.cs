@@ -11,15 +11,23 @@ public sealed class LobbyWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void TheRunnerWearsTheStoredSkinAndAClickOnPreviousChangesIt()
     {
-        Skip.If(GameWindow.ClickSkipReason is not null, GameWindow.ClickSkipReason);
+        Skip.If(XDisplayRig.SkipReason is not null, XDisplayRig.SkipReason);
         using var dir = new TempFolder();
+        using var display = new XDisplayRig();
         Assert.Equal(0, GameProcess.Run("prefs", "set", "skin", "4", "--int", "--data-dir", dir.Path).ExitCode);
-        var before = dir.File("coral.png");
-        var after = dir.File("grape.png");
+        var (before, after, ready, done) = (dir.File("coral.png"), dir.File("grape.png"), dir.File("ready.json"), dir.File("done.json"));
+        // After its click the test presses the back key: the exit popup it opens shows the click
+        // has been taken (the game takes input in the order it came), and the script closes it again.
+        File.WriteAllText(dir.File("input.txt"),
+            $"0 wait BTN_LEFT 90\n0.5 shot {before}\n0.5 dump {ready}\n0 wait BTN_QUIT 90\n0 click BTN_CLOSE\n0 wait gone BTN_QUIT 30\n0.5 shot {after}\n0.5 dump {done}\n");
+        using var run = display.Start("--scene", "Robby", "--data-dir", dir.Path, "--setting", "Ads:Provider=none", "--input", dir.File("input.txt"));
+        var window = run.WaitForWindow();
+        run.WaitForDump(ready, "the lobby");
         // The window is the canvas's size, so canvas points are window pixels: the previous-skin control.
-        var (code, text) = GameWindow.Run([(2.5, 425, 385)],
-            "--scene", "Robby", "--data-dir", dir.Path, "--frames", "480", "--setting", "Ads:Provider=none",
-            "--screenshot-at", "1.0", before, "--screenshot-at", "6.0", after);
+        display.Click(window, 425, 385);
+        display.XDo("key", "Escape");
+        run.WaitForDump(done, "the lobby after the click");
+        var (code, text) = run.Terminate();
         output.WriteLine(text);
         Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
 
@@ -32,24 +40,35 @@ public sealed class LobbyWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void FullScreenFromTheSettingsPanelFillsTheDisplayAndStaysForTheNextLaunch()
     {
-        Skip.If(GameWindow.ClickSkipReason is not null, GameWindow.ClickSkipReason);
-        // Needs a virtual display larger than the window, to tell full screen from a window.
-        Skip.If(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "runs only on its own virtual display");
+        Skip.If(XDisplayRig.SkipReason is not null, XDisplayRig.SkipReason);
         using var dir = new TempFolder();
-        const string screen = "1600x900x24";
+        // A screen larger than the window, to tell full screen from a window.
+        using var display = new XDisplayRig(1600, 900);
+        var (ready, panel, toggled) = (dir.File("ready.json"), dir.File("panel.json"), dir.File("toggled.png"));
+        // The script says when the lobby and then the settings panel are in; after the click on full
+        // screen the test's back key opens the exit popup (taken after the click), whose quit control ends the run.
+        File.WriteAllText(dir.File("input.txt"),
+            $"0 wait BTN_SETTINGS 90\n0.5 dump {ready}\n0 wait BTN_SCREEN 90\n0.8 dump {panel}\n0 wait BTN_QUIT 90\n1 shot {toggled}\n1.2 click BTN_QUIT\n");
+        using var run = display.Start("--scene", "Robby", "--data-dir", dir.Path, "--setting", "Ads:Provider=none", "--input", dir.File("input.txt"));
+        var window = run.WaitForWindow();
         // The window opens at the canvas's size, so canvas points are window pixels: settings, then full screen.
-        var (code, text) = GameWindow.RunOnScreen(screen, [(2.0, 150, 650), (1.0, 640, 390)],
-            "--scene", "Robby", "--data-dir", dir.Path, "--frames", "420", "--setting", "Ads:Provider=none",
-            "--screenshot-at", "6.5", dir.File("toggled.png"));
+        run.WaitForDump(ready, "the lobby");
+        display.Click(window, 150, 650);
+        run.WaitForDump(panel, "the settings panel");
+        display.Click(window, 640, 390);
+        display.XDo("key", "Escape");
+        var (code, text) = run.Finish(TimeSpan.FromSeconds(240));
         output.WriteLine(text);
         Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
-        Assert.Equal((1600, 900), SizeOf(dir.File("toggled.png")));
+        Assert.Equal((1600, 900), SizeOf(toggled));
         Assert.Contains("\"fullscreen\"\tint\t1", GameProcess.Run("prefs", "dump", "--data-dir", dir.Path).Out);
 
-        (code, text) = GameWindow.RunOnScreen(screen, [], "--scene", "Robby", "--data-dir", dir.Path, "--frames", "120",
-            "--setting", "Ads:Provider=none", "--screenshot-at", "1.0", dir.File("again.png"));
+        var again = dir.File("again.png");
+        using var second = display.Start("--scene", "Robby", "--data-dir", dir.Path, "--frames", "120", "--setting", "Ads:Provider=none",
+            "--screenshot-at", "1.0", again);
+        (code, text) = second.Finish(TimeSpan.FromSeconds(240));
         Assert.True(code == 0, $"the second window run failed with {code}:\n{text}");
-        Assert.Equal((1600, 900), SizeOf(dir.File("again.png")));
+        Assert.Equal((1600, 900), SizeOf(again));
     }
 
     private static (int Width, int Height) SizeOf(string png)

@@ -1,5 +1,6 @@
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Logging;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Desktop.Window;
@@ -66,7 +67,7 @@ internal static class WindowSmokeChild
             QuitAfterScreenshots = true,
             MaxFrames = 600,
             Audio = false,
-            Log = Console.Out,
+            Log = new GameLog(Console.Out, Console.Out),
         });
         foreach (var line in engine.Log.EngineLines)
         {

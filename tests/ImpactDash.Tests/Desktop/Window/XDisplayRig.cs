@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Desktop.Window;
@@ -14,21 +16,25 @@ internal sealed class XDisplayRig : IDisposable
     public const int Width = 1280;
     public const int Height = 720;
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    /// <summary>How long a test waits for a dump its script writes: longer than the script's own waits, which say what was on screen when they give up.</summary>
+    private static readonly TimeSpan DumpLimit = TimeSpan.FromSeconds(240);
     private readonly Process server;
 
+    /// <param name="width">The screen's width; a screen larger than the window tells full screen from a window.</param>
     /// <param name="reset">
     /// What the server does when its last client leaves. Rigs default to nothing, since a game
     /// starting during a reset that another client (xdotool, an earlier game) caused fails to open
     /// the display; a player's plain xvfb-run resets, and a server that ends instead shows at once
     /// whether a game lets go of the display before its window holds it.
     /// </param>
-    public XDisplayRig(ServerReset reset = ServerReset.Never)
+    public XDisplayRig(int width = Width, int height = Height, ServerReset reset = ServerReset.Never)
     {
         // The server picks a free display number itself and writes it to its output once it listens,
         // so rigs started side by side never share a display.
         var start = new ProcessStartInfo(ProgramPath.Find("Xvfb")!)
         {
-            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" },
+            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" },
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
@@ -104,6 +110,17 @@ internal sealed class XDisplayRig : IDisposable
         return output;
     }
 
+    /// <summary>
+    /// A left click at a pixel of <paramref name="window"/> (from <see cref="GameRun.WaitForWindow"/>)
+    /// with real pointer events: a small move onto it first, as a hand would.
+    /// </summary>
+    public void Click(string window, int x, int y)
+    {
+        XDo("mousemove", "--window", window, (x - 8).ToString(CultureInfo.InvariantCulture), (y - 5).ToString(CultureInfo.InvariantCulture));
+        XDo("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        XDo("click", "1");
+    }
+
     public void Dispose()
     {
         try
@@ -137,6 +154,48 @@ internal sealed class XDisplayRig : IDisposable
                 Thread.Sleep(100);
             }
             throw new InvalidOperationException($"the game's window did not appear\n{Finish().Output}");
+        }
+
+        /// <summary>
+        /// Waits until the game has written the scene dump at <paramref name="path"/> (a dump line of
+        /// its script, after the waits above it) and returns it; a game that ends first, or never
+        /// gets there, fails the test with its output, where a wait that was never met names the screen.
+        /// </summary>
+        public JsonElement WaitForDump(string path, string what)
+        {
+            var until = DateTime.UtcNow + DumpLimit;
+            while (true)
+            {
+                if (TryRead(path) is { } dump)
+                {
+                    return dump;
+                }
+                if (process.HasExited)
+                {
+                    var (code, text) = Finish();
+                    throw new InvalidOperationException($"the game ended with {code} before {what}:\n{text}");
+                }
+                if (DateTime.UtcNow > until)
+                {
+                    var (_, text) = Terminate();
+                    throw new TimeoutException($"the game did not get to {what} in {DumpLimit.TotalSeconds} s:\n{text}");
+                }
+                // The dump appears whole once its writer closes it; until then it does not parse.
+                Thread.Sleep(50);
+            }
+        }
+
+        private static JsonElement? TryRead(string path)
+        {
+            try
+            {
+                using var json = JsonDocument.Parse(File.ReadAllText(path));
+                return json.RootElement.Clone();
+            }
+            catch (Exception e) when (e is IOException or JsonException)
+            {
+                return null;
+            }
         }
 
         /// <summary>Asks the game to quit as a session ending would (SIGTERM) and waits for it.</summary>

@@ -1,0 +1,53 @@
+using ImpactDash.Desktop.Audio;
+using ImpactDash.Platform.Audio;
+using ImpactDash.Platform.Core;
+
+namespace ImpactDash.Tests.Desktop.Audio;
+
+/// <summary>The mixer against clips whose samples tell their place: a muted tune keeps moving, one-shots add on top once.</summary>
+public sealed class SoundMixerTests
+{
+    private const int Tune = 10_000;
+
+    // Sample i of the tune is i + 1, so a rendered sample names the place it came from.
+    private static readonly short[] Ramp = Enumerable.Range(1, Tune).Select(i => (short)i).ToArray();
+    private static readonly short[] Tick = Enumerable.Repeat((short)20_000, 50).ToArray();
+
+    [Fact]
+    public void MutedMusicKeepsItsPlaceAndAOneShotIsAddedOnTopOnce()
+    {
+        using var engine = new Engine();
+        var mixer = new SoundMixer(new Dictionary<string, short[]> { [AudioClips.Music] = Ramp, [AudioClips.Tap] = Tick });
+        var music = engine.CreateObject("BGM").AddComponent(new AudioSource { Clip = AudioClips.Music, Loop = true, PlayOnAwake = true });
+        var effects = engine.CreateObject("Sounds").AddComponent(new AudioSource());
+        var block = new short[100];
+
+        // Each change ramps across one render; the next one sounds at the new volume.
+        short[] Next()
+        {
+            mixer.Render(block);
+            return block.ToArray();
+        }
+        mixer.Follow(engine);
+        Next();
+        Assert.Equal(Ramp[100..200], Next());
+
+        music.Mute = true;
+        mixer.Follow(engine);
+        Next();
+        Assert.All(Next(), s => Assert.Equal(0, s));
+
+        music.Mute = false;
+        mixer.Follow(engine);
+        Next();
+        Assert.Equal(Ramp[500..600], Next());
+
+        effects.PlayOneShot(AudioClips.Tap);
+        mixer.Follow(engine);
+        var withTick = Next();
+        Assert.Equal(Ramp[600..650].Select(s => (short)(s + Tick[0])), withTick[..50]);
+        Assert.Equal(Ramp[650..700], withTick[50..]);
+        mixer.Follow(engine);
+        Assert.Equal(Ramp[700..800], Next());
+    }
+}

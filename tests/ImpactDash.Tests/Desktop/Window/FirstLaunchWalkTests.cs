@@ -1,0 +1,95 @@
+using ImpactDash.scenes;
+using ImpactDash.Tests.Support;
+using Xunit.Abstractions;
+
+namespace ImpactDash.Tests.Desktop.Window;
+
+/// <summary>
+/// A new player's first launch in a real window, as they meet it: the real executable, a fresh data
+/// folder, the promotion server (impactdash serve-promo) and scripted input that waits for each
+/// screen, from the studio's mark through both consent panels, the house ad and the lobby's skin
+/// picker to the exit popup. The pictures stay in artifacts/walk/first-launch for people to look at.
+/// </summary>
+public sealed class FirstLaunchWalkTests(ITestOutputHelper output)
+{
+    /// <summary>Where the runner stands in the lobby, to see its skin change.</summary>
+    private static readonly (int X, int Y, int Width, int Height) Runner = (600, 250, 80, 120);
+
+    [SkippableFact]
+    public void ANewPlayerPassesTheConsentPanelsAndTheHouseAdToTheLobbyAndItsSkins()
+    {
+        Skip.If(XDisplayRig.SkipReason is not null, XDisplayRig.SkipReason);
+        var artifacts = Walks.ArtifactsFolder("first-launch");
+        using var folder = new TempFolder();
+        using var display = new XDisplayRig();
+        using var promo = PromoProcess.Start(Walks.PromoFolder);
+
+        WalkScreen? lobby = null;
+        var plan = new WalkPlan()
+            .Stop(0.8, "splash", s =>
+            {
+                s.IsScene(SplashScene.Name);
+                s.PixelIs(20, 20, Hue.Dark, "background");
+                s.PixelIs(640, 270, Hue.Orange, "studio mark");
+            })
+            .Wait("BTN_CHECK_KOR_0")
+            .Stop(0.8, "consent-korean", s =>
+            {
+                s.IsScene(PolicyScene.Name);
+                s.Shows("UI_CHECKIMG_KOREA");
+                Assert.Equal("이용약관 동의", s.Label("LABEL_KOR_Title"));
+                s.ControlIs("BTN_CHECK_KOR_0", Hue.White);
+                s.ControlIs("BTN_CHECK_KOR_1", Hue.White);
+            })
+            .Do(1.0, "click BTN_CHECK_KOR_0").Do(1.5, "click BTN_CHECK_KOR_1")
+            .Wait("BTN_GDPR_ACCEPT")
+            .Stop(0.8, "consent-gdpr", s =>
+            {
+                s.IsScene(PolicyScene.Name);
+                s.Shows("UI_CHECKING_GDPR");
+                Assert.Equal("Your privacy", s.Label("LABEL_GDPR_Title"));
+                s.ControlIs("BTN_GDPR_ACCEPT", Hue.Green);
+            })
+            .Do(1.0, "click BTN_GDPR_ACCEPT")
+            // The art once it has arrived from the server; the screen leaves by itself 6.5 s after it opened.
+            .Wait($"scene {HouseAdScene.Name}").Wait(PromoPanel.ArtName, 6)
+            .Stop(0.3, "house-ad", s =>
+            {
+                s.IsScene(HouseAdScene.Name);
+                s.Shows(PromoPanel.PanelName);
+                // The served art's sky (each landscape promotion of the sample has one there).
+                s.PixelIs(640, 150, Hue.Blue, "promotion art");
+            })
+            .Do(0.5, $"click {PromoPanel.CloseButtonName}")
+            .Wait("BTN_PLAY")
+            .Stop(1.0, "lobby", s =>
+            {
+                lobby = s;
+                s.IsScene(RobbyScene.Name);
+                Assert.Equal("1 / 50", s.Label("Label_Num"));
+                Assert.StartsWith("0", s.Label("LABEL_Score"));
+                s.ControlIs("BTN_PLAY", Hue.Green);
+                s.ControlIs("BTN_RIGHT", Hue.Blue);
+                s.PixelIs(100, 250, Hue.Blue, "sky");
+            })
+            .Do(1.5, "click BTN_RIGHT").Do(2.0, "click BTN_RIGHT")
+            .Stop(2.7, "lobby-skin-3", s =>
+            {
+                Assert.Equal("3 / 50", s.Label("Label_Num"));
+                var before = lobby!.Mean(Runner.X, Runner.Y, Runner.Width, Runner.Height);
+                var after = s.Mean(Runner.X, Runner.Y, Runner.Width, Runner.Height);
+                Assert.True(Math.Abs(before.R - after.R) + Math.Abs(before.G - after.G) + Math.Abs(before.B - after.B) > 20,
+                    $"the runner should wear another skin: {before} then {after}");
+            })
+            .Do(3.0, "back")
+            .Wait("BTN_QUIT")
+            .Stop(0.5, "exit-popup", s =>
+            {
+                s.Shows("UI_EXIT");
+                s.ControlIs("BTN_QUIT", Hue.Red);
+                s.ControlIs("BTN_CLOSE", Hue.Blue);
+            })
+            .Do(1.0, "click BTN_QUIT");
+        Walks.Walk(output, display, plan, Path.Combine(folder.Path, "data"), Walks.Device(promo), artifacts);
+    }
+}

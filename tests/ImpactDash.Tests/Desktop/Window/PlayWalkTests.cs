@@ -1,0 +1,108 @@
+using ImpactDash.scenes;
+using ImpactDash.ui;
+using ImpactDash.Tests.Support;
+using Xunit.Abstractions;
+
+namespace ImpactDash.Tests.Desktop.Window;
+
+/// <summary>
+/// A play in a real window from the lobby (consent already given), its slow-motion finish, the
+/// result, the lobby with the rank, the leaderboard and the exit popup; then the next launch, which
+/// goes from the mark straight to the house ad and keeps the best score and the skin. Pictures in
+/// artifacts/walk/play and artifacts/walk/next-launch.
+/// </summary>
+public sealed class PlayWalkTests(ITestOutputHelper output)
+{
+    private const string Rank1 = " (Rank 1)";
+
+    [SkippableFact]
+    public void APlayFinishesInSlowMotionAndTheNextLaunchKeepsTheBestScoreAndSkin()
+    {
+        Skip.If(XDisplayRig.SkipReason is not null, XDisplayRig.SkipReason);
+        var playShots = Walks.ArtifactsFolder("play");
+        var nextShots = Walks.ArtifactsFolder("next-launch");
+        using var folder = new TempFolder();
+        using var display = new XDisplayRig();
+        using var promo = PromoProcess.Start(Walks.PromoFolder);
+        var data = Path.Combine(folder.Path, "data");
+        var agreed = GameProcess.Run("prefs", "set", PrefKeys.GdprCountyAgree, "1", "--int", "--data-dir", data);
+        Assert.True(agreed.ExitCode == 0, string.Join('\n', agreed.Err));
+
+        var best = "";
+        var finishes = new List<WalkScreen>();
+        var play = new WalkPlan()
+            .Wait("BTN_PLAY")
+            .Do(0.5, "click BTN_RIGHT").Do(1.0, "click BTN_RIGHT").Do(1.7, "click BTN_PLAY")
+            // The touch panel shows once the intro is over.
+            .Wait("UI_TOUCH")
+            .Taps(0, 4)
+            .Stop(1.0, "play", s =>
+            {
+                s.IsScene(GameScene.Name);
+                s.Shows("UI_GAME");
+                s.PixelIs(100, 120, Hue.Blue, "sky");
+            })
+            // The play's panel goes at the end box's hit: the slow-motion finish has begun.
+            .Wait("gone BTN_PAUSE", 180)
+            .Stop(1.0, "finish-1", finishes.Add).Stop(2.0, "finish-2", finishes.Add)
+            .Wait("BTN_RESTART")
+            .Stop(1.0, "result", s =>
+            {
+                s.IsScene(GameScene.Name);
+                s.Shows("UI_OVER");
+                best = s.Label("LABEL_ResultScore");
+                Assert.True(int.Parse(best) > 0, $"score {best}");
+                // A Korean system: the result speaks Korean.
+                Assert.Equal(Texts.Korean.Format(TextKey.BestOf, int.Parse(best)), s.Label("LABEL_Best"));
+                s.ControlIs("BTN_RESTART", Hue.Green);
+                s.ControlIs("BTN_LOBBY", Hue.Blue);
+            })
+            .Do(1.5, "click BTN_LOBBY")
+            // Leaving asks for an interstitial (one has loaded by now); the back key closes it.
+            .Wait($"scene {RobbyScene.Name}")
+            .Stop(0.3, "lobby-interstitial", s => Assert.Equal("Interstitial", s.CardKind))
+            .Do(0.5, "back")
+            .Wait("BTN_RANK")
+            .Stop(1.5, "lobby-rank", s =>
+            {
+                s.IsScene(RobbyScene.Name);
+                Assert.Equal(best + Rank1, s.Label("LABEL_Score"));
+                Assert.Equal("3 / 50", s.Label("Label_Num"));
+                Assert.Null(s.CardKind);
+            })
+            .Do(2.0, "click BTN_RANK")
+            .Stop(3.5, "leaderboard", s =>
+            {
+                var screen = s.ServicesScreen;
+                Assert.NotNull(screen);
+                Assert.Contains(screen.Value.GetProperty("rows").EnumerateArray(), r => r.GetString()!.StartsWith("1 ") && r.GetString()!.EndsWith(" " + best));
+                s.PixelIs(640, 300, Hue.Dark, "leaderboard panel");
+            })
+            .Do(4.5, "back").Do(6.0, "back")
+            .Wait("BTN_QUIT")
+            .Stop(0.5, "exit-popup", s => s.Shows("UI_EXIT"))
+            .Do(1.0, "click BTN_QUIT");
+        Walks.Walk(output, display, play, data, [.. Walks.Device(promo), "--scene", RobbyScene.Name], playShots);
+        // The slow-motion finish: on a shot after the hit, the scaled clock has fallen behind the
+        // unscaled one while the result is not up yet.
+        Assert.Contains(finishes, s => s.Scene == GameScene.Name && !s.Panels.Contains("UI_OVER") && s.UnscaledTime - s.Time > 0.5);
+
+        // Consent was given: the mark leads straight to the house ad, and the lobby keeps the best score and skin.
+        var next = new WalkPlan()
+            .Stop(0.8, "splash", s => s.IsScene(SplashScene.Name))
+            .Wait($"scene {HouseAdScene.Name}").Wait(PromoPanel.CloseButtonName, 6)
+            .Stop(0.2, "house-ad", s => s.IsScene(HouseAdScene.Name))
+            .Do(0.4, $"click {PromoPanel.CloseButtonName}")
+            .Wait("BTN_PLAY")
+            .Stop(1.0, "lobby", s =>
+            {
+                s.IsScene(RobbyScene.Name);
+                Assert.StartsWith(best, s.Label("LABEL_Score"));
+                Assert.Equal("3 / 50", s.Label("Label_Num"));
+            })
+            .Do(1.5, "back")
+            .Wait("BTN_QUIT")
+            .Do(0.5, "click BTN_QUIT");
+        Walks.Walk(output, display, next, data, Walks.Device(promo), nextShots);
+    }
+}

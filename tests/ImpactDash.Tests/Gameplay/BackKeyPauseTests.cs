@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Text;
+using ImpactDash.Desktop.Hosting;
+using ImpactDash.gameplay;
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Input;
+using ImpactDash.scenes;
+using ImpactDash.Tests.Support;
+
+namespace ImpactDash.Tests.Gameplay;
+
+/// <summary>Escape or Backspace during a play pauses it and again resumes it; in the play's other states it does nothing.</summary>
+[Collection("Gameplay")]
+public sealed class BackKeyPauseTests
+{
+    [Fact]
+    public void TheBackKeyPausesARunningPlayAndAgainResumesItWithItsSpeed()
+    {
+        // Three taps, the back key, the tap key while paused (which must change nothing), the back key again.
+        using var play = new ScriptedGame("2.6 tap\n2.8 tap\n3.0 tap\n3.4 back\n3.8 key Space\n4.4 back\n");
+        play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_PAUSE, "the pause");
+        var speed = Game_Script.instance!.speed;
+        var z = play.Runner.Transform.Position.Z;
+        Assert.Equal(0f, play.Engine.Time.TimeScale);
+        Assert.Equal(3 * GameScene.UpingSpeed, speed, 5);
+
+        play.Frame();
+        Assert.True(play.Shown("UI_PAUSE"), "the pause panel did not show");
+        Assert.False(play.Shown("UI_TOUCH"));
+
+        play.RunUntil(() => play.Engine.Time.UnscaledTime > 4.0f, "the tap while paused");
+        Assert.Equal(Game_Script.STATE_PAUSE, Game_Script.game_state);
+        Assert.Equal((speed, z), (Game_Script.instance.speed, play.Runner.Transform.Position.Z));
+
+        play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_RUN, "the resume");
+        Assert.Equal(1f, play.Engine.Time.TimeScale);
+        Assert.Equal(speed, Game_Script.instance.speed);
+
+        play.Frame();
+        Assert.False(play.Shown("UI_PAUSE"), "the pause panel stayed after the resume");
+        Assert.True(play.Runner.Transform.Position.Z > z, "the runner did not run on");
+    }
+
+    [Fact]
+    public void TheBackKeyLeavesTheIntroTheWaitForTheFirstTapTheFinishAndTheResultAsTheyAre()
+    {
+        // Taps every 50 ms once the intro is over, until the end box is hit.
+        var script = new StringBuilder();
+        for (var t = 2.6; t < 20; t += 0.05)
+        {
+            script.Append(t.ToString("F2", CultureInfo.InvariantCulture)).Append(" tap\n");
+        }
+        using var play = new ScriptedGame("1.0 back\n" + script);
+        play.RunUntil(() => play.Engine.Time.UnscaledTime > 1.1f, "the back key in the intro");
+        Assert.Equal(Game_Script.STATE_INTRO, Game_Script.game_state);
+
+        play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_READY, "the wait for the first tap");
+        play.Back();
+        Assert.Equal(Game_Script.STATE_READY, Game_Script.game_state);
+
+        play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_FINISH, "the finish");
+        var scale = play.Engine.Time.TimeScale;
+        play.Back();
+        Assert.Equal(Game_Script.STATE_FINISH, Game_Script.game_state);
+        Assert.True(play.Engine.Time.TimeScale <= scale, "the back key sped up the slow motion");
+        Assert.False(play.Shown("UI_PAUSE"));
+
+        play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_RESULT, "the result");
+        play.Back();
+        play.Frame();
+        Assert.Equal(Game_Script.STATE_RESULT, Game_Script.game_state);
+        Assert.Equal(GameScene.Name, play.Engine.Scenes.ActiveSceneName);
+        Assert.True(play.Shown("UI_OVER"), "the result panel went away");
+        Assert.False(play.Shown("UI_PAUSE"));
+    }
+
+    /// <summary>The real game scene fed by an input script through the input queue, as the headless host feeds it.</summary>
+    private sealed class ScriptedGame : IDisposable
+    {
+        private readonly ScriptedInput input;
+
+        public ScriptedGame(string script)
+        {
+            Engine = TestEngines.Create(settings: TestEngines.Settings(("Services:Provider", "offline")));
+            GameSetup.Register(Engine);
+            GameSetup.Start(Engine);
+            Engine.Boot(GameScene.Name);
+            Runner = Engine.FindObject("Player")!;
+            input = new ScriptedInput(InputScript.Parse(script), name => UiQueries.Locate(Engine, name));
+        }
+
+        public Engine Engine { get; }
+
+        public GameObject Runner { get; }
+
+        public void Frame()
+        {
+            input.Apply(Engine, Engine.Time.UnscaledTimeAsDouble + TestEngines.Frame);
+            Engine.Frame(TestEngines.Frame);
+        }
+
+        /// <summary>The back key goes down, as the window's Escape puts it in the queue, and the frame that takes it runs.</summary>
+        public void Back()
+        {
+            input.Queue.Back();
+            Frame();
+        }
+
+        public bool Shown(string name) => Engine.FindObject(name)!.ActiveInHierarchy;
+
+        /// <summary>Frames until <paramref name="done"/> holds; fails after two minutes of play naming what was on screen.</summary>
+        public void RunUntil(Func<bool> done, string what)
+        {
+            // The state is static: the last play's value stands until this scene's first frame.
+            for (var frame = 0; frame == 0 || !done(); frame++)
+            {
+                Assert.True(frame < 7200, $"{what} never came: state {Game_Script.game_state}, scene {Engine.Scenes.ActiveSceneName}, "
+                    + $"runner at {Runner.Transform.Position.Z}, pause panel {(Shown("UI_PAUSE") ? "shown" : "hidden")}");
+                Frame();
+            }
+        }
+
+        public void Dispose()
+        {
+            Engine.Time.TimeScale = 1;
+            Engine.Dispose();
+        }
+    }
+}
