@@ -47,7 +47,7 @@ internal static class PromoPanel
         var badge = SceneKit.Panel(e, "AD_BADGE", panel, new CanvasRect(rect.X + 10, rect.Y + 10, 64, 36), SceneKit.Accent);
         SceneKit.Text(e, "LABEL_AD", badge, new CanvasRect(0, 0, 64, 36), "AD", 24, new Color4(0.05f, 0.07f, 0.15f));
 
-        var hint = SceneKit.Text(e, "LABEL_TapHint", panel, new CanvasRect(0, 640, 1280, 60), "TAP TO SEE IT", 40, SceneKit.Accent);
+        var hint = SceneKit.Text(e, "LABEL_TapHint", panel, new CanvasRect(0, 640, 1280, 60), Texts.Of(e)[TextKey.TapToSeeIt], 40, SceneKit.Accent);
         hint.GameObject.AddComponent(new PulseWidget { Target = hint, Amount = 0.04f, Rate = 3f });
 
         SceneKit.Button(e, CloseButtonName, panel, new CanvasRect(1166, 24, 90, 90), "X", controller, closeOperation,

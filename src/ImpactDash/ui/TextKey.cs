@@ -47,4 +47,7 @@ public enum TextKey
 
     // The consent screen's own layer (its panels keep the texts they are written in).
     MoreGames,
+
+    // The house ad's hint under the promoted game's art.
+    TapToSeeIt,
 }

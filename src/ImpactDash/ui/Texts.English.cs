@@ -34,5 +34,7 @@ public static partial class Texts
         [TextKey.BestOf] = "BEST {0}",
 
         [TextKey.MoreGames] = "MORE GAMES",
+
+        [TextKey.TapToSeeIt] = "TAP TO SEE IT",
     });
 }

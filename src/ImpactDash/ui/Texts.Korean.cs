@@ -34,5 +34,7 @@ public static partial class Texts
         [TextKey.BestOf] = "최고 {0}",
 
         [TextKey.MoreGames] = "다른 게임",
+
+        [TextKey.TapToSeeIt] = "탭해서 보기",
     });
 }

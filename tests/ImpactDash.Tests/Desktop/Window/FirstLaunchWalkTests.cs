@@ -1,4 +1,5 @@
 using ImpactDash.scenes;
+using ImpactDash.ui;
 using ImpactDash.Tests.Support;
 using Xunit.Abstractions;
 
@@ -81,7 +82,19 @@ public sealed class FirstLaunchWalkTests(ITestOutputHelper output)
                 Assert.True(Math.Abs(before.R - after.R) + Math.Abs(before.G - after.G) + Math.Abs(before.B - after.B) > 20,
                     $"the runner should wear another skin: {before} then {after}");
             })
-            .Do(3.0, "back")
+            .Do(3.0, "click BTN_SETTINGS")
+            .Wait("BTN_SETTINGS_CLOSE")
+            .Stop(1.0, "settings", s =>
+            {
+                s.Shows("UI_SETTINGS");
+                // Music and full screen; the frame rate is no player's control, since it changes the score.
+                Assert.Equal(Texts.Korean[TextKey.MusicOn], s.Label("BTN_MUSIC_Label"));
+                Assert.Equal(Texts.Korean[TextKey.FullScreenOff], s.Label("BTN_SCREEN_Label"));
+                s.PixelIs(430, 200, Hue.Dark, "settings panel");
+            })
+            .Do(1.2, "click BTN_SETTINGS_CLOSE")
+            .Wait("gone UI_SETTINGS")
+            .Do(0.5, "back")
             .Wait("BTN_QUIT")
             .Stop(0.5, "exit-popup", s =>
             {
