@@ -10,10 +10,15 @@ namespace ImpactDash.Bench;
 /// <summary>The game as the benches run it: in-memory store, no ads, offline services, fixed seed and device.</summary>
 internal static class BenchGame
 {
-    public static Engine StartInGameScene(int seed = 1, PhysicsTuning? physics = null) => StartIn(GameScene.Name, seed, physics);
+    public static Engine StartInGameScene(int seed = 1, PhysicsTuning? physics = null, string? dataDirectory = null, Action<MemoryPreferenceStore>? prefs = null) =>
+        StartIn(GameScene.Name, seed, physics, dataDirectory, prefs);
 
-    public static Engine StartIn(string scene, int seed = 1, PhysicsTuning? physics = null)
+    /// <param name="dataDirectory">Where the game keeps its files (the best play); none when null.</param>
+    /// <param name="prefs">Sets preferences before the start.</param>
+    public static Engine StartIn(string scene, int seed = 1, PhysicsTuning? physics = null, string? dataDirectory = null, Action<MemoryPreferenceStore>? prefs = null)
     {
+        var store = new MemoryPreferenceStore();
+        prefs?.Invoke(store);
         var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
         {
             ["Save:Passphrase"] = "QKW7",
@@ -22,7 +27,8 @@ internal static class BenchGame
         }).Build();
         var engine = new Engine(new EngineOptions
         {
-            Prefs = new MemoryPreferenceStore(),
+            Prefs = store,
+            DataDirectory = dataDirectory,
             Settings = settings,
             Seed = seed,
             PhysicsTuning = physics,

@@ -2,7 +2,7 @@ using ImpactDash.Bench;
 
 // Speed and memory figures of the game, printed as tables, then one table of every main figure
 // beside its reference from the same run. Pass names to run some: engine, prefs, save, secure,
-// physics, play, lobby, promo, process, audio; the window benches (window, gamewindow, startup, promoart, quit, package) need a display
+// physics, play, ghost, lobby, promo, process, audio; the window benches (window, gamewindow, startup, promoart, quit, package) need a display
 // and are left out without one (quit also needs xdotool), for example:
 // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/ImpactDash.Bench
 var all = new (string Name, Action<TextWriter> Run)[]
@@ -13,6 +13,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("secure", SecurePrefsBench.Run),
     ("physics", PhysicsBench.Run),
     ("play", PlayBench.Run),
+    ("ghost", GhostBench.Run),
     ("lobby", LobbyBench.Run),
     ("promo", PromoBench.Run),
     ("process", HeadlessProcessBench.Run),

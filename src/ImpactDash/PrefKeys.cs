@@ -55,4 +55,7 @@ public static class PrefKeys
 
     /// <summary>Integer: 1 plays full screen, anything else in a window (the lobby's settings panel).</summary>
     public const string FullScreen = "fullscreen";
+
+    /// <summary>Integer: 1 hides the ghost of the best play during plays (the lobby's settings panel); anything else shows it.</summary>
+    public const string GhostOff = "ghost_off";
 }

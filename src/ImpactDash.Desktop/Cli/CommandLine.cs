@@ -56,6 +56,7 @@ public static class CommandLine
         var prefs = PrefsVerb.Create(dataDir, output, error);
         root.Add(prefs);
         root.Add(ServePromoVerb.Create(output, error));
+        root.Add(ReplayVerb(output, error));
 
         root.SetAction(result =>
         {
@@ -106,6 +107,19 @@ public static class CommandLine
             return UsageError;
         }
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    /// <summary>impactdash replay FILE [options]: the same as --input FILE, for a recording someone shared (a best play).</summary>
+    private static Command ReplayVerb(TextWriter output, TextWriter error)
+    {
+        var file = new Argument<string>("FILE") { Description = "A --record file or a best play (best-play.record in the data folder)" };
+        var command = new Command("replay", "Replay a recording frame by frame (the same as --input FILE); the game's other options follow it")
+        {
+            file,
+        };
+        command.TreatUnmatchedTokensAsErrors = false;
+        command.SetAction(result => Run(["--input", result.GetValue(file)!, .. result.UnmatchedTokens], output, error));
+        return command;
     }
 
     private static bool TryTimedFiles(string option, string[]? values, TextWriter error, out IReadOnlyList<ScreenshotRequest> shots)

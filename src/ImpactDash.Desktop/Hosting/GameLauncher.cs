@@ -173,6 +173,7 @@ public static partial class GameLauncher
             Settings = settings,
             Seed = run.Seed,
             Device = run.Device,
+            DataDirectory = store.DatabasePath is null ? null : run.DataDir,
         });
         if (run.LogNotice is { } logNotice)
         {

@@ -30,7 +30,7 @@ public static class HeadlessHost
                 KeepBehindTheNetwork(engine.Web, clock, previousStart + previousDelta);
             }
             var rate = engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : DefaultFrameRate;
-            var delta = input.DeltaFor(1f / rate);
+            var delta = input.DeltaFor(engine, 1f / rate);
             previousStart = clock.Elapsed.TotalSeconds;
             previousDelta = delta;
             input.Apply(engine, delta);

@@ -185,7 +185,7 @@ public static class WindowHost
             while (!Raylib.WindowShouldClose() && !Volatile.Read(ref terminated))
             {
                 var now = clock.Elapsed.TotalSeconds;
-                var delta = feed.DeltaFor(first ? 0f : (float)Math.Min(now - frameStart, MaxFrameSeconds));
+                var delta = feed.DeltaFor(engine, first ? 0f : (float)Math.Min(now - frameStart, MaxFrameSeconds));
                 previousStart = frameStart;
                 frameStart = now;
                 first = false;

@@ -32,6 +32,8 @@ public sealed partial class Engine : IDisposable
         MainLoop = new MainLoopQueue();
         Physics = new PhysicsWorld(this, options.PhysicsTuning ?? PhysicsTuning.Game);
         Input = new InputState();
+        Tape = new FrameTape();
+        DataDirectory = options.DataDirectory;
         Device = options.Device ?? DeviceInfo.Detect();
         Web = new WebClient(MainLoop, options.Web);
         Addresses = options.AddressOpener is { } makeOpener ? makeOpener(Log.Engine) : new AddressOpener(Log.Engine);
@@ -76,6 +78,12 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>This frame's input, filled by the host before <see cref="Frame"/>.</summary>
     public InputState Input { get; }
+
+    /// <summary>A capture of part of the session, or a replay of one, that the host's input feed serves.</summary>
+    public FrameTape Tape { get; }
+
+    /// <summary>The folder the game keeps its files in (beside the preferences); null keeps none on disk.</summary>
+    public string? DataDirectory { get; set; }
 
     /// <summary>The UI toolkit's pointer and selection state; it dispatches its events during <see cref="BeforeUpdate"/>.</summary>
     public UI.UiSystem Ui { get; }

@@ -18,6 +18,9 @@ public sealed class EngineOptions
     /// <summary>Seed of the game's random numbers; null picks one.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The data folder, where the game keeps files of its own; null keeps none on disk.</summary>
+    public string? DataDirectory { get; init; }
+
     /// <summary>Device facts; null detects them from this machine.</summary>
     public DeviceInfo? Device { get; init; }
 

@@ -19,6 +19,8 @@ public sealed class InputFeed : IDisposable
     private readonly Action<WebRequest>? noteDelivery;
     private bool toldResponsesDiffer;
     private int frame;
+    private FrameTape? tape;
+    private readonly Action<InputEvent> took;
 
     /// <param name="web">
     /// The engine's web client: a recorder notes its deliveries, and a replay of a recording that
@@ -29,10 +31,8 @@ public sealed class InputFeed : IDisposable
         this.script = script;
         this.replay = replay;
         this.recorder = recorder;
-        if (recorder is not null)
-        {
-            script.Applied = recorder.Applied;
-        }
+        took = Took;
+        script.Applied = took;
         if (web is not null)
         {
             this.web = web;
@@ -73,10 +73,18 @@ public sealed class InputFeed : IDisposable
     /// <summary>The unscaled seconds the coming frame is given: the recorded time when replaying, else <paramref name="hostDelta"/>.</summary>
     public float DeltaFor(float hostDelta) => replay is not null && frame < replay.FrameCount ? replay.DeltaOf(frame) : hostDelta;
 
+    /// <summary>
+    /// The unscaled seconds the coming frame is given: a replay the game plays on <paramref name="engine"/>'s
+    /// tape gives its recorded time, else as <see cref="DeltaFor(float)"/>.
+    /// </summary>
+    public float DeltaFor(Engine engine, float hostDelta) => engine.Tape.Playing ? engine.Tape.DeltaFor(hostDelta) : DeltaFor(hostDelta);
+
     /// <summary>Puts the input of the coming frame, which lasts <paramref name="delta"/>, into the engine; call once right before <see cref="Engine.Frame"/>.</summary>
     public void Apply(Engine engine, float delta)
     {
         recorder?.BeginFrame(delta);
+        tape = engine.Tape;
+        tape.BeginFrame(delta);
         if (replay is not null && frame < replay.FrameCount)
         {
             foreach (var e in replay.EventsOf(frame))
@@ -88,8 +96,24 @@ public sealed class InputFeed : IDisposable
                 ReleaseResponses(engine, replay.ResponsesOf(frame));
             }
         }
-        script.Apply(engine, engine.Time.UnscaledTimeAsDouble + delta);
+        if (tape.Playing)
+        {
+            // The game replays a play of its own: the devices' and the script's events wait
+            // unused (the back key ends it), and the recorded ones make the frame.
+            script.QueueDue(engine, engine.Time.UnscaledTimeAsDouble + delta);
+            tape.ApplyPlayback(script.Queue, engine.Input, took);
+        }
+        else
+        {
+            script.Apply(engine, engine.Time.UnscaledTimeAsDouble + delta);
+        }
         frame++;
+    }
+
+    private void Took(InputEvent e)
+    {
+        recorder?.Applied(e);
+        tape?.Took(e);
     }
 
     /// <summary>

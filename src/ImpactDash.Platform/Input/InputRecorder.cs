@@ -68,7 +68,7 @@ public sealed class InputRecorder : IDisposable
         }
         try
         {
-            Write(e);
+            WriteEvent(writer, frame, e);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -76,7 +76,8 @@ public sealed class InputRecorder : IDisposable
         }
     }
 
-    private void Write(InputEvent e)
+    /// <summary>Writes one event line of <paramref name="frame"/>.</summary>
+    internal static void WriteEvent(TextWriter writer, long frame, InputEvent e)
     {
         writer.Write(frame.ToString(CultureInfo.InvariantCulture));
         switch (e.Kind)

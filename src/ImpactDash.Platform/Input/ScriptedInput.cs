@@ -66,6 +66,16 @@ public sealed partial class ScriptedInput
     /// <summary>Feeds the input of the frame that will end at <paramref name="unscaledTimeAtFrameEnd"/>.</summary>
     public void Apply(Engine engine, double unscaledTimeAtFrameEnd)
     {
+        QueueDue(engine, unscaledTimeAtFrameEnd);
+        Queue.ApplyTo(engine.Input, Applied);
+    }
+
+    /// <summary>
+    /// Queues the script's and the autoplayer's events of the frame as <see cref="Apply"/> does, but
+    /// leaves them in <see cref="Queue"/>: for a frame whose input comes from elsewhere.
+    /// </summary>
+    public void QueueDue(Engine engine, double unscaledTimeAtFrameEnd)
+    {
         captures.Clear();
         var now = engine.Time.UnscaledTimeAsDouble;
         while (WaitFailure is null && next < events.Count)
@@ -93,7 +103,6 @@ public sealed partial class ScriptedInput
             nextAutoTap = unscaledTimeAtFrameEnd + AutoplayInterval;
             Touch(UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
         }
-        Queue.ApplyTo(engine.Input, Applied);
     }
 
     /// <summary>

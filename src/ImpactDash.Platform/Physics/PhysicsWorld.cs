@@ -84,6 +84,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Collider pairs overlapping a trigger after the last fixed step.</summary>
     public int TriggerOverlapCount => triggerContacts.OverlapCount;
 
+    /// <summary>
+    /// Starts the fixed steps' clock afresh: the next step comes a whole step's time from now, whatever
+    /// the scene before left over. A scene that must play the same wherever it is entered from calls it when built.
+    /// </summary>
+    public void RestartStepClock() => accumulator = 0;
+
     /// <summary>Runs as many fixed steps as the scaled time of this frame allows (none at time scale 0).</summary>
     internal void Advance(float scaledDelta)
     {

@@ -49,6 +49,9 @@ public sealed class Game_Script : Component
     public Label? LABEL_Score;
     public bool Game_End;
 
+    /// <summary>The play is a replay being watched: its end saves nothing and submits nothing.</summary>
+    public bool Watching;
+
     /// <summary>Raised by each touch that adds speed, right after the speed grows.</summary>
     public event Action? SpeedTapped;
 
@@ -113,7 +116,10 @@ public sealed class Game_Script : Component
                 {
                     // Guarded before the work: a save that throws is not tried again every frame.
                     GameOver2 = true;
-                    SaveData_Game();
+                    if (!Watching)
+                    {
+                        SaveData_Game();
+                    }
                 }
                 break;
         }

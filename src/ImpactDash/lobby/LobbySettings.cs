@@ -6,8 +6,8 @@ using ImpactDash.ui;
 namespace ImpactDash.lobby;
 
 /// <summary>
-/// The lobby's settings panel: music on or off ("bgm_on", which the music follower reads) and full
-/// screen (remembered in "fullscreen"). Its controls call the operations below by name, and its
+/// The lobby's settings panel: music on or off ("bgm_on", which the music follower reads), full
+/// screen (remembered in "fullscreen") and the best play's ghost in plays ("ghost_off", on unless 1). Its controls call the operations below by name, and its
 /// captions speak the player's language. The frame rate ("fps") has no control here: the runner
 /// steps once a frame, so the rate changes the score, and a player's control would be a way to a
 /// higher best.
@@ -19,6 +19,7 @@ public sealed class LobbySettings : Component
     public const string CloseOperation = nameof(tosettingsx);
     public const string MusicOperation = nameof(tomusic);
     public const string ScreenOperation = nameof(toscreen);
+    public const string GhostOperation = nameof(toghost);
 
     /// <summary>The lobby's own labels and controls, hidden while the panel is open.</summary>
     public GameObject? UI_MAIN;
@@ -26,10 +27,12 @@ public sealed class LobbySettings : Component
     public GameObject? UI_SETTINGS;
     public Label? LABEL_Music;
     public Label? LABEL_Screen;
+    public Label? LABEL_Ghost;
 
     // What the labels show, so their texts change only with the settings.
     private bool shownMuted;
     private ScreenMode shownMode;
+    private bool shownGhostOff;
     private TextTable words = Texts.English;
 
     public LobbySettings()
@@ -38,6 +41,7 @@ public sealed class LobbySettings : Component
         OnMessage(nameof(tosettingsx), _ => tosettingsx());
         OnMessage(nameof(tomusic), _ => tomusic());
         OnMessage(nameof(toscreen), _ => toscreen());
+        OnMessage(nameof(toghost), _ => toghost());
     }
 
     /// <summary>Puts the stored full-screen choice on the display settings; run once at start-up.</summary>
@@ -68,6 +72,12 @@ public sealed class LobbySettings : Component
             shownMode = mode;
             LABEL_Screen!.Text = words[mode == ScreenMode.FullScreen ? TextKey.FullScreenOn : TextKey.FullScreenOff];
         }
+        var ghostOff = Engine.Prefs.GetInt(PrefKeys.GhostOff) == 1;
+        if (LABEL_Ghost is not null && (force || ghostOff != shownGhostOff))
+        {
+            shownGhostOff = ghostOff;
+            LABEL_Ghost.Text = words[ghostOff ? TextKey.GhostOff : TextKey.GhostOn];
+        }
     }
 
     private void tosettings() => Show(!UI_SETTINGS!.ActiveSelf);
@@ -84,6 +94,13 @@ public sealed class LobbySettings : Component
     {
         var muted = Engine.Prefs.GetInt(PrefKeys.BgmOn) != 0;
         Engine.Prefs.SetInt(PrefKeys.BgmOn, muted ? 0 : 1);
+        Refresh(force: false);
+    }
+
+    private void toghost()
+    {
+        var off = Engine.Prefs.GetInt(PrefKeys.GhostOff) == 1;
+        Engine.Prefs.SetInt(PrefKeys.GhostOff, off ? 0 : 1);
         Refresh(force: false);
     }
 

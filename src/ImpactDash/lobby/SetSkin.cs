@@ -11,11 +11,14 @@ public sealed class SetSkin : Component
     /// <summary>The runner's six skin-taking parts.</summary>
     public GameObject[] playerob = [];
 
+    /// <summary>A skin to wear instead of the stored one (a watched best play's); -1 for the stored one.</summary>
+    public int Forced = -1;
+
     private int nowskin;
 
     protected override void Start()
     {
-        nowskin = ItemManager.instance!.Shown(Engine.Prefs.GetInt(PrefKeys.Skin));
+        nowskin = ItemManager.instance!.Shown(Forced >= 0 ? Forced : Engine.Prefs.GetInt(PrefKeys.Skin));
         SetSkin_go();
     }
 

@@ -42,6 +42,7 @@ public static partial class GameScene
             EF_START = StartEffect(e, look),
         });
         controller.GameObject.AddComponent(new BackKeyPause { Controller = controller });
+        BuildBestPlay(e, look, runner, controller);
         BuildCamera(e, runner);
         BuildScreen(e, controller);
         var sounds = e.CreateObject("Sounds");

@@ -58,6 +58,10 @@ public static class RobbyScene
         var version = SceneKit.Text(e, "Label_Version", main, new CanvasRect(16, 10, 400, 30), "V ", 22, new Color4(0.9f, 0.94f, 1f), TextAlign.Left);
         version.GameObject.AddComponent(new Label_Version { Label_This_Version = version });
 
+        var watch = e.CreateObject("WatchBest").AddComponent(new WatchBest());
+        watch.BTN_WATCH = SceneKit.Button(e, "BTN_WATCH", main, new CanvasRect(1040, 520, 210, 80), words[TextKey.WatchBest], watch, WatchBest.WatchOperation).GameObject;
+        watch.LABEL_Notice = SceneKit.Text(e, "LABEL_WatchNotice", main, new CanvasRect(0, 236, 1280, 34), "", 26, new Color4(1f, 0.85f, 0.6f));
+
         var settings = BuildSettings(e, normal, main, words);
         SceneKit.Button(e, "BTN_SETTINGS", main, new CanvasRect(30, 610, 240, 80), words[TextKey.Settings], settings, LobbySettings.OpenOperation, Grey);
 
@@ -71,16 +75,17 @@ public static class RobbyScene
         exit.SetActive(false);
     }
 
-    /// <summary>The settings panel: music and full screen, each a control whose caption shows the setting.</summary>
+    /// <summary>The settings panel: music, full screen and the ghost, each a control whose caption shows the setting.</summary>
     private static LobbySettings BuildSettings(Engine e, GameObject normal, GameObject main, TextTable words)
     {
-        var panel = SceneKit.EnteringPanel(e, "UI_SETTINGS", normal, new CanvasRect(400, 170, 480, 355), SceneKit.PanelBack);
+        var panel = SceneKit.EnteringPanel(e, "UI_SETTINGS", normal, new CanvasRect(400, 150, 480, 440), SceneKit.PanelBack);
         // On an object of its own: the panel it hides must not take its controller with it.
         var settings = e.CreateObject("Settings").AddComponent(new LobbySettings { UI_MAIN = main, UI_SETTINGS = panel });
         SceneKit.Text(e, "LABEL_Settings", panel, new CanvasRect(0, 20, 480, 60), words[TextKey.Settings], 46, SceneKit.Accent);
         settings.LABEL_Music = SceneKit.Caption(SceneKit.Button(e, "BTN_MUSIC", panel, new CanvasRect(60, 100, 360, 70), words[TextKey.MusicOn], settings, LobbySettings.MusicOperation));
         settings.LABEL_Screen = SceneKit.Caption(SceneKit.Button(e, "BTN_SCREEN", panel, new CanvasRect(60, 185, 360, 70), words[TextKey.FullScreenOff], settings, LobbySettings.ScreenOperation));
-        SceneKit.Button(e, "BTN_SETTINGS_CLOSE", panel, new CanvasRect(140, 275, 200, 60), words[TextKey.Close], settings, LobbySettings.CloseOperation, Grey);
+        settings.LABEL_Ghost = SceneKit.Caption(SceneKit.Button(e, "BTN_GHOST", panel, new CanvasRect(60, 270, 360, 70), words[TextKey.GhostOn], settings, LobbySettings.GhostOperation));
+        SceneKit.Button(e, "BTN_SETTINGS_CLOSE", panel, new CanvasRect(140, 360, 200, 60), words[TextKey.Close], settings, LobbySettings.CloseOperation, Grey);
         return settings;
     }
 }

@@ -26,6 +26,12 @@ public enum TextKey
     MusicOff,
     FullScreenOn,
     FullScreenOff,
+    GhostOn,
+    GhostOff,
+    WatchBest,
+
+    /// <summary>The lobby's word that the best play's recording no longer plays back and was put aside.</summary>
+    BestPlayUnplayable,
 
     // A play: the in-play screen, the intro title, the pause and result panels.
     Score,

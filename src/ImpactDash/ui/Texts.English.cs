@@ -19,6 +19,10 @@ public static partial class Texts
         [TextKey.MusicOff] = "MUSIC OFF",
         [TextKey.FullScreenOn] = "FULL SCREEN ON",
         [TextKey.FullScreenOff] = "FULL SCREEN OFF",
+        [TextKey.GhostOn] = "GHOST ON",
+        [TextKey.GhostOff] = "GHOST OFF",
+        [TextKey.WatchBest] = "WATCH BEST",
+        [TextKey.BestPlayUnplayable] = "Your best play no longer plays back; its recording was put aside.",
 
         [TextKey.Score] = "SCORE",
         [TextKey.Speed] = "SPEED",

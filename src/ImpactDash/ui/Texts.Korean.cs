@@ -19,6 +19,10 @@ public static partial class Texts
         [TextKey.MusicOff] = "음악 꺼짐",
         [TextKey.FullScreenOn] = "전체 화면 켜짐",
         [TextKey.FullScreenOff] = "전체 화면 꺼짐",
+        [TextKey.GhostOn] = "고스트 켜짐",
+        [TextKey.GhostOff] = "고스트 꺼짐",
+        [TextKey.WatchBest] = "최고 기록 보기",
+        [TextKey.BestPlayUnplayable] = "최고 기록을 더 이상 재생할 수 없어 녹화를 따로 보관했습니다.",
 
         [TextKey.Score] = "점수",
         [TextKey.Speed] = "속도",

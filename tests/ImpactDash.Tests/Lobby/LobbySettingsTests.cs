@@ -64,13 +64,13 @@ public sealed class LobbySettingsTests
         var shown = new List<UiItem>();
         lobby.Engine.Ui.CollectItems(shown);
         var controls = shown.Where(i => i.Widget.Interactive).Select(i => i.Widget.GameObject).ToList();
-        Assert.Equal(["BTN_MUSIC", "BTN_SCREEN", "BTN_SETTINGS_CLOSE"], controls.Select(c => c.Name).Order());
+        Assert.Equal(["BTN_GHOST", "BTN_MUSIC", "BTN_SCREEN", "BTN_SETTINGS_CLOSE"], controls.Select(c => c.Name).Order());
         Assert.Equal(
-            new[] { LobbySettings.CloseOperation, LobbySettings.MusicOperation, LobbySettings.ScreenOperation }.Order(),
+            new[] { LobbySettings.CloseOperation, LobbySettings.MusicOperation, LobbySettings.ScreenOperation, LobbySettings.GhostOperation }.Order(),
             controls.Select(c => UiQueries.Describe(c).Single(f => f.Key == "fires").Value as string).Order());
 
         // Every control used twice over, then the panel opened again: the choice and the rate stay.
-        foreach (var control in new[] { "BTN_MUSIC", "BTN_SCREEN", "BTN_MUSIC", "BTN_SCREEN", "BTN_SETTINGS_CLOSE", "BTN_SETTINGS" })
+        foreach (var control in new[] { "BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_SETTINGS_CLOSE", "BTN_SETTINGS" })
         {
             lobby.Click(control);
         }
@@ -111,11 +111,33 @@ public sealed class LobbySettingsTests
         Assert.Equal(ScreenMode.Windowed, third.Engine.Display.Mode);
     }
 
+    [Fact]
+    public void TheGhostIsOnUntilTurnedOffAndStaysOffForTheNextLaunch()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (var lobby = new LobbyRig(prefs))
+        {
+            Assert.Equal("GHOST ON", lobby.Label("BTN_GHOST_Label"));
+            lobby.Click("BTN_SETTINGS");
+            lobby.Click("BTN_GHOST");
+            Assert.Equal(1, prefs.GetInt("ghost_off"));
+            Assert.Equal("GHOST OFF", lobby.Label("BTN_GHOST_Label"));
+        }
+        using (var again = new LobbyRig(prefs))
+        {
+            Assert.Equal("GHOST OFF", again.Label("BTN_GHOST_Label"));
+            again.Click("BTN_SETTINGS");
+            again.Click("BTN_GHOST");
+            Assert.Equal(0, prefs.GetInt("ghost_off"));
+            Assert.Equal("GHOST ON", again.Label("BTN_GHOST_Label"));
+        }
+    }
+
     public static TheoryData<string, string[]> Screens => new()
     {
         { "lobby", ["BTN_LEFT", "BTN_RIGHT", "BTN_PLAY", "BTN_RANK", "BTN_SETTINGS"] },
         { "exit popup", ["BTN_QUIT", "BTN_CLOSE"] },
-        { "settings", ["BTN_MUSIC", "BTN_SCREEN", "BTN_SETTINGS_CLOSE"] },
+        { "settings", ["BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_SETTINGS_CLOSE"] },
     };
 
     [Theory]

@@ -1,0 +1,82 @@
+using ImpactDash.gameplay;
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Input;
+
+namespace ImpactDash.Bench;
+
+/// <summary>
+/// What keeping the best play and showing its ghost cost a play: whole headless plays driven through
+/// the input feed (as the hosts drive them, so the play is captured), in a data folder, with no best
+/// play kept (the capture alone), and with one kept and its ghost on and off. Bytes are those the
+/// game allocates per frame, from the third frame to the first of the result (the keeping of a new
+/// best happens on the frame after, once a play).
+/// </summary>
+public static class GhostBench
+{
+    private const int Plays = 5;
+
+    private sealed record Outcome(long Frames, long Bytes, int AllocatingFrames, int Score, double Wall);
+
+    public static void Run(TextWriter output)
+    {
+        using var folder = new BenchFolder();
+        var rows = new List<(string Name, List<Outcome> Plays)>
+        {
+            ("no best play kept: the play is captured", []),
+            ("a best play kept, ghost on", []),
+            ("a best play kept, ghost off", []),
+        };
+        for (var i = 0; i < Plays + 1; i++)
+        {
+            // The first round warms the code; each round's fresh folder has no best play until its first play.
+            var dir = folder.Sub($"round{i}");
+            var first = Play(dir, ghostOff: false);
+            var on = Play(dir, ghostOff: false);
+            var off = Play(dir, ghostOff: true);
+            if (i > 0)
+            {
+                rows[0].Plays.Add(first);
+                rows[1].Plays.Add(on);
+                rows[2].Plays.Add(off);
+            }
+        }
+        output.WriteLine($"## The best play and its ghost: headless plays through the input feed, autoplay, seed 1, {Plays} rounds");
+        output.WriteLine();
+        output.WriteLine("| play | frames | bytes per frame: game | frames in which the game allocated | score | median ms per play |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|");
+        foreach (var (name, plays) in rows)
+        {
+            output.WriteLine($"| {name} | {plays.Average(p => p.Frames):F0} | {plays.Average(p => p.Bytes / (double)p.Frames):F1} | {plays.Average(p => p.AllocatingFrames):F1} | {plays.Average(p => p.Score):F0} | {plays.Select(p => p.Wall).Order().ElementAt(plays.Count / 2) * 1000:F1} |");
+        }
+        output.WriteLine();
+        BenchSummary.Add("best play and ghost", "bytes per frame of a play, ghost on / off / capture alone",
+            $"{rows[1].Plays.Average(p => p.Bytes / (double)p.Frames):F1} / {rows[2].Plays.Average(p => p.Bytes / (double)p.Frames):F1} / {rows[0].Plays.Average(p => p.Bytes / (double)p.Frames):F1}",
+            "", "0");
+    }
+
+    private static Outcome Play(string dataDir, bool ghostOff)
+    {
+        using var engine = BenchGame.StartInGameScene(1, dataDirectory: dataDir, prefs: p => p.SetInt(PrefKeys.GhostOff, ghostOff ? 1 : 0));
+        var feed = new InputFeed(new ScriptedInput(null, _ => null, () => GameSetup.IsPlaying(engine)));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long frames = 0, bytes = 0;
+        var allocating = 0;
+        while (Game_Script.game_state != Game_Script.STATE_RESULT || frames < 10)
+        {
+            var delta = feed.DeltaFor(engine, 1f / 60f);
+            var before = GC.GetAllocatedBytesForCurrentThread() - engine.Physics.LibraryAllocatedBytes;
+            feed.Apply(engine, delta);
+            engine.Frame(delta);
+            frames++;
+            var spent = GC.GetAllocatedBytesForCurrentThread() - engine.Physics.LibraryAllocatedBytes - before;
+            if (frames > 2)
+            {
+                bytes += spent;
+                allocating += spent > 0 ? 1 : 0;
+            }
+        }
+        var wall = clock.Elapsed.TotalSeconds;
+        engine.Frame(1f / 60f); // the result's first frame: a new best is kept here
+        return new Outcome(frames - 2, bytes, allocating, Game_Script.instance!.MAX_SCORE, wall);
+    }
+}

@@ -1,0 +1,96 @@
+using ImpactDash.Platform.Core;
+using ImpactDash.save;
+using ImpactDash.scenes;
+
+namespace ImpactDash.gameplay;
+
+/// <summary>How the last watched best play ended.</summary>
+public enum WatchOutcome
+{
+    None,
+    /// <summary>The replay ended with the best play's score.</summary>
+    Matched,
+    /// <summary>The player left it with the back key.</summary>
+    Stopped,
+    /// <summary>The replay ended otherwise (a recording of another version): it was put aside.</summary>
+    Unplayable,
+}
+
+/// <summary>
+/// Runs a watched best play in the game scene: the engine's tape replays the best play's frames, and
+/// at their end (or on the back key) this goes back to the lobby. A replay that does not end on the
+/// best play's score no longer plays back: its recording is put aside. A watched play saves nothing
+/// and submits nothing (the controller's <see cref="Game_Script.Watching"/>).
+/// </summary>
+public sealed class BestPlayWatch : Component
+{
+    private static BestPlay? requested;
+
+    public Game_Script? Controller;
+    public BestPlay? Best;
+
+    private bool ended;
+
+    /// <summary>How the last watched play ended; the lobby tells the player when it no longer plays back.</summary>
+    public static WatchOutcome LastOutcome { get; set; }
+
+    /// <summary>Asks the next game scene to replay <paramref name="best"/> instead of starting a play.</summary>
+    public static void Request(BestPlay best)
+    {
+        requested = best;
+        LastOutcome = WatchOutcome.None;
+    }
+
+    /// <summary>The watch asked for, once: the game scene that takes it replays it.</summary>
+    internal static BestPlay? TakeRequest()
+    {
+        var best = requested;
+        requested = null;
+        return best;
+    }
+
+    protected override void Update()
+    {
+        if (ended)
+        {
+            return;
+        }
+        var tape = Engine.Tape;
+        if (tape.BackPressedDuringPlayback)
+        {
+            End(WatchOutcome.Stopped);
+        }
+        else if (tape.PlaybackEnded)
+        {
+            var matched = Game_Script.game_state == Game_Script.STATE_RESULT && Controller!.MAX_SCORE == Best!.Score;
+            if (matched)
+            {
+                Engine.Log.Engine($"best play: watched to its score ({Best!.Score})");
+            }
+            else
+            {
+                var aside = BestPlay.KeepAside(Engine, DateTime.Now);
+                Engine.Log.Engine($"best play: the replay ended on {Controller!.MAX_SCORE}, not {Best!.Score}; no longer plays back, kept aside as \"{aside}\"");
+            }
+            End(matched ? WatchOutcome.Matched : WatchOutcome.Unplayable);
+        }
+    }
+
+    private void End(WatchOutcome outcome)
+    {
+        ended = true;
+        LastOutcome = outcome;
+        Engine.Tape.StopPlayback();
+        Engine.Time.TimeScale = 1;
+        Engine.Scenes.LoadScene(LoadingScenes.ToLobby);
+    }
+
+    // A watch that ends some other way (the game quits) leaves no replay running.
+    protected override void OnDestroy()
+    {
+        if (!ended)
+        {
+            Engine.Tape.StopPlayback();
+        }
+    }
+}

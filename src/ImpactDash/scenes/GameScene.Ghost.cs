@@ -1,0 +1,86 @@
+using ImpactDash.gameplay;
+using ImpactDash.lobby;
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Rendering;
+using ImpactDash.save;
+
+namespace ImpactDash.scenes;
+
+public static partial class GameScene
+{
+    /// <summary>The ghost's object: the best play's runner, see-through.</summary>
+    public const string GhostName = "Ghost";
+
+    /// <summary>How much of the ghost shows.</summary>
+    private const float GhostAlpha = 0.35f;
+
+    /// <summary>
+    /// Sets a play up to be kept or watched. Every play starts its random numbers from a seed of its
+    /// own and its physics steps afresh, so a kept play replays the same however the scene was entered.
+    /// A watched best play replays on the engine's tape; any other play is captured, and shows the best
+    /// play's ghost when one is kept and the lobby's setting allows.
+    /// </summary>
+    private static void BuildBestPlay(Engine e, Look look, Runner runner, Game_Script controller)
+    {
+        var watch = BestPlayWatch.TakeRequest();
+        e.Physics.RestartStepClock();
+        var seed = PlaySeed(e, watch?.Recording.Seed);
+        var holder = e.CreateObject("BestPlay");
+        var skin = runner.Root.GetComponent<SetSkin>()!;
+        if (watch is not null)
+        {
+            controller.Watching = true;
+            skin.Forced = watch.Skin;
+            e.Tape.StartPlayback(watch.Recording);
+            holder.AddComponent(new BestPlayWatch { Controller = controller, Best = watch });
+            return;
+        }
+        var best = BestPlay.Load(e);
+        var worn = ItemManager.instance is { } items ? items.Shown(e.Prefs.GetInt(PrefKeys.Skin)) : 0;
+        e.Tape.StartCapture();
+        holder.AddComponent(new BestPlayKeeper { Controller = controller, Runner = runner.Root, Seed = seed, Skin = worn, BestScore = best?.Score });
+        if (best is not null && e.Prefs.GetInt(PrefKeys.GhostOff) != 1)
+        {
+            BuildGhost(e, look, best);
+        }
+    }
+
+    /// <summary>
+    /// The seed this play's random numbers start from: the run's own when nothing has drawn from it yet
+    /// (a run that starts in a play, as a replay of a kept one does), else a new one drawn from the run's.
+    /// </summary>
+    private static int PlaySeed(Engine e, int? given)
+    {
+        if (given is { } g)
+        {
+            e.Random.Reseed(g);
+            return g;
+        }
+        if (e.Random.Seed is { } s && e.Random.Untouched)
+        {
+            return s;
+        }
+        var seed = e.Random.Range(0, int.MaxValue);
+        e.Random.Reseed(seed);
+        return seed;
+    }
+
+    /// <summary>The runner's own model, see-through in the best play's skin, moved by its track.</summary>
+    private static void BuildGhost(Engine e, Look look, BestPlay best)
+    {
+        var (root, animator, parts) = RunnerModel(e, look);
+        root.Name = GhostName;
+        if (ItemManager.instance is { playermat.Length: > 0 } items)
+        {
+            var skin = items.playermat[items.Shown(best.Skin)];
+            var seeThrough = new Material(new Color4(skin.Color.R, skin.Color.G, skin.Color.B, GhostAlpha), skin.Texture) { Name = GhostName };
+            foreach (var part in parts)
+            {
+                var renderer = part.GetComponent<MeshRenderer>()!;
+                renderer.Material = seeThrough;
+                renderer.CastsBlobShadow = false;
+            }
+        }
+        root.AddComponent(new Ghost { Track = best.Track, Poses = animator });
+    }
+}

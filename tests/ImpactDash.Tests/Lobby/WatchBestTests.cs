@@ -1,0 +1,147 @@
+using ImpactDash.gameplay;
+using ImpactDash.lobby;
+using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.UI;
+using ImpactDash.save;
+using ImpactDash.scenes;
+using ImpactDash.Tests.Gameplay;
+using ImpactDash.Tests.Support;
+using ImpactDash.ui;
+
+namespace ImpactDash.Tests.Lobby;
+
+/// <summary>WATCH BEST: the lobby replays the best play in the game scene and comes back.</summary>
+[Collection("Gameplay")]
+public sealed class WatchBestTests
+{
+    /// <summary>A play from the lobby in the third skin, back to the lobby; its score.</summary>
+    private static int PlayFromTheLobby(BestPlayRig rig, int framesBetweenTaps = 8)
+    {
+        rig.Frames(1);
+        Assert.False(rig.Find("BTN_WATCH")!.ActiveInHierarchy, "WATCH BEST shows before there is a best play");
+        for (var i = 0; i < 2; i++)
+        {
+            rig.Click("BTN_RIGHT");
+            rig.Frames(3);
+        }
+        rig.Click("BTN_PLAY");
+        rig.RunUntilScene(GameScene.Name);
+        var score = rig.Play(framesBetweenTaps);
+        rig.Click("BTN_LOBBY");
+        rig.RunUntilScene(RobbyScene.Name);
+        rig.Frames(2);
+        return score;
+    }
+
+    /// <summary>Where every target is, by name, in the first frame of a result after this call.</summary>
+    private static Func<List<(string, System.Numerics.Vector3)>?> TargetsAtResult(BestPlayRig rig)
+    {
+        List<(string, System.Numerics.Vector3)>? seen = null;
+        var before = rig.AfterFrame;
+        rig.AfterFrame = () =>
+        {
+            before?.Invoke();
+            if (seen is null && rig.Scene == GameScene.Name && Game_Script.game_state == Game_Script.STATE_RESULT && Game_Script.instance!.Game_End)
+            {
+                seen = rig.Engine.Objects.Where(o => !o.IsDestroyed && o.GetComponent<Enemy>() is not null)
+                    .Select(o => (o.Name, o.Transform.Position)).ToList();
+            }
+        };
+        return () => seen;
+    }
+
+    private static string Notice(BestPlayRig rig) =>
+        rig.Find("LABEL_WatchNotice") is { ActiveInHierarchy: true } n ? n.GetComponent<Label>()!.Text : "";
+
+    [Fact]
+    public void WatchBestReplaysTheBestPlayToItsScoreAndComesBackWithoutSavingOrSubmitting()
+    {
+        using var dir = new TempFolder();
+        using var rig = new BestPlayRig(dir.DataDir, RobbyScene.Name) { UnevenFrames = true };
+        var submitted = 0;
+        rig.Services.submitScoreSucceededEvent += (_, _) => submitted++;
+        var playedTargets = TargetsAtResult(rig);
+        var best = PlayFromTheLobby(rig);
+        rig.AfterFrame = null;
+        Assert.Equal(1, submitted);
+        var record = DataManager.Instance.gameData.Max_Score;
+        Assert.Equal(best, record);
+
+        // Another skin chosen in the lobby, then the watch: the replay wears the best play's.
+        rig.Click("BTN_LEFT");
+        rig.Frames(3);
+        var chosenSkin = rig.Prefs.GetInt(PrefKeys.Skin);
+        int? watched = null;
+        Material? worn = null;
+        rig.AfterFrame = () =>
+        {
+            if (rig.Scene == GameScene.Name && Game_Script.game_state == Game_Script.STATE_RESULT)
+            {
+                watched = Game_Script.instance!.MAX_SCORE;
+                worn = rig.Find("Body_Mesh")!.GetComponent<MeshRenderer>()!.Material;
+            }
+        };
+        var watchedTargets = TargetsAtResult(rig);
+        rig.Click("BTN_WATCH");
+        rig.RunUntilScene(GameScene.Name);
+        Assert.Null(rig.Find(GameScene.GhostName));
+        rig.RunUntilScene(RobbyScene.Name);
+        rig.Frames(3);
+
+        Assert.Equal(best, watched);
+        // The targets flew as they did in the best play: the replay's random numbers were the play's.
+        Assert.Contains(playedTargets()!, t => MathF.Abs(t.Item2.X) > 1f);
+        Assert.Equal(playedTargets(), watchedTargets());
+        Assert.Same(ItemManager.instance!.playermat[2], worn);
+        Assert.Equal("", Notice(rig));
+        Assert.True(rig.Find("BTN_WATCH")!.ActiveInHierarchy);
+        Assert.Equal(record, DataManager.Instance.gameData.Max_Score);
+        Assert.Equal(1, submitted);
+        Assert.Equal(chosenSkin, rig.Prefs.GetInt(PrefKeys.Skin));
+    }
+
+    [Fact]
+    public void ARecordingThatEndsOnAnotherScoreIsPutAsideAndTheLobbySaysSo()
+    {
+        using var dir = new TempFolder();
+        using (var first = new BestPlayRig(dir.DataDir, RobbyScene.Name))
+        {
+            PlayFromTheLobby(first);
+        }
+        // As a recording of another version would: its taps no longer lead to its score.
+        var path = Path.Combine(dir.DataDir, BestPlay.FileName);
+        var kept = BestPlay.Parse(File.ReadAllText(path));
+        File.WriteAllText(path, File.ReadAllText(path).Replace($"# best score {kept.Score}\n", $"# best score {kept.Score + 1}\n"));
+
+        using var rig = new BestPlayRig(dir.DataDir, RobbyScene.Name);
+        rig.Frames(2);
+        rig.Click("BTN_WATCH");
+        rig.RunUntilScene(GameScene.Name);
+        rig.RunUntilScene(RobbyScene.Name);
+        rig.Frames(2);
+
+        Assert.Equal(Texts.English[TextKey.BestPlayUnplayable], Notice(rig));
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(dir.DataDir, BestPlay.AsidePrefix + "*.record"));
+        Assert.False(rig.Find("BTN_WATCH")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheBackKeyEndsAWatchAtOnce()
+    {
+        using var dir = new TempFolder();
+        using var rig = new BestPlayRig(dir.DataDir, RobbyScene.Name);
+        PlayFromTheLobby(rig);
+        var kept = File.ReadAllBytes(Path.Combine(dir.DataDir, BestPlay.FileName));
+
+        rig.Click("BTN_WATCH");
+        rig.RunUntilScene(GameScene.Name);
+        rig.RunUntil(() => Game_Script.game_state == Game_Script.STATE_RUN, "the watched play's run");
+        rig.Back();
+        rig.RunUntilScene(RobbyScene.Name);
+
+        Assert.Equal("", Notice(rig));
+        Assert.Equal(kept, File.ReadAllBytes(Path.Combine(dir.DataDir, BestPlay.FileName)));
+        Assert.False(rig.Engine.Tape.Playing);
+    }
+}
