@@ -15,9 +15,10 @@ public sealed class WebClientAnswersTests
         var queue = new MainLoopQueue();
         using var client = new WebClient(queue);
 
+        // Counted from the moment it starts (a quick answer may already be back by the next line).
         var stalled = client.GetText(server.Url("/stall/headers"));
+        Assert.Equal(1, client.InFlight);
         var quick = client.GetText(server.Url("/text/korean"));
-        Assert.Equal(2, client.InFlight);
         MainLoopPump.UntilPosted(queue);
 
         // The answered one leaves the count before the main loop takes it; the stalled one stays.
