@@ -82,19 +82,18 @@ public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOu
         var stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            var window = WaitForWindow(rig, game, () => stdout.Result + stderr.Result);
+            var window = rig.FindWindow(game)
+                ?? throw new InvalidOperationException($"the game's window did not appear\n{(game.HasExited ? stdout.Result + stderr.Result : "(still running)")}");
             Assert.Equal("Impact Dash", rig.XDo("getwindowname", window).Trim());
             // The icon property starts with the image's width and height: the game's icon is 256 × 256.
             // The window is mapped before its icon is set, so the property is waited for.
-            var icon = "";
-            for (var until = DateTime.UtcNow + Limit; DateTime.UtcNow < until && !game.HasExited; Thread.Sleep(100))
+            string icon;
+            var until = DateTime.UtcNow + Limit;
+            do
             {
                 icon = XProp(rig.Display, window, "-f", "_NET_WM_ICON", "32c", " = $0 x $1\\n", "_NET_WM_ICON");
-                if (icon.Contains(" = 256 x 256", StringComparison.Ordinal))
-                {
-                    break;
-                }
             }
+            while (!icon.Contains(" = 256 x 256", StringComparison.Ordinal) && DateTime.UtcNow < until && !game.WaitForExit(100));
             Assert.True(icon.Contains(" = 256 x 256", StringComparison.Ordinal), $"the window has no icon of the game's: {icon}");
             Assert.True(game.WaitForExit(Limit), "the window run did not end after its frames");
         }
@@ -168,21 +167,6 @@ public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOu
         }
         using var settings = JsonDocument.Parse(zip.GetEntry(folder + "appsettings.json")!.Open());
         Assert.True(settings.RootElement.TryGetProperty("Ads", out _), "the settings are not the game's");
-    }
-
-    private static string WaitForWindow(XDisplayRig rig, Process game, Func<string> shown)
-    {
-        var until = DateTime.UtcNow + Limit;
-        while (DateTime.UtcNow < until && !game.HasExited)
-        {
-            var id = rig.XDo("search", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (id is not null && id.All(char.IsDigit))
-            {
-                return id;
-            }
-            Thread.Sleep(100);
-        }
-        throw new InvalidOperationException($"the game's window did not appear\n{(game.HasExited ? shown() : "(still running)")}");
     }
 
     private static string XProp(string display, string window, params string[] args)

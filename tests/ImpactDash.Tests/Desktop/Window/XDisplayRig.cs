@@ -91,6 +91,28 @@ internal sealed class XDisplayRig : IDisposable
         return new GameRun(this, Process.Start(info)!);
     }
 
+    /// <summary>
+    /// The id of a visible window of <paramref name="game"/> once it is on this display; null when the
+    /// game ends first or none appears within the rig's limit. Between looks it waits on the game,
+    /// so its end is seen at once.
+    /// </summary>
+    public string? FindWindow(Process game)
+    {
+        for (var until = DateTime.UtcNow + Limit; DateTime.UtcNow < until;)
+        {
+            var id = XDo("search", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (id is not null && id.All(char.IsDigit))
+            {
+                return id;
+            }
+            if (game.WaitForExit(100))
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Runs xdotool on this display and waits for it; returns what it printed.</summary>
     public string XDo(params string[] args)
     {
@@ -141,20 +163,8 @@ internal sealed class XDisplayRig : IDisposable
         private readonly Task<string> stderr = process.StandardError.ReadToEndAsync();
 
         /// <summary>Waits until the game's window is on the display and the pointer rests on it; returns the window id.</summary>
-        public string WaitForWindow()
-        {
-            var until = DateTime.UtcNow + Limit;
-            while (DateTime.UtcNow < until && !process.HasExited)
-            {
-                var id = rig.XDo("search", "--onlyvisible", "--pid", process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-                if (id is not null && id.All(char.IsDigit))
-                {
-                    return id;
-                }
-                Thread.Sleep(100);
-            }
-            throw new InvalidOperationException($"the game's window did not appear\n{Finish().Output}");
-        }
+        public string WaitForWindow() =>
+            rig.FindWindow(process) ?? throw new InvalidOperationException($"the game's window did not appear\n{Finish().Output}");
 
         /// <summary>
         /// Waits until the game has written the scene dump at <paramref name="path"/> (a dump line of
@@ -180,8 +190,9 @@ internal sealed class XDisplayRig : IDisposable
                     var (_, text) = Terminate();
                     throw new TimeoutException($"the game did not get to {what} in {DumpLimit.TotalSeconds} s:\n{text}");
                 }
-                // The dump appears whole once its writer closes it; until then it does not parse.
-                Thread.Sleep(50);
+                // The dump appears whole once its writer closes it; until then it does not parse. The
+                // next look comes soon, or at once when the game ends.
+                process.WaitForExit(50);
             }
         }
 
