@@ -17,7 +17,7 @@ internal static class BenchSummary
 
     public static void Print(TextWriter output)
     {
-        output.WriteLine($"## All benches, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, {Machine()}");
+        output.WriteLine("## All benches: each main figure beside its reference from the same run");
         output.WriteLine();
         output.WriteLine("| bench | figure | value | reference (same run) | goal |");
         output.WriteLine("|---|---|---:|---:|---:|");
@@ -26,18 +26,5 @@ internal static class BenchSummary
             output.WriteLine($"| {bench} | {figure} | {value} | {reference} | {goal} |");
         }
         output.WriteLine();
-    }
-
-    private static string Machine()
-    {
-        try
-        {
-            var model = File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal));
-            return model is null ? Environment.OSVersion.ToString() : model[(model.IndexOf(':') + 1)..].Trim();
-        }
-        catch (IOException)
-        {
-            return Environment.OSVersion.ToString();
-        }
     }
 }

@@ -15,11 +15,13 @@ public static class PhysicsBench
 
     public static void Run(TextWriter output)
     {
-        output.WriteLine($"Physics: fixed step {EngineTime.FixedDeltaTime} s, {PhysicsWorld.SubstepCount} substeps, {BoxCount} boxes");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"## Physics: fixed step {EngineTime.FixedDeltaTime} s, {PhysicsWorld.SubstepCount} substeps, {BoxCount} boxes"));
+        output.WriteLine();
         output.WriteLine("| scenario | steps | ms per step | bytes per step |");
         output.WriteLine("|---|---:|---:|---:|");
         Measure(output, "boxes flying + trigger", relaunch: true);
         Measure(output, "boxes left to settle + trigger", relaunch: false);
+        output.WriteLine();
     }
 
     private static void Measure(TextWriter output, string scenario, bool relaunch)

@@ -108,13 +108,17 @@ public static class PrefsBench
 
     private static void Print(TextWriter output, List<(string Name, double Value, string Unit, double Target)> rows)
     {
-        output.WriteLine($"{"prefs (SQLite, WAL, synchronous=FULL)",-38} {"result",14} {"target",14}  ");
+        output.WriteLine("## Preference store (SQLite, WAL, synchronous=FULL)");
+        output.WriteLine();
+        output.WriteLine("| operation | result | target | |");
+        output.WriteLine("|---|---:|---:|---|");
         foreach (var (name, value, unit, target) in rows)
         {
             var result = value.ToString(value < 10 ? "0.000" : "0.0", CultureInfo.InvariantCulture) + " " + unit;
             var goal = "<= " + target.ToString(CultureInfo.InvariantCulture) + " " + unit;
-            output.WriteLine($"{name,-38} {result,14} {goal,14}  {(value <= target ? "ok" : "SLOW")}");
+            output.WriteLine($"| {name} | {result} | {goal} | {(value <= target ? "ok" : "SLOW")} |");
             BenchSummary.Add("prefs", name, result, "", goal);
         }
+        output.WriteLine();
     }
 }

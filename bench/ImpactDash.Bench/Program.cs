@@ -3,7 +3,9 @@ using ImpactDash.Bench;
 // Speed and memory figures of the game, printed as tables, then one table of every main figure
 // beside its reference from the same run. Pass names to run some: engine, prefs, save, secure,
 // physics, play, ghost, lobby, promo, process, audio; the window benches (window, gamewindow, startup, promoart, quit, package) need a display
-// and are left out without one (quit also needs xdotool), for example:
+// and are left out without one (quit also needs xdotool). A whole run (every bench) also writes
+// its tables, with the date, the machine and its load, to docs/bench.md; --out FILE writes them
+// to FILE whatever the run covers, --no-out writes no file. For example:
 // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/ImpactDash.Bench
 var all = new (string Name, Action<TextWriter> Run)[]
 {
@@ -28,18 +30,40 @@ var windowed = new (string Name, Action<TextWriter> Run)[]
     ("quit", QuitBench.Run),
     ("package", PackageStartupBench.Run),
 };
+var every = all.Concat(windowed).ToArray();
+if (BenchOptions.Parse(args, every.Select(b => b.Name).ToArray(), out var error) is not { } options)
+{
+    Console.Error.WriteLine($"bench: {error}");
+    return 2;
+}
 var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-var named = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-var chosen = named.Length == 0
-    ? (hasDisplay ? all.Concat(windowed) : all).ToArray()
-    : all.Concat(windowed).Where(b => named.Contains(b.Name)).ToArray();
-if (!hasDisplay && named.Length == 0)
+var chosen = options.Names.Count == 0
+    ? (hasDisplay ? every : all)
+    : every.Where(b => options.Names.Contains(b.Name)).ToArray();
+var root = ProcessRuns.RepoRoot();
+var run = new BenchRun(args, root);
+run.PrintStart(Console.Out);
+var file = options.FileFor(wholeRun: chosen.Length == every.Length, root);
+
+// The tables go to the console as they come and, kept, to the file once every bench has run.
+var output = new TeeWriter(Console.Out);
+if (chosen.Length < every.Length && options.Names.Count == 0)
 {
-    Console.WriteLine("(no display: the window benches are left out)");
-    Console.WriteLine();
+    output.WriteLine("(no display: the window benches are left out)");
+    output.WriteLine();
 }
-foreach (var (_, run) in chosen)
+foreach (var (_, bench) in chosen)
 {
-    run(Console.Out);
+    bench(output);
 }
-BenchSummary.Print(Console.Out);
+BenchSummary.Print(output);
+if (file is not null)
+{
+    run.WriteFile(file, output.Kept);
+    Console.WriteLine($"tables written to {Path.GetFullPath(file)}");
+}
+else if (options.File == TableFile.Default)
+{
+    Console.WriteLine($"(a part of the benches: no file written; {BenchOptions.OutOption} FILE writes one)");
+}
+return 0;

@@ -20,8 +20,10 @@ internal static class SecurePrefsBench
         SecurePrefs.Init("bench passphrase");
         try
         {
-            output.WriteLine("SecurePrefs over an in-memory store");
-            output.WriteLine($"{"record",-16} {"operation",-10} {"µs/op",10} {"bytes/op",10}");
+            output.WriteLine("## SecurePrefs over an in-memory store");
+            output.WriteLine();
+            output.WriteLine("| record | operation | µs/op | bytes/op |");
+            output.WriteLine("|---|---|---:|---:|");
             foreach ((string name, GameData record) in Records())
             {
                 SecurePrefs.SetClass("gameData", record);
@@ -29,6 +31,7 @@ internal static class SecurePrefsBench
                 Row(output, name, "GetClass", () => SecurePrefs.GetClass<GameData>("gameData"));
                 Row(output, name, "HasKey", () => SecurePrefs.HasKey("gameData"));
             }
+            output.WriteLine();
         }
         finally
         {
@@ -63,6 +66,6 @@ internal static class SecurePrefsBench
 
         double micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / Iterations;
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Iterations;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{record,-16} {operation,-10} {micros,10:F2} {bytes,10}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {record} | {operation} | {micros:F2} | {bytes} |"));
     }
 }

@@ -48,7 +48,7 @@ internal static class StartupBench
         var windowed = ProcessRuns.Once(game, play);
         var windowedPlain = ProcessRuns.Once(plain, play);
         var windowedR2r = ProcessRuns.Once(readyToRun, play);
-        output.WriteLine($"windowed play (1100 frames): peak {windowed.PeakMiB:F1} MiB; ReadyToRun {windowedR2r.PeakMiB:F1} MiB; built without precompiled code {windowedPlain.PeakMiB:F1} MiB (before these changes: 187 MiB)");
+        output.WriteLine($"windowed play (1100 frames): peak {windowed.PeakMiB:F1} MiB; ReadyToRun {windowedR2r.PeakMiB:F1} MiB; built without precompiled code {windowedPlain.PeakMiB:F1} MiB (goal ≤ 187 MiB)");
         output.WriteLine();
         BenchSummary.Add("memory", "peak resident, windowed play", BenchSummary.F(windowed.PeakMiB, "F1") + " MiB",
             $"ReadyToRun {BenchSummary.F(windowedR2r.PeakMiB, "F1")} MiB; without precompiled code {BenchSummary.F(windowedPlain.PeakMiB, "F1")} MiB", "≤ 187 MiB");

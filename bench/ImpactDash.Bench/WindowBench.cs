@@ -80,13 +80,17 @@ internal static class WindowBench
 
         var bytesPerFrame = (endBytes - startBytes) / (double)measured;
         var meanInterval = interval.Average();
-        output.WriteLine($"window bench: 300 lit boxes with blob shadows, 30 labels, 1280 × 720, {(uncapped ? "uncapped" : "paced to 60 fps")}, {measured} frames after {warmup} warm-up");
+        output.WriteLine($"## Window under load: 300 lit boxes with blob shadows, 30 labels, 1280 × 720, {(uncapped ? "uncapped" : "paced to 60 fps")}, {measured} frames after {warmup} warm-up");
+        output.WriteLine();
         output.WriteLine("| measure | p50 ms | p90 ms | p99 ms | max ms |");
         output.WriteLine("|---|---|---|---|---|");
         Row(output, "frame work (input, update, draw, present)", work);
         Row(output, "frame interval", interval);
+        output.WriteLine();
         output.WriteLine($"frames per second: {1.0 / meanInterval:F1}");
+        output.WriteLine();
         output.WriteLine($"managed bytes per frame: {bytesPerFrame:F1} (gen-0 collections during the run: {endGcs - startGcs})");
+        output.WriteLine();
         var sortedInterval = interval.Order().ToArray();
         var sortedWork = work.Order().ToArray();
         BenchSummary.Add("window", "300 lit boxes + 30 labels: frame interval p99", $"{Ms(sortedInterval, 0.99)} ms", $"frame work p99 {Ms(sortedWork, 0.99)} ms", "≤ 16.7 ms");
