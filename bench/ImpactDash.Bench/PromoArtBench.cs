@@ -7,7 +7,7 @@ namespace ImpactDash.Bench;
 /// <summary>
 /// Peak memory of the game in the window while the house ad shows its art (needs a display): the
 /// sample's own art, art of the largest size downloads take (the 1280 × 720 canvas's worth), and a
-/// 4096 × 4096 PNG of some 55 KB, which is refused from its header. One process each, the same
+/// 4096 × 4096 PNG of a few kilobytes (its row prints its size), which is refused from its header. One process each, the same
 /// build on the runtime, consent given beforehand so the house ad comes straight after the splash.
 /// </summary>
 internal static class PromoArtBench

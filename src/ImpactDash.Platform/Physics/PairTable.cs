@@ -6,8 +6,9 @@ namespace ImpactDash.Platform.Physics;
 
 /// <summary>
 /// Sizes the physics library's table of potential collision pairs. The library starts it at 16,384
-/// slots and reads every slot in every step to find the few dozen pairs a play has: about a
-/// quarter of a warmed headless play's time. A smaller table holds the same pairs (the
+/// slots and reads every slot in every step to find the few dozen pairs a play has, a large share
+/// of a warmed headless play's time (the bench `play` measures it: its row "pair table of 1,024
+/// slots" against "library defaults (reference)"). A smaller table holds the same pairs (the
 /// library grows it back to its own size past half full), and the deterministic solve order does
 /// not depend on where a pair sits, so a play ends exactly as it does with the library's size.
 /// The library offers no setting for it; the table and its resize are reached here, in one place,

@@ -42,7 +42,8 @@ public sealed partial class PhysicsWorld : IDisposable
             SolverIterations = (4, 2),
             BroadPhaseFilter = new TriggerFilter(),
             // The regular solve order follows the library's hashing, which differs between processes;
-            // replays need the same seed and taps to end the same in any process, at a few per cent of a step.
+            // replays need the same seed and taps to end the same in any process, which is worth what
+            // the deterministic order costs a step.
             SolveMode = SolveMode.Deterministic,
         };
         triggerContacts = new TriggerContacts(engine);

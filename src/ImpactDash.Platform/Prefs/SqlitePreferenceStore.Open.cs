@@ -102,8 +102,8 @@ public sealed partial class SqlitePreferenceStore
     };
 
     // The one rule of damage, for the game and `impactdash prefs check` alike. The store is a few
-    // pages: the full check (indexes against their tables too) costs about a millisecond and
-    // catches damage in pages a read of the prefs table would not touch.
+    // pages, so the full check (indexes against their tables too) is cheap beside opening it, and
+    // it catches damage in pages a read of the prefs table would not touch.
     private static void CheckIntegrity(SqliteConnection connection, string databasePath)
     {
         using var command = connection.CreateCommand();

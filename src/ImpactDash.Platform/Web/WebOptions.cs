@@ -22,9 +22,10 @@ public sealed record WebOptions
 
     /// <summary>
     /// Images of more pixels than this are refused before they are decoded: the promotion screens'
-    /// 1280 × 720 canvas, either way up (art beyond it shows no more). A decoded pixel costs about
-    /// 20 bytes at its peak (decoder buffers, the RGBA copy, the texture and its smaller levels), so
-    /// a few kilobytes of PNG claiming 4096 × 4096 would otherwise take some 300 MB.
+    /// 1280 × 720 canvas, either way up (art beyond it shows no more). A decoded pixel costs many
+    /// times its four bytes at its peak (decoder buffers, the RGBA copy, the texture and its smaller
+    /// levels), so a few kilobytes of PNG claiming 4096 × 4096 would otherwise take hundreds of
+    /// megabytes; the bench `promoart` measures the game's peak memory with such art and with art of this size.
     /// </summary>
     public long MaxImagePixels { get; init; } = 1280 * 720;
 
