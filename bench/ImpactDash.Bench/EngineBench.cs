@@ -56,7 +56,9 @@ public static class EngineBench
 
     private sealed class Spinner : Component
     {
+#pragma warning disable IDE0052 // The per-frame work the bench times; nothing needs to read it.
         private float angle;
+#pragma warning restore IDE0052
 
         protected override void Update() => angle += Engine.Time.DeltaTime;
     }

@@ -1,7 +1,5 @@
-using ImpactDash.Desktop.Rendering;
 using ImpactDash.Desktop.Window;
 using ImpactDash.gameplay;
-using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Physics;
 

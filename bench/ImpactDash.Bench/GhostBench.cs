@@ -1,5 +1,4 @@
 using ImpactDash.gameplay;
-using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;
 
 namespace ImpactDash.Bench;

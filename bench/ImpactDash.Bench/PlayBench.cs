@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using ImpactDash.gameplay;
-using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Physics;
 

@@ -20,7 +20,9 @@ public static class PrefsBench
         "\u003E\u0040\uFFFD\u004F\u0065\u004B\u005D\uFFFD\u0013\u0054\u0049\u0000\uFFFD\u0053\uFFFD\uFFFD";
 
     // Read results land here so the timed loop cannot be optimised away.
+#pragma warning disable IDE0052 // Written only, on purpose.
     private static long sink;
+#pragma warning restore IDE0052
 
     public static void Run(TextWriter output)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ImpactDash.Desktop.Rendering;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;

@@ -8,7 +8,7 @@ internal sealed partial class SoundMixer
 
     /// <summary>
     /// Fills <paramref name="output"/> with the next samples: the sounding effects and every looping
-    /// source that sounded at the last <see cref="Follow"/>. A looping source's volume moves from the
+    /// source that sounded at the last <see cref="Follow(Platform.Core.Engine)"/>. A looping source's volume moves from the
     /// last rendered one to its new one across the whole span.
     /// </summary>
     public void Render(Span<short> output)

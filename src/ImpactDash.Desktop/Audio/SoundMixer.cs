@@ -4,7 +4,7 @@ using ImpactDash.Platform.Core;
 namespace ImpactDash.Desktop.Audio;
 
 /// <summary>
-/// The game's one mixer. After each frame <see cref="Follow"/> reads what the scene's audio sources
+/// The game's one mixer. After each frame <see cref="Follow(Engine)"/> reads what the scene's audio sources
 /// ask for (plays, one-shots, stops, mutes and volumes) and <see cref="Render"/> makes the samples
 /// that follow from it, 16-bit mono PCM at <see cref="SampleRate"/>. The audio device and the
 /// --audio-out file are both fed from here, so the file holds what a player hears.

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
 using ImpactDash.Desktop.Hosting;
-using ImpactDash.Desktop.Rendering;
 using ImpactDash.Desktop.Window;
 
 namespace ImpactDash.Desktop.Cli;

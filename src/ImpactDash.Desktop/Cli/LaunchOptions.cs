@@ -1,4 +1,3 @@
-using ImpactDash.Desktop.Rendering;
 using ImpactDash.Desktop.Window;
 
 namespace ImpactDash.Desktop.Cli;

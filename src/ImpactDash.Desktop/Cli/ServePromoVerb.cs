@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Net;
 using ImpactDash.Desktop.Promo;
 using ImpactDash.promo;
 

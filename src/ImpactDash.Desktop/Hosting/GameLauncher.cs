@@ -1,7 +1,6 @@
 using ImpactDash.Desktop.Audio;
 using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Promo;
-using ImpactDash.Desktop.Rendering;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;

@@ -1,4 +1,3 @@
-using System.Net;
 using ImpactDash.promo;
 using Microsoft.Extensions.Configuration;
 

@@ -35,7 +35,7 @@ internal sealed class UiRenderer
         Raylib.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0f, box.Scale));
         for (var i = 0; i < items.Count; i++)
         {
-            DrawItem(engine.Ui, items[i]);
+            DrawItem(items[i]);
         }
         // Last, so no widget drawn after the control covers its ring; none while a card or services
         // screen above takes the keys.
@@ -47,7 +47,7 @@ internal sealed class UiRenderer
         Raylib.EndScissorMode();
     }
 
-    private void DrawItem(UiSystem ui, UiItem item)
+    private void DrawItem(UiItem item)
     {
         var rect = RaylibConvert.ToRaylib(item.Rect);
         var alpha = item.Alpha;

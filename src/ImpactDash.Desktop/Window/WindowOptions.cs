@@ -1,5 +1,4 @@
 using ImpactDash.Desktop.Audio;
-using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
 

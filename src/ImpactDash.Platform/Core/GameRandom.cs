@@ -7,7 +7,9 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null)
     {
+#pragma warning disable RS0030 // The generator's own seed source, for a run given no seed.
         random = seed is { } s ? new Random(s) : new Random();
+#pragma warning restore RS0030
         Seed = seed;
     }
 

@@ -10,10 +10,33 @@ public sealed class MainLoopQueue
 {
     private readonly ConcurrentQueue<Action> queue = new();
 
+    // Set by every post; a waiter clears it and looks at the queue again before it sleeps, so a
+    // post that comes in between still wakes it.
+    private readonly ManualResetEventSlim posted = new(false);
+
     /// <summary>Safe from any thread.</summary>
-    public void Post(Action action) => queue.Enqueue(action);
+    public void Post(Action action)
+    {
+        queue.Enqueue(action);
+        posted.Set();
+    }
 
     public bool IsEmpty => queue.IsEmpty;
+
+    /// <summary>
+    /// Blocks until something posted waits to be drained or <paramref name="timeout"/> has passed;
+    /// true when something waits. Safe from any thread: for a host or a test that has nothing to do
+    /// between frames until work comes back from another thread.
+    /// </summary>
+    public bool WaitForWork(TimeSpan timeout)
+    {
+        if (!queue.IsEmpty)
+        {
+            return true;
+        }
+        posted.Reset();
+        return !queue.IsEmpty || (posted.Wait(timeout) && !queue.IsEmpty);
+    }
 
     /// <summary>Runs everything posted so far; called by the engine between frames.</summary>
     internal void Drain(Action<Exception> onError)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using ImpactDash.Platform.UI;
 
 namespace ImpactDash.Platform.Input;

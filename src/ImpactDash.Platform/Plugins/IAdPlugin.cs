@@ -28,6 +28,7 @@ public interface IAdPlugin
     /// <summary>Shows the loaded rewarded ad; without one, nothing happens.</summary>
     void ShowRewardedAd();
 
+#pragma warning disable IDE1006 // The events keep the ad network's own camelCase names, which the game's relay is written against.
     /// <summary>A banner failed to load; carries the error text.</summary>
     event Action<string>? failedToReceiveAdEvent;
 
@@ -57,4 +58,5 @@ public interface IAdPlugin
 
     /// <summary>An ad screen closed; carries the kind of ad that was on it.</summary>
     event Action<AdKind>? dismissingScreenEvent;
+#pragma warning restore IDE1006
 }

@@ -33,6 +33,7 @@ public interface IGameServicesPlugin
     /// <summary>Opens the services' achievements screen.</summary>
     void ShowAchievements();
 
+#pragma warning disable IDE1006 // The events keep the game services' own camelCase names, which the game's relay is written against.
     event Action<string>? authenticationSucceededEvent;
 
     event Action<string>? authenticationFailedEvent;
@@ -104,4 +105,5 @@ public interface IGameServicesPlugin
     event Action? saveSnapshotSucceededEvent;
 
     event Action<string>? saveSnapshotFailedEvent;
+#pragma warning restore IDE1006
 }

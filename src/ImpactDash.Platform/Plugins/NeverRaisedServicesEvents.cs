@@ -6,6 +6,7 @@ namespace ImpactDash.Platform.Plugins;
 /// </summary>
 public abstract class NeverRaisedServicesEvents
 {
+#pragma warning disable IDE1006 // These are the game-services interface's events, under its camelCase names.
     public virtual event Action<string>? authenticationSucceededEvent { add { } remove { } }
 
     public virtual event Action<string>? authenticationFailedEvent { add { } remove { } }
@@ -71,4 +72,5 @@ public abstract class NeverRaisedServicesEvents
     public virtual event Action? saveSnapshotSucceededEvent { add { } remove { } }
 
     public virtual event Action<string>? saveSnapshotFailedEvent { add { } remove { } }
+#pragma warning restore IDE1006
 }

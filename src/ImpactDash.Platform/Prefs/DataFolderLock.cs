@@ -29,14 +29,18 @@ internal static class DataFolderLock
                 // A child this process forks shares the lock's open file until its exec closes it,
                 // so a lock this process just released can look held for a moment: look again
                 // briefly before calling the folder taken.
+#pragma warning disable RS0030 // A lock's wait runs on the real clock, not the game's.
                 var deadline = Environment.TickCount64 + (long)ForkGrace.TotalMilliseconds;
+#pragma warning restore RS0030
                 while (true)
                 {
                     if (UnixFiles.LockFolder(dataDirectory) is { } held)
                     {
                         return held;
                     }
+#pragma warning disable RS0030 // A lock's wait runs on the real clock, not the game's.
                     if (Environment.TickCount64 >= deadline)
+#pragma warning restore RS0030
                     {
                         throw new PreferenceStoreLockedException(dataDirectory);
                     }

@@ -27,7 +27,9 @@ public sealed partial class SqlitePreferenceStore
         string? movedTo = null;
         if (now is not null)
         {
+#pragma warning disable RS0030 // The set-aside copy's name carries the date it was found, for the player.
             movedTo = PreferenceStoreRecovery.FreeCopyPath(DataDirectory, DateTime.Now);
+#pragma warning restore RS0030
             File.Move(DatabasePath, movedTo);
         }
         Rebuild();

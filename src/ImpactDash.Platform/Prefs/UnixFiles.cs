@@ -96,7 +96,7 @@ internal static unsafe partial class UnixFiles
     /// Opens the folder and takes an exclusive flock on it without waiting. Null when another open
     /// file holds it (another process, or another lock in this one).
     /// </summary>
-    /// <exception cref="IOException">The folder can't be opened or locked for another reason; <see cref="IOException.HResult"/> is the errno.</exception>
+    /// <exception cref="IOException">The folder can't be opened or locked for another reason; <see cref="Exception.HResult"/> is the errno.</exception>
     public static SafeHandle? LockFolder(string folder)
     {
         var linux = OperatingSystem.IsLinux();

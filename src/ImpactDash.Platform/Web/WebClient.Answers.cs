@@ -34,12 +34,14 @@ public sealed partial class WebClient
     /// <summary>Blocks until no request is in flight or <paramref name="timeout"/> has passed; true when none is.</summary>
     public bool WaitForNetwork(TimeSpan timeout)
     {
+#pragma warning disable RS0030 // The network's time-outs run on the real clock, not the game's.
         var until = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
         lock (gate)
         {
             while (inFlight > 0)
             {
                 var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), until);
+#pragma warning restore RS0030
                 if (left <= TimeSpan.Zero)
                 {
                     return false;
@@ -84,10 +86,12 @@ public sealed partial class WebClient
                 error = null;
                 return false;
             }
+#pragma warning disable RS0030 // The network's time-outs run on the real clock, not the game's.
             var until = entry.Started + (long)((options.Timeout + HeldGrace).TotalSeconds * Stopwatch.Frequency);
             while (entry.Outcome is null && !disposed)
             {
                 var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), until);
+#pragma warning restore RS0030
                 if (left <= TimeSpan.Zero)
                 {
                     break;
@@ -120,7 +124,9 @@ public sealed partial class WebClient
             inFlight++;
             if (holding)
             {
+#pragma warning disable RS0030 // A held request's time-out counts on the real clock, as the network's does.
                 held[request.Number] = new Held(request, Stopwatch.GetTimestamp());
+#pragma warning restore RS0030
             }
         }
     }
@@ -173,7 +179,7 @@ public sealed partial class WebClient
     {
         public WebRequest Request { get; } = request;
 
-        /// <summary>When the request began, in <see cref="Stopwatch"/> ticks: its time-out counts from here.</summary>
+        /// <summary>When the request began, in <c>Stopwatch</c> ticks: its time-out counts from here.</summary>
         public long Started { get; } = started;
 
         /// <summary>Set once the network is done with the request.</summary>

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Net;
 using System.Text;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;

@@ -24,11 +24,13 @@ public static class SecurePrefs
         IncludeFields = true,
         // The saved record's metadata is generated; other types (the tests') are read by
         // reflection where the runtime allows it, which the native executable does not.
+#pragma warning disable IL2026, IL3050 // The reflection resolver is made only where reflection is on: never in the native executable.
         TypeInfoResolver = JsonSerializer.IsReflectionEnabledByDefault
             ? JsonTypeInfoResolver.Combine(
                 SavedRecordJson.Default.WithAddedModifier(KeepFieldsOnly),
                 new DefaultJsonTypeInfoResolver { Modifiers = { KeepFieldsOnly } })
             : SavedRecordJson.Default.WithAddedModifier(KeepFieldsOnly),
+#pragma warning restore IL2026, IL3050
     };
 
     /// <summary>The preference store the entries live in; set by the boot code before first use.</summary>

@@ -2,7 +2,6 @@ using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Prefs;
-using ImpactDash.Platform.UI;
 using ImpactDash.save;
 using ImpactDash.scenes;
 using ImpactDash.services;

@@ -14,9 +14,12 @@ internal static class Pump
         var deadline = DateTime.UtcNow + GiveUp;
         while (!done())
         {
-            Assert.True(DateTime.UtcNow < deadline, "never happened: " + what);
+            var left = deadline - DateTime.UtcNow;
+            Assert.True(left > TimeSpan.Zero, "never happened: " + what);
             engine.Frame(0f);
-            Thread.Sleep(1);
+            // With game time standing still, what moves the screen on is the network: wait for its
+            // answers, which the next frame delivers (no wait while nothing is in flight).
+            engine.Web.WaitForNetwork(left);
         }
     }
 

@@ -1,6 +1,5 @@
 using ImpactDash.gameplay;
 using ImpactDash.Platform.Audio;
-using ImpactDash.Platform.Core;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 

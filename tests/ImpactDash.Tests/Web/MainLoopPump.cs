@@ -14,20 +14,14 @@ internal static class MainLoopPump
         var deadline = DateTime.UtcNow + GiveUp;
         while (!request.IsDone)
         {
-            Assert.True(DateTime.UtcNow < deadline, $"request for {request.Url} never completed");
+            var left = deadline - DateTime.UtcNow;
+            Assert.True(left > TimeSpan.Zero, $"request for {request.Url} never completed");
+            queue.WaitForWork(left);
             queue.Drain(e => throw new Xunit.Sdk.XunitException("completion threw: " + e));
-            Thread.Sleep(2);
         }
     }
 
     /// <summary>Waits, without draining, until something has been posted.</summary>
-    public static void UntilPosted(MainLoopQueue queue)
-    {
-        var deadline = DateTime.UtcNow + GiveUp;
-        while (queue.IsEmpty)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "nothing was ever posted to the main loop");
-            Thread.Sleep(2);
-        }
-    }
+    public static void UntilPosted(MainLoopQueue queue) =>
+        Assert.True(queue.WaitForWork(GiveUp), "nothing was ever posted to the main loop");
 }

@@ -86,8 +86,8 @@ public sealed class WebClientDeliveryTests(LocalHttpServer server) : IClassFixtu
         var request = client.GetText(server.Url("/stall/headers"));
 
         client.Dispose();
-        // Whatever the cancelled download posts must be dropped as well.
-        SpinWait.SpinUntil(() => !queue.IsEmpty, TimeSpan.FromMilliseconds(200));
+        // Whatever the cancelled download posts must be dropped as well: wait until it has ended.
+        Assert.True(client.WaitForNetwork(TimeSpan.FromSeconds(20)), "the cancelled download never ended");
         queue.Drain(e => throw new Xunit.Sdk.XunitException(e.ToString()));
 
         Assert.False(request.IsDone);

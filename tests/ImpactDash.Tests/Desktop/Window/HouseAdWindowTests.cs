@@ -1,4 +1,3 @@
-using System.Text.Json;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 using StbImageSharp;
