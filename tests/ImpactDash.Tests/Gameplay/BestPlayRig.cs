@@ -6,7 +6,6 @@ using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.UI;
-using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Gameplay;

@@ -1,6 +1,6 @@
 using ImpactDash.Platform.Core;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.ui;
 
 /// <summary>Shows <see cref="Line"/> while <see cref="Watched"/> is hidden: a quiet note in place of a panel that has nothing to show.</summary>
 public sealed class LoadingLine : Component

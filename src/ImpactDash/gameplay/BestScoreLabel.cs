@@ -3,7 +3,7 @@ using ImpactDash.Platform.UI;
 using ImpactDash.save;
 using ImpactDash.ui;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.gameplay;
 
 /// <summary>Shows the saved best score on a label in the player's language ("BEST 1520"), rebuilding the text only when the score changes.</summary>
 public sealed class BestScoreLabel : Component

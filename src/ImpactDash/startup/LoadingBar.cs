@@ -1,8 +1,7 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
-using ImpactDash.startup;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.startup;
 
 /// <summary>Fills the loading scene's progress bar as its timed switch counts towards the next scene.</summary>
 public sealed class LoadingBar : Component

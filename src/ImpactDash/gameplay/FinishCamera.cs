@@ -1,9 +1,8 @@
 using System.Numerics;
-using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.gameplay;
 
 /// <summary>Chase camera of a play: behind and above the runner, pulling in close for the slow-motion finish.</summary>
 public sealed class FinishCamera : Component

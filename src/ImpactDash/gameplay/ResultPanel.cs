@@ -1,9 +1,8 @@
 using System.Globalization;
-using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.gameplay;
 
 /// <summary>The result panel's big number: this play's score, rebuilding the text only when the score changes.</summary>
 public sealed class ResultPanel : Component

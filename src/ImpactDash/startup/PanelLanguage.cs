@@ -2,7 +2,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 using ImpactDash.ui;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.startup;
 
 /// <summary>
 /// Labels of the consent screen that speak the language of the panel on show: Korean while the

@@ -1,9 +1,8 @@
-using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 using ImpactDash.ui;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.gameplay;
 
 /// <summary>The big title over the track before the run: "READY" during the intro, then the call to tap.</summary>
 public sealed class IntroTitle : Component

@@ -1,7 +1,7 @@
+using ImpactDash.lobby;
 using ImpactDash.Platform.Rendering;
-using ImpactDash.scenes;
 
-namespace ImpactDash.Tests.Scenes;
+namespace ImpactDash.Tests.Lobby;
 
 public sealed class SkinPaletteTests
 {

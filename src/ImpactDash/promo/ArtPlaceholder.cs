@@ -1,7 +1,7 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.promo;
 
 /// <summary>
 /// Stands in the promotion art's place until the art arrives: shows <see cref="Placeholder"/> while

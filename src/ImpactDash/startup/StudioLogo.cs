@@ -1,7 +1,7 @@
 using System.Numerics;
 using ImpactDash.Platform.Rendering;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.startup;
 
 /// <summary>The studio's mark, drawn in code: a white ring with a slanted tail on an amber rounded square.</summary>
 internal static class StudioLogo

@@ -1,8 +1,7 @@
 using System.Numerics;
-using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.gameplay;
 
 /// <summary>
 /// Keeps the runner's hit box ahead of the runner by as far as the runner can travel before the

@@ -1,7 +1,6 @@
-using ImpactDash.lobby;
 using ImpactDash.Platform.Rendering;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.lobby;
 
 /// <summary>
 /// The runner's 50 skins: each a main colour with a band of a second colour across every part (a

@@ -4,7 +4,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 
-namespace ImpactDash.Tests.Scenes;
+namespace ImpactDash.Tests.Gameplay;
 
 [Collection("Gameplay")]
 public sealed class GameSoundsTests

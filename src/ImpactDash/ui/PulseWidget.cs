@@ -1,7 +1,7 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.ui;
 
 /// <summary>Makes a widget throb: its scale swings around 1 on unscaled time.</summary>
 public sealed class PulseWidget : Component

@@ -1,4 +1,4 @@
-namespace ImpactDash.scenes;
+namespace ImpactDash.promo;
 
 /// <summary>Which way a promotion's art stands.</summary>
 public enum Orientation

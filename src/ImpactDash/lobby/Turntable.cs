@@ -1,7 +1,7 @@
 using System.Numerics;
 using ImpactDash.Platform.Core;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.lobby;
 
 /// <summary>Turns its object slowly about the vertical axis, as a model on show on a pedestal.</summary>
 public sealed class Turntable : Component

@@ -1,8 +1,7 @@
-using ImpactDash.gameplay;
 using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.gameplay;
 
 /// <summary>The play's sound effects: a tick for each tap that adds speed, the end-box impact and the result jingle.</summary>
 public sealed class GameSounds : Component

@@ -1,7 +1,7 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.scenes;
+namespace ImpactDash.ui;
 
 /// <summary>Keeps a label as see-through as a sprite, so a caption fades along with a faded mark.</summary>
 public sealed class FadeWith : Component
