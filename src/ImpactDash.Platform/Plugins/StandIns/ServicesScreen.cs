@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 public enum ServicesScreenKind
 {

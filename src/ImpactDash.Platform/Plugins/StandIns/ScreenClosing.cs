@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>Who closes the ad cards and services screens of the stand-in plugins.</summary>
 public enum ScreenClosing

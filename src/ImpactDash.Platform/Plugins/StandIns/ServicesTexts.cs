@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>
 /// Every text the local services' screens show, in English and Korean; the language follows the

@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>How the local game services behave; read from the "Services:" settings by <see cref="PluginFactory"/>.</summary>
 public sealed class LocalGameServicesOptions

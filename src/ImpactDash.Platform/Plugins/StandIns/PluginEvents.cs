@@ -1,6 +1,6 @@
 using ImpactDash.Platform.Core;
 
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>Raises a plugin event; a subscriber that throws is reported like any failing step.</summary>
 internal static class PluginEvents

@@ -2,7 +2,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using Microsoft.Extensions.Configuration;
 
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>
 /// Builds the ad and game-services plugins named by the settings "Ads:Provider" (none | test,

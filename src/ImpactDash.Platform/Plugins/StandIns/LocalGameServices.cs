@@ -1,7 +1,7 @@
 using System.Globalization;
 using ImpactDash.Platform.Core;
 
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>
 /// Game services kept on this computer: a silent sign-in as the configured player, leaderboards

@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>
 /// A full-window ad on screen (an interstitial or a rewarded ad). The ad plugin owns it and updates

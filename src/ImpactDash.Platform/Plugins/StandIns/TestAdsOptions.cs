@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>How the desktop test ad network behaves; read from the "Ads:" settings by <see cref="PluginFactory"/>.</summary>
 public sealed class TestAdsOptions

@@ -1,6 +1,6 @@
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>
 /// Where the plugin stand-ins' banner, cards and screens sit on the 1280 × 720 canvas. The stand-ins

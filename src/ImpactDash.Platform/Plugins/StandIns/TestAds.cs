@@ -1,6 +1,6 @@
 using ImpactDash.Platform.Core;
 
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>
 /// A desktop stand-in for a test ad network. Requests load after a short delay of unscaled time

@@ -3,7 +3,7 @@ using ImpactDash.Platform.Prefs;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>
 /// Writes while another program holds SQLite's write lock on the shared file: none waits for it.

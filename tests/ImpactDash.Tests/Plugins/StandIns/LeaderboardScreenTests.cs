@@ -1,13 +1,13 @@
 using System.Globalization;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
-using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Services;
 using ImpactDash.Tests.Support;
 using Microsoft.Data.Sqlite;
 
-namespace ImpactDash.Tests.Plugins;
+namespace ImpactDash.Tests.Plugins.StandIns;
 
 [Collection(ServiceStatics.Name)]
 public sealed class LeaderboardScreenTests

@@ -1,8 +1,8 @@
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using Microsoft.Extensions.Configuration;
 
-namespace ImpactDash.Tests.Plugins;
+namespace ImpactDash.Tests.Plugins.StandIns;
 
 public sealed class PluginFactoryTests
 {

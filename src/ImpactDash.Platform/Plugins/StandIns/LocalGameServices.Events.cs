@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 // The local services raise the sign-in, score, rank and achievement events; the others
 // (sharing, quests, snapshots and the rest) never happen on this computer and stay the

@@ -1,8 +1,9 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Tests.Services;
 
-namespace ImpactDash.Tests.Plugins;
+namespace ImpactDash.Tests.Plugins.StandIns;
 
 public enum CloseBy
 {

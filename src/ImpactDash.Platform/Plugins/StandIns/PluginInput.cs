@@ -2,7 +2,7 @@ using ImpactDash.Platform.Input;
 
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.Platform.Plugins;
+namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>The close gesture of a card or screen: the back key, or a press on its close control.</summary>
 internal static class PluginInput
