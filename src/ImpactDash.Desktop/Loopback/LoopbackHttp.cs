@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 
-namespace ImpactDash.Desktop.Promo;
+namespace ImpactDash.Desktop.Loopback;
 
-/// <summary>The little of HTTP/1.1 the promotion server speaks: a request head read in full, and one answer per connection.</summary>
-internal static class PromoRequest
+/// <summary>The little of HTTP/1.1 the loopback servers speak: a request head read in full, and one answer per connection.</summary>
+internal static class LoopbackHttp
 {
     /// <summary>A request head longer than this is dropped unanswered.</summary>
     public const int MaxHeadBytes = 16 * 1024;
@@ -57,20 +57,26 @@ internal static class PromoRequest
     /// <summary>Writes a whole answer and asks the client to close: one request per connection.</summary>
     public static async Task WriteAsync(Stream stream, HttpStatusCode status, string contentType, byte[] body, CancellationToken token)
     {
-        var head = string.Create(CultureInfo.InvariantCulture,
-            $"HTTP/1.1 {(int)status} {Reason(status)}\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token).ConfigureAwait(false);
+        await WriteHeadAsync(stream, status,
+            string.Create(CultureInfo.InvariantCulture, $"Content-Type: {contentType}\r\nContent-Length: {body.Length}\r\n"), token).ConfigureAwait(false);
         await stream.WriteAsync(body, token).ConfigureAwait(false);
         await stream.FlushAsync(token).ConfigureAwait(false);
     }
 
-    private static string Reason(HttpStatusCode status) => status switch
+    /// <summary>
+    /// Writes the status line, <paramref name="headers"/> (whole "Name: value\r\n" lines) and
+    /// "Connection: close", ending the head; the body, if any, is the caller's to write.
+    /// </summary>
+    public static async Task WriteHeadAsync(Stream stream, HttpStatusCode status, string headers, CancellationToken token)
     {
-        HttpStatusCode.OK => "OK",
-        HttpStatusCode.BadRequest => "Bad Request",
-        HttpStatusCode.Forbidden => "Forbidden",
-        HttpStatusCode.NotFound => "Not Found",
-        HttpStatusCode.MethodNotAllowed => "Method Not Allowed",
-        _ => status.ToString(),
-    };
+        var head = string.Create(CultureInfo.InvariantCulture, $"HTTP/1.1 {(int)status} {Reason(status)}\r\n{headers}Connection: close\r\n\r\n");
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token).ConfigureAwait(false);
+    }
+
+    // The standard phrase ("Not Found", "Internal Server Error"); the status's own name for one without.
+    private static string Reason(HttpStatusCode status)
+    {
+        using var known = new HttpResponseMessage(status);
+        return known.ReasonPhrase ?? status.ToString();
+    }
 }
