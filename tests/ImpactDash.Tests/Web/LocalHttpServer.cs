@@ -67,7 +67,9 @@ public sealed class LocalHttpServer : IDisposable
         var stall = query["stall"] == "1";
         if (Delay > TimeSpan.Zero)
         {
+#pragma warning disable RS0030 // The server answers late on purpose: a behaviour under test, not a wait.
             await Task.Delay(Delay, stop);
+#pragma warning restore RS0030
         }
         // Anything below a stall address stalls too, so a client that appends paths to a base can be held.
         if (path.StartsWith("/stall/headers/", StringComparison.Ordinal))
@@ -135,7 +137,9 @@ public sealed class LocalHttpServer : IDisposable
         }
     }
 
+#pragma warning disable RS0030 // A stalled answer: the server holds the request until it stops.
     private static Task Stall(CancellationToken stop) => Task.Delay(Timeout.Infinite, stop);
+#pragma warning restore RS0030
 
     private static byte[] Filler(int count) => Enumerable.Repeat((byte)'x', count).ToArray();
 

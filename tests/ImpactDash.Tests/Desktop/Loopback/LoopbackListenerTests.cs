@@ -71,7 +71,7 @@ public sealed class LoopbackListenerTests
             waiting.SetResult();
             try
             {
-                await Task.Delay(Timeout.Infinite, stop);
+                await Signal().Task.WaitAsync(stop);
             }
             finally
             {
