@@ -2,7 +2,7 @@ using ImpactDash.Desktop.Cli;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
-using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Desktop.Promo;
 using ImpactDash.promo;
 using ImpactDash.Platform.UI;

@@ -5,7 +5,7 @@ using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
-using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
 
 namespace ImpactDash.Desktop.Hosting;

@@ -2,7 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Rendering;
 
 namespace ImpactDash.Desktop.Hosting;

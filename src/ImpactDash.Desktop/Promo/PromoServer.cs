@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using ImpactDash.Desktop.Loopback;
 
 namespace ImpactDash.Desktop.Promo;
 
@@ -28,23 +29,21 @@ public sealed class PromoServer : IDisposable
     /// <summary>How long a client has to take the answer.</summary>
     public static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(60);
 
-    private readonly TcpListener listener;
+    private readonly LoopbackListener listener;
     private readonly string root;
-    private readonly CancellationTokenSource stop = new();
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> hits = new(StringComparer.Ordinal);
 
-    private PromoServer(TcpListener listener, string root)
+    private PromoServer(LoopbackListener listener, string root)
     {
         this.listener = listener;
         this.root = root;
-        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        _ = Task.Run(AcceptLoop);
+        listener.Serve(ServeAsync);
     }
 
-    public int Port { get; }
+    public int Port => listener.Port;
 
     /// <summary>Scheme and host of this server: what the sheet base setting takes.</summary>
-    public string BaseAddress => $"http://127.0.0.1:{Port}";
+    public string BaseAddress => listener.BaseAddress;
 
     /// <summary>The sample file store's address on this server: what the file-store base setting takes.</summary>
     public string FileStoreBase => $"{BaseAddress}/{SampleOrganisation}/{SampleApplication}";
@@ -59,71 +58,45 @@ public sealed class PromoServer : IDisposable
         {
             throw new DirectoryNotFoundException($"no folder {root}");
         }
-        var listener = new TcpListener(IPAddress.Loopback, port);
-        listener.Start();
-        return new PromoServer(listener, root);
+        return new PromoServer(LoopbackListener.Open(port), root);
     }
 
     /// <summary>How many requests for <paramref name="path"/> (query left out) have arrived.</summary>
     public int Hits(string path) => hits.TryGetValue(path, out var n) ? n : 0;
 
-    public void Dispose()
-    {
-        stop.Cancel();
-        listener.Stop();
-    }
+    public void Dispose() => listener.Dispose();
 
-    private async Task AcceptLoop()
+    // Each client on its own task (the listener's), so a slow one holds up none of the others.
+    private async Task ServeAsync(Stream stream, CancellationToken stopping)
     {
-        while (!stop.IsCancellationRequested)
+        try
         {
-            TcpClient client;
-            try
+            LoopbackHttp.Head? head;
+            using (var reading = CancellationTokenSource.CreateLinkedTokenSource(stopping))
             {
-                client = await listener.AcceptTcpClientAsync(stop.Token).ConfigureAwait(false);
+                reading.CancelAfter(HeadTimeout);
+                head = await LoopbackHttp.ReadHeadAsync(stream, reading.Token).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
+            if (head is null)
             {
-                return;
+                return; // silent, slow, closed or far too long: dropped without an answer
             }
-            _ = Task.Run(() => ServeAsync(client));
+            using var sending = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+            sending.CancelAfter(SendTimeout);
+            await RespondAsync(stream, head.Value, sending.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException
+            or OperationCanceledException or UnauthorizedAccessException)
+        {
+            // The client went away or was too slow, the file vanished, or the server is closing.
         }
     }
 
-    private async Task ServeAsync(TcpClient client)
-    {
-        using (client)
-        {
-            try
-            {
-                var stream = client.GetStream();
-                PromoRequest.Head? head;
-                using (var reading = CancellationTokenSource.CreateLinkedTokenSource(stop.Token))
-                {
-                    reading.CancelAfter(HeadTimeout);
-                    head = await PromoRequest.ReadHeadAsync(stream, reading.Token).ConfigureAwait(false);
-                }
-                if (head is null)
-                {
-                    return; // silent, slow, closed or far too long: dropped without an answer
-                }
-                using var sending = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
-                sending.CancelAfter(SendTimeout);
-                await RespondAsync(stream, head.Value, sending.Token).ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException
-                or OperationCanceledException or UnauthorizedAccessException)
-            {
-                // The client went away or was too slow, the file vanished, or the server is closing.
-            }
-        }
-    }
-
-    private async Task RespondAsync(Stream stream, PromoRequest.Head head, CancellationToken token)
+    private async Task RespondAsync(Stream stream, LoopbackHttp.Head head, CancellationToken token)
     {
         if (!Uri.TryCreate(BaseAddress + head.Target, UriKind.Absolute, out var url) || !head.Target.StartsWith('/'))
         {
-            await PromoRequest.WriteAsync(stream, HttpStatusCode.BadRequest, "text/plain; charset=utf-8", "bad request\n"u8.ToArray(), token).ConfigureAwait(false);
+            await LoopbackHttp.WriteAsync(stream, HttpStatusCode.BadRequest, "text/plain; charset=utf-8", "bad request\n"u8.ToArray(), token).ConfigureAwait(false);
             return;
         }
         hits.AddOrUpdate(url.AbsolutePath, 1, (_, n) => n + 1);
@@ -144,6 +117,6 @@ public sealed class PromoServer : IDisposable
             body = Encoding.UTF8.GetBytes(answer.Message + "\n");
             contentType = "text/plain; charset=utf-8";
         }
-        await PromoRequest.WriteAsync(stream, answer.Status, contentType, body, token).ConfigureAwait(false);
+        await LoopbackHttp.WriteAsync(stream, answer.Status, contentType, body, token).ConfigureAwait(false);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.UI;
 using Raylib_cs;
 

@@ -2,6 +2,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.promo;
+using ImpactDash.ui;
 
 namespace ImpactDash.scenes;
 

@@ -21,7 +21,7 @@ public static class LoadingScenes
         e.CreateObject("Main Camera").AddComponent(new Camera { Background = new Color4(0.08f, 0.1f, 0.2f) });
         var canvas = e.CreateObject("Canvas");
         var text = SceneKit.Text(e, "LABEL_Loading", canvas, new CanvasRect(0, 300, 1280, 120), Texts.Of(e)[TextKey.Loading], 72);
-        text.GameObject.AddComponent(new scenes.PulseWidget { Target = text, Amount = 0.05f, Rate = 4f });
+        text.GameObject.AddComponent(new PulseWidget { Target = text, Amount = 0.05f, Rate = 4f });
         // One second: long enough to read as a pause between screens, short enough not to drag.
         var timer = e.CreateObject("Loading").AddComponent(new loading { Time_Next = 1, NextScene = target });
         var bar = e.CreateObject("Bar_Loading", canvas).AddComponent(new Slider

@@ -95,6 +95,7 @@ public sealed class FullAD_Ingame : Component
     }
 
     /// <summary>Shows the rewarded ad if one is ready, remembering the reward's type and key; otherwise requests one.</summary>
+    // Kept: one of this script's designed operations; nothing on the desktop calls it, as no screen offers a rewarded ad.
     public void Show_Video_Ads_Admob(int numb_type_, int numb_key_)
     {
         if (Free_Pass)
@@ -127,14 +128,17 @@ public sealed class FullAD_Ingame : Component
         Request_Ads_On();
     }
 
+    // Kept: the relay's message lands here by design; it does nothing with it.
     private void Receive_Reward_Success(int numb_)
     {
     }
 
+    // Kept: the relay's message lands here by design; it does nothing with it.
     private void Receive_Reward_Fail(int numb_)
     {
     }
 
+    // Kept: one of this script's designed operations; nothing calls it and it does nothing.
     private void TOPLUS_VIDEO_NUM()
     {
     }

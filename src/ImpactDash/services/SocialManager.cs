@@ -77,6 +77,7 @@ public sealed class SocialManager : Component
     public string Get_String_Rank_Score() => " (Rank " + Get_Score_Rank_numb.ToString(CultureInfo.InvariantCulture) + ")";
 
     /// <summary>The signed-in player's display name, or the empty text.</summary>
+    // Kept: one of this script's designed operations; nothing on the desktop calls it.
     public string CheckGPC_Name() => IsLogined() ? Engine.GameServices.LocalPlayer().DisplayName : "";
 
     /// <summary>Submits a score to leaderboard <paramref name="RankNum"/>; without a signed-in player it is lost.</summary>
@@ -88,6 +89,7 @@ public sealed class SocialManager : Component
         }
     }
 
+    // Kept: one of this script's designed operations; nothing on the desktop calls it.
     public void AchieveEnd(int AchieveNum)
     {
         if (IsLogined())
@@ -109,6 +111,7 @@ public sealed class SocialManager : Component
         }
     }
 
+    // Kept: a control may fire it by name, as designed; no control of the desktop game does.
     public void Show_Leaderboard_Select(int numb_)
     {
         if (IsLogined())
@@ -121,6 +124,7 @@ public sealed class SocialManager : Component
         }
     }
 
+    // Kept: a control may fire it by name, as designed; no control of the desktop game does.
     public void Show_Achievement()
     {
         if (IsLogined())

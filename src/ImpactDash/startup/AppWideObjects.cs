@@ -2,7 +2,6 @@ using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
 using ImpactDash.lobby;
 using ImpactDash.save;
-using ImpactDash.scenes;
 using ImpactDash.services;
 using Microsoft.Extensions.Configuration;
 

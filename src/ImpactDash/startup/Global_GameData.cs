@@ -92,6 +92,7 @@ public sealed class Global_GameData : Component
     public string Check_Api_String() => Engine.Device.OperatingSystem;
 
     /// <summary>Whether the lobby may request ads: not on API level 31.</summary>
+    // Kept: one of this script's designed operations; nothing calls it, as the ad controller applies the same rule itself.
     public bool Bool_Check_Lobby_Ads_Request() => Now_Api != NoAdsApiLevel;
 
     /// <summary>The short identifier rule on its own.</summary>
@@ -117,11 +118,13 @@ public sealed class Global_GameData : Component
         return int.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level) ? level : 0;
     }
 
+    // Kept: one of this script's designed operations; nothing calls it (the creation step sets the same address).
     private void SetStringData()
     {
         URL_MOREGAMES = AppAddresses.MoreGames(Engine.Settings);
     }
 
+    // Kept: one of this script's designed operations; nothing calls it and it does nothing.
     private void SetData()
     {
     }

@@ -117,6 +117,7 @@ public sealed partial class Policy_Main
         Engine.Scenes.LoadScene(Next_Scene);
     }
 
+    // Kept: one of this screen's designed operations; no control on the desktop screen fires it (the back key opens the confirmation).
     private void toexit()
     {
         if (State_All == 0)

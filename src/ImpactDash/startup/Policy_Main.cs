@@ -25,6 +25,7 @@ public sealed partial class Policy_Main : Component
     public string Next_Scene = HouseAdScene.Name;
 
     private string URL_GDPR_ANDROID = AppAddresses.DefaultPrivacy;
+    // Kept: the other platform's copy of the privacy page; nothing on the desktop reads it.
     private string URL_GDPR_IOS = AppAddresses.DefaultPrivacy;
     private string URL_GDPR = "";
 

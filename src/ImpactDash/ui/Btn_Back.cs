@@ -3,6 +3,7 @@ using ImpactDash.Platform.Core;
 namespace ImpactDash.ui;
 
 /// <summary>Reads the back key every frame and does nothing with it.</summary>
+// Kept: one of the game's designed UI helpers, with no effect; no scene of the desktop game places it.
 public sealed class Btn_Back : Component
 {
     protected override void Start()

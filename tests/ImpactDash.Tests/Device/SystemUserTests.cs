@@ -1,5 +1,5 @@
 using ImpactDash.Platform.Device;
-using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 
 namespace ImpactDash.Tests.Device;
 

@@ -3,7 +3,7 @@ using ImpactDash.Desktop.Hosting;
 using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;
-using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Support;

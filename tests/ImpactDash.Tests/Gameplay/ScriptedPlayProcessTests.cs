@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.save;
 using ImpactDash.Tests.Support;

@@ -2,6 +2,7 @@ using ImpactDash.Desktop.Hosting;
 using ImpactDash.lobby;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;

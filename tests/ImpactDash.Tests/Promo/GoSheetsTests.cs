@@ -46,7 +46,7 @@ public sealed class GoSheetsTests : IDisposable
     private int Downloads => engine.Log.DebugLines.Count(l => l.StartsWith("Downloading Sheet with URL: ", StringComparison.Ordinal));
 
     [Fact]
-    public void A_first_request_downloads_and_a_second_is_served_from_the_cache_one_frame_later_in_start_order()
+    public void AFirstRequestDownloadsAndASecondIsServedFromTheCacheOneFrameLaterInStartOrder()
     {
         sheets.GetCell(url, 2, 2, Record);
         Assert.Empty(calls);
@@ -69,7 +69,7 @@ public sealed class GoSheetsTests : IDisposable
     }
 
     [Fact]
-    public void Two_requests_started_before_anything_is_cached_each_download()
+    public void TwoRequestsStartedBeforeAnythingIsCachedEachDownload()
     {
         sheets.GetCell(url, 2, 1, Record);
         sheets.GetCell(url, 3, 1, Record);
@@ -81,7 +81,7 @@ public sealed class GoSheetsTests : IDisposable
     }
 
     [Fact]
-    public void After_ClearCache_the_next_request_downloads_again()
+    public void AfterClearCacheTheNextRequestDownloadsAgain()
     {
         sheets.GetCell(url, 2, 1, Record);
         engine.Until(() => calls.Count == 1, "the first cell");
@@ -94,7 +94,7 @@ public sealed class GoSheetsTests : IDisposable
     }
 
     [Fact]
-    public void A_cell_outside_the_sheet_never_calls_back_and_leaves_the_rest_alone()
+    public void ACellOutsideTheSheetNeverCallsBackAndLeavesTheRestAlone()
     {
         sheets.GetCell(url, 2, 1, Record);
         engine.Until(() => calls.Count == 1, "the first cell");
@@ -119,7 +119,7 @@ public sealed class GoSheetsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FailingAddresses))]
-    public void A_download_that_delivers_nothing_sets_ERROR_BOOL_until_a_later_download_succeeds(string failing)
+    public void ADownloadThatDeliversNothingSetsTheErrorFlagUntilALaterDownloadSucceeds(string failing)
     {
         sheets.GetCell(url, 2, 1, Record);
         engine.Until(() => calls.Count == 1, "the cached cell");

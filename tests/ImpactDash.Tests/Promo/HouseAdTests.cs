@@ -32,7 +32,7 @@ public sealed class HouseAdTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(7)]
-    public void With_this_app_in_slots_0_to_3_the_screen_shows_slot_4_and_opens_its_page(int seed)
+    public void WithThisAppInSlots0To3TheScreenShowsSlot4AndOpensItsPage(int seed)
     {
         using var rig = Rig([Own, Own, Own, Own, Others[4]], seed: seed);
         rig.Open(HouseAdScene.Name);
@@ -46,7 +46,7 @@ public sealed class HouseAdTests
     }
 
     [Fact]
-    public void A_loading_placeholder_stands_in_the_arts_place_until_the_art_arrives()
+    public void ALoadingPlaceholderStandsInTheArtsPlaceUntilTheArtArrives()
     {
         using var rig = Rig(Others);
         rig.Open(HouseAdScene.Name);
@@ -61,7 +61,7 @@ public sealed class HouseAdTests
     }
 
     [Fact]
-    public void When_every_slot_is_this_app_21_draws_fail_and_the_switch_comes_2_5_seconds_later()
+    public void WhenEverySlotIsThisApp21DrawsFailAndTheSwitchComesTwoAndAHalfSecondsLater()
     {
         using var rig = Rig([Own, Own, Own, Own, Own]);
         rig.Open(HouseAdScene.Name);
@@ -81,7 +81,7 @@ public sealed class HouseAdTests
     [InlineData(0, false)]
     [InlineData(4, true)]
     [InlineData(4, false)]
-    public void The_art_of_the_first_and_last_slot_is_read_in_both_orientations(int slot, bool portrait)
+    public void TheArtOfTheFirstAndLastSlotIsReadInBothOrientations(int slot, bool portrait)
     {
         var ids = Enumerable.Repeat(Own, 5).ToArray();
         ids[slot] = Others[slot];
@@ -101,7 +101,7 @@ public sealed class HouseAdTests
     [Theory]
     [InlineData(21, true)]
     [InlineData(22, false)]
-    public void The_choice_draws_21_times_at_most(int drawThatHits, bool shown)
+    public void TheChoiceDraws21TimesAtMost(int drawThatHits, bool shown)
     {
         using var rig = Rig([Own, Own, Own, Own, Others[4]], seed: SeedWhoseFirstHit(4, drawThatHits));
         rig.Open(HouseAdScene.Name);
@@ -130,7 +130,7 @@ public sealed class HouseAdTests
     [Theory]
     [InlineData(true, 20)]
     [InlineData(false, 40)]
-    public void Portrait_chooses_the_art_column(bool portrait, int baseWidth)
+    public void PortraitChoosesTheArtColumn(bool portrait, int baseWidth)
     {
         using var rig = Rig(Others, portrait: portrait);
         rig.Open(HouseAdScene.Name);
@@ -142,7 +142,7 @@ public sealed class HouseAdTests
     }
 
     [Fact]
-    public void The_lowest_of_two_event_rows_decides_and_each_value_skips_its_first_character()
+    public void TheLowestOfTwoEventRowsDecidesAndEachValueSkipsItsFirstCharacter()
     {
         using var rig = Rig(Others,
         [
@@ -165,7 +165,7 @@ public sealed class HouseAdTests
     [InlineData("E5", "", "x1", false, 0, 0, 0)]
     [InlineData("5", "#0", "x1", false, 0, 0, 0)]
     [InlineData("E99999999999", "#0", "x1", false, 0, 0, 0)]
-    public void Event_cells_parse_after_their_first_character(string e1, string e2, string e3, bool parses, int v1, int v2, int v3)
+    public void EventCellsParseAfterTheirFirstCharacter(string e1, string e2, string e3, bool parses, int v1, int v2, int v3)
     {
         Assert.Equal(parses, GDriver.TryEventValue(e1, out var a) & GDriver.TryEventValue(e2, out var b) & GDriver.TryEventValue(e3, out var c));
         if (parses)
@@ -178,7 +178,7 @@ public sealed class HouseAdTests
     [Theory]
     [InlineData(30)]
     [InlineData(GDriver.EventRows - 1)]
-    public void A_FALSE_kill_switch_quits_as_soon_as_the_last_cell_arrives(int row)
+    public void AFalseKillSwitchQuitsAsSoonAsTheLastCellArrives(int row)
     {
         using var rig = Rig(Others, [new EventRow(row, Own, "E1", "E2", "E3", "FALSE")]);
         rig.Open(HouseAdScene.Name);
@@ -190,7 +190,7 @@ public sealed class HouseAdTests
     }
 
     [Fact]
-    public void FALSE_followed_by_the_carriage_return_of_the_line_does_not_quit()
+    public void FalseFollowedByTheCarriageReturnOfTheLineDoesNotQuit()
     {
         using var rig = Rig(Others, [new EventRow(30, Own, "E1", "E2", "E3", "FALSE")], lineEnd: "\r\n");
         rig.Open(HouseAdScene.Name);
@@ -203,7 +203,7 @@ public sealed class HouseAdTests
     }
 
     [Fact]
-    public void Without_network_the_panel_hides_the_keys_become_0_and_the_lobby_follows_at_6_5_seconds()
+    public void WithoutNetworkThePanelHidesTheKeysBecome0AndTheLobbyFollowsAtSixAndAHalfSeconds()
     {
         using var rig = new PromoRig(sheetBase: "http://127.0.0.1:1");
         rig.Engine.Prefs.SetInt("EVENT1", 7);
@@ -225,7 +225,7 @@ public sealed class HouseAdTests
     }
 
     [Fact]
-    public void Closing_at_once_checks_the_default_rows_and_leaves_one_second_later()
+    public void ClosingAtOnceChecksTheDefaultRowsAndLeavesOneSecondLater()
     {
         using var server = new LocalHttpServer();
         using var rig = new PromoRig(sheetBase: server.Url("/stall/headers"));
@@ -252,7 +252,7 @@ public sealed class HouseAdTests
     [Theory]
     // Not enumerated at discovery: a 50 MiB body serialized into the test list takes gigabytes.
     [MemberData(nameof(BadArt), DisableDiscoveryEnumeration = true)]
-    public void Art_that_fails_to_download_or_decode_shows_nothing(string name, byte[] body)
+    public void ArtThatFailsToDownloadOrDecodeShowsNothing(string name, byte[] body)
     {
         using var rig = new PromoRig();
         rig.Write(name, body);
@@ -266,7 +266,7 @@ public sealed class HouseAdTests
     }
 
     [Fact]
-    public void Sheet_addresses_other_than_http_and_https_are_neither_fetched_nor_opened()
+    public void SheetAddressesOtherThanHttpAndHttpsAreNeitherFetchedNorOpened()
     {
         using var rig = new PromoRig();
         WriteSheet(rig, Text([.. Others.Select(id => new Slot(id, "file:///etc/passwd", "file:///etc/passwd", "javascript:alert(1)"))], []));

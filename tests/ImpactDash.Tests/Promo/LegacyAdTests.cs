@@ -44,7 +44,7 @@ public sealed class LegacyAdTests
     [InlineData("Chinese", 3)]
     [InlineData("French", 0)]
     [InlineData("ChineseSimplified", 0)]
-    public void The_system_language_goes_to_Language(string language, int index)
+    public void TheSystemLanguageGoesToTheLanguagePreference(string language, int index)
     {
         using var rig = Rig(language: language);
         rig.Engine.Prefs.SetInt("Language", 9);
@@ -58,7 +58,7 @@ public sealed class LegacyAdTests
     [Theory]
     [InlineData(true, "android.json")]
     [InlineData(false, "ios.json")]
-    public void An_Android_game_reads_its_own_document_and_another_the_other(bool android, string expected)
+    public void AnAndroidGameReadsItsOwnDocumentAndAnotherTheOther(bool android, string expected)
     {
         using var rig = Rig();
         rig.Write("android.json", DocumentText());
@@ -80,7 +80,7 @@ public sealed class LegacyAdTests
     [Theory]
     [InlineData(0, 1)]
     [InlineData(5, 6)]
-    public void Draw_k_shows_promotion_k_plus_1_and_opens_its_address(int k, int n)
+    public void DrawKShowsPromotionKPlus1AndOpensItsAddress(int k, int n)
     {
         using var rig = Rig(seed: SeedDrawing(k));
         rig.Open(LegacyAdScene.Name);
@@ -107,7 +107,7 @@ public sealed class LegacyAdTests
 
     [Theory]
     [MemberData(nameof(BadDocuments))]
-    public void A_failed_or_unusable_document_leaves_at_once_without_asking_for_an_image(string what, string body)
+    public void AFailedOrUnusableDocumentLeavesAtOnceWithoutAskingForAnImage(string what, string body)
     {
         using var rig = Rig();
         if (body.Length == 0)
@@ -130,7 +130,7 @@ public sealed class LegacyAdTests
     [Theory]
     [InlineData("/status/500")]
     [InlineData("/stall/headers")]
-    public void A_document_request_that_answers_500_or_times_out_leaves_at_once(string path)
+    public void ADocumentRequestThatAnswers500OrTimesOutLeavesAtOnce(string path)
     {
         using var server = new LocalHttpServer();
         using var rig = new PromoRig(fileStoreBase: server.Url(path), timeout: TimeSpan.FromMilliseconds(400));
@@ -149,7 +149,7 @@ public sealed class LegacyAdTests
     [Theory]
     // Not enumerated at discovery: a 50 MiB body serialized into the test list takes gigabytes.
     [MemberData(nameof(BadImages), DisableDiscoveryEnumeration = true)]
-    public void An_image_that_is_too_large_or_broken_leaves_at_once(string what, byte[] body)
+    public void AnImageThatIsTooLargeOrBrokenLeavesAtOnce(string what, byte[] body)
     {
         using var rig = Rig();
         for (var n = 1; n <= 6; n++)
@@ -163,7 +163,7 @@ public sealed class LegacyAdTests
     }
 
     [Fact]
-    public void With_a_store_that_never_answers_the_screen_moves_on_at_15_seconds()
+    public void WithAStoreThatNeverAnswersTheScreenMovesOnAt15Seconds()
     {
         using var server = new LocalHttpServer();
         using var rig = new PromoRig(fileStoreBase: server.Url("/stall/headers"));
@@ -179,7 +179,7 @@ public sealed class LegacyAdTests
     }
 
     [Fact]
-    public void Closing_leaves_at_once_and_go_next_is_never_written()
+    public void ClosingLeavesAtOnceAndGoNextIsNeverWritten()
     {
         using var rig = Rig();
         rig.Open(LegacyAdScene.Name);

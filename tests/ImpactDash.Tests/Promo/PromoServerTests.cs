@@ -81,7 +81,7 @@ public sealed class PromoServerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void Answers_the_sheet_file_store_and_file_addresses_and_nothing_outside_its_folder(string path, HttpStatusCode status, string? body)
+    public void AnswersTheSheetFileStoreAndFileAddressesAndNothingOutsideItsFolder(string path, HttpStatusCode status, string? body)
     {
         var answer = Get(path.Replace("secret.txt", Path.GetRelativePath(folder.Path, outside.File("secret.txt")).Replace("/", "%2F")));
 
@@ -103,7 +103,7 @@ public sealed class PromoServerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(StalledClients))]
-    public void Drops_a_client_that_stops_before_its_request_is_whole_and_serves_others_meanwhile(string sent)
+    public void DropsAClientThatStopsBeforeItsRequestIsWholeAndServesOthersMeanwhile(string sent)
     {
         using var stalled = new TcpClient();
         stalled.Connect(IPAddress.Loopback, server.Port);
@@ -132,7 +132,7 @@ public sealed class PromoServerTests : IDisposable
     }
 
     [Fact]
-    public void Listens_on_the_loopback_address_only()
+    public void ListensOnTheLoopbackAddressOnly()
     {
         Assert.StartsWith("http://127.0.0.1:", server.BaseAddress);
         var other = Dns.GetHostAddresses(Dns.GetHostName()).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(a));
@@ -145,7 +145,7 @@ public sealed class PromoServerTests : IDisposable
     }
 
     [Fact]
-    public void The_verb_refuses_a_folder_that_does_not_exist()
+    public void TheVerbRefusesAFolderThatDoesNotExist()
     {
         var error = new StringWriter();
         var code = CommandLine.Run(["serve-promo", "--port", "0", "--dir", folder.File("nowhere")], TextWriter.Null, error);
@@ -155,7 +155,7 @@ public sealed class PromoServerTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_settings_serve_the_sample_and_a_set_address_is_kept()
+    public void TheShippedSettingsServeTheSampleAndASetAddressIsKept()
     {
         var shipped = GameSettings.Load([]);
         var (settings, sample) = SamplePromotion.Attach(shipped, TextWriter.Null);

@@ -20,7 +20,7 @@ public sealed class PromoSettingsTests
 
     [Theory]
     [MemberData(nameof(Keys))]
-    public void Each_setting_is_read_from_its_own_key_and_ships_its_value_without(string key)
+    public void EachSettingIsReadFromItsOwnKeyAndShipsItsValueWithoutIt(string key)
     {
         var (read, given, shipped) = Settings[key];
         // Every key set at once, so a setting read from a neighbour's key shows.
@@ -34,12 +34,12 @@ public sealed class PromoSettingsTests
     [InlineData("false", false)]
     [InlineData("yes", false)]
     [InlineData("", false)]
-    public void Portrait_is_true_only_for_a_true_value(string value, bool portrait) =>
+    public void PortraitIsTrueOnlyForATrueValue(string value, bool portrait) =>
         Assert.Equal(portrait, PromoSettings.Portrait(new ConfigurationBuilder()
             .AddInMemoryCollection(new Dictionary<string, string?> { [PromoSettings.PortraitKey] = value }).Build()));
 
     [Fact]
-    public void The_sheet_address_is_the_export_of_sheet_0_as_tab_separated_text() =>
+    public void TheSheetAddressIsTheExportOfSheet0AsTabSeparatedText() =>
         Assert.Equal("https://sheets.example.com/spreadsheets/u/0/d/ID/export?format=tsv&id=ID&gid=0",
             PromoSettings.SheetAddress("https://sheets.example.com/", "ID"));
 }

@@ -29,7 +29,7 @@ public sealed class SamplePromotionTests
     }
 
     [Fact]
-    public void The_house_ad_shows_another_game_and_applies_this_games_event_row()
+    public void TheHouseAdShowsAnotherGameAndAppliesThisGamesEventRow()
     {
         using var engine = SampleEngine(out var server);
         using (server)
@@ -47,7 +47,7 @@ public sealed class SamplePromotionTests
     }
 
     [Fact]
-    public void The_legacy_screen_shows_a_promotion_from_the_sample_document()
+    public void TheLegacyScreenShowsAPromotionFromTheSampleDocument()
     {
         using var engine = SampleEngine(out var server);
         using (server)

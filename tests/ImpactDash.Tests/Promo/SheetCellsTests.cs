@@ -35,7 +35,7 @@ public sealed class SheetCellsTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Cuts_the_cell_the_sheet_rule_addresses(string sheet, int column, int row, string? expected)
+    public void CutsTheCellTheSheetRuleAddresses(string sheet, int column, int row, string? expected)
     {
         var found = SheetCells.TryCut(Plain(sheet), column, row, out var value);
 

@@ -1,5 +1,6 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.UI;
 
 namespace ImpactDash.Tests.Services;

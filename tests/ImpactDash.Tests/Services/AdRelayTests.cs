@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 
 namespace ImpactDash.Tests.Services;
 

@@ -1,6 +1,7 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.services;
 using ImpactDash.startup;
 using ImpactDash.Tests.Support;

@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using System.Web;
+using ImpactDash.Desktop.Loopback;
 
 namespace ImpactDash.Tests.Web;
 
@@ -11,8 +13,7 @@ namespace ImpactDash.Tests.Web;
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
-    private readonly HttpListener listener;
-    private readonly CancellationTokenSource stop = new();
+    private readonly LoopbackListener listener;
     private readonly ConcurrentDictionary<string, byte[]> bodies = new();
     private readonly ConcurrentDictionary<string, int> hits = new();
     private readonly ConcurrentDictionary<string, byte[]> paths = new(StringComparer.Ordinal);
@@ -20,13 +21,13 @@ public sealed class LocalHttpServer : IDisposable
 
     public LocalHttpServer()
     {
-        (listener, Port) = StartOnFreePort();
-        _ = Task.Run(AcceptLoop);
+        listener = LoopbackListener.Open();
+        listener.Serve(Respond);
     }
 
-    public int Port { get; }
+    public int Port => listener.Port;
 
-    public string Url(string pathAndQuery) => $"http://127.0.0.1:{Port}{pathAndQuery}";
+    public string Url(string pathAndQuery) => listener.BaseAddress + pathAndQuery;
 
     /// <summary>Serves <paramref name="body"/> at "/bytes/<paramref name="name"/>" with a Content-Length.</summary>
     public string Serve(string name, byte[] body)
@@ -48,163 +49,115 @@ public sealed class LocalHttpServer : IDisposable
     /// <summary>How many requests for <paramref name="path"/> (query left out) have arrived so far.</summary>
     public int Hits(string path) => hits.TryGetValue(path, out var n) ? n : 0;
 
-    public void Dispose()
-    {
-        stop.Cancel();
-        listener.Close();
-    }
+    public void Dispose() => listener.Dispose();
 
-    private static (HttpListener, int) StartOnFreePort()
+    // The listener closes the connection when this ends, and ends it quietly when the client goes
+    // away or the server is disposed (which also ends every stall).
+    private async Task Respond(Stream stream, CancellationToken stop)
     {
-        for (var attempt = 0; ; attempt++)
+        if (await LoopbackHttp.ReadHeadAsync(stream, stop) is not { } head
+            || !Uri.TryCreate(listener.BaseAddress + head.Target, UriKind.Absolute, out var url))
         {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            var candidate = new HttpListener();
-            candidate.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try
-            {
-                candidate.Start();
-                return (candidate, port);
-            }
-            catch (HttpListenerException) when (attempt < 10)
-            {
-                candidate.Close();
-            }
+            return;
         }
-    }
-
-    private async Task AcceptLoop()
-    {
-        while (!stop.IsCancellationRequested)
+        var path = url.AbsolutePath;
+        hits.AddOrUpdate(path, 1, (_, n) => n + 1);
+        var query = HttpUtility.ParseQueryString(url.Query);
+        var size = int.TryParse(query["n"], out var n) ? n : 0;
+        var stall = query["stall"] == "1";
+        if (Delay > TimeSpan.Zero)
         {
-            HttpListenerContext context;
-            try
-            {
-                context = await listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-            _ = Task.Run(() => Respond(context));
-        }
-    }
-
-    private async Task Respond(HttpListenerContext context)
-    {
-        var response = context.Response;
-        try
-        {
-            var path = context.Request.Url!.AbsolutePath;
-            hits.AddOrUpdate(path, 1, (_, n) => n + 1);
-            var size = int.TryParse(context.Request.QueryString["n"], out var n) ? n : 0;
-            var stall = context.Request.QueryString["stall"] == "1";
-            if (Delay > TimeSpan.Zero)
-            {
 #pragma warning disable RS0030 // The server answers late on purpose: a behaviour under test, not a wait.
-                await Task.Delay(Delay, stop.Token);
+            await Task.Delay(Delay, stop);
 #pragma warning restore RS0030
-            }
-            // Anything below a stall address stalls too, so a client that appends paths to a base can be held.
-            if (path.StartsWith("/stall/headers/", StringComparison.Ordinal))
-            {
-                path = "/stall/headers";
-            }
-            switch (path)
-            {
-                case "/text/korean":
-                    await Send(response, Encoding.UTF8.GetBytes(Texts.Korean));
-                    break;
-                case "/text/bom":
-                    await Send(response, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Texts.Korean)]);
-                    break;
-                case "/text/empty":
-                    await Send(response, []);
-                    break;
-                case "/stall/headers":
-                    await Stall();
-                    break;
-                case "/stall/body":
-                    response.ContentLength64 = 100;
-                    await WriteFlushed(response, new byte[10]);
-                    await Stall();
-                    break;
-                case "/big/declared":
-                    // Announces a long body, sends a little of it and then waits: only a client that
-                    // looks at Content-Length before reading fails at once.
-                    response.ContentLength64 = size;
-                    await WriteFlushed(response, new byte[10]);
-                    await Stall();
-                    break;
-                case "/big/chunked":
-                    response.SendChunked = true;
-                    for (var sent = 0; sent < size; sent += 256)
-                    {
-                        await WriteFlushed(response, Filler(Math.Min(256, size - sent)));
-                    }
-                    if (stall)
-                    {
-                        await Stall();
-                    }
-                    response.Close();
-                    break;
-                default:
-                    if (path.StartsWith("/status/", StringComparison.Ordinal))
-                    {
-                        // "/status/500" and "/status/500/anything/below" answer 500.
-                        response.StatusCode = int.Parse(path["/status/".Length..].Split('/')[0]);
-                        await Send(response, Encoding.UTF8.GetBytes("an error page with a body"));
-                    }
-                    else if (path.StartsWith("/bytes/", StringComparison.Ordinal) && bodies.TryGetValue(path["/bytes/".Length..], out var body))
-                    {
-                        await Send(response, body);
-                    }
-                    else if (paths.TryGetValue(path, out var atPath))
-                    {
-                        await Send(response, atPath);
-                    }
-                    else
-                    {
-                        response.StatusCode = 404;
-                        await Send(response, Encoding.UTF8.GetBytes("not here"));
-                    }
-                    break;
-            }
         }
-        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or OperationCanceledException or InvalidOperationException)
+        // Anything below a stall address stalls too, so a client that appends paths to a base can be held.
+        if (path.StartsWith("/stall/headers/", StringComparison.Ordinal))
         {
-            // The client gave up (time-out, cap, dispose) or the server is closing.
-            try
-            {
-                response.Abort();
-            }
-            catch (ObjectDisposedException)
-            {
-            }
+            path = "/stall/headers";
+        }
+        switch (path)
+        {
+            case "/text/korean":
+                await Send(stream, Encoding.UTF8.GetBytes(Texts.Korean), stop);
+                break;
+            case "/text/bom":
+                await Send(stream, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Texts.Korean)], stop);
+                break;
+            case "/text/empty":
+                await Send(stream, [], stop);
+                break;
+            case "/stall/headers":
+                await Stall(stop);
+                break;
+            case "/stall/body":
+                await WriteHead(stream, "Content-Length: 100\r\n", stop);
+                await WriteFlushed(stream, new byte[10], stop);
+                await Stall(stop);
+                break;
+            case "/big/declared":
+                // Announces a long body, sends a little of it and then waits: only a client that
+                // looks at Content-Length before reading fails at once.
+                await WriteHead(stream, string.Create(CultureInfo.InvariantCulture, $"Content-Length: {size}\r\n"), stop);
+                await WriteFlushed(stream, new byte[10], stop);
+                await Stall(stop);
+                break;
+            case "/big/chunked":
+                await WriteHead(stream, "Transfer-Encoding: chunked\r\n", stop);
+                for (var sent = 0; sent < size; sent += 256)
+                {
+                    await WriteChunk(stream, Filler(Math.Min(256, size - sent)), stop);
+                }
+                if (stall)
+                {
+                    await Stall(stop);
+                }
+                await WriteChunk(stream, [], stop);
+                break;
+            default:
+                if (path.StartsWith("/status/", StringComparison.Ordinal))
+                {
+                    // "/status/500" and "/status/500/anything/below" answer 500.
+                    var status = (HttpStatusCode)int.Parse(path["/status/".Length..].Split('/')[0], CultureInfo.InvariantCulture);
+                    await Send(stream, Encoding.UTF8.GetBytes("an error page with a body"), stop, status);
+                }
+                else if (path.StartsWith("/bytes/", StringComparison.Ordinal) && bodies.TryGetValue(path["/bytes/".Length..], out var body))
+                {
+                    await Send(stream, body, stop);
+                }
+                else if (paths.TryGetValue(path, out var atPath))
+                {
+                    await Send(stream, atPath, stop);
+                }
+                else
+                {
+                    await Send(stream, Encoding.UTF8.GetBytes("not here"), stop, HttpStatusCode.NotFound);
+                }
+                break;
         }
     }
 
 #pragma warning disable RS0030 // A stalled answer: the server holds the request until it stops.
-    private Task Stall() => Task.Delay(Timeout.Infinite, stop.Token);
+    private static Task Stall(CancellationToken stop) => Task.Delay(Timeout.Infinite, stop);
 #pragma warning restore RS0030
 
     private static byte[] Filler(int count) => Enumerable.Repeat((byte)'x', count).ToArray();
 
-    private static async Task Send(HttpListenerResponse response, byte[] body)
+    private static Task Send(Stream stream, byte[] body, CancellationToken stop, HttpStatusCode status = HttpStatusCode.OK) =>
+        LoopbackHttp.WriteAsync(stream, status, "application/octet-stream", body, stop);
+
+    private static Task WriteHead(Stream stream, string headers, CancellationToken stop) =>
+        LoopbackHttp.WriteHeadAsync(stream, HttpStatusCode.OK, "Content-Type: application/octet-stream\r\n" + headers, stop);
+
+    private static async Task WriteFlushed(Stream stream, byte[] part, CancellationToken stop)
     {
-        response.ContentLength64 = body.Length;
-        await response.OutputStream.WriteAsync(body);
-        response.Close();
+        await stream.WriteAsync(part, stop);
+        await stream.FlushAsync(stop);
     }
 
-    private static async Task WriteFlushed(HttpListenerResponse response, byte[] part)
-    {
-        await response.OutputStream.WriteAsync(part);
-        await response.OutputStream.FlushAsync();
-    }
+    /// <summary>One chunk of a chunked body; an empty one ends the body.</summary>
+    private static Task WriteChunk(Stream stream, byte[] part, CancellationToken stop) =>
+        WriteFlushed(stream, [.. Encoding.ASCII.GetBytes(part.Length.ToString("x", CultureInfo.InvariantCulture) + "\r\n"), .. part, .. "\r\n"u8], stop);
 
     public static class Texts
     {

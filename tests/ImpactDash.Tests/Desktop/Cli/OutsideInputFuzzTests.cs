@@ -2,7 +2,7 @@ using System.Text;
 using CsCheck;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform.Input;
-using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Tests.Support;
 

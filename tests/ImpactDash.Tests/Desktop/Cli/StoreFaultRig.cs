@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.save;
 using ImpactDash.Tests.Support;

@@ -1,4 +1,0 @@
-namespace ImpactDash.Platform.Plugins;
-
-/// <summary>A banner on screen: its ad unit, size, placement and the label it shows.</summary>
-public sealed record BannerView(string AdUnitId, AdSize Size, AdPosition Position, string Label);

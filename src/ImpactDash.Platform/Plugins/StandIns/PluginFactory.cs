@@ -1,0 +1,142 @@
+using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Device;
+using Microsoft.Extensions.Configuration;
+
+namespace ImpactDash.Platform.Plugins.StandIns;
+
+/// <summary>
+/// Builds the ad and game-services plugins named by the settings "Ads:Provider" (none | test,
+/// default test) and "Services:Provider" (offline | local, default local).
+/// </summary>
+public static class PluginFactory
+{
+    public const string AdsProviderKey = "Ads:Provider";
+    public const string ServicesProviderKey = "Services:Provider";
+    public const string PlayerKey = "Services:Player";
+    public const string RewardTypeKey = "Ads:RewardType";
+
+    /// <summary>
+    /// Installs both plugins on the engine, replacing (and disposing) the ones it had. The local
+    /// services keep their tables in <paramref name="databasePath"/>; null keeps them in memory.
+    /// </summary>
+    public static void Install(Engine engine, string? databasePath, ScreenClosing closing)
+    {
+        var ads = CreateAds(engine, closing);
+        var services = CreateGameServices(engine, databasePath, closing);
+        (engine.Ads as IDisposable)?.Dispose();
+        (engine.GameServices as IDisposable)?.Dispose();
+        engine.Ads = ads;
+        engine.GameServices = services;
+    }
+
+    /// <summary>
+    /// Checks the plugin settings as <see cref="Install"/> would read them, before anything is built,
+    /// so a bad value is refused at start. Throws <see cref="InvalidOperationException"/> naming it.
+    /// </summary>
+    public static void Validate(IConfiguration settings)
+    {
+        var ads = settings[AdsProviderKey] ?? "test";
+        if (ads is not ("none" or "test"))
+        {
+            throw new InvalidOperationException($"unknown {AdsProviderKey} \"{ads}\": expected none or test");
+        }
+        if (ads == "test")
+        {
+            ReadTestAdsOptions(settings, ScreenClosing.Automatic);
+        }
+        var services = settings[ServicesProviderKey] ?? "local";
+        if (services is not ("offline" or "local"))
+        {
+            throw new InvalidOperationException($"unknown {ServicesProviderKey} \"{services}\": expected offline or local");
+        }
+        if (services == "local")
+        {
+            ReadLocalOptions(settings, null, ScreenClosing.Automatic);
+        }
+    }
+
+    public static IAdPlugin CreateAds(Engine engine, ScreenClosing closing)
+    {
+        var provider = engine.Settings[AdsProviderKey] ?? "test";
+        return provider switch
+        {
+            "none" => new NoAds(),
+            "test" => new TestAds(engine, ReadTestAdsOptions(engine.Settings, closing)),
+            _ => throw new InvalidOperationException($"unknown {AdsProviderKey} \"{provider}\": expected none or test"),
+        };
+    }
+
+    public static IGameServicesPlugin CreateGameServices(Engine engine, string? databasePath, ScreenClosing closing)
+    {
+        var provider = engine.Settings[ServicesProviderKey] ?? "local";
+        return provider switch
+        {
+            "offline" => new OfflineGameServices(),
+            "local" => new LocalGameServices(engine, ReadLocalOptions(engine.Settings, databasePath, closing)),
+            _ => throw new InvalidOperationException($"unknown {ServicesProviderKey} \"{provider}\": expected offline or local"),
+        };
+    }
+
+    /// <summary>"Ads:LoadDelaySeconds", "Ads:FailRate", "Ads:RewardType", "Ads:RewardAmount", "Ads:RewardedSeconds", "Ads:InterstitialSeconds".</summary>
+    public static TestAdsOptions ReadTestAdsOptions(IConfiguration settings, ScreenClosing closing)
+    {
+        var defaults = new TestAdsOptions();
+        var failRate = settings.GetValue("Ads:FailRate", defaults.FailRate);
+        if (!(failRate >= 0f && failRate <= 1f))
+        {
+            throw new InvalidOperationException($"Ads:FailRate must lie between 0 and 1, not {failRate}");
+        }
+        return new TestAdsOptions
+        {
+            LoadDelaySeconds = NotNegative(settings, "Ads:LoadDelaySeconds", defaults.LoadDelaySeconds),
+            FailRate = failRate,
+            RewardType = settings[RewardTypeKey] ?? defaults.RewardType,
+            RewardAmount = settings.GetValue("Ads:RewardAmount", defaults.RewardAmount),
+            RewardedSeconds = NotNegative(settings, "Ads:RewardedSeconds", defaults.RewardedSeconds),
+            InterstitialSeconds = NotNegative(settings, "Ads:InterstitialSeconds", defaults.InterstitialSeconds),
+            Closing = closing,
+        };
+    }
+
+    /// <summary>
+    /// "Services:Player" (default: the operating-system user: signed in by the login, shown by the
+    /// full name where the system keeps one) and "Services:ScreenSeconds".
+    /// </summary>
+    public static LocalGameServicesOptions ReadLocalOptions(IConfiguration settings, string? databasePath, ScreenClosing closing)
+    {
+        var defaults = new LocalGameServicesOptions();
+        var (id, display) = ChoosePlayer(settings[PlayerKey], SystemUser.FullName(), SystemUser.Login, defaults.PlayerName);
+        return new LocalGameServicesOptions
+        {
+            PlayerName = id,
+            DisplayName = display,
+            DatabasePath = databasePath,
+            Closing = closing,
+            ScreenSeconds = NotNegative(settings, "Services:ScreenSeconds", defaults.ScreenSeconds),
+        };
+    }
+
+    /// <summary>
+    /// Who signs in: the setting when given (as id and name); otherwise the login is the id, kept in
+    /// the leaderboard's rows, and the full name, where there is one, the name shown.
+    /// </summary>
+    internal static (string Id, string DisplayName) ChoosePlayer(string? setting, string fullName, string login, string fallback)
+    {
+        if (!string.IsNullOrWhiteSpace(setting))
+        {
+            return (setting, setting.Trim());
+        }
+        var id = string.IsNullOrWhiteSpace(login) ? fallback : login;
+        return (id, SystemUser.DisplayName(fullName, login, fallback));
+    }
+
+    private static float NotNegative(IConfiguration settings, string key, float fallback)
+    {
+        var value = settings.GetValue(key, fallback);
+        if (!(value >= 0f) || !float.IsFinite(value))
+        {
+            throw new InvalidOperationException($"{key} must be a number of seconds, 0 or more, not {value}");
+        }
+        return value;
+    }
+}
