@@ -12,9 +12,10 @@ public static partial class GameLauncher
     /// <summary>
     /// Opens the window on this thread while the options are checked and the store and the game are
     /// got ready on the thread pool: neither needs the other, and the two are most of the time to the
-    /// first frame (the bench's "start-up | first drawn frame, × bare window" row). The game is got
-    /// ready only once a display is known to be there, so a run that can't open its window writes
-    /// nothing to the data folder; a mistake in the options still wins over a missing display.
+    /// first frame (bench/ImpactDash.Bench startup, row "start-up | first drawn frame, × bare
+    /// window"). The game is got ready only once a display is known to be there, so a run that can't
+    /// open its window writes nothing to the data folder; a mistake in the options still wins over a
+    /// missing display.
     /// </summary>
     private static async Task<WindowedStart> OpenWhileGettingReady(LaunchOptions options, TextWriter output, TextWriter error)
     {
