@@ -92,7 +92,8 @@ internal sealed class PrefsCommand : Command
         {
             "check" or "recover" when !unknown => $"{command.Name} takes no arguments",
             not "set" when parsed.Tokens.Any(t => t.Value == IntFlag) => $"{IntFlag} only goes with set",
-            _ when unknown || command == this => $"unknown command \"{parsed.UnmatchedTokens[0]}\"",
+            _ when (unknown || command == this) && parsed.UnmatchedTokens.Count > 0 => $"unknown command \"{parsed.UnmatchedTokens[0]}\"",
+            _ when command == this => "a command is needed",
             _ => $"wrong number of arguments for {command.Name}",
         };
         exitCode = PrefsUsage.Refuse(error, problem);
