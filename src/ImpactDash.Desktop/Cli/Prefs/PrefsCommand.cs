@@ -10,7 +10,7 @@ namespace ImpactDash.Desktop.Cli.Prefs;
 /// </summary>
 internal sealed class PrefsCommand : Command
 {
-    public const string IntFlag = "--int";
+    private const string IntFlag = "--int";
 
     private const string KeyHelp = "The key: a JSON string body without the quotes (\\u0000, \\n, \\\" ...; \\u002d-int for a key that is literally --int)";
 
