@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using ImpactDash.Desktop.Cli.Prefs;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Desktop.Window;
 
@@ -52,7 +53,7 @@ public static class CommandLine
             verbose, audioOut,
         };
         root.Options.OfType<VersionOption>().Single().Action = new VersionAction(output);
-        var prefs = PrefsVerb.Create(dataDir, output, error);
+        var prefs = new PrefsCommand(dataDir, output, error);
         root.Add(prefs);
         root.Add(ServePromoVerb.Create(output, error));
         root.Add(ReplayVerb(output, error));
@@ -95,9 +96,14 @@ public static class CommandLine
             return GameLauncher.Run(options, output, error);
         });
 
-        var parsed = root.Parse(args);
+        // A word that starts with @ is a word (a key, a text, a file name), not a file of more words to read.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
+            if (prefs.TryRefuse(parsed, out var refused))
+            {
+                return refused;
+            }
             foreach (var e in parsed.Errors)
             {
                 error.WriteLine($"impactdash: {e.Message}");

@@ -41,46 +41,16 @@ public static partial class GameLauncher
                 : UsageError;
         }
 
-        // The window opens on this thread while the options are checked and the store and the game
-        // are got ready on another: neither needs the other, and each took about half of the
-        // start-up. A mistake in the options still wins over a missing display, and nothing is
-        // written to the data folder before both are known to be fine.
-        var checking = Task.Run(() => TryPrepare(options, error, out var prepared) ? prepared : null);
-        if (DisplayProbe.WhyNoDisplay(out var probeConnection) is { } noDisplay)
+        // The window belongs to this thread, the process's main thread: the start-up's await comes
+        // back here (MainThreadLoop), and the play runs here after it.
+        var started = MainThreadLoop.Run(() => OpenWhileGettingReady(options, output, error));
+        if (started.Window is not { } window)
         {
-            if (checking.GetAwaiter().GetResult() is null)
-            {
-                return UsageError;
-            }
-            error.WriteLine($"impactdash: the window can't be opened: {noDisplay}; try --headless");
-            return WindowFailed;
-        }
-        var readying = checking.ContinueWith(
-            t => t.Result is { } prepared ? Ready(options, output, error, prepared) : null,
-            TaskScheduler.Default);
-        WindowHost.OpenWindow window;
-        try
-        {
-            // The probe's connection is let go only once the window has its own (see DisplayProbe).
-            using (probeConnection)
-            {
-                window = WindowHost.Open(new WindowOptions());
-            }
-        }
-        catch (InvalidOperationException e)
-        {
-            readying.GetAwaiter().GetResult()?.Dispose();
-            if (checking.Result is null)
-            {
-                return UsageError;
-            }
-            error.WriteLine($"impactdash: {e.Message}; try --headless");
-            return WindowFailed;
+            return started.ExitCode;
         }
         using (window)
         {
-            var ready = readying.GetAwaiter().GetResult();
-            return checking.Result is { } run && ready is not null ? Play(options, error, run, ready, window) : UsageError;
+            return Play(options, error, started.Run!, started.Ready!, window);
         }
     }
 

@@ -3,9 +3,24 @@ namespace ImpactDash.Tests.Support;
 /// <summary>A fresh folder under the system's temp folder, removed afterwards.</summary>
 internal sealed class TempFolder : IDisposable
 {
-    public TempFolder() => Directory.CreateDirectory(Path);
+    public TempFolder()
+        : this(System.IO.Path.GetTempPath())
+    {
+    }
 
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "impactdash-test-" + Guid.NewGuid().ToString("N"));
+    private TempFolder(string under)
+    {
+        Path = System.IO.Path.Combine(under, "impactdash-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    /// <summary>
+    /// A folder in memory where the system has one (Linux's /dev/shm), for tests that make many
+    /// store writes and are not about the disk: each write waits for the disk otherwise.
+    /// </summary>
+    public static TempFolder InMemory() => new(Directory.Exists("/dev/shm") ? "/dev/shm" : System.IO.Path.GetTempPath());
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 

@@ -1,9 +1,10 @@
 using System.Text;
 using CsCheck;
+using ImpactDash.Desktop.Cli;
+using ImpactDash.Desktop.Cli.Prefs;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Plugins.StandIns;
-using ImpactDash.Platform.Prefs;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Desktop.Cli;
@@ -85,22 +86,33 @@ public sealed class OutsideInputFuzzTests
             (3, Gen.OneOf("dump", "get", "set", "delete", "help", "--int", "check")),
             (2, Gen.OneOf("fps", "gameData\\u0000x", "\\uD800", "\\u00", "\\", "\\q", "\\u002d-int", "12", "-2147483649")),
             (3, Noise));
+        using var dir = TempFolder.InMemory();
+        int Prefs(string[] args, TextWriter output) => CommandLine.Run(["prefs", .. args, "--data-dir", dir.Path], output, TextWriter.Null);
         Gen.Select(words.Array[0, 5], Noise, Noise).Array[Batch].Sample(cases =>
         {
-            var store = new MemoryPreferenceStore();
             foreach (var (args, key, value) in cases)
             {
-                var code = PrefsShell.Run(args, store, TextWriter.Null, TextWriter.Null);
-                Assert.InRange(code, PrefsShell.ExitOk, PrefsShell.ExitUsage);
+                var code = Prefs(args, TextWriter.Null);
+                Assert.InRange(code, PrefsExit.Ok, PrefsExit.Usage);
 
-                var rawKey = JsonStringText.Quote(key)[1..^1];
-                var rawValue = JsonStringText.Quote(value)[1..^1];
-                Assert.Equal(PrefsShell.ExitOk, PrefsShell.Run(["set", rawKey, rawValue], store, TextWriter.Null, TextWriter.Null));
+                var rawKey = Word(key);
+                var rawValue = Word(value);
+                Assert.Equal(PrefsExit.Ok, Prefs(["set", rawKey, rawValue], TextWriter.Null));
                 var output = new StringWriter();
-                Assert.Equal(PrefsShell.ExitOk, PrefsShell.Run(["get", rawKey], store, output, TextWriter.Null));
+                Assert.Equal(PrefsExit.Ok, Prefs(["get", rawKey], output));
                 Assert.Equal(JsonStringText.Quote(value), output.ToString().TrimEnd('\n', '\r'));
+                // Each command reads the whole store as it opens it: kept small, the batch stays quick.
+                Assert.Equal(PrefsExit.Ok, Prefs(["delete", rawKey], TextWriter.Null));
             }
         }, seed: Seed, iter: 1, threads: 1);
+
+        // A word that starts with - can read as an option (-h, -x=y): its dash goes escaped, as the
+        // summary says of a key that is literally --int.
+        static string Word(string text)
+        {
+            var raw = JsonStringText.Quote(text)[1..^1];
+            return raw.StartsWith('-') ? @"\u002d" + raw[1..] : raw;
+        }
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text;
+using ImpactDash.Desktop.Cli.Prefs;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Tests.Support;
 using Microsoft.Data.Sqlite;
@@ -145,7 +146,7 @@ public sealed class StoreFaultProcessTests
         var found = NotAFile.Contains(damage) ? null : File.ReadAllBytes(rig.Database);
 
         var dump = rig.Prefs("dump");
-        Assert.Equal(PrefsShell.ExitStoreFault, dump.ExitCode);
+        Assert.Equal(PrefsExit.StoreFault, dump.ExitCode);
         var line = Assert.Single(dump.Err);
         Assert.StartsWith("impactdash: the preference store", line);
         Assert.Contains("prefs recover", line);
@@ -204,7 +205,7 @@ public sealed class StoreFaultProcessTests
         }
 
         var set = rig.Prefs("set", "skin", "3", "--int");
-        Assert.Equal(PrefsShell.ExitStoreFault, set.ExitCode);
+        Assert.Equal(PrefsExit.StoreFault, set.ExitCode);
         Assert.StartsWith("impactdash: ", Assert.Single(set.Err));
 
         Assert.Equal(before, File.ReadAllBytes(rig.Database));

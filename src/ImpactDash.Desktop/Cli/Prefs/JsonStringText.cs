@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 
-namespace ImpactDash.Platform.Prefs;
+namespace ImpactDash.Desktop.Cli.Prefs;
 
 /// <summary>
 /// Preference keys and texts as the prefs tool shows and reads them: the body of a JSON string.
