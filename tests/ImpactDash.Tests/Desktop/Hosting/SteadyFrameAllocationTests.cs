@@ -10,38 +10,45 @@ using Xunit.Abstractions;
 namespace ImpactDash.Tests.Desktop.Hosting;
 
 /// <summary>
-/// A play under way allocates nothing a frame, at any frame length, counted over every thread of a
-/// game process of its own (so nothing else running in the test process can blur the count). Each
-/// play is a replay of frames of the chosen lengths with a tap every 0.2 s, as a keen player taps:
-/// the runner's start, hits, targets flying, frames without a physics step and frames that catch
-/// several up. Each is cut a little before its end box, whose hit starts the finish and the saved
-/// score, which allocate once a play.
+/// Steady frames allocate nothing, at any frame length, counted over every thread of a game process
+/// of its own (so nothing else running in the test process can blur the count). Each run is a replay
+/// of frames of the chosen lengths. In a play a tap comes every 0.2 s, as the autoplayer taps: the
+/// runner's start, hits, targets flying, frames without a physics step and frames that catch several
+/// up. A play is cut a little before its end box, whose hit starts the finish and the saved score,
+/// which allocate once a play; the result is counted once it has settled.
 /// </summary>
 public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
 {
-    /// <summary>Counting starts once the play runs: after its READY, its first tap and its first physics bodies.</summary>
-    private const double WarmUpSeconds = 2.0;
-
     private const double TapInterval = 0.2;
 
-    public static TheoryData<string, double[], double> Plays => new()
+    private static readonly double[] Uneven = [1 / 60.0, 1 / 36.0, 1 / 90.0, 1 / 15.0, 0.05, 1 / 30.0, 0.11];
+
+    /// <summary>
+    /// The scene a replay starts in, its frame lengths (cycled through), whether it taps, and the
+    /// seconds it counts between: a play from 2 s (after its READY, its first tap and its first bodies).
+    /// </summary>
+    public static TheoryData<string, string, double[], bool, double, double> Runs => new()
     {
-        // Seconds: the end box is hit at about 10.9, 13.6, 14.6, 19.8 and 17.1 s of these plays.
-        { "60 frames a second", [1 / 60.0], 10.0 },
-        { "36 frames a second", [1 / 36.0], 13.0 },
-        { "30 frames a second", [1 / 30.0], 13.5 },
-        { "15 frames a second", [1 / 15.0], 18.0 },
-        // Frames of uneven length: none, one or several physics steps each, and one past the most a frame takes.
-        { "frames of uneven length", [1 / 60.0, 1 / 36.0, 1 / 90.0, 1 / 15.0, 0.05, 1 / 30.0, 0.11], 16.0 },
+        // The end box is hit at about 10.9, 13.6, 14.6, 19.8 and 17.1 s of these plays.
+        { "a play at 60 frames a second", GameScene.Name, [1 / 60.0], true, 2, 10 },
+        { "a play at 36 frames a second", GameScene.Name, [1 / 36.0], true, 2, 13 },
+        { "a play at 30 frames a second", GameScene.Name, [1 / 30.0], true, 2, 13.5 },
+        { "a play at 15 frames a second", GameScene.Name, [1 / 15.0], true, 2, 18 },
+        // None, one or several physics steps a frame, and one frame past the most a frame takes.
+        { "a play at uneven frame lengths", GameScene.Name, Uneven, true, 2, 16 },
+        // The result shows at about 16 s; its panel and the targets have settled 5 s later.
+        { "the result left on screen", GameScene.Name, [1 / 60.0], true, 21, 30 },
+        { "the lobby left alone", RobbyScene.Name, [1 / 60.0], false, 5, 20 },
+        { "the lobby left alone at uneven frame lengths", RobbyScene.Name, Uneven, false, 5, 20 },
     };
 
     [Theory]
-    [MemberData(nameof(Plays))]
-    public void APlayUnderWayAllocatesNothingAFrameOnAnyThread(string name, double[] frameLengths, double seconds)
+    [MemberData(nameof(Runs))]
+    public void ASteadyFrameAllocatesNothingOnAnyThread(string name, string scene, double[] frameLengths, bool taps, double fromSeconds, double toSeconds)
     {
         using var folder = new TempFolder();
-        var record = folder.File("play.record");
-        File.WriteAllText(record, Recording(frameLengths, seconds, out var warmUpFrames));
+        var record = folder.File("run.record");
+        File.WriteAllText(record, Recording(scene, frameLengths, taps, fromSeconds, toSeconds, out var warmUpFrames));
         var run = GameProcess.Run("--headless", "--data-dir", folder.DataDir, "--input", record, "--verbose",
             "--setting", $"{AllocationCount.Setting}={warmUpFrames + 1}");
         Assert.True(run.ExitCode == 0, $"{name}: the run failed with {run.ExitCode}:\n{string.Join('\n', run.Err)}");
@@ -52,26 +59,30 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
         Assert.True(line.StartsWith($"{prefix}0 bytes in 0 of ", StringComparison.Ordinal), $"{name}: {line}");
     }
 
-    /// <summary>A recording of the game scene: frames cycling through <paramref name="frameLengths"/> for <paramref name="seconds"/>, a tap every 0.2 s as the autoplayer taps.</summary>
-    private static string Recording(double[] frameLengths, double seconds, out int warmUpFrames)
+    /// <summary>
+    /// A recording starting in <paramref name="scene"/>: frames cycling through <paramref name="frameLengths"/>
+    /// until <paramref name="toSeconds"/>, with a tap every 0.2 s when asked; the frames before
+    /// <paramref name="fromSeconds"/> are counted in <paramref name="warmUpFrames"/>.
+    /// </summary>
+    private static string Recording(string scene, double[] frameLengths, bool taps, double fromSeconds, double toSeconds, out int warmUpFrames)
     {
-        var text = new StringBuilder($"{InputRecording.Header}\nseed 1\nscene {GameScene.Name}\n");
+        var text = new StringBuilder($"{InputRecording.Header}\nseed 1\nscene {scene}\n");
         var (x, y) = (UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
         var (time, nextTap, frame) = (0.0, 0.0, 0);
         warmUpFrames = 0;
-        while (time < seconds)
+        while (time < toSeconds)
         {
             var length = frameLengths[frame % frameLengths.Length];
             text.Append(CultureInfo.InvariantCulture, $"{frame} frame {(float)length:R}\n");
             time += length;
             // As the autoplayer taps: down and up in the frame that ends past the tap's time.
-            if (time >= nextTap)
+            if (taps && time >= nextTap)
             {
                 text.Append(CultureInfo.InvariantCulture, $"{frame} down {x} {y}\n{frame} up {x} {y}\n");
                 nextTap = time + TapInterval;
             }
             frame++;
-            if (time < WarmUpSeconds)
+            if (time < fromSeconds)
             {
                 warmUpFrames = frame;
             }
