@@ -12,7 +12,7 @@ namespace ImpactDash.Tests.Desktop.Hosting;
 /// <summary>
 /// Steady frames allocate nothing, at any frame length, counted over every thread of a game process
 /// of its own (so nothing else running in the test process can blur the count). Each run is a replay
-/// of frames of the chosen lengths. In a play a tap comes every 0.2 s, as the autoplayer taps: the
+/// of frames of the chosen lengths, its sound mixed into a file. In a play a tap comes every 0.2 s, as the autoplayer taps: the
 /// runner's start, hits, targets flying, frames without a physics step and frames that catch several
 /// up. A play is cut a little before its end box, whose hit starts the finish and the saved score,
 /// which allocate once a play; the result is counted once it has settled.
@@ -49,7 +49,8 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
         using var folder = new TempFolder();
         var record = folder.File("run.record");
         File.WriteAllText(record, Recording(scene, frameLengths, taps, fromSeconds, toSeconds, out var warmUpFrames));
-        var run = GameProcess.Run("--headless", "--data-dir", folder.DataDir, "--input", record, "--verbose",
+        // The sound is mixed as a player hears it, into a file: the mixer follows every sound the frames start.
+        var run = GameProcess.Run("--headless", "--data-dir", folder.DataDir, "--input", record, "--audio-out", folder.File("run.wav"), "--verbose",
             "--setting", $"{AllocationCount.Setting}={warmUpFrames + 1}");
         Assert.True(run.ExitCode == 0, $"{name}: the run failed with {run.ExitCode}:\n{string.Join('\n', run.Err)}");
         const string prefix = AllocationCount.LinePrefix;
