@@ -49,9 +49,32 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
         using var folder = new TempFolder();
         var record = folder.File("run.record");
         File.WriteAllText(record, Recording(scene, frameLengths, taps, fromSeconds, toSeconds, out var warmUpFrames));
+        AssertNothingAllocated(name, folder, warmUpFrames + 1, "--input", record);
+    }
+
+    /// <summary>
+    /// The frame-rate setting as a player sets it, the headless host pacing the frames and the
+    /// autoplayer tapping: 2 s of READY and start, then the play up to a little before its end box
+    /// (hit at about frame 425 at 30 frames a second, 286 at 15).
+    /// </summary>
+    [Theory]
+    [InlineData(1, 30, 400)]
+    [InlineData(2, 15, 270)]
+    public void APlayAtTheFrameRateSettingAllocatesNothingAFrame(int setting, int framesPerSecond, int frames)
+    {
+        using var folder = new TempFolder();
+        var set = GameProcess.Run("prefs", "set", PrefKeys.Fps, setting.ToString(CultureInfo.InvariantCulture), "--int", "--data-dir", folder.DataDir);
+        Assert.True(set.ExitCode == 0, string.Join('\n', set.Err));
+        AssertNothingAllocated($"a play at {framesPerSecond} frames a second", folder, 2 * framesPerSecond + 1,
+            "--scene", GameScene.Name, "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Runs the game headless in <paramref name="folder"/> with <paramref name="args"/> and requires 0 bytes in every frame from <paramref name="fromFrame"/> on.</summary>
+    private void AssertNothingAllocated(string name, TempFolder folder, int fromFrame, params string[] args)
+    {
         // The sound is mixed as a player hears it, into a file: the mixer follows every sound the frames start.
-        var run = GameProcess.Run("--headless", "--data-dir", folder.DataDir, "--input", record, "--audio-out", folder.File("run.wav"), "--verbose",
-            "--setting", $"{AllocationCount.Setting}={warmUpFrames + 1}");
+        var run = GameProcess.Run([.. args, "--headless", "--data-dir", folder.DataDir, "--audio-out", folder.File("run.wav"), "--verbose",
+            "--setting", $"{AllocationCount.Setting}={fromFrame}"]);
         Assert.True(run.ExitCode == 0, $"{name}: the run failed with {run.ExitCode}:\n{string.Join('\n', run.Err)}");
         const string prefix = AllocationCount.LinePrefix;
         var line = run.Err.Select(l => l.IndexOf(prefix, StringComparison.Ordinal) is var at and >= 0 ? l[at..] : null).LastOrDefault(l => l is not null);
