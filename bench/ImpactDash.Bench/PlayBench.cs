@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using ImpactDash.Desktop.Audio;
 using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;
@@ -104,7 +105,7 @@ public static class PlayBench
             string.Join(" / ", rates.Select(r => $"{r.Average(o => o.RunBytes / (double)o.RunFrames):F1}")),
             "whole play " + string.Join(" / ", rates.Select(r => $"{r.Average(o => o.GameBytes / (double)o.Frames):F1}")), "0");
         output.WriteLine();
-        output.WriteLine($"Bytes per frame by frame rate, the game's set-up, seeds 1 to {Seeds}, every frame counted on all threads (the finish, from the end box's hit, allocates once a play)");
+        output.WriteLine($"Bytes per frame by frame rate, the game's set-up, seeds 1 to {Seeds}, every frame counted on all threads with its sound mixed (the finish, from the end box's hit, allocates once a play)");
         output.WriteLine();
         output.WriteLine("| frames | frames per play | game, until the end box's hit | game, whole play | frames in which the game allocated | physics library | mean score |");
         output.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
@@ -132,7 +133,8 @@ public static class PlayBench
     /// <summary>
     /// One play from the scene's start to the first frame of the result, its frames lasting 1/60 s or
     /// cycling through <paramref name="frameLengths"/>. Counting every frame on all threads costs about
-    /// a microsecond a frame, so the timed plays count the whole play's bytes only.
+    /// a microsecond a frame, so the timed plays count the whole play's bytes only; the counted ones
+    /// also mix their sound after each frame, as the hosts do.
     /// </summary>
     public static Outcome Play(int seed, PhysicsTuning tuning, float[]? frameLengths = null, bool countEachFrame = false)
     {
@@ -148,6 +150,9 @@ public static class PlayBench
         var allocatingFrames = 0;
         long runBytes = 0, runFrames = 0;
         var mark = 0L;
+        var mixer = countEachFrame ? SoundMixer.WithGameSounds() : null;
+        var sound = new short[SoundMixer.SampleRate / 5];
+        long mixed = 0;
         while (Game_Script.game_state != Game_Script.STATE_RESULT || frames < 10)
         {
             var length = frameLengths[frames % frameLengths.Length];
@@ -158,6 +163,17 @@ public static class PlayBench
             }
             input.Apply(engine, engine.Time.UnscaledTimeAsDouble + length);
             engine.Frame(length);
+            if (mixer is not null)
+            {
+                // As the hosts mix: the samples up to the frame's time, then the frame's own sound requests.
+                for (var due = (long)Math.Round(engine.Time.UnscaledTimeAsDouble * SoundMixer.SampleRate) - mixed; due > 0; due -= sound.Length)
+                {
+                    var part = (int)Math.Min(due, sound.Length);
+                    mixer.Render(sound.AsSpan(0, part));
+                    mixed += part;
+                }
+                mixer.Follow(engine);
+            }
             frames++;
             if (countEachFrame && frames > SetUpFrames)
             {
