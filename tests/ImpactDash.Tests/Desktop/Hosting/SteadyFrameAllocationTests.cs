@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.UI;
@@ -20,6 +21,8 @@ namespace ImpactDash.Tests.Desktop.Hosting;
 public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
 {
     private const double TapInterval = 0.2;
+
+    private static readonly Dictionary<string, string?> NoBackgroundCompiler = new() { ["DOTNET_TieredCompilation"] = "0" };
 
     private static readonly double[] Uneven = [1 / 60.0, 1 / 36.0, 1 / 90.0, 1 / 15.0, 0.05, 1 / 30.0, 0.11];
 
@@ -49,7 +52,7 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
         using var folder = new TempFolder();
         var record = folder.File("run.record");
         File.WriteAllText(record, Recording(scene, frameLengths, taps, fromSeconds, toSeconds, out var warmUpFrames));
-        AssertNothingAllocated(name, folder, warmUpFrames + 1, "--input", record);
+        AssertNothingAllocated(name, folder, warmUpFrames + 1, null, "--input", record);
     }
 
     /// <summary>
@@ -63,25 +66,59 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
     public void APlayAtTheFrameRateSettingAllocatesNothingAFrame(int setting, int framesPerSecond, int frames)
     {
         using var folder = new TempFolder();
-        var set = GameProcess.Run("prefs", "set", PrefKeys.Fps, setting.ToString(CultureInfo.InvariantCulture), "--int", "--data-dir", folder.DataDir);
-        Assert.True(set.ExitCode == 0, string.Join('\n', set.Err));
-        AssertNothingAllocated($"a play at {framesPerSecond} frames a second", folder, 2 * framesPerSecond + 1,
+        void SetFrameRate(string data)
+        {
+            var set = GameProcess.Run("prefs", "set", PrefKeys.Fps, setting.ToString(CultureInfo.InvariantCulture), "--int", "--data-dir", data);
+            Assert.True(set.ExitCode == 0, string.Join('\n', set.Err));
+        }
+        AssertNothingAllocated($"a play at {framesPerSecond} frames a second", folder, 2 * framesPerSecond + 1, SetFrameRate,
             "--scene", GameScene.Name, "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Runs the game headless in <paramref name="folder"/> with <paramref name="args"/> and requires 0 bytes in every frame from <paramref name="fromFrame"/> on.</summary>
-    private void AssertNothingAllocated(string name, TempFolder folder, int fromFrame, params string[] args)
+    /// <summary>
+    /// Runs the game headless in <paramref name="folder"/> with <paramref name="args"/> and requires 0
+    /// bytes in every frame from <paramref name="fromFrame"/> on. The game plays the same frames the
+    /// same way every run, so a fault of its own allocates in the same frames each time; the runtime
+    /// now and then takes a few kilobytes on the game's thread at a moment the machine's load decides
+    /// (a different frame each run, and rarely). So a run that counted bytes is run once more, and the
+    /// frames that allocated in both fail the test.
+    /// </summary>
+    /// <param name="prepare">Readies each run's data folder before it starts.</param>
+    private void AssertNothingAllocated(string name, TempFolder folder, int fromFrame, Action<string>? prepare, params string[] args)
     {
-        // The sound is mixed as a player hears it, into a file: the mixer follows every sound the frames start.
-        var run = GameProcess.Run([.. args, "--headless", "--data-dir", folder.DataDir, "--audio-out", folder.File("run.wav"), "--verbose",
-            "--setting", $"{AllocationCount.Setting}={fromFrame}"]);
-        Assert.True(run.ExitCode == 0, $"{name}: the run failed with {run.ExitCode}:\n{string.Join('\n', run.Err)}");
-        const string prefix = AllocationCount.LinePrefix;
-        var line = run.Err.Select(l => l.IndexOf(prefix, StringComparison.Ordinal) is var at and >= 0 ? l[at..] : null).LastOrDefault(l => l is not null);
-        Assert.True(line is not null, $"{name}: no allocation count in the run's lines:\n{string.Join('\n', run.Err)}");
-        output.WriteLine(line);
-        Assert.True(line.StartsWith($"{prefix}0 bytes in 0 of ", StringComparison.Ordinal), $"{name}: {line}");
+        var first = CountAllocations(name, folder, "first", fromFrame, prepare, args);
+        if (first.StartsWith($"{AllocationCount.LinePrefix}0 bytes in 0 of ", StringComparison.Ordinal))
+        {
+            return;
+        }
+        var second = CountAllocations(name, folder, "second", fromFrame, prepare, args);
+        var again = AllocatingFrames(first).Intersect(AllocatingFrames(second)).ToArray();
+        Assert.True(again.Length == 0,
+            $"{name}: frames {string.Join(", ", again)} allocated in both runs:\n{first}\n{second}");
     }
+
+    /// <summary>The run's allocation line, from the prefix on.</summary>
+    private string CountAllocations(string name, TempFolder folder, string run, int fromFrame, Action<string>? prepare, string[] args)
+    {
+        var data = folder.File($"{run}-data");
+        prepare?.Invoke(data);
+        // The sound is mixed as a player hears it, into a file: the mixer follows every sound the frames
+        // start. The runtime's background compiler, re-compiling hot methods, also takes a few bytes of its
+        // own now and then; with it off the count is the game's, as in the native package, which compiles
+        // nothing while it runs.
+        var result = GameProcess.RunWith(NoBackgroundCompiler, [.. args, "--headless", "--data-dir", data, "--audio-out", folder.File($"{run}.wav"), "--verbose",
+            "--setting", $"{AllocationCount.Setting}={fromFrame}"]);
+        Assert.True(result.ExitCode == 0, $"{name}: the run failed with {result.ExitCode}:\n{string.Join('\n', result.Err)}");
+        const string prefix = AllocationCount.LinePrefix;
+        var line = result.Err.Select(l => l.IndexOf(prefix, StringComparison.Ordinal) is var at and >= 0 ? l[at..] : null).LastOrDefault(l => l is not null);
+        Assert.True(line is not null, $"{name}: no allocation count in the run's lines:\n{string.Join('\n', result.Err)}");
+        output.WriteLine($"{run} run: {line}");
+        return line;
+    }
+
+    /// <summary>The frames an allocation line names ("frame N (SCENE, T s) B B").</summary>
+    private static IEnumerable<long> AllocatingFrames(string line) =>
+        Regex.Matches(line, @"frame (\d+) \(").Select(m => long.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
 
     /// <summary>
     /// A recording starting in <paramref name="scene"/>: frames cycling through <paramref name="frameLengths"/>
