@@ -13,9 +13,9 @@ namespace ImpactDash.Tests.Desktop.Hosting;
 /// <summary>
 /// Steady frames allocate nothing, at any frame length, counted over every thread of a game process
 /// of its own (so nothing else running in the test process can blur the count). Each run is a replay
-/// of frames of the chosen lengths, its sound mixed into a file. In a play a tap comes every 0.2 s, as the autoplayer taps: the
-/// runner's start, hits, targets flying, frames without a physics step and frames that catch several
-/// up. A play is cut a little before its end box, whose hit starts the finish and the saved score,
+/// of frames of the chosen lengths, its sound mixed into a file. In a play a tap comes every 0.2 s,
+/// as the autoplayer taps: the runner's start, hits, targets flying, frames without a physics step
+/// and frames that catch several up. A play is cut a little before its end box, whose hit starts the finish and the saved score,
 /// which allocate once a play; the result is counted once it has settled.
 /// </summary>
 public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
