@@ -97,7 +97,7 @@ public static partial class GameScene
     // hit again included): with fewer copies the hit that found none built one mid-play, thousands of
     // bytes in that frame. So there is a copy for every target.
     private const int StartEffectCopies = 1;
-    internal const int HitEffectCopies = 51;
+    private const int HitEffectCopies = 51;
 
     /// <summary>
     /// A short burst with its sound, each copy removed by <see cref="Des_Second"/>. Copies are
