@@ -7,7 +7,8 @@ namespace ImpactDash.Bench;
 
 /// <summary>
 /// The game scene in the window, paced to 60 frames per second, played by the autoplayer. Frames
-/// are counted from the first hit to the result, while the targets fly; needs a display (Xvfb).
+/// are counted from the first hit to the result, while the targets fly; needs a display (Xvfb). Bytes
+/// are counted over all of the process's threads, the physics library's own apart.
 /// </summary>
 internal static class GameWindowBench
 {
@@ -48,7 +49,7 @@ internal static class GameWindowBench
             if (!measuring && HitShown())
             {
                 measuring = true;
-                startBytes = GC.GetAllocatedBytesForCurrentThread();
+                startBytes = GC.GetTotalAllocatedBytes(precise: true);
                 startLibrary = engine.Physics.LibraryAllocatedBytes;
 
                 foreach (var o in engine.Objects)
@@ -73,7 +74,7 @@ internal static class GameWindowBench
                     }
                 }
                 moving.Add(count);
-                endBytes = GC.GetAllocatedBytesForCurrentThread();
+                endBytes = GC.GetTotalAllocatedBytes(precise: true);
                 endLibrary = engine.Physics.LibraryAllocatedBytes;
             }
         }
@@ -96,7 +97,7 @@ internal static class GameWindowBench
         output.WriteLine($"frames measured: {work.Count}; targets moving: up to {moving.DefaultIfEmpty().Max()} at once (median {Median(moving)}); frames per second: {1.0 / interval.DefaultIfEmpty(1).Average():F1}");
         var frames = (double)Math.Max(1, work.Count);
         var library = endLibrary - startLibrary;
-        output.WriteLine($"managed bytes per frame over the run (hit effects included): {(endBytes - startBytes - library) / frames:F1} (goal 0), and {library / frames:F0} inside the physics library's steps");
+        output.WriteLine($"managed bytes per frame over the run on all threads (hit effects included): {(endBytes - startBytes - library) / frames:F1} (goal 0), and {library / frames:F0} inside the physics library's steps");
         if (work.Count > 0)
         {
             var sortedInterval = interval.Order().ToArray();

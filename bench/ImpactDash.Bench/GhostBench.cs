@@ -7,7 +7,7 @@ namespace ImpactDash.Bench;
 /// What keeping the best play and showing its ghost cost a play: whole headless plays driven through
 /// the input feed (as the hosts drive them, so the play is captured), in a data folder, with no best
 /// play kept (the capture alone), and with one kept and its ghost on and off. Bytes are those the
-/// game allocates per frame, from the third frame to the first of the result (the keeping of a new
+/// game allocates per frame on all of the process's threads, from the third frame to the first of the result (the keeping of a new
 /// best happens on the frame after, once a play).
 /// </summary>
 public static class GhostBench
@@ -63,11 +63,11 @@ public static class GhostBench
         while (Game_Script.game_state != Game_Script.STATE_RESULT || frames < 10)
         {
             var delta = feed.DeltaFor(engine, 1f / 60f);
-            var before = GC.GetAllocatedBytesForCurrentThread() - engine.Physics.LibraryAllocatedBytes;
+            var before = GC.GetTotalAllocatedBytes(precise: true) - engine.Physics.LibraryAllocatedBytes;
             feed.Apply(engine, delta);
             engine.Frame(delta);
             frames++;
-            var spent = GC.GetAllocatedBytesForCurrentThread() - engine.Physics.LibraryAllocatedBytes - before;
+            var spent = GC.GetTotalAllocatedBytes(precise: true) - engine.Physics.LibraryAllocatedBytes - before;
             if (frames > 2)
             {
                 bytes += spent;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using ImpactDash.Desktop.Audio;
 using ImpactDash.gameplay;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Physics;
@@ -10,7 +11,9 @@ namespace ImpactDash.Bench;
 /// Whole headless plays of the game scene, tapped by the autoplayer, against the clock. Beside the
 /// speed it prints how the plays went (the score, how far the targets travelled, how many still
 /// move at the result), so a faster physics set-up that changes the play shows at once. Each
-/// physics choice is measured alone against the library's defaults, plays interleaved.
+/// physics choice is measured alone against the library's defaults, plays interleaved. Bytes are
+/// counted over all of the process's threads (only the game runs in it), the physics library's own
+/// apart; a second table plays the game's set-up at several frame rates, counting every frame.
 /// </summary>
 public static class PlayBench
 {
@@ -22,7 +25,18 @@ public static class PlayBench
     private const int Seeds = 5;
     private const int Rounds = 2;
 
-    public sealed record Outcome(long Frames, double Simulated, double Wall, int Score, double MeanTravel, int Moving, int Targets, long GameBytes, long LibraryBytes, int AllocatingFrames);
+    public sealed record Outcome(long Frames, double Simulated, double Wall, int Score, double MeanTravel, int Moving, int Targets, long GameBytes, long LibraryBytes,
+        int AllocatingFrames, long RunBytes, long RunFrames);
+
+    /// <summary>Frame lengths of the frame-rate table's plays, cycled through; the uneven one takes none, one or several physics steps a frame.</summary>
+    private static readonly (string Name, float[] Lengths)[] FrameRates =
+    [
+        ("60 frames a second", [1f / 60f]),
+        ("36 frames a second", [1f / 36f]),
+        ("30 frames a second", [1f / 30f]),
+        ("15 frames a second", [1f / 15f]),
+        ("uneven, 1/90 to 0.11 s", [1f / 60f, 1f / 36f, 1f / 90f, 1f / 15f, 0.05f, 1f / 30f, 0.11f]),
+    ];
 
     /// <summary>Where the game's own set-up stands in <see cref="SetUps"/>.</summary>
     private const int GameSetUp = 6;
@@ -74,6 +88,7 @@ public static class PlayBench
             var frames = r.Average(o => o.Frames);
             output.WriteLine($"| {SetUps[s].Name} | {wall * 1000:F1} | {wall / reference:F2} | {r.Average(o => o.Simulated) / wall:F0} | ≥ 500 × | {r.Average(o => o.Score):F0} | {r.Average(o => o.MeanTravel):F2} | {r.Average(o => o.Moving):F1} of {r[0].Targets} | {r.Average(o => o.GameBytes / (double)o.Frames):F1} | {r.Average(o => o.LibraryBytes / (double)o.Frames):F0} |");
         }
+        var rates = FrameRates.Select(r => Enumerable.Range(1, Seeds).Select(seed => Play(seed, PhysicsTuning.Game, r.Lengths, countEachFrame: true)).ToList()).ToArray();
         var game = results[GameSetUp];
         var libraryDefaults = results[0];
         var gameWall = MedianWall(game);
@@ -82,9 +97,22 @@ public static class PlayBench
         BenchSummary.Add("headless play", "mean score / mean target travel / moving at result",
             $"{game.Average(o => o.Score):F0} / {game.Average(o => o.MeanTravel):F2} / {game.Average(o => o.Moving):F1}",
             $"{libraryDefaults.Average(o => o.Score):F0} / {libraryDefaults.Average(o => o.MeanTravel):F2} / {libraryDefaults.Average(o => o.Moving):F1}", "same play");
-        BenchSummary.Add("headless play", "bytes per frame, game / physics library (frames in which the game allocated)",
-            $"{game.Average(o => o.GameBytes / (double)o.Frames):F1} / {game.Average(o => o.LibraryBytes / (double)o.Frames):F0} ({game.Average(o => o.AllocatingFrames):F0} of {game.Average(o => o.Frames):F0})",
+        BenchSummary.Add("headless play", "bytes per frame, game on all threads / physics library (frames in which the game allocated)",
+            $"{game.Average(o => o.GameBytes / (double)o.Frames):F1} / {game.Average(o => o.LibraryBytes / (double)o.Frames):F0} ({rates[0].Average(o => o.AllocatingFrames):F0} of {rates[0].Average(o => o.Frames):F0})",
             $"library defaults {libraryDefaults.Average(o => o.GameBytes / (double)o.Frames):F1} / {libraryDefaults.Average(o => o.LibraryBytes / (double)o.Frames):F0}", "0 (game)");
+        BenchSummary.Add("headless play", "game bytes per frame until the end box's hit, " + string.Join(" / ", FrameRates.Select(r => r.Name.Split(' ')[0].TrimEnd(','))),
+            string.Join(" / ", rates.Select(r => $"{r.Average(o => o.RunBytes / (double)o.RunFrames):F1}")),
+            "whole play " + string.Join(" / ", rates.Select(r => $"{r.Average(o => o.GameBytes / (double)o.Frames):F1}")), "0");
+        output.WriteLine();
+        output.WriteLine($"Bytes per frame by frame rate, the game's set-up, seeds 1 to {Seeds}, every frame counted on all threads with its sound mixed (the finish, from the end box's hit, allocates once a play)");
+        output.WriteLine();
+        output.WriteLine("| frames | frames per play | game, until the end box's hit | game, whole play | frames in which the game allocated | physics library | mean score |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        for (var r = 0; r < FrameRates.Length; r++)
+        {
+            var plays = rates[r];
+            output.WriteLine($"| {FrameRates[r].Name} | {plays.Average(o => o.Frames):F0} | {plays.Average(o => o.RunBytes / (double)o.RunFrames):F1} | {plays.Average(o => o.GameBytes / (double)o.Frames):F1} | {plays.Average(o => o.AllocatingFrames):F1} | {plays.Average(o => o.LibraryBytes / (double)o.Frames):F0} | {plays.Average(o => o.Score):F0} |");
+        }
         output.WriteLine();
         output.WriteLine("Per seed, library defaults → the game's set-up: score, mean target travel, moving at result");
         output.WriteLine();
@@ -101,9 +129,15 @@ public static class PlayBench
 
     private static double MedianWall(List<Outcome> plays) => plays.Select(p => p.Wall).Order().ElementAt(plays.Count / 2);
 
-    /// <summary>One play from the scene's start to the first frame of the result.</summary>
-    public static Outcome Play(int seed, PhysicsTuning tuning)
+    /// <summary>
+    /// One play from the scene's start to the first frame of the result, its frames lasting 1/60 s or
+    /// cycling through <paramref name="frameLengths"/>. Counting every frame on all threads costs about
+    /// a microsecond a frame, so the timed plays count the whole play's bytes only; the counted ones
+    /// also mix their sound after each frame, as the hosts do.
+    /// </summary>
+    public static Outcome Play(int seed, PhysicsTuning tuning, float[]? frameLengths = null, bool countEachFrame = false)
     {
+        frameLengths ??= [1f / 60f];
         using var engine = BenchGame.StartInGameScene(seed, tuning);
         var input = new ScriptedInput(null, _ => null, () => GameSetup.IsPlaying(engine));
         var targets = engine.Objects.Where(o => o.GetComponent<Enemy>() is not null).ToArray();
@@ -113,15 +147,42 @@ public static class PlayBench
         long libraryBytes = 0;
         long frames = 0;
         var allocatingFrames = 0;
+        long runBytes = 0, runFrames = 0;
+        var mark = 0L;
+        var mixer = countEachFrame ? SoundMixer.WithGameSounds() : null;
+        var sound = new short[SoundMixer.SampleRate / 5];
+        long mixed = 0;
         while (Game_Script.game_state != Game_Script.STATE_RESULT || frames < 10)
         {
-            input.Apply(engine, engine.Time.UnscaledTimeAsDouble + 1f / 60f);
-            var before = GC.GetAllocatedBytesForCurrentThread() - engine.Physics.LibraryAllocatedBytes;
-            engine.Frame(1f / 60f);
-            frames++;
-            if (frames > SetUpFrames && GC.GetAllocatedBytesForCurrentThread() - engine.Physics.LibraryAllocatedBytes != before)
+            var length = frameLengths[frames % frameLengths.Length];
+            if (countEachFrame)
             {
-                allocatingFrames++;
+                // From one frame's start to the next: the script's taps, the frame, and all threads meanwhile.
+                mark = GC.GetTotalAllocatedBytes(precise: true) - engine.Physics.LibraryAllocatedBytes;
+            }
+            input.Apply(engine, engine.Time.UnscaledTimeAsDouble + length);
+            engine.Frame(length);
+            if (mixer is not null)
+            {
+                // As the hosts mix: the samples up to the frame's time, then the frame's own sound requests.
+                for (var due = (long)Math.Round(engine.Time.UnscaledTimeAsDouble * SoundMixer.SampleRate) - mixed; due > 0; due -= sound.Length)
+                {
+                    var part = (int)Math.Min(due, sound.Length);
+                    mixer.Render(sound.AsSpan(0, part));
+                    mixed += part;
+                }
+                mixer.Follow(engine);
+            }
+            frames++;
+            if (countEachFrame && frames > SetUpFrames)
+            {
+                var spent = GC.GetTotalAllocatedBytes(precise: true) - engine.Physics.LibraryAllocatedBytes - mark;
+                allocatingFrames += spent != 0 ? 1 : 0;
+                if (Game_Script.game_state is not (Game_Script.STATE_FINISH or Game_Script.STATE_RESULT))
+                {
+                    runBytes += spent;
+                    runFrames++;
+                }
             }
             if (frames == SetUpFrames)
             {
@@ -131,12 +192,12 @@ public static class PlayBench
                     starts[i] = targets[i].Transform.Position;
                 }
                 // Bytes are counted from here on: the first frames build the physics bodies.
-                bytes = GC.GetAllocatedBytesForCurrentThread();
+                bytes = GC.GetTotalAllocatedBytes(precise: true);
                 libraryBytes = engine.Physics.LibraryAllocatedBytes;
             }
         }
         var wall = clock.Elapsed.TotalSeconds;
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes;
         libraryBytes = engine.Physics.LibraryAllocatedBytes - libraryBytes;
         var travel = 0.0;
         var moving = 0;
@@ -149,6 +210,6 @@ public static class PlayBench
             }
         }
         return new Outcome(frames, engine.Time.UnscaledTimeAsDouble, wall, Game_Script.instance!.MAX_SCORE,
-            travel / targets.Length, moving, targets.Length, bytes - libraryBytes, libraryBytes, allocatingFrames);
+            travel / targets.Length, moving, targets.Length, bytes - libraryBytes, libraryBytes, allocatingFrames, runBytes, Math.Max(1, runFrames));
     }
 }

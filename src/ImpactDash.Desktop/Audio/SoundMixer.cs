@@ -18,10 +18,16 @@ internal sealed partial class SoundMixer
 
     private const int ForgetAfterFrames = 600;
 
+    // Sized for a scene's sources up front (the game scene has some sixty, most of them the hit
+    // effect's copies), with records made ahead and reused once forgotten: a new record and a grown
+    // table for each copy the first time it sounded made garbage on the frames of hits.
+    private const int ExpectedSources = 128;
+
     private readonly Dictionary<string, short[]> clips;
     private readonly Voice[] voices = new Voice[MaxVoices];
-    private readonly Dictionary<AudioSource, Seen> seen = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioSource> gone = new();
+    private readonly Dictionary<AudioSource, Seen> seen = new(ExpectedSources, ReferenceEqualityComparer.Instance);
+    private readonly Stack<Seen> spare = new(ExpectedSources);
+    private readonly List<AudioSource> gone = new(ExpectedSources);
     private long frames;
 
     /// <summary>What is known of one source: the counts last acted on and, when it loops, its channel.</summary>
@@ -39,6 +45,14 @@ internal sealed partial class SoundMixer
 
         /// <summary>The volume the last rendered sample had: a change ramps from it, so a mute does not click.</summary>
         public float RenderedVolume;
+
+        /// <summary>Back to a record of a source never seen, for the next source it stands for.</summary>
+        public Seen Reset()
+        {
+            (PlayCount, OneShots, LastFrame) = (0, 0, 0);
+            (LoopClip, LoopPosition, Sounding, Volume, RenderedVolume) = (null, 0, false, 0f, 0f);
+            return this;
+        }
     }
 
     private struct Voice
@@ -51,6 +65,10 @@ internal sealed partial class SoundMixer
     public SoundMixer(Dictionary<string, short[]> clips)
     {
         this.clips = clips;
+        for (var i = 0; i < ExpectedSources; i++)
+        {
+            spare.Push(new Seen());
+        }
     }
 
     /// <summary>A mixer with the game's tune and effects, made by <see cref="ToneSynth"/>.</summary>
@@ -95,7 +113,7 @@ internal sealed partial class SoundMixer
     {
         if (!seen.TryGetValue(source, out var state))
         {
-            state = new Seen();
+            state = spare.TryPop(out var record) ? record.Reset() : new Seen();
             seen[source] = state;
         }
         state.LastFrame = frames;
@@ -158,7 +176,10 @@ internal sealed partial class SoundMixer
         }
         foreach (var source in gone)
         {
-            seen.Remove(source);
+            if (seen.Remove(source, out var state))
+            {
+                spare.Push(state);
+            }
         }
         gone.Clear();
     }

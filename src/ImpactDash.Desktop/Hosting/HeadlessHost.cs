@@ -23,8 +23,10 @@ public static class HeadlessHost
         double previousStart = 0, previousDelta = 0;
         // A replay that delivers the answers on their recorded frames waits for a late one itself.
         var paced = !input.FollowsRecordedResponses;
+        var allocations = AllocationCount.For(engine.Settings);
         while (!engine.QuitRequested && !input.ReplayEnded && (frameLimit is not { } limit || frames < limit))
         {
+            allocations?.FrameStarting(engine);
             if (paced)
             {
                 KeepBehindTheNetwork(engine.Web, clock, previousStart + previousDelta);
@@ -38,6 +40,7 @@ public static class HeadlessHost
             afterFrame?.Invoke();
             frames++;
         }
+        allocations?.RunEnded(engine);
         return frames;
     }
 

@@ -87,9 +87,11 @@ public sealed class InputFeed : IDisposable
         tape.BeginFrame(delta);
         if (replay is not null && frame < replay.FrameCount)
         {
-            foreach (var e in replay.EventsOf(frame))
+            // By index: a foreach over the list's interface boxes its enumerator, in every frame with a tap.
+            var recorded = replay.EventsOf(frame);
+            for (var i = 0; i < recorded.Count; i++)
             {
-                script.Queue.Add(e);
+                script.Queue.Add(recorded[i]);
             }
             if (FollowsRecordedResponses)
             {

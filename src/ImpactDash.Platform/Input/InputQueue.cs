@@ -8,7 +8,9 @@ namespace ImpactDash.Platform.Input;
 /// </summary>
 public sealed class InputQueue
 {
-    private readonly Queue<InputEvent> pending = new();
+    // Sized up front for a burst of events (a double click, a key and a click): grown on the first
+    // tap instead, it made garbage in that frame of the play.
+    private readonly Queue<InputEvent> pending = new(16);
     private float x;
     private float y;
     private bool held;

@@ -92,10 +92,12 @@ public static partial class GameScene
         Lifetime = 0.6f,
     });
 
-    // Copies built with the scene. One start effect a play; hit effects last 1.5 s and a row of
-    // pins or a pyramid is hit within that, so about twenty can be on screen at once.
+    // Copies built with the scene. One start effect a play. Hit effects last 1.5 s, and at some frame
+    // rates more than half the targets are hit within that (28 at 37 frames a second, flying targets
+    // hit again included): with fewer copies the hit that found none built one mid-play, thousands of
+    // bytes in that frame. So there is a copy for every target.
     private const int StartEffectCopies = 1;
-    private const int HitEffectCopies = 24;
+    private const int HitEffectCopies = 51;
 
     /// <summary>
     /// A short burst with its sound, each copy removed by <see cref="Des_Second"/>. Copies are
