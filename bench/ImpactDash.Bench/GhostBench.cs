@@ -25,19 +25,21 @@ public static class GhostBench
             ("a best play kept, ghost on", []),
             ("a best play kept, ghost off", []),
         };
-        for (var i = 0; i < Plays + 1; i++)
+        // Each round's fresh folder has no best play until its first play.
+        var warmRound = 0;
+        JitSettling.Warm(() =>
         {
-            // The first round warms the code; each round's fresh folder has no best play until its first play.
+            var dir = folder.Sub($"warm{warmRound++}");
+            Play(dir, ghostOff: false);
+            Play(dir, ghostOff: false);
+            Play(dir, ghostOff: true);
+        });
+        for (var i = 0; i < Plays; i++)
+        {
             var dir = folder.Sub($"round{i}");
-            var first = Play(dir, ghostOff: false);
-            var on = Play(dir, ghostOff: false);
-            var off = Play(dir, ghostOff: true);
-            if (i > 0)
-            {
-                rows[0].Plays.Add(first);
-                rows[1].Plays.Add(on);
-                rows[2].Plays.Add(off);
-            }
+            rows[0].Plays.Add(Play(dir, ghostOff: false));
+            rows[1].Plays.Add(Play(dir, ghostOff: false));
+            rows[2].Plays.Add(Play(dir, ghostOff: true));
         }
         output.WriteLine($"## The best play and its ghost: headless plays through the input feed, autoplay, seed 1, {Plays} rounds");
         output.WriteLine();

@@ -88,7 +88,7 @@ public static class PlayBench
             var frames = r.Average(o => o.Frames);
             output.WriteLine($"| {SetUps[s].Name} | {wall * 1000:F1} | {wall / reference:F2} | {r.Average(o => o.Simulated) / wall:F0} | ≥ 500 × | {r.Average(o => o.Score):F0} | {r.Average(o => o.MeanTravel):F2} | {r.Average(o => o.Moving):F1} of {r[0].Targets} | {r.Average(o => o.GameBytes / (double)o.Frames):F1} | {r.Average(o => o.LibraryBytes / (double)o.Frames):F0} |");
         }
-        var rates = FrameRates.Select(r => Enumerable.Range(1, Seeds).Select(seed => Play(seed, PhysicsTuning.Game, r.Lengths, countEachFrame: true)).ToList()).ToArray();
+        var rates = MeasureRates();
         var game = results[GameSetUp];
         var libraryDefaults = results[0];
         var gameWall = MedianWall(game);
@@ -125,6 +125,14 @@ public static class PlayBench
             output.WriteLine($"| {seed + 1} | {a.Score} | {a.MeanTravel:F2} | {a.Moving} | {b.Score} | {b.MeanTravel:F2} | {b.Moving} |");
         }
         output.WriteLine();
+    }
+
+    /// <summary>The frame-rate table's plays, measured once the runtime compiles nothing more for them.</summary>
+    private static List<Outcome>[] MeasureRates()
+    {
+        List<Outcome>[] Pass() => FrameRates.Select(r => Enumerable.Range(1, Seeds).Select(seed => Play(seed, PhysicsTuning.Game, r.Lengths, countEachFrame: true)).ToList()).ToArray();
+        JitSettling.Warm(() => Pass());
+        return Pass();
     }
 
     private static double MedianWall(List<Outcome> plays) => plays.Select(p => p.Wall).Order().ElementAt(plays.Count / 2);
