@@ -26,7 +26,10 @@ public static class PlayBench
     private const int Rounds = 2;
 
     public sealed record Outcome(long Frames, double Simulated, double Wall, int Score, double MeanTravel, int Moving, int Targets, long GameBytes, long LibraryBytes,
-        int AllocatingFrames, long RunBytes, long RunFrames);
+        int AllocatingFrames, long RunBytes, long RunFrames, long[]? RunFrameBytes = null);
+
+    /// <summary>Room for the counted plays' frames until the end box's hit, made before a play starts.</summary>
+    private const int MostCountedFrames = 4096;
 
     /// <summary>Frame lengths of the frame-rate table's plays, cycled through; the uneven one takes none, one or several physics steps a frame.</summary>
     private static readonly (string Name, float[] Lengths)[] FrameRates =
@@ -88,7 +91,7 @@ public static class PlayBench
             var frames = r.Average(o => o.Frames);
             output.WriteLine($"| {SetUps[s].Name} | {wall * 1000:F1} | {wall / reference:F2} | {r.Average(o => o.Simulated) / wall:F0} | ≥ 500 × | {r.Average(o => o.Score):F0} | {r.Average(o => o.MeanTravel):F2} | {r.Average(o => o.Moving):F1} of {r[0].Targets} | {r.Average(o => o.GameBytes / (double)o.Frames):F1} | {r.Average(o => o.LibraryBytes / (double)o.Frames):F0} |");
         }
-        var rates = MeasureRates();
+        var (rates, repeated) = MeasureRates();
         var game = results[GameSetUp];
         var libraryDefaults = results[0];
         var gameWall = MedianWall(game);
@@ -101,17 +104,20 @@ public static class PlayBench
             $"{game.Average(o => o.GameBytes / (double)o.Frames):F1} / {game.Average(o => o.LibraryBytes / (double)o.Frames):F0} ({rates[0].Average(o => o.AllocatingFrames):F0} of {rates[0].Average(o => o.Frames):F0})",
             $"library defaults {libraryDefaults.Average(o => o.GameBytes / (double)o.Frames):F1} / {libraryDefaults.Average(o => o.LibraryBytes / (double)o.Frames):F0}", "0 (game)");
         BenchSummary.Add("headless play", "game bytes per frame until the end box's hit, " + string.Join(" / ", FrameRates.Select(r => r.Name.Split(' ')[0].TrimEnd(','))),
-            string.Join(" / ", rates.Select(r => $"{r.Average(o => o.RunBytes / (double)o.RunFrames):F1}")),
-            "whole play " + string.Join(" / ", rates.Select(r => $"{r.Average(o => o.GameBytes / (double)o.Frames):F1}")), "0");
+            string.Join(" / ", rates.Select((r, i) => $"{RepeatedPerFrame(r, repeated[i]):F1}")),
+            "every byte on all threads " + string.Join(" / ", rates.Select(r => $"{r.Average(o => o.RunBytes / (double)o.RunFrames):F1}"))
+            + "; whole play " + string.Join(" / ", rates.Select(r => $"{r.Average(o => o.GameBytes / (double)o.Frames):F1}")), "0");
         output.WriteLine();
         output.WriteLine($"Bytes per frame by frame rate, the game's set-up, seeds 1 to {Seeds}, every frame counted on all threads with its sound mixed (the finish, from the end box's hit, allocates once a play)");
         output.WriteLine();
-        output.WriteLine("| frames | frames per play | game, until the end box's hit | game, whole play | frames in which the game allocated | physics library | mean score |");
-        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("(\"in both passes\": bytes of the frames that allocated in both of two identical passes, the game's own; \"all threads\": every byte, the runtime's own background work included)");
+        output.WriteLine();
+        output.WriteLine("| frames | frames per play | game, until the end box's hit, in both passes | all threads, until the end box's hit | all threads, whole play | frames in which the process allocated | physics library | mean score |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         for (var r = 0; r < FrameRates.Length; r++)
         {
             var plays = rates[r];
-            output.WriteLine($"| {FrameRates[r].Name} | {plays.Average(o => o.Frames):F0} | {plays.Average(o => o.RunBytes / (double)o.RunFrames):F1} | {plays.Average(o => o.GameBytes / (double)o.Frames):F1} | {plays.Average(o => o.AllocatingFrames):F1} | {plays.Average(o => o.LibraryBytes / (double)o.Frames):F0} | {plays.Average(o => o.Score):F0} |");
+            output.WriteLine($"| {FrameRates[r].Name} | {plays.Average(o => o.Frames):F0} | {RepeatedPerFrame(plays, repeated[r]):F1} | {plays.Average(o => o.RunBytes / (double)o.RunFrames):F1} | {plays.Average(o => o.GameBytes / (double)o.Frames):F1} | {plays.Average(o => o.AllocatingFrames):F1} | {plays.Average(o => o.LibraryBytes / (double)o.Frames):F0} | {plays.Average(o => o.Score):F0} |");
         }
         output.WriteLine();
         output.WriteLine("Per seed, library defaults → the game's set-up: score, mean target travel, moving at result");
@@ -127,13 +133,39 @@ public static class PlayBench
         output.WriteLine();
     }
 
-    /// <summary>The frame-rate table's plays, measured once the runtime compiles nothing more for them.</summary>
-    private static List<Outcome>[] MeasureRates()
+    /// <summary>
+    /// The frame-rate table's plays, measured twice once the runtime compiles nothing more for them.
+    /// The game's own bytes fall in the same frames of both passes (the plays are the same); what the
+    /// runtime does meanwhile on its own threads (its background recompiling, finalizers of earlier
+    /// benches' objects) does not, so the second list holds each play's bytes in frames that
+    /// allocated in both passes.
+    /// </summary>
+    private static (List<Outcome>[] Plays, List<long>[] Repeated) MeasureRates()
     {
         List<Outcome>[] Pass() => FrameRates.Select(r => Enumerable.Range(1, Seeds).Select(seed => Play(seed, PhysicsTuning.Game, r.Lengths, countEachFrame: true)).ToList()).ToArray();
         JitSettling.Warm(() => Pass());
-        return Pass();
+        var first = Pass();
+        var second = Pass();
+        var repeated = first.Select((plays, r) => plays.Select((play, i) => RepeatedBytes(play, second[r][i])).ToList()).ToArray();
+        return (first, repeated);
     }
+
+    /// <summary>Bytes of the frames (until the end box's hit) in which both plays allocated, the smaller count of each.</summary>
+    private static long RepeatedBytes(Outcome a, Outcome b)
+    {
+        long bytes = 0;
+        var frames = Math.Min(Math.Min(a.RunFrames, b.RunFrames), MostCountedFrames);
+        for (var f = 0; f < frames; f++)
+        {
+            if (a.RunFrameBytes![f] != 0 && b.RunFrameBytes![f] != 0)
+            {
+                bytes += Math.Min(a.RunFrameBytes[f], b.RunFrameBytes[f]);
+            }
+        }
+        return bytes;
+    }
+
+    private static double RepeatedPerFrame(List<Outcome> plays, List<long> repeated) => plays.Select((o, i) => repeated[i] / (double)o.RunFrames).Average();
 
     private static double MedianWall(List<Outcome> plays) => plays.Select(p => p.Wall).Order().ElementAt(plays.Count / 2);
 
@@ -157,6 +189,7 @@ public static class PlayBench
         var allocatingFrames = 0;
         long runBytes = 0, runFrames = 0;
         var mark = 0L;
+        var runFrameBytes = countEachFrame ? new long[MostCountedFrames] : null;
         var mixer = countEachFrame ? SoundMixer.WithGameSounds() : null;
         var sound = new short[SoundMixer.SampleRate / 5];
         long mixed = 0;
@@ -189,6 +222,10 @@ public static class PlayBench
                 if (Game_Script.game_state is not (Game_Script.STATE_FINISH or Game_Script.STATE_RESULT))
                 {
                     runBytes += spent;
+                    if (runFrameBytes is not null && runFrames < runFrameBytes.Length)
+                    {
+                        runFrameBytes[runFrames] = spent;
+                    }
                     runFrames++;
                 }
             }
@@ -218,6 +255,6 @@ public static class PlayBench
             }
         }
         return new Outcome(frames, engine.Time.UnscaledTimeAsDouble, wall, Game_Script.instance!.MAX_SCORE,
-            travel / targets.Length, moving, targets.Length, bytes - libraryBytes, libraryBytes, allocatingFrames, runBytes, Math.Max(1, runFrames));
+            travel / targets.Length, moving, targets.Length, bytes - libraryBytes, libraryBytes, allocatingFrames, runBytes, Math.Max(1, runFrames), runFrameBytes);
     }
 }
