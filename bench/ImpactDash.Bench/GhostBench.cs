@@ -14,7 +14,10 @@ public static class GhostBench
 {
     private const int Plays = 5;
 
-    private sealed record Outcome(long Frames, long Bytes, int AllocatingFrames, int Score, double Wall);
+    private sealed record Outcome(long Frames, long Bytes, int AllocatingFrames, int Score, double Wall, long[] FrameBytes);
+
+    /// <summary>Room for a play's frames, made before the play starts.</summary>
+    private const int MostFrames = 4096;
 
     public static void Run(TextWriter output)
     {
@@ -43,17 +46,35 @@ public static class GhostBench
         }
         output.WriteLine($"## The best play and its ghost: headless plays through the input feed, autoplay, seed 1, {Plays} rounds");
         output.WriteLine();
-        output.WriteLine("| play | frames | bytes per frame: game | frames in which the game allocated | score | median ms per play |");
-        output.WriteLine("|---|---:|---:|---:|---:|---:|");
+        output.WriteLine("(\"in both rounds\": bytes of the frames that allocated in two rounds' same play, the game's own; \"all threads\": every byte, the runtime's own background work included)");
+        output.WriteLine();
+        output.WriteLine("| play | frames | bytes per frame: game, in both rounds | all threads | frames in which the process allocated | score | median ms per play |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
         foreach (var (name, plays) in rows)
         {
-            output.WriteLine($"| {name} | {plays.Average(p => p.Frames):F0} | {plays.Average(p => p.Bytes / (double)p.Frames):F1} | {plays.Average(p => p.AllocatingFrames):F1} | {plays.Average(p => p.Score):F0} | {plays.Select(p => p.Wall).Order().ElementAt(plays.Count / 2) * 1000:F1} |");
+            output.WriteLine($"| {name} | {plays.Average(p => p.Frames):F0} | {Repeated(plays):F1} | {plays.Average(p => p.Bytes / (double)p.Frames):F1} | {plays.Average(p => p.AllocatingFrames):F1} | {plays.Average(p => p.Score):F0} | {plays.Select(p => p.Wall).Order().ElementAt(plays.Count / 2) * 1000:F1} |");
         }
         output.WriteLine();
         BenchSummary.Add("best play and ghost", "bytes per frame of a play, ghost on / off / capture alone",
-            $"{rows[1].Plays.Average(p => p.Bytes / (double)p.Frames):F1} / {rows[2].Plays.Average(p => p.Bytes / (double)p.Frames):F1} / {rows[0].Plays.Average(p => p.Bytes / (double)p.Frames):F1}",
-            "", "0");
+            $"{Repeated(rows[1].Plays):F1} / {Repeated(rows[2].Plays):F1} / {Repeated(rows[0].Plays):F1}",
+            $"every byte on all threads {rows[1].Plays.Average(p => p.Bytes / (double)p.Frames):F1} / {rows[2].Plays.Average(p => p.Bytes / (double)p.Frames):F1} / {rows[0].Plays.Average(p => p.Bytes / (double)p.Frames):F1}", "0");
     }
+
+    /// <summary>
+    /// Bytes a frame of the frames in which one round's play and the next round's same play both
+    /// allocated (the smaller count of each): the game's own bytes fall in the same frames of the same
+    /// play, what the runtime does meanwhile on its own threads does not.
+    /// </summary>
+    private static double Repeated(List<Outcome> plays) => plays.Select((a, i) =>
+    {
+        var b = plays[(i + 1) % plays.Count];
+        long bytes = 0;
+        for (var f = 0; f < Math.Min(Math.Min(a.Frames, b.Frames), MostFrames); f++)
+        {
+            bytes += a.FrameBytes[f] != 0 && b.FrameBytes[f] != 0 ? Math.Min(a.FrameBytes[f], b.FrameBytes[f]) : 0;
+        }
+        return bytes / (double)a.Frames;
+    }).Average();
 
     private static Outcome Play(string dataDir, bool ghostOff)
     {
@@ -62,6 +83,7 @@ public static class GhostBench
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long frames = 0, bytes = 0;
         var allocating = 0;
+        var frameBytes = new long[MostFrames];
         while (Game_Script.game_state != Game_Script.STATE_RESULT || frames < 10)
         {
             var delta = feed.DeltaFor(engine, 1f / 60f);
@@ -74,10 +96,14 @@ public static class GhostBench
             {
                 bytes += spent;
                 allocating += spent > 0 ? 1 : 0;
+                if (frames - 3 < MostFrames)
+                {
+                    frameBytes[frames - 3] = spent;
+                }
             }
         }
         var wall = clock.Elapsed.TotalSeconds;
         engine.Frame(1f / 60f); // the result's first frame: a new best is kept here
-        return new Outcome(frames - 2, bytes, allocating, Game_Script.instance!.MAX_SCORE, wall);
+        return new Outcome(frames - 2, bytes, allocating, Game_Script.instance!.MAX_SCORE, wall, frameBytes);
     }
 }
