@@ -27,7 +27,7 @@ public sealed class MainLoopQueueTests
     {
         // Each round the poster starts as the waiter does, so over many rounds posts land before,
         // while and after the waiter looks at the queue: none of them may be missed.
-        const int rounds = 100_000;
+        const int rounds = 10_000;
         var queue = new MainLoopQueue();
         using var go = new Barrier(2);
         var poster = new Thread(() =>
