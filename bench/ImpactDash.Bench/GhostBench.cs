@@ -16,9 +16,6 @@ public static class GhostBench
 
     private sealed record Outcome(long Frames, long Bytes, int AllocatingFrames, int Score, double Wall, long[] FrameBytes);
 
-    /// <summary>Room for a play's frames, made before the play starts.</summary>
-    private const int MostFrames = 4096;
-
     public static void Run(TextWriter output)
     {
         using var folder = new BenchFolder();
@@ -30,7 +27,7 @@ public static class GhostBench
         };
         // Each round's fresh folder has no best play until its first play.
         var warmRound = 0;
-        JitSettling.Warm(() =>
+        AllThreadBytes.Warm(() =>
         {
             var dir = folder.Sub($"warm{warmRound++}");
             Play(dir, ghostOff: false);
@@ -60,20 +57,11 @@ public static class GhostBench
             $"every byte on all threads {rows[1].Plays.Average(p => p.Bytes / (double)p.Frames):F1} / {rows[2].Plays.Average(p => p.Bytes / (double)p.Frames):F1} / {rows[0].Plays.Average(p => p.Bytes / (double)p.Frames):F1}", "0");
     }
 
-    /// <summary>
-    /// Bytes a frame of the frames in which one round's play and the next round's same play both
-    /// allocated (the smaller count of each): the game's own bytes fall in the same frames of the same
-    /// play, what the runtime does meanwhile on its own threads does not.
-    /// </summary>
+    /// <summary>Bytes a frame of the frames in which one round's play and the next round's same play both allocated.</summary>
     private static double Repeated(List<Outcome> plays) => plays.Select((a, i) =>
     {
         var b = plays[(i + 1) % plays.Count];
-        long bytes = 0;
-        for (var f = 0; f < Math.Min(Math.Min(a.Frames, b.Frames), MostFrames); f++)
-        {
-            bytes += a.FrameBytes[f] != 0 && b.FrameBytes[f] != 0 ? Math.Min(a.FrameBytes[f], b.FrameBytes[f]) : 0;
-        }
-        return bytes / (double)a.Frames;
+        return AllThreadBytes.RepeatedBytes(a.FrameBytes, b.FrameBytes, Math.Min(a.Frames, b.Frames)) / (double)a.Frames;
     }).Average();
 
     private static Outcome Play(string dataDir, bool ghostOff)
@@ -83,7 +71,7 @@ public static class GhostBench
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long frames = 0, bytes = 0;
         var allocating = 0;
-        var frameBytes = new long[MostFrames];
+        var frameBytes = new long[AllThreadBytes.MostCountedFrames];
         while (Game_Script.game_state != Game_Script.STATE_RESULT || frames < 10)
         {
             var delta = feed.DeltaFor(engine, 1f / 60f);
@@ -96,7 +84,7 @@ public static class GhostBench
             {
                 bytes += spent;
                 allocating += spent > 0 ? 1 : 0;
-                if (frames - 3 < MostFrames)
+                if (frames - 3 < AllThreadBytes.MostCountedFrames)
                 {
                     frameBytes[frames - 3] = spent;
                 }

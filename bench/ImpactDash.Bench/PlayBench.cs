@@ -28,9 +28,6 @@ public static class PlayBench
     public sealed record Outcome(long Frames, double Simulated, double Wall, int Score, double MeanTravel, int Moving, int Targets, long GameBytes, long LibraryBytes,
         int AllocatingFrames, long RunBytes, long RunFrames, long[]? RunFrameBytes = null);
 
-    /// <summary>Room for the counted plays' frames until the end box's hit, made before a play starts.</summary>
-    private const int MostCountedFrames = 4096;
-
     /// <summary>Frame lengths of the frame-rate table's plays, cycled through; the uneven one takes none, one or several physics steps a frame.</summary>
     private static readonly (string Name, float[] Lengths)[] FrameRates =
     [
@@ -143,26 +140,11 @@ public static class PlayBench
     private static (List<Outcome>[] Plays, List<long>[] Repeated) MeasureRates()
     {
         List<Outcome>[] Pass() => FrameRates.Select(r => Enumerable.Range(1, Seeds).Select(seed => Play(seed, PhysicsTuning.Game, r.Lengths, countEachFrame: true)).ToList()).ToArray();
-        JitSettling.Warm(() => Pass());
+        AllThreadBytes.Warm(() => Pass());
         var first = Pass();
         var second = Pass();
-        var repeated = first.Select((plays, r) => plays.Select((play, i) => RepeatedBytes(play, second[r][i])).ToList()).ToArray();
+        var repeated = first.Select((plays, r) => plays.Select((play, i) => AllThreadBytes.RepeatedBytes(play.RunFrameBytes!, second[r][i].RunFrameBytes!, Math.Min(play.RunFrames, second[r][i].RunFrames))).ToList()).ToArray();
         return (first, repeated);
-    }
-
-    /// <summary>Bytes of the frames (until the end box's hit) in which both plays allocated, the smaller count of each.</summary>
-    private static long RepeatedBytes(Outcome a, Outcome b)
-    {
-        long bytes = 0;
-        var frames = Math.Min(Math.Min(a.RunFrames, b.RunFrames), MostCountedFrames);
-        for (var f = 0; f < frames; f++)
-        {
-            if (a.RunFrameBytes![f] != 0 && b.RunFrameBytes![f] != 0)
-            {
-                bytes += Math.Min(a.RunFrameBytes[f], b.RunFrameBytes[f]);
-            }
-        }
-        return bytes;
     }
 
     private static double RepeatedPerFrame(List<Outcome> plays, List<long> repeated) => plays.Select((o, i) => repeated[i] / (double)o.RunFrames).Average();
@@ -189,7 +171,7 @@ public static class PlayBench
         var allocatingFrames = 0;
         long runBytes = 0, runFrames = 0;
         var mark = 0L;
-        var runFrameBytes = countEachFrame ? new long[MostCountedFrames] : null;
+        var runFrameBytes = countEachFrame ? new long[AllThreadBytes.MostCountedFrames] : null;
         var mixer = countEachFrame ? SoundMixer.WithGameSounds() : null;
         var sound = new short[SoundMixer.SampleRate / 5];
         long mixed = 0;
