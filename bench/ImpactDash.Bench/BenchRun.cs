@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 
@@ -123,16 +122,8 @@ internal sealed class BenchRun
     {
         try
         {
-            var info = new ProcessStartInfo("git") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = repoRoot };
-            foreach (var a in gitArgs)
-            {
-                info.ArgumentList.Add(a);
-            }
-            using var p = Process.Start(info)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
-            p.WaitForExit();
-            return p.ExitCode == 0 ? output.Result : "";
+            var (exitCode, output) = ProcessRuns.Capture("git", repoRoot, gitArgs);
+            return exitCode == 0 ? output : "";
         }
         catch (System.ComponentModel.Win32Exception)
         {

@@ -27,23 +27,30 @@ internal static class ProcessRuns
     /// <summary>Builds a project as its README command does; returns the folder of its output.</summary>
     public static void Build(string project, params string[] extra)
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add("build");
-        info.ArgumentList.Add(Path.Combine(RepoRoot(), project));
-        info.ArgumentList.Add("-v");
-        info.ArgumentList.Add("q");
-        foreach (var e in extra)
+        var (exitCode, output) = Capture("dotnet", null, ["build", Path.Combine(RepoRoot(), project), "-v", "q", .. extra]);
+        if (exitCode != 0)
         {
-            info.ArgumentList.Add(e);
+            throw new InvalidOperationException($"building {project} failed:\n{output}");
+        }
+    }
+
+    /// <summary>Runs a command to its end: its exit code and its standard output (its standard error is read and dropped).</summary>
+    public static (int ExitCode, string Output) Capture(string file, string? workingDirectory, IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (workingDirectory is not null)
+        {
+            info.WorkingDirectory = workingDirectory;
+        }
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
         }
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();
         p.WaitForExit();
-        if (p.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"building {project} failed:\n{output.Result}");
-        }
+        return (p.ExitCode, output.Result);
     }
 
     public static Run Once(string exe, params string[] args)
