@@ -177,7 +177,7 @@ public sealed class InputRecording
             || !int.TryParse(first.AsSpan(HeaderStart.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var version)
             || version < 1)
         {
-            throw new FormatException($"record line 1: \"{first}\" is not \"{Header}\"");
+            throw new FormatException($"record line 1: \"{InputScript.Shown(first)}\" is not \"{Header}\"");
         }
         if (version > Version)
         {
