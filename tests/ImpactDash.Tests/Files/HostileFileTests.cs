@@ -42,7 +42,7 @@ public sealed class HostileFileTests : IDisposable
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "named pipes and links as on Linux");
         var best = Path.Combine(dir.DataDir, "best-play.record");
-        Process? reader = null;
+        System.Runtime.InteropServices.SafeHandle? reader = null;
         var path = dir.File("out.json");
         switch (what)
         {
@@ -64,7 +64,8 @@ public sealed class HostileFileTests : IDisposable
                 break;
             case "a named pipe a program reads":
                 MakeFifo(path);
-                reader = Process.Start(new ProcessStartInfo("cat", [path]) { RedirectStandardOutput = true })!;
+                // A reader of our own, there before the write, as a program's would be.
+                reader = UnixFile.OpenToRead(path);
                 break;
             case "a folder":
                 path = dir.DataDir;
@@ -75,20 +76,11 @@ public sealed class HostileFileTests : IDisposable
         {
             var whole = Assert.Throws<IOException>(() => OutputFile.WriteWhole(path, "{}"u8, guard));
             Assert.Contains(message, whole.Message);
-            if (what != "a named pipe a program reads")
-            {
-                // Its reader, if any, took the first open's end; a named pipe with none is refused at once.
-                var opened = Assert.Throws<IOException>(() => OutputFile.Open(path, OutputMode.Append, guard).Dispose());
-                Assert.Contains(message, opened.Message);
-            }
+            var opened = Assert.Throws<IOException>(() => OutputFile.Open(path, OutputMode.Append, guard).Dispose());
+            Assert.Contains(message, opened.Message);
         }
         finally
         {
-            // The reader saw the end when the refused file was closed; one that came too late is stopped.
-            if (reader is not null && !reader.WaitForExit(TimeSpan.FromSeconds(30)))
-            {
-                reader.Kill();
-            }
             reader?.Dispose();
         }
         Assert.Equal(Kept, File.ReadAllText(best));
