@@ -146,15 +146,13 @@ public sealed class InputRecording
                 responses[frame].Add(new RecordedResponse(request, parts[3] == "ok"));
                 continue;
             }
-            if (parts[1] == "key" && parts.Length == 3 && !InputScript.KeyNames.Contains(parts[2], StringComparer.Ordinal))
+            // The game's keys are the script's; the window also notes every other key it saw (Escape
+            // beside its back, letters), and a replay gives each frame exactly what it took, since any
+            // key press wakes the controls' hover. Such a name is a plain short word, nothing else.
+            if (parts[1] == "key" && parts.Length == 3 && !InputScript.KeyNames.Contains(parts[2], StringComparer.Ordinal)
+                && InputScript.Quoted(parts[2]).Length == 0)
             {
-                // The window notes every key it saw (Escape beside its back, letters); the game reacts
-                // to the script's keys only, so a replay delivers those and passes over other plain names.
-                if (InputScript.Quoted(parts[2]).Length == 0)
-                {
-                    throw Bad($"unknown key ({string.Join(", ", InputScript.KeyNames)})");
-                }
-                continue;
+                throw Bad($"unknown key ({string.Join(", ", InputScript.KeyNames)})");
             }
             events[frame].Add(parts[1] switch
             {

@@ -59,13 +59,13 @@ public sealed class InputRecordingTests
         Assert.DoesNotContain(e.Message, char.IsControl);
     }
 
-    /// <summary>A recording delivers the keys a script may give, the one table of them; other key names the window noted are passed over.</summary>
+    /// <summary>A window's recording keeps the other keys it saw, as plain names, so its replay gives each frame what it took.</summary>
     [Fact]
-    public void ARecordingDeliversOnlyTheKeysAScriptMayGive()
+    public void ARecordingKeepsTheWindowsOtherKeysAsPlainNames()
     {
-        var recording = InputRecording.Parse($"{InputRecording.Header}\n0 frame 0\n0 key F13\n0 key Escape\n0 back\n0 key Space\n");
+        var recording = InputRecording.Parse($"{InputRecording.Header}\n0 frame 0\n0 back\n0 key Escape\n0 key Space\n");
 
-        Assert.Equal([new InputEvent(InputEventKind.Back), new InputEvent(InputEventKind.Key, Key: "Space")], recording.EventsOf(0));
-        Assert.All(recording.EventsOf(0).Where(e => e.Kind == InputEventKind.Key), e => Assert.Contains(e.Key!, InputScript.KeyNames));
+        Assert.Equal([new InputEvent(InputEventKind.Back), new InputEvent(InputEventKind.Key, Key: "Escape"), new InputEvent(InputEventKind.Key, Key: "Space")],
+            recording.EventsOf(0));
     }
 }
