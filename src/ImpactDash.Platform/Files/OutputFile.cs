@@ -69,9 +69,18 @@ public static class OutputFile
         }
         var folder = Path.GetDirectoryName(full) ?? ".";
         var temporary = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
+        FileStream beside;
         try
         {
-            using (var stream = Open(temporary, OutputMode.Replace))
+            beside = Open(temporary, OutputMode.Replace);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"no file can be made beside it to write it whole ({e.Message.TrimEnd('.')})", e);
+        }
+        try
+        {
+            using (var stream = beside)
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: false);
