@@ -2,6 +2,7 @@ using System.Diagnostics;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform.Files;
 using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Logging;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Files;
@@ -86,6 +87,39 @@ public sealed class HostileFileTests : IDisposable
         Assert.Equal(Kept, File.ReadAllText(best));
         Assert.False(File.Exists(Path.Combine(dir.DataDir, "font-atlas.bin")));
         Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    public static TheoryData<string> PlacedDuringTheRun => new() { "a dump", "the log" };
+
+    /// <summary>A link put where an output goes after the start-up checks passed: refused when the file is written, its target untouched.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(PlacedDuringTheRun))]
+    public void ALinkPlacedWhileTheGameRanIsRefusedWhenTheFileIsWritten(string output)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "links as on Linux");
+        var best = Path.Combine(dir.DataDir, "best-play.record");
+        var path = dir.File("out");
+        Assert.Null(OutputPaths.Problem(path, dir.DataDir, out _));
+        File.CreateSymbolicLink(path, best);
+
+        if (output == "a dump")
+        {
+            using var engine = TestEngines.Create();
+            engine.Scenes.Register("Empty", _ => { });
+            engine.Boot("Empty");
+            var e = Assert.Throws<IOException>(() => SceneDump.Write(engine, path, UiQueries.Describe, OutputPaths.Guard(dir.DataDir)));
+            Assert.Contains("symbolic link", e.Message);
+        }
+        else
+        {
+            var errors = new StringWriter();
+            using (var log = new GameLog(TextWriter.Null, errors, path, guard: OutputPaths.Guard(dir.DataDir, OutputUse.Log)))
+            {
+                log.Engine("a line for the log");
+            }
+            Assert.Contains("can't be written (it is a symbolic link", errors.ToString());
+        }
+        Assert.Equal(Kept, File.ReadAllText(best));
     }
 
     [Fact]
