@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using ImpactDash.Platform.Files;
 
 namespace ImpactDash.Desktop.Audio;
 
@@ -31,11 +32,11 @@ public sealed class WavWriter : IDisposable
     /// <summary>Why the file is incomplete, or null while every sample has been written.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>Creates (or replaces) the file and writes its header; throws when it can't be made.</summary>
-    public static WavWriter Create(string path, int sampleRate)
+    /// <summary>Creates (or replaces) the file and writes its header; throws when it can't be made (see <see cref="OutputFile"/>, which <paramref name="guard"/> goes to).</summary>
+    public static WavWriter Create(string path, int sampleRate, Func<string, string?>? guard = null)
     {
         var full = System.IO.Path.GetFullPath(path);
-        var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
+        var stream = OutputFile.Open(full, OutputMode.Replace, guard);
         var writer = new WavWriter(full, stream);
         try
         {

@@ -3,6 +3,7 @@ using System.Globalization;
 using ImpactDash.Desktop.Cli.Prefs;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Desktop.Window;
+using ImpactDash.Platform.Input;
 
 namespace ImpactDash.Desktop.Cli;
 
@@ -139,7 +140,7 @@ public static class CommandLine
         {
             if (!double.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || !double.IsFinite(seconds))
             {
-                error.WriteLine($"impactdash: {option} needs SECONDS FILE; \"{values[i]}\" is not a time in seconds");
+                error.WriteLine($"impactdash: {option} needs SECONDS FILE; \"{InputScript.Shown(values[i])}\" is not a time in seconds");
                 return false;
             }
             list.Add(new ScreenshotRequest(seconds, values[i + 1]));
@@ -156,7 +157,7 @@ public static class CommandLine
             var eq = pair.IndexOf('=');
             if (eq <= 0)
             {
-                error.WriteLine($"impactdash: --setting needs KEY=VALUE, not \"{pair}\"");
+                error.WriteLine($"impactdash: --setting needs KEY=VALUE, not \"{InputScript.Shown(pair)}\"");
                 return false;
             }
             // The last --setting of a key wins, as later sources win over earlier ones.

@@ -9,22 +9,38 @@ namespace ImpactDash.Desktop.Hosting;
 /// reaches its time (the frame a screenshot at that time shows), and the dumps the script's dump
 /// lines ask for, after the frame they were due on.
 /// </summary>
-internal sealed class DumpSchedule(Engine engine, IEnumerable<ScreenshotRequest> requests, InputFeed input)
+internal sealed class DumpSchedule(Engine engine, IEnumerable<ScreenshotRequest> requests, InputFeed input, Func<string, string?>? guard = null)
 {
     private readonly Queue<ScreenshotRequest> pending = new(requests.OrderBy(r => r.AtSeconds));
+
+    /// <summary>Whether a dump could not be written (each said so in one line); the run goes on and ends with the output-failed code.</summary>
+    public bool Failed { get; private set; }
+
+    private void Write(string path, string what)
+    {
+        try
+        {
+            SceneDump.Write(engine, path, UiQueries.Describe, guard);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failed = true;
+            engine.Log.Engine($"error: {what} \"{Path.GetFullPath(path)}\" could not be written: {e.Message.TrimEnd('.')}");
+        }
+    }
 
     public void AfterFrame()
     {
         while (pending.Count > 0 && pending.Peek().AtSeconds <= engine.Time.UnscaledTimeAsDouble)
         {
-            SceneDump.Write(engine, pending.Dequeue().Path, UiQueries.Describe);
+            Write(pending.Dequeue().Path, "the --dump-at dump");
         }
         var captures = input.Captures;
         for (var i = 0; i < captures.Count; i++)
         {
             if (captures[i].Action == ScriptAction.Dump)
             {
-                SceneDump.Write(engine, captures[i].Target!, UiQueries.Describe);
+                Write(captures[i].Target!, $"input line {captures[i].Line}: the dump");
             }
         }
     }

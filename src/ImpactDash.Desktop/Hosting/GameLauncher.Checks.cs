@@ -23,6 +23,9 @@ public static partial class GameLauncher
     private sealed record PreparedRun(string DataDir, string? LogFile, string? LogNotice, IConfiguration Settings, DeviceInfo Device, InputScript? Script,
         InputRecording? Replay, int? Seed, ScreenClosing Closing, string FirstScene)
     {
+        /// <summary>What every output of the run is asked just before it is written.</summary>
+        public Func<string, string?> Guard { get; } = OutputPaths.Guard(DataDir);
+
         // A replay carries the autoplayer's taps already; playing them again would double them.
         // The web client lets a recording note when each answer came and a replay deliver it then.
         public InputFeed Input(Engine engine, bool autoplay, InputRecorder? recorder)
@@ -112,14 +115,8 @@ public static partial class GameLauncher
             });
             if (options.InputFile is { } inputFile)
             {
-                if (InputRecording.IsRecordingFile(inputFile))
-                {
-                    replay = InputRecording.Load(inputFile);
-                }
-                else
-                {
-                    script = InputScript.Load(inputFile);
-                }
+                // Read once: a pipe's bytes can't be read again to tell a recording from a script.
+                (script, replay) = InputFileText.Load(inputFile);
             }
         }
         catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
@@ -129,7 +126,7 @@ public static partial class GameLauncher
 
         string? logFile = options.LogFile ?? Path.Combine(dataDir, LogFileName);
         string? logNotice = null;
-        if (options.LogFile is null && OutputPaths.Problem(logFile, dataDir, out var defaultLog, out var unwritable) is { } logProblem && unwritable)
+        if (options.LogFile is null && OutputPaths.Problem(logFile, dataDir, out var defaultLog, out var unwritable, OutputUse.Log) is { } logProblem && unwritable)
         {
             // A read-only folder or disk plays from memory (the store says so); its log can't stop the run either.
             logNotice = $"warning: the log file \"{defaultLog}\" can't be written ({logProblem}); the log goes to standard error only";
@@ -160,7 +157,7 @@ public static partial class GameLauncher
         }
         foreach (var (option, path) in outputs)
         {
-            if (OutputPaths.Problem(path, dataDir, out var full) is { } problem)
+            if (OutputPaths.Problem(path, dataDir, out var full, out _, option == "--log-file" ? OutputUse.Log : OutputUse.Output) is { } problem)
             {
                 var what = options.LogFile is null && option == "--log-file" ? "the log file" : option;
                 return Refuse(error, $"{what} \"{full}\" can't be written: {problem}");
@@ -170,12 +167,12 @@ public static partial class GameLauncher
         var first = options.Scene ?? replay?.Scene ?? GameSetup.FirstScene;
         if (first != GameSetup.FirstScene && !SceneExists(first, device, out var names))
         {
-            return Refuse(error, $"no scene named \"{first}\"; scenes: {string.Join(", ", names)}");
+            return Refuse(error, $"no scene named \"{InputScript.Shown(first)}\"; scenes: {string.Join(", ", names)}");
         }
         ScreenClosing closing;
         if (replay?.Screens is { } recorded)
         {
-            if (!Enum.TryParse(recorded, out closing))
+            if (!Enum.GetNames<ScreenClosing>().Contains(recorded, StringComparer.Ordinal) || !Enum.TryParse(recorded, out closing))
             {
                 return Refuse(error, $"the recording's screen closing \"{InputScript.Shown(recorded)}\" is neither {ScreenClosing.ByPlayer} nor {ScreenClosing.Automatic}");
             }

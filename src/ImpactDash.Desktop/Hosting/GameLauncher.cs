@@ -3,6 +3,7 @@ using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Promo;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Files;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Plugins.StandIns;
@@ -99,14 +100,14 @@ public static partial class GameLauncher
         }
 
         var log = ready.Log = new GameLog(output, error, run.LogFile,
-            echo: options.Verbose ? LogEcho.Everything : LogEcho.WarningsAndErrors);
+            echo: options.Verbose ? LogEcho.Everything : LogEcho.WarningsAndErrors, guard: OutputPaths.Guard(run.DataDir, OutputUse.Log));
         // The one line of a quiet run: the rest of what it has to say is in the log.
         error.WriteLine(LogIsAt(log.FilePath!));
         if (options.RecordFile is { } recordFile)
         {
             try
             {
-                ready.Recorder = new InputRecorder(new StreamWriter(recordFile), run.Seed, options.Scene ?? run.Replay?.Scene, run.Closing.ToString(),
+                ready.Recorder = new InputRecorder(new StreamWriter(OutputFile.Open(recordFile, OutputMode.Replace, run.Guard)), run.Seed, options.Scene ?? run.Replay?.Scene, run.Closing.ToString(),
                     Path.GetFullPath(recordFile), log.Engine);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -121,7 +122,7 @@ public static partial class GameLauncher
         {
             try
             {
-                ready.AudioOut = WavWriter.Create(audioOut, GameAudio.SampleRate);
+                ready.AudioOut = WavWriter.Create(audioOut, GameAudio.SampleRate, run.Guard);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -180,7 +181,7 @@ public static partial class GameLauncher
             }
             var engine = ready.Engine!;
             using var input = run.Input(engine, options.Autoplay, ready.Recorder);
-            var dumps = new DumpSchedule(engine, options.DumpsAt, input);
+            var dumps = new DumpSchedule(engine, options.DumpsAt, input, run.Guard);
             if (window is null)
             {
                 // Headless there is no sound card: the mixer runs only to fill the --audio-out file.
@@ -205,6 +206,7 @@ public static partial class GameLauncher
                         FrameCompleted = _ => dumps.AfterFrame(),
                         Log = ready.Log,
                         AudioOut = ready.AudioOut,
+                        OutputGuard = run.Guard,
                     }, window);
                 }
                 catch (InvalidOperationException e)
@@ -216,12 +218,13 @@ public static partial class GameLauncher
             var waitNotMet = input.EndRun(engine);
             // A recording that failed on the way (a full disk) has said so; the play and its save went on.
             ready.Recorder?.Dispose();
-            var exitCode = waitNotMet ? WaitNotMet : ready.Recorder is { Stopped: true } ? OutputFailed : Ok;
+            // A dump due on the way that could not be written has said so in its line; the run went on.
+            var exitCode = waitNotMet ? WaitNotMet : ready.Recorder is { Stopped: true } || dumps.Failed ? OutputFailed : Ok;
             if (options.DumpFile is { } dumpFile)
             {
                 try
                 {
-                    SceneDump.Write(engine, dumpFile, UiQueries.Describe);
+                    SceneDump.Write(engine, dumpFile, UiQueries.Describe, run.Guard);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

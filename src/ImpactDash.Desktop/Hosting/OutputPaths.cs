@@ -1,11 +1,13 @@
-using ImpactDash.Platform.Prefs;
+using ImpactDash.Platform.Files;
 
 namespace ImpactDash.Desktop.Hosting;
 
 /// <summary>
 /// Checks a file the run will write (the log, the dump, screenshots) before anything is opened:
-/// never one of the preference store's files or a path inside them, never through a symbolic
-/// link at the file itself (whose target would be overwritten), never a folder, and writable.
+/// never one of the data folder's own files (<see cref="DataFolderFiles"/>) or a path inside them,
+/// never through a symbolic link at the file itself (whose target would be overwritten), never a
+/// folder or a named pipe, and writable. <see cref="Guard"/> asks the same of the real path again
+/// when the file is written (<see cref="OutputFile"/>).
 /// </summary>
 public static class OutputPaths
 {
@@ -15,11 +17,26 @@ public static class OutputPaths
     /// <summary>Null when <paramref name="path"/> may be written, else the reason for the player.</summary>
     public static string? Problem(string path, string dataDir, out string fullPath) => Problem(path, dataDir, out fullPath, out _);
 
+    /// <summary>The question <see cref="OutputFile"/> asks just before it opens a file of this run: null, or why it must not be written.</summary>
+    public static Func<string, string?> Guard(string dataDir, OutputUse use = OutputUse.Output) => fullPath =>
+    {
+        try
+        {
+            return IsStoreFile(RealPath(fullPath), RealPath(Path.GetFullPath(dataDir)), use) ? OwnFileReason : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message.TrimEnd('.');
+        }
+    };
+
+    private const string OwnFileReason = "it is one of the game's own files in its data folder";
+
     /// <summary>
     /// As <see cref="Problem(string, string, out string)"/>; <paramref name="unwritable"/> tells a place the
     /// system won't let be written (a read-only folder or disk) from one that is refused on purpose.
     /// </summary>
-    public static string? Problem(string path, string dataDir, out string fullPath, out bool unwritable)
+    public static string? Problem(string path, string dataDir, out string fullPath, out bool unwritable, OutputUse use = OutputUse.Output)
     {
         fullPath = path;
         unwritable = false;
@@ -34,9 +51,9 @@ public static class OutputPaths
             {
                 return "it is a folder";
             }
-            if (IsStoreFile(RealPath(fullPath), RealPath(Path.GetFullPath(dataDir))))
+            if (IsStoreFile(RealPath(fullPath), RealPath(Path.GetFullPath(dataDir)), use))
             {
-                return "it is one of the preference store's files";
+                return OwnFileReason;
             }
             try
             {
@@ -54,8 +71,8 @@ public static class OutputPaths
         }
     }
 
-    /// <summary>A store file, or a path below one, of the data folder: the database, its journals, the lock, damaged copies.</summary>
-    internal static bool IsStoreFile(string realPath, string realDataDir)
+    /// <summary>One of the data folder's own files, or a path below one: the store and its side files, the best play, the log, the font atlas.</summary>
+    internal static bool IsStoreFile(string realPath, string realDataDir, OutputUse use = OutputUse.Output)
     {
         for (var path = realPath; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
         {
@@ -65,18 +82,13 @@ public static class OutputPaths
                 return false;
             }
             if (string.Equals(parent.TrimEnd(Path.DirectorySeparatorChar), realDataDir.TrimEnd(Path.DirectorySeparatorChar), PathComparison)
-                && IsStoreName(Path.GetFileName(path)))
+                && DataFolderFiles.IsOwn(Path.GetFileName(path), use))
             {
                 return true;
             }
         }
         return false;
     }
-
-    private static bool IsStoreName(string name) =>
-        name.StartsWith(SqlitePreferenceStore.DatabaseFileName, PathComparison)
-        || name.StartsWith(PreferenceStoreRecovery.CopyPrefix, PathComparison)
-        || string.Equals(name, SqlitePreferenceStore.LockFileName, PathComparison);
 
     /// <summary>The path with every symbolic link along it followed, so two spellings of one file compare equal.</summary>
     internal static string RealPath(string fullPath)
@@ -126,7 +138,8 @@ public static class OutputPaths
             // The log makes its folder; the check looks at the nearest folder that is there.
             return FileInTheWay(folder) is { } file ? $"\"{file}\" is a file, not a folder" : null;
         }
-        using (new FileStream(fullPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+        // Opened as the run will open it: a named pipe with no reader is refused at once, not waited on.
+        using (OutputFile.Open(fullPath, OutputMode.Append))
         {
         }
         if (!existed)

@@ -1,7 +1,9 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Files;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Rendering;
 
@@ -15,19 +17,27 @@ namespace ImpactDash.Desktop.Hosting;
 public static class SceneDump
 {
     /// <param name="describe">Extra facts about an object (label text, panel state).</param>
-    public static void Write(Engine engine, string path, Func<GameObject, IEnumerable<KeyValuePair<string, object?>>> describe)
+    /// <param name="guard">Asked about the file's real path as it is written (see <see cref="OutputFile"/>).</param>
+    /// <exception cref="IOException">The file can't be written; the message says why, and no half-written file is left.</exception>
+    public static void Write(Engine engine, string path, Func<GameObject, IEnumerable<KeyValuePair<string, object?>>> describe,
+        Func<string, string?>? guard = null)
     {
-        // The start-up check lets a file go into a folder not made yet, as screenshots do; make it.
-        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder)
-        {
-            Directory.CreateDirectory(folder);
-        }
-        using var stream = File.Create(path);
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions
+        // The whole document first, then the file at once: a failure on the way leaves no broken JSON.
+        var document = new ArrayBufferWriter<byte>(64 * 1024);
+        using (var json = new Utf8JsonWriter(document, new JsonWriterOptions
         {
             Indented = true,
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        });
+        }))
+        {
+            WriteDocument(json, engine, describe);
+        }
+        // The start-up check lets a file go into a folder not made yet, as screenshots do; it is made.
+        OutputFile.WriteWhole(path, document.WrittenSpan, guard);
+    }
+
+    private static void WriteDocument(Utf8JsonWriter json, Engine engine, Func<GameObject, IEnumerable<KeyValuePair<string, object?>>> describe)
+    {
         json.WriteStartObject();
         json.WriteString("scene", engine.Scenes.ActiveSceneName);
         json.WriteNumber("frame", engine.Time.FrameCount);
@@ -48,15 +58,15 @@ public static class SceneDump
             json.WriteBoolean("activeSelf", obj.ActiveSelf);
             var p = obj.Transform.Position;
             json.WriteStartArray("position");
-            json.WriteNumberValue(p.X);
-            json.WriteNumberValue(p.Y);
-            json.WriteNumberValue(p.Z);
+            WriteNumber(json, p.X);
+            WriteNumber(json, p.Y);
+            WriteNumber(json, p.Z);
             json.WriteEndArray();
             WriteBounds(json, obj);
             foreach (var (key, value) in describe(obj))
             {
                 json.WritePropertyName(key);
-                JsonSerializer.Serialize(json, value, SceneDumpJson.Default.Object);
+                JsonSerializer.Serialize(json, Finite(value), SceneDumpJson.Default.Object);
             }
             json.WriteEndObject();
         }
@@ -127,10 +137,32 @@ public static class SceneDump
         json.WriteStartArray("bounds");
         foreach (var v in new[] { min.X, min.Y, min.Z, max.X, max.Y, max.Z })
         {
-            json.WriteNumberValue(v);
+            WriteNumber(json, v);
         }
         json.WriteEndArray();
     }
+
+    /// <summary>JSON has no infinity or NaN (a far-flung ghost, a broken shape): such a number is written as null.</summary>
+    private static void WriteNumber(Utf8JsonWriter json, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            json.WriteNumberValue(value);
+        }
+        else
+        {
+            json.WriteNullValue();
+        }
+    }
+
+    // The same rule for the values the description gives: a number that isn't finite is null.
+    private static object? Finite(object? value) => value switch
+    {
+        float f when !float.IsFinite(f) => null,
+        double d when !double.IsFinite(d) => null,
+        float[] list when !Array.TrueForAll(list, float.IsFinite) => Array.ConvertAll(list, v => float.IsFinite(v) ? (float?)v : null),
+        _ => value,
+    };
 
     private static string PathOf(GameObject obj) =>
         obj.Parent is null ? obj.Name : PathOf(obj.Parent) + "/" + obj.Name;

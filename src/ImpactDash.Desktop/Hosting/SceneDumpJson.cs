@@ -12,5 +12,6 @@ namespace ImpactDash.Desktop.Hosting;
 [JsonSerializable(typeof(int))]
 [JsonSerializable(typeof(float))]
 [JsonSerializable(typeof(float[]))]
+[JsonSerializable(typeof(float?[]))]
 [JsonSerializable(typeof(int[]))]
 internal sealed partial class SceneDumpJson : JsonSerializerContext;

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using ImpactDash.Desktop.Loopback;
+using ImpactDash.Platform.Files;
 
 namespace ImpactDash.Desktop.Promo;
 
@@ -12,7 +14,12 @@ namespace ImpactDash.Desktop.Promo;
 /// in DIR are served, no dot-files; anything that would leave it is refused. In the text files the
 /// marker "{server}" becomes this server's own address, so a sample can point at art served beside it.
 /// One GET per connection; a client that has not sent its whole request head within
-/// <see cref="HeadTimeout"/> is dropped, each client on its own so none holds up another.
+/// <see cref="HeadTimeout"/> is dropped, each client on its own so none holds up another. Its
+/// memory is bounded whatever the clients do: answers are sent from the file as it is read (a text
+/// file is held whole to put the address in only up to <see cref="MaxRewrittenBytes"/>), at most
+/// <see cref="MaxClients"/> are served at once (any more are answered 503 at once), a client that
+/// does not take its answer within <see cref="SendTimeout"/> is dropped, and the hit counts keep
+/// <see cref="MaxCountedPaths"/> addresses at most.
 /// </summary>
 public sealed class PromoServer : IDisposable
 {
@@ -29,9 +36,21 @@ public sealed class PromoServer : IDisposable
     /// <summary>How long a client has to take the answer.</summary>
     public static readonly TimeSpan SendTimeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>Clients served at once; one more is answered 503 and closed.</summary>
+    public const int MaxClients = 64;
+
+    /// <summary>Distinct addresses whose hits are counted; requests for others are served but not counted.</summary>
+    public const int MaxCountedPaths = 1024;
+
+    /// <summary>The largest text file whose "{server}" markers are replaced; a larger one is sent as it is.</summary>
+    public const int MaxRewrittenBytes = 1 << 20;
+
+    private const int SendPiece = 64 * 1024;
+
     private readonly LoopbackListener listener;
     private readonly string root;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> hits = new(StringComparer.Ordinal);
+    private int serving;
 
     private PromoServer(LoopbackListener listener, string root)
     {
@@ -61,7 +80,7 @@ public sealed class PromoServer : IDisposable
         return new PromoServer(LoopbackListener.Open(port), root);
     }
 
-    /// <summary>How many requests for <paramref name="path"/> (query left out) have arrived.</summary>
+    /// <summary>How many requests for <paramref name="path"/> (query left out) have arrived; 0 for one past the first <see cref="MaxCountedPaths"/> addresses asked for.</summary>
     public int Hits(string path) => hits.TryGetValue(path, out var n) ? n : 0;
 
     public void Dispose() => listener.Dispose();
@@ -71,6 +90,13 @@ public sealed class PromoServer : IDisposable
     {
         try
         {
+            if (Interlocked.Increment(ref serving) > MaxClients)
+            {
+                using var refusing = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+                refusing.CancelAfter(HeadTimeout);
+                await LoopbackHttp.WriteAsync(stream, HttpStatusCode.ServiceUnavailable, "text/plain; charset=utf-8", "busy\n"u8.ToArray(), refusing.Token).ConfigureAwait(false);
+                return;
+            }
             LoopbackHttp.Head? head;
             using (var reading = CancellationTokenSource.CreateLinkedTokenSource(stopping))
             {
@@ -90,6 +116,10 @@ public sealed class PromoServer : IDisposable
         {
             // The client went away or was too slow, the file vanished, or the server is closing.
         }
+        finally
+        {
+            Interlocked.Decrement(ref serving);
+        }
     }
 
     private async Task RespondAsync(Stream stream, LoopbackHttp.Head head, CancellationToken token)
@@ -99,24 +129,56 @@ public sealed class PromoServer : IDisposable
             await LoopbackHttp.WriteAsync(stream, HttpStatusCode.BadRequest, "text/plain; charset=utf-8", "bad request\n"u8.ToArray(), token).ConfigureAwait(false);
             return;
         }
-        hits.AddOrUpdate(url.AbsolutePath, 1, (_, n) => n + 1);
+        Count(url.AbsolutePath);
         var answer = PromoRoutes.Resolve(head.Method, url, root);
-        byte[] body;
-        string contentType;
-        if (answer.File is { } file)
+        if (answer.File is { } file && InputFile.OpenRegular(file) is { } content)
         {
-            body = await File.ReadAllBytesAsync(file, token).ConfigureAwait(false);
-            if (PromoRoutes.IsText(file))
+            await using (content.ConfigureAwait(false))
             {
-                body = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(body).Replace(ServerMarker, BaseAddress, StringComparison.Ordinal));
+                await SendFileAsync(stream, answer.Status, file, content, token).ConfigureAwait(false);
             }
-            contentType = PromoRoutes.ContentType(file);
+            return;
         }
-        else
+        var status = answer.File is null ? answer.Status : HttpStatusCode.Forbidden;
+        var message = answer.File is null ? answer.Message : "refused: not a regular file of the served folder";
+        await LoopbackHttp.WriteAsync(stream, status, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes(message + "\n"), token).ConfigureAwait(false);
+    }
+
+    // Bounded: once the table is full, an address not in it yet goes uncounted.
+    private void Count(string path)
+    {
+        if (hits.Count < MaxCountedPaths || hits.ContainsKey(path))
         {
-            body = Encoding.UTF8.GetBytes(answer.Message + "\n");
-            contentType = "text/plain; charset=utf-8";
+            hits.AddOrUpdate(path, 1, (_, n) => n + 1);
         }
-        await LoopbackHttp.WriteAsync(stream, answer.Status, contentType, body, token).ConfigureAwait(false);
+    }
+
+    private async Task SendFileAsync(Stream stream, HttpStatusCode status, string file, FileStream content, CancellationToken token)
+    {
+        var contentType = PromoRoutes.ContentType(file);
+        if (PromoRoutes.IsText(file) && content.Length <= MaxRewrittenBytes)
+        {
+            var text = new byte[content.Length];
+            await content.ReadExactlyAsync(text, token).ConfigureAwait(false);
+            var body = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(text).Replace(ServerMarker, BaseAddress, StringComparison.Ordinal));
+            await LoopbackHttp.WriteAsync(stream, status, contentType, body, token).ConfigureAwait(false);
+            return;
+        }
+        // Exactly the length announced, however the file changes meanwhile: a piece at a time.
+        var left = content.Length;
+        await LoopbackHttp.WriteHeadAsync(stream, status,
+            string.Create(CultureInfo.InvariantCulture, $"Content-Type: {contentType}\r\nContent-Length: {left}\r\n"), token).ConfigureAwait(false);
+        var piece = new byte[(int)Math.Min(SendPiece, Math.Max(1, left))];
+        while (left > 0)
+        {
+            var read = await content.ReadAsync(piece.AsMemory(0, (int)Math.Min(piece.Length, left)), token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                throw new IOException("the file was cut short while it was sent");
+            }
+            await stream.WriteAsync(piece.AsMemory(0, read), token).ConfigureAwait(false);
+            left -= read;
+        }
+        await stream.FlushAsync(token).ConfigureAwait(false);
     }
 }

@@ -5,6 +5,7 @@ using ImpactDash.Desktop.Input;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
+using ImpactDash.Platform.Files;
 using ImpactDash.Platform.Input;
 using ImpactDash.ui;
 using ImpactDash.Platform.UI;
@@ -336,23 +337,54 @@ public static class WindowHost
         {
             Rlgl.DrawRenderBatchActive();
             var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
             var image = Raylib.LoadImageFromScreen();
-            var ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok)
+            string? failure;
+            try
+            {
+                // Encoded in memory and written as any output of the run is: never through a link,
+                // into a named pipe or over the game's own files, and whole or not at all.
+                failure = WritePng(image, full);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            if (failure is null)
             {
                 options.Log?.Info($"screenshot: {full}");
             }
             else
             {
-                options.Log?.Engine($"screenshot failed: {full}");
+                options.Log?.Engine($"screenshot failed: {full}: {failure}");
             }
-            return ok;
+            return failure is null;
+        }
+
+        private unsafe string? WritePng(Image image, string full)
+        {
+            var size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
+            {
+                png = (byte*)Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+            if (png is null || size <= 0)
+            {
+                return "the image could not be encoded";
+            }
+            try
+            {
+                OutputFile.WriteWhole(full, new ReadOnlySpan<byte>(png, size), options.OutputGuard);
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return e.Message.TrimEnd('.');
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
         }
 
         public void Dispose()

@@ -35,6 +35,9 @@ public sealed class WindowOptions
     /// </summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Asked about each screenshot's real path as it is written (see <see cref="ImpactDash.Platform.Files.OutputFile"/>).</summary>
+    public Func<string, string?>? OutputGuard { get; init; }
+
     /// <summary>Ends the run after this many frames; 0 runs until the window closes or the game quits.</summary>
     public long MaxFrames { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ImpactDash.Platform.Plugins.StandIns;
 
 namespace ImpactDash.Platform.Input;
 
@@ -26,6 +27,9 @@ public sealed class InputRecording
 
     /// <summary>Largest recording read: some three hours of play at 60 frames a second.</summary>
     public const int MaxBytes = 16 << 20;
+
+    /// <summary>The longest first-scene name read: far beyond any of the game's.</summary>
+    public const int MaxSceneName = 64;
 
     private readonly float[] deltas;
     private readonly InputEvent[][] events;
@@ -61,20 +65,6 @@ public sealed class InputRecording
 
     /// <summary>Whether <paramref name="text"/> starts as a recording of any version does (else it is a script).</summary>
     public static bool IsRecording(string text) => text.StartsWith(HeaderStart, StringComparison.Ordinal);
-
-    /// <summary>Whether the file at <paramref name="path"/> starts as a recording does (else it is a script).</summary>
-    public static bool IsRecordingFile(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var start = new byte[HeaderStart.Length];
-        var total = 0;
-        int read;
-        while (total < start.Length && (read = stream.Read(start, total, start.Length - total)) > 0)
-        {
-            total += read;
-        }
-        return IsRecording(System.Text.Encoding.UTF8.GetString(start, 0, total));
-    }
 
     /// <summary>Reads a recording file of at most <see cref="MaxBytes"/> bytes; see <see cref="Parse"/>.</summary>
     public static InputRecording Load(string path) => Parse(InputFileText.Read(path, MaxBytes, "input recording"));
@@ -112,10 +102,15 @@ public sealed class InputRecording
                     seed = s;
                     continue;
                 case "scene" when parts.Length == 2:
-                    scene = parts[1];
+                    scene = parts[1].Length <= MaxSceneName && !parts[1].Any(char.IsControl)
+                        ? parts[1]
+                        : throw Bad($"the first scene is not a scene name (at most {MaxSceneName} characters)");
                     continue;
                 case "screens" when parts.Length == 2:
-                    screens = parts[1];
+                    // Exactly one of the names: no numbers, no combinations, no other spellings.
+                    screens = Enum.GetNames<ScreenClosing>().Contains(parts[1], StringComparer.Ordinal)
+                        ? parts[1]
+                        : throw Bad($"the screen closing{InputScript.Quoted(parts[1])} is neither {ScreenClosing.ByPlayer} nor {ScreenClosing.Automatic}");
                     continue;
             }
             if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
@@ -151,6 +146,14 @@ public sealed class InputRecording
                 responses[frame].Add(new RecordedResponse(request, parts[3] == "ok"));
                 continue;
             }
+            // The game's keys are the script's; the window also notes every other key it saw (Escape
+            // beside its back, letters), and a replay gives each frame exactly what it took, since any
+            // key press wakes the controls' hover. Such a name is a plain short word, nothing else.
+            if (parts[1] == "key" && parts.Length == 3 && !InputScript.KeyNames.Contains(parts[2], StringComparer.Ordinal)
+                && InputScript.Quoted(parts[2]).Length == 0)
+            {
+                throw Bad($"unknown key ({string.Join(", ", InputScript.KeyNames)})");
+            }
             events[frame].Add(parts[1] switch
             {
                 "down" or "up" or "move" when parts.Length == 4 && TryFloat(parts[2], out var x) && TryFloat(parts[3], out var y) =>
@@ -172,7 +175,7 @@ public sealed class InputRecording
             || !int.TryParse(first.AsSpan(HeaderStart.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var version)
             || version < 1)
         {
-            throw new FormatException($"record line 1: \"{first}\" is not \"{Header}\"");
+            throw new FormatException($"record line 1: \"{InputScript.Shown(first)}\" is not \"{Header}\"");
         }
         if (version > Version)
         {

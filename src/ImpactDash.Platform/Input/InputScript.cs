@@ -42,10 +42,33 @@ public sealed class InputScript
     /// </summary>
     public static InputScript Load(string path) => Parse(InputFileText.Read(path, MaxBytes, "input script"));
 
-    /// <summary>A name from a script as a message shows it: at most <see cref="ShownNameLength"/> characters.</summary>
-    public static string Shown(string name) => name.Length <= ShownNameLength
-        ? name
-        : string.Concat(name.AsSpan(0, ShownNameLength), $"… ({name.Length.ToString(CultureInfo.InvariantCulture)} characters)");
+    /// <summary>
+    /// Text from outside (a name in a script or a recording, a path given) as a line quotes it: at most
+    /// <see cref="ShownNameLength"/> characters, and control and format characters written as \uXXXX,
+    /// so no line is split or grows without bound and nothing reaches the terminal that it would act on.
+    /// </summary>
+    public static string Shown(string name)
+    {
+        var cut = name.Length > ShownNameLength;
+        var shown = cut ? name.AsSpan(0, ShownNameLength) : name.AsSpan();
+        var text = new System.Text.StringBuilder(shown.Length + 16);
+        foreach (var c in shown)
+        {
+            if (char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format)
+            {
+                text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            }
+            else
+            {
+                text.Append(c);
+            }
+        }
+        if (cut)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"… ({name.Length} characters)");
+        }
+        return text.ToString();
+    }
 
     /// <summary>
     /// A word of the file as an error quotes it: only a short plain word. The file given may be

@@ -1,3 +1,5 @@
+using ImpactDash.Platform.Files;
+
 namespace ImpactDash.Platform.Logging;
 
 /// <summary>
@@ -31,9 +33,13 @@ public sealed class GameLog : IDisposable
     private readonly bool capture;
     private readonly bool echoAll;
     private readonly object gate = new();
+    private readonly Func<string, string?>? guard;
 
-    public GameLog(TextWriter debugOut, TextWriter engineOut, string? logFilePath = null, bool capture = false, LogEcho echo = LogEcho.Everything)
+    /// <param name="guard">Asked about the log file's real path when it is opened (see <see cref="OutputFile"/>): a reason refuses it.</param>
+    public GameLog(TextWriter debugOut, TextWriter engineOut, string? logFilePath = null, bool capture = false, LogEcho echo = LogEcho.Everything,
+        Func<string, string?>? guard = null)
     {
+        this.guard = guard;
         this.debugOut = debugOut;
         this.engineOut = engineOut;
         filePath = logFilePath is null ? null : Path.GetFullPath(logFilePath);
@@ -133,7 +139,7 @@ public sealed class GameLog : IDisposable
         }
         try
         {
-            file ??= OpenFile(filePath);
+            file ??= OpenFile(filePath, guard);
             file.WriteLine(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -152,7 +158,7 @@ public sealed class GameLog : IDisposable
         }
     }
 
-    private static StreamWriter OpenFile(string path)
+    private static StreamWriter OpenFile(string path, Func<string, string?>? guard)
     {
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir))
@@ -160,7 +166,7 @@ public sealed class GameLog : IDisposable
             Directory.CreateDirectory(dir);
         }
         Rotate(path);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        var stream = OutputFile.Open(path, OutputMode.Append, guard);
         return new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
     }
 

@@ -38,6 +38,15 @@ public sealed class InputRecordingTests
         { $"{InputRecording.Header}\n0 frame 0\n0 web -1 ok\n", "record line 3" },
         { $"{InputRecording.Header}\n0 frame 0\n0 web 0 ok\n1 frame 0\n1 web 0 ok\n", "answered twice" },
         { $"{InputRecording.Header}\n0 frame 0\n1 web 0 ok\n", "record line 3" },
+        // The ways of closing screens by their names exactly: no numbers, no combinations, no other case.
+        { $"{InputRecording.Header}\nscreens 42\n0 frame 0\n", "record line 2: the screen closing \"42\" is neither ByPlayer nor Automatic" },
+        { $"{InputRecording.Header}\nscreens ByPlayer,Automatic\n0 frame 0\n", "record line 2: the screen closing is neither" },
+        { $"{InputRecording.Header}\nscreens automatic\n0 frame 0\n", "record line 2" },
+        // A first scene is a name: not a line's worth of anything, not a terminal's escapes.
+        { $"{InputRecording.Header}\nscene {new string('S', 1 << 20)}\n0 frame 0\n", "record line 2: the first scene is not a scene name" },
+        { $"{InputRecording.Header}\nscene Robby\u001b]0;owned\u0007\n0 frame 0\n", "record line 2: the first scene is not a scene name" },
+        { $"{InputRecording.Header}\n0 frame 0\n0 key Esc\u001b[2J\n", "record line 3: unknown key (Up, Down" },
+        { "# impactdash input record 2\u001b[2J\n", "record line 1: \"# impactdash input record 2\\u001B[2J\" is not" },
     };
 
     [Theory]
@@ -46,5 +55,17 @@ public sealed class InputRecordingTests
     {
         var e = Assert.Throws<FormatException>(() => InputRecording.Parse(text));
         Assert.Contains(named, e.Message);
+        Assert.True(e.Message.Length < 200, $"the message is {e.Message.Length} characters long");
+        Assert.DoesNotContain(e.Message, char.IsControl);
+    }
+
+    /// <summary>A window's recording keeps the other keys it saw, as plain names, so its replay gives each frame what it took.</summary>
+    [Fact]
+    public void ARecordingKeepsTheWindowsOtherKeysAsPlainNames()
+    {
+        var recording = InputRecording.Parse($"{InputRecording.Header}\n0 frame 0\n0 back\n0 key Escape\n0 key Space\n");
+
+        Assert.Equal([new InputEvent(InputEventKind.Back), new InputEvent(InputEventKind.Key, Key: "Escape"), new InputEvent(InputEventKind.Key, Key: "Space")],
+            recording.EventsOf(0));
     }
 }

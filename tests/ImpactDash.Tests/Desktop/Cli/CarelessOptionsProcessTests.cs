@@ -14,11 +14,11 @@ public sealed class CarelessOptionsProcessTests
 
     public static TheoryData<string, string> Cases => new()
     {
-        { "--log-file at the store", "one of the preference store's files" },
-        { "--dump at the store", "one of the preference store's files" },
-        { "--log-file at the store's journal", "one of the preference store's files" },
-        { "--screenshot-at into the store", "one of the preference store's files" },
-        { "--log-file at the store through a linked folder", "one of the preference store's files" },
+        { "--log-file at the store", "one of the game's own files" },
+        { "--dump at the store", "one of the game's own files" },
+        { "--log-file at the store's journal", "one of the game's own files" },
+        { "--screenshot-at into the store", "one of the game's own files" },
+        { "--log-file at the store through a linked folder", "one of the game's own files" },
         { "--log-file as a symbolic link", "symbolic link" },
         { "--dump naming a folder", "is a folder" },
         { "--dump below a file", "is a file" },
@@ -32,9 +32,9 @@ public sealed class CarelessOptionsProcessTests
         { "an empty Save:Passphrase", "\"Save:Passphrase\" is empty or missing" },
         { "a malformed Ads:FailRate", "Ads:FailRate" },
         { "an unknown Services:Provider", "unknown Services:Provider \"cloud\"" },
-        { "--record at the store", "one of the preference store's files" },
-        { "--dump-at into the store", "one of the preference store's files" },
-        { "--audio-out at the store", "one of the preference store's files" },
+        { "--record at the store", "one of the game's own files" },
+        { "--dump-at into the store", "one of the game's own files" },
+        { "--audio-out at the store", "one of the game's own files" },
         { "--audio-out as a symbolic link", "symbolic link" },
         { "a recording with a broken line", "record line 3" },
         { "a recording whose screens close some other way", "neither ByPlayer nor Automatic" },
@@ -44,7 +44,20 @@ public sealed class CarelessOptionsProcessTests
         { "a line break in --network-country", "--network-country has a control character (U+000A)" },
         { "an --input file that is no script", "input line 1: it does not start with a time" },
         { "an --input file with a secret after a time", "input line 1: unknown action (tap, click, back, key, wait, shot, dump)" },
+        { "--dump at the best play", "one of the game's own files" },
+        { "--log-file at the best play", "one of the game's own files" },
+        { "--dump into a named pipe no program reads", "named pipe" },
+        { "--log-file into a named pipe no program reads", "named pipe" },
+        { "a script's dump line into a named pipe no program reads", "input line 1: dump" },
+        { "an --input folder", "it is a folder" },
+        { "a recording whose screens close by a number", "record line 2: the screen closing \"42\" is neither ByPlayer nor Automatic" },
+        { "a recording whose screens close both ways", "record line 2: the screen closing is neither ByPlayer nor Automatic" },
+        { "a recording whose first scene is a megabyte", "record line 2: the first scene is not a scene name" },
+        { "a recording whose first scene has a terminal's escapes", "record line 2: the first scene is not a scene name" },
+        { "an unknown --scene with a terminal's escapes", "no scene named \"Robby\\u001B[2J\\u0007\"" },
     };
+
+    private const string KeptBest = "the kept best play";
 
     // What the careless --input files hold; an error must not show it.
     private const string Secret = "hunter2";
@@ -129,6 +142,38 @@ public sealed class CarelessOptionsProcessTests
             case "an --input file with a secret after a time":
                 File.WriteAllText(rig.Scratch("in.txt"), $"1 password={Secret}\n");
                 return [.. inData, "--input", rig.Scratch("in.txt")];
+            case "--dump at the best play":
+                File.WriteAllText(Path.Combine(rig.DataDir, "best-play.record"), KeptBest);
+                return [.. inData, "--dump", Path.Combine(rig.DataDir, "best-play.record")];
+            case "--log-file at the best play":
+                File.WriteAllText(Path.Combine(rig.DataDir, "best-play.record"), KeptBest);
+                return [.. inData, "--log-file", Path.Combine(rig.DataDir, "best-play.record")];
+            case "--dump into a named pipe no program reads":
+                MakeFifo(rig.Scratch("pipe"));
+                return [.. inData, "--dump", rig.Scratch("pipe")];
+            case "--log-file into a named pipe no program reads":
+                MakeFifo(rig.Scratch("pipe"));
+                return [.. inData, "--log-file", rig.Scratch("pipe")];
+            case "a script's dump line into a named pipe no program reads":
+                MakeFifo(rig.Scratch("pipe"));
+                File.WriteAllText(rig.Scratch("in.txt"), $"0.1 dump {rig.Scratch("pipe")}\n");
+                return [.. inData, "--input", rig.Scratch("in.txt")];
+            case "an --input folder":
+                return [.. inData, "--input", rig.DataDir];
+            case "a recording whose screens close by a number":
+                File.WriteAllText(rig.Scratch("play.record"), $"{InputRecording.Header}\nscreens 42\n0 frame 0\n");
+                return [.. inData, "--input", rig.Scratch("play.record")];
+            case "a recording whose screens close both ways":
+                File.WriteAllText(rig.Scratch("play.record"), $"{InputRecording.Header}\nscreens ByPlayer,Automatic\n0 frame 0\n");
+                return [.. inData, "--input", rig.Scratch("play.record")];
+            case "a recording whose first scene is a megabyte":
+                File.WriteAllText(rig.Scratch("play.record"), $"{InputRecording.Header}\nscene {new string('S', 1 << 20)}\n0 frame 0\n");
+                return [.. inData, "--input", rig.Scratch("play.record")];
+            case "a recording whose first scene has a terminal's escapes":
+                File.WriteAllText(rig.Scratch("play.record"), $"{InputRecording.Header}\nscene Robby\u001b[2J\u0007\n0 frame 0\n");
+                return [.. inData, "--input", rig.Scratch("play.record")];
+            case "an unknown --scene with a terminal's escapes":
+                return [.. inData, "--scene", "Robby\u001b[2J\u0007"];
             default:
                 throw new ArgumentException(careless);
         }
@@ -149,6 +194,7 @@ public sealed class CarelessOptionsProcessTests
         var line = Assert.Single(run.Err);
         Assert.StartsWith("impactdash: ", line);
         Assert.Contains(message, line);
+        Assert.True(line.Length < 500, $"the line is {line.Length} characters long");
         Assert.DoesNotContain(line, char.IsControl);
         Assert.DoesNotContain(Secret, line);
         Assert.Empty(run.Out);
@@ -159,6 +205,17 @@ public sealed class CarelessOptionsProcessTests
         {
             Assert.Equal("keep me", File.ReadAllText(rig.Scratch("victim.txt")));
         }
+        if (File.Exists(Path.Combine(rig.DataDir, "best-play.record")))
+        {
+            Assert.Equal(KeptBest, File.ReadAllText(Path.Combine(rig.DataDir, "best-play.record")));
+        }
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     /// <summary>An output that fails while the game runs: it stops with one line and exit code 1, and the play's best is saved all the same.</summary>
@@ -167,6 +224,8 @@ public sealed class CarelessOptionsProcessTests
         { "--record", "the recording \"/dev/full\" can't be written" },
         { "--dump", "the dump \"/dev/full\" could not be written" },
         { "--audio-out", "the audio file \"/dev/full\" could not be written" },
+        { "--dump-at 5", "the --dump-at dump \"/dev/full\" could not be written: No space left on device" },
+        { "a script's dump line", "input line 1: the dump \"/dev/full\" could not be written: No space left on device" },
     };
 
     [SkippableTheory]
@@ -175,9 +234,11 @@ public sealed class CarelessOptionsProcessTests
     {
         Skip.IfNot(File.Exists("/dev/full"), "no /dev/full here");
         using var rig = new StoreFaultRig();
+        File.WriteAllText(rig.Scratch("in.txt"), "5 dump /dev/full\n");
+        string[] output = option == "a script's dump line" ? ["--input", rig.Scratch("in.txt")] : [.. option.Split(' '), "/dev/full"];
 
-        var run = GameProcess.Run("--headless", "--verbose", "--scene", "Game", "--autoplay", "--frames", "1260", "--seed", "5", "--data-dir", rig.DataDir,
-            "--setting", "Services:Provider=offline", "--setting", "Ads:Provider=none", option, "/dev/full");
+        var run = GameProcess.Run(["--headless", "--verbose", "--scene", "Game", "--autoplay", "--frames", "1260", "--seed", "5", "--data-dir", rig.DataDir,
+            "--setting", "Services:Provider=offline", "--setting", "Ads:Provider=none", .. output]);
 
         Assert.Equal(1, run.ExitCode);
         StoreFaultProcessTests.NoStackTrace(run);

@@ -54,7 +54,7 @@ public sealed class ScriptWaitProcessTests
     }
 
     [Theory]
-    [InlineData("dump", "prefs.db", "it is one of the preference store's files")]
+    [InlineData("dump", "prefs.db", "it is one of the game's own files in its data folder")]
     [InlineData("shot", "", "it is a folder")]
     public void AShotOrDumpLineIsRefusedAtStartLikeTheOptions(string action, string name, string problem)
     {
