@@ -82,7 +82,7 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
             .Wait("BTN_QUIT")
             .Stop(0.5, "exit-popup", s => s.Shows("UI_EXIT"))
             .Do(1.0, "click BTN_QUIT");
-        Walks.Walk(output, display, play, data, [.. Walks.Device(promo), "--scene", RobbyScene.Name], playShots);
+        Walks.Walk(output, display, play, data, [.. Walks.Device(promo), "--scene", RobbyScene.Name, .. Walks.TestAds], playShots);
         // The slow-motion finish: on a shot after the hit, the scaled clock has fallen behind the
         // unscaled one while the result is not up yet.
         Assert.Contains(finishes, s => s.Scene == GameScene.Name && !s.Panels.Contains("UI_OVER") && s.UnscaledTime - s.Time > 0.5);
