@@ -11,6 +11,9 @@ public static partial class GameScene
     /// <summary>The label over a watched best play that says it is a replay.</summary>
     public const string ReplayLabelName = "LABEL_REPLAY";
 
+    /// <summary>The layer, off while a best play is watched, that holds the calls to tap.</summary>
+    public const string ReplayHiddenName = "UI_REPLAY_HIDDEN";
+
     private static readonly Color4 ReplayRed = new(1f, 0.32f, 0.26f);
 
     /// <summary>
@@ -41,13 +44,14 @@ public static partial class GameScene
         var pauseButton = SceneKit.Button(e, "BTN_PAUSE", game, new CanvasRect(1168, 24, 88, 88), "II", controller, nameof(Game_Script.topause), new Color4(0.1f, 0.12f, 0.2f, 0.7f));
 
         // Watching, the tap hint and the intro title sit under a layer that stays off, so the controller
-        // and the title still show and hide them by the play's state, and none of it is seen.
+        // and the title still show and hide them by the play's state, and none of it is seen. The pause
+        // button is only made see-through: a kept play that was paused with it replays its click.
         var prompts = canvas;
         if (controller.Watching)
         {
-            prompts = e.CreateObject("UI_REPLAY_HIDDEN", canvas);
+            prompts = e.CreateObject(ReplayHiddenName, canvas);
             prompts.SetActive(false);
-            pauseButton.GameObject.SetActive(false);
+            pauseButton.Alpha = 0f;
         }
 
         var tapLabel = SceneKit.Text(e, "UI_TOUCHTAP", prompts, new CanvasRect(860, 380, 380, 130), words[TextKey.Tap], 104, SceneKit.Accent);

@@ -69,7 +69,7 @@ public sealed class WatchBestTests
             if (seen is null && Game_Script.game_state == Game_Script.STATE_RESULT && Game_Script.instance!.Game_End)
             {
                 // The replay's own layer and label aside, the scenes are alike.
-                var objects = rig.Engine.Objects.Where(o => !o.IsDestroyed && o.Name is not (GameScene.ReplayLabelName or "UI_REPLAY_HIDDEN"))
+                var objects = rig.Engine.Objects.Where(o => !o.IsDestroyed && o.Name is not (GameScene.ReplayLabelName or GameScene.ReplayHiddenName))
                     .Select(o => $"{o.Name} {o.ActiveInHierarchy} {o.Transform.Position} {o.Transform.Rotation}");
                 var steps = rig.Engine.Physics.StepCount - stepsAtStart;
                 seen = $"score {Game_Script.instance.MAX_SCORE}, time scale {rig.Engine.Time.TimeScale}, physics steps {steps}\n" + string.Join("\n", objects);
@@ -178,7 +178,7 @@ public sealed class WatchBestTests
                 unseen++;
                 return;
             }
-            string? Shows(string name) => rig.Find(name) is { ActiveInHierarchy: true } o ? o.GetComponent<Label>()?.Text ?? "" : null;
+            string? Shows(string name) => rig.Find(name) is { ActiveInHierarchy: true } o && o.GetComponent<Widget>()!.Alpha > 0f ? o.GetComponent<Label>()?.Text ?? "" : null;
             shown.Add((Game_Script.game_state, Shows("TITLE_READY") is not null, Shows("UI_TOUCHTAP") is not null, Shows("BTN_PAUSE") is not null, Shows(GameScene.ReplayLabelName)));
         };
         var watched = StateAtResult(rig);
@@ -194,6 +194,53 @@ public sealed class WatchBestTests
         // Skipping the wait changed nothing that follows: the same score, every object where the kept play left it, the same physics steps.
         Assert.Contains($"score {best},", watched());
         Assert.Equal(played(), watched());
+    }
+
+    [Fact]
+    public void AKeptPlayPausedWithThePauseButtonStillWatchesToItsScore()
+    {
+        using var dir = new TempFolder();
+        using var rig = new BestPlayRig(dir.DataDir, RobbyScene.Name);
+        rig.Frames(2);
+        rig.Click("BTN_PLAY");
+        rig.RunUntilScene(GameScene.Name);
+        rig.RunUntil(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
+        var frame = 0;
+        var paused = false;
+        rig.RunUntil(() =>
+        {
+            if (Game_Script.game_state == Game_Script.STATE_RUN && frame == 60 && !paused)
+            {
+                // The pause button, then RESUME, as a player's clicks.
+                paused = true;
+                rig.Click("BTN_PAUSE");
+                rig.Frames(4);
+                Assert.Equal(Game_Script.STATE_PAUSE, Game_Script.game_state);
+                rig.Click("BTN_RESUME");
+            }
+            else if (Game_Script.game_state is Game_Script.STATE_RUN or Game_Script.STATE_READY && frame % 8 == 0)
+            {
+                rig.Tap();
+            }
+            frame++;
+            return Game_Script.game_state == Game_Script.STATE_RESULT;
+        }, "the result");
+        rig.Frames(2);
+        var best = Game_Script.instance!.MAX_SCORE;
+        rig.Click("BTN_LOBBY");
+        rig.RunUntilScene(RobbyScene.Name);
+        rig.Frames(2);
+
+        var pausedInTheWatch = false;
+        rig.AfterFrame = () => pausedInTheWatch |= rig.Scene == GameScene.Name && Game_Script.game_state == Game_Script.STATE_PAUSE;
+        rig.Click("BTN_WATCH");
+        rig.RunUntilScene(GameScene.Name);
+        rig.RunUntilScene(RobbyScene.Name);
+
+        Assert.True(pausedInTheWatch, "the watched play never paused");
+        Assert.Equal(WatchOutcome.Matched, BestPlayWatch.LastOutcome);
+        Assert.True(File.Exists(Path.Combine(dir.DataDir, BestPlay.FileName)));
+        Assert.Equal(best, BestPlay.Load(rig.Engine)!.Score);
     }
 
     public static TheoryData<string> WaysOut => new() { "back", "click", "Space" };

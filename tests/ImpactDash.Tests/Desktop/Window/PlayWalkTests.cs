@@ -108,6 +108,7 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
                 s.IsScene(GameScene.Name);
                 Assert.Equal(Texts.Korean[TextKey.Replay], s.Label(GameScene.ReplayLabelName));
                 s.PixelIs(100, 120, Hue.Blue, "sky");
+                s.PixelIs(1212, 68, Hue.Blue, "sky where the pause button is, unseen");
             })
             .Do(2.0, "key Space")
             .Wait("BTN_PLAY")

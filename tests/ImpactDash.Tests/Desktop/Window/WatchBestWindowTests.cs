@@ -29,9 +29,9 @@ public sealed class WatchBestWindowTests(ITestOutputHelper output)
 
         // The script says when the lobby shows WATCH BEST, and dumps the lobby the watch comes back to.
         using var display = new XDisplayRig();
-        var (ready, first, back) = (dir.File("ready.json"), dir.File("first.json"), dir.File("back.json"));
+        var (ready, first, firstShot, back) = (dir.File("ready.json"), dir.File("first.json"), dir.File("first.png"), dir.File("back.json"));
         File.WriteAllText(dir.File("input.txt"),
-            $"0 wait BTN_WATCH 90\n0.5 dump {ready}\n0 wait scene Game 90\n0 wait UI_GAME 90\n0 dump {first}\n0 wait scene Robby 180\n0 wait BTN_WATCH 90\n0.5 dump {back}\n");
+            $"0 wait BTN_WATCH 90\n0.5 dump {ready}\n0 wait scene Game 90\n0 wait UI_GAME 90\n0 shot {firstShot}\n0 dump {first}\n0 wait scene Robby 180\n0 wait BTN_WATCH 90\n0.5 dump {back}\n");
         using var run = display.Start("--scene", "Robby", "--data-dir", dir.Path, "--setting", "Ads:Provider=none", "--input", dir.File("input.txt"));
         var window = run.WaitForWindow();
         run.WaitForDump(ready, "the lobby with WATCH BEST");
@@ -54,8 +54,9 @@ public sealed class WatchBestWindowTests(ITestOutputHelper output)
             Assert.Equal(["REPLAY"], shown[GameScene.ReplayLabelName]);
             Assert.Empty(shown["TITLE_READY"]);
             Assert.Empty(shown["UI_TOUCHTAP"]);
-            Assert.Empty(shown["BTN_PAUSE"]);
         }
+        // The pause button's place shows the sky: the button is there, unseen.
+        new WalkScreen("first", first, firstShot).PixelIs(1212, 68, Hue.Blue, "sky where the pause button is");
         var log = File.ReadAllText(dir.File("impactdash.log"));
         Assert.Contains($"[engine] best play: watched to its score ({score})", log);
         Assert.Single(log.Split('\n'), l => l.StartsWith("ScoreReport", StringComparison.Ordinal));
