@@ -56,6 +56,8 @@ public sealed class PluginFactoryTests
         using var engine = EngineWith((key, value));
         var error = Assert.Throws<InvalidOperationException>(() => PluginFactory.Install(engine, null, ScreenClosing.ByPlayer));
         Assert.Contains(key, error.Message, StringComparison.Ordinal);
+        // The start-up check refuses it the same way, before anything is built.
+        Assert.Equal(error.Message, Assert.Throws<InvalidOperationException>(() => PluginFactory.Validate(engine.Settings)).Message);
     }
 
     [Fact]
