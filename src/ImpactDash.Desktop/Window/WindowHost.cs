@@ -152,6 +152,7 @@ public static class WindowHost
         private readonly ScreenAwake awake = new();
         private readonly List<ScreenshotRequest> pending;
         private bool vsync;
+        private int unseenFrames;
         private ScreenMode shownMode = ScreenMode.Windowed;
 
         public WindowSession(WindowOptions options, IEnumerable<string> texts)
@@ -255,6 +256,11 @@ public static class WindowHost
         /// </summary>
         private void RunUnseenFrames(Engine engine, Stopwatch clock, double frameStart)
         {
+            if (engine.Tape.Unseen)
+            {
+                // The frame just run is the first of a stretch, or goes on with one.
+                unseenFrames++;
+            }
             while (engine.Tape.Unseen && !engine.QuitRequested && feed.Captures.Count == 0
                 && clock.Elapsed.TotalSeconds - frameStart < UnseenSecondsPerFrame)
             {
@@ -262,6 +268,12 @@ public static class WindowHost
                 var delta = feed.DeltaFor(engine, 0f);
                 feed.Apply(engine, delta);
                 engine.Frame(delta);
+                unseenFrames++;
+            }
+            if (!engine.Tape.Unseen && unseenFrames > 0)
+            {
+                options.Log?.Info($"replay: {unseenFrames} frames run unseen before the first one shown");
+                unseenFrames = 0;
             }
         }
 

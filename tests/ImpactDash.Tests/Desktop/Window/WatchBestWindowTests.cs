@@ -58,6 +58,10 @@ public sealed class WatchBestWindowTests(ITestOutputHelper output)
         // The pause button's place shows the sky: the button is there, unseen.
         new WalkScreen("first", first, firstShot).PixelIs(1212, 68, Hue.Blue, "sky where the pause button is");
         var log = File.ReadAllText(dir.File("impactdash.log"));
+        // The window ran the intro and the wait, some 9.5 s of the kept play's frames at 60 a second, unseen.
+        var unseen = System.Text.RegularExpressions.Regex.Match(log, @"\[engine\] replay: (\d+) frames run unseen before the first one shown");
+        Assert.True(unseen.Success, "the window never said it ran the wait unseen");
+        Assert.InRange(int.Parse(unseen.Groups[1].Value, CultureInfo.InvariantCulture), 560, 580);
         Assert.Contains($"[engine] best play: watched to its score ({score})", log);
         Assert.Single(log.Split('\n'), l => l.StartsWith("ScoreReport", StringComparison.Ordinal));
     }
