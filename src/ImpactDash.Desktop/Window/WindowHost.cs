@@ -23,6 +23,9 @@ public static class WindowHost
     /// <summary>Longest step handed to the engine, so a stall (a window drag, a slow first frame) does not leap the game ahead.</summary>
     private const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>Wall-clock time one shown frame may spend running a replay's unseen frames before it is drawn.</summary>
+    private const double UnseenSecondsPerFrame = 0.1;
+
     /// <summary>
     /// Opens the window and runs the game until the window is closed, the game quits, the frame limit
     /// is reached or (when asked) every screenshot is saved. Returns the number of screenshots saved.
@@ -150,6 +153,7 @@ public static class WindowHost
         private readonly ScreenAwake awake = new();
         private readonly List<ScreenshotRequest> pending;
         private bool vsync;
+        private int unseenFrames;
         private ScreenMode shownMode = ScreenMode.Windowed;
 
         public WindowSession(WindowOptions options, IEnumerable<string> texts)
@@ -205,6 +209,7 @@ public static class WindowHost
                 // The devices' events and the script's meet in one queue, so both reach the game the same way.
                 feed.Apply(engine, delta);
                 engine.Frame(delta);
+                RunUnseenFrames(engine, clock, frameStart);
                 if (engine.QuitRequested)
                 {
                     // QUIT was used: nothing more is drawn, the window goes.
@@ -241,6 +246,36 @@ public static class WindowHost
                 WaitForNextFrame(engine, clock, frameStart, input, audio);
             }
             return saved;
+        }
+
+        /// <summary>
+        /// Frames of a replay the game leaves unseen (a watched play's wait before its first tap) run
+        /// back to back after the frame just run, each mixed as any frame is, until one is to be shown,
+        /// a script line wants this frame (a shot or dump), or a share of a second has gone, so the
+        /// window keeps answering through a long wait. The frames are the replay's own, one by one, so
+        /// the play after them is the one kept.
+        /// </summary>
+        private void RunUnseenFrames(Engine engine, Stopwatch clock, double frameStart)
+        {
+            if (engine.Tape.Unseen)
+            {
+                // The frame just run is the first of a stretch, or goes on with one.
+                unseenFrames++;
+            }
+            while (engine.Tape.Unseen && !engine.QuitRequested && feed.Captures.Count == 0
+                && clock.Elapsed.TotalSeconds - frameStart < UnseenSecondsPerFrame)
+            {
+                audio?.AfterFrame(engine);
+                var delta = feed.DeltaFor(engine, 0f);
+                feed.Apply(engine, delta);
+                engine.Frame(delta);
+                unseenFrames++;
+            }
+            if (!engine.Tape.Unseen && unseenFrames > 0)
+            {
+                options.Log?.Info($"replay: {unseenFrames} frames run unseen before the first one shown");
+                unseenFrames = 0;
+            }
         }
 
         private void ApplyPacingSettings(Engine engine)

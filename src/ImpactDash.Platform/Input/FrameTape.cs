@@ -87,6 +87,8 @@ public sealed class FrameTape
         playFrame = 0;
         playQueue = new InputQueue();
         BackPressedDuringPlayback = false;
+        TappedDuringPlayback = false;
+        unseen = false;
     }
 
     /// <summary>Ends a replay before its last frame (or forgets one that ended).</summary>
@@ -100,6 +102,22 @@ public sealed class FrameTape
 
     /// <summary>The player pressed the back key while a replay played: the game decides what that ends.</summary>
     public bool BackPressedDuringPlayback { get; private set; }
+
+    /// <summary>The player pressed the pointer or Space while a replay played: the game decides what that ends.</summary>
+    public bool TappedDuringPlayback { get; private set; }
+
+    private bool unseen;
+
+    /// <summary>
+    /// The replay's coming frames are not to be shown: a host that shows frames runs them back to back,
+    /// each as it would any frame, and shows the first one after the game sets this back to false.
+    /// Set by the game while a replay plays; a replay that ends or stops is seen again.
+    /// </summary>
+    public bool Unseen
+    {
+        get => unseen && Playing;
+        set => unseen = value;
+    }
 
     /// <summary>The time the coming frame is given: a replay's recorded time while one plays, else <paramref name="hostDelta"/>.</summary>
     public float DeltaFor(float hostDelta) => Playing ? playback!.DeltaOf(playFrame) : hostDelta;
@@ -119,6 +137,10 @@ public sealed class FrameTape
         if (scratch.BackPressed)
         {
             BackPressedDuringPlayback = true;
+        }
+        if (scratch.PointerPressed || scratch.WasKeyPressed(UI.UiSystem.KeySpace))
+        {
+            TappedDuringPlayback = true;
         }
         scratch.EndFrame();
         var recorded = playback!.EventsOf(playFrame);

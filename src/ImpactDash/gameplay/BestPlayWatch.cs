@@ -10,7 +10,7 @@ public enum WatchOutcome
     None,
     /// <summary>The replay ended with the best play's score.</summary>
     Matched,
-    /// <summary>The player left it with the back key.</summary>
+    /// <summary>The player left it (the back key, a click or Space).</summary>
     Stopped,
     /// <summary>The replay ended otherwise (a recording of another version): it was put aside.</summary>
     Unplayable,
@@ -18,9 +18,15 @@ public enum WatchOutcome
 
 /// <summary>
 /// Runs a watched best play in the game scene: the engine's tape replays the best play's frames, and
-/// at their end (or on the back key) this goes back to the lobby. A replay that does not end on the
-/// best play's score no longer plays back: its recording is put aside. A watched play saves nothing
-/// and submits nothing (the controller's <see cref="Game_Script.Watching"/>).
+/// at their end (or when the player presses the back key, clicks or presses Space) this goes back to
+/// the lobby. The replay is shown from the best play's first tap: the frames of the intro and of the
+/// wait for that tap are left unseen, and a host that shows frames runs them at once. They are run,
+/// not left out, because the play after the tap depends on them: the physics steps' clock carries
+/// the wait's time over into the run, so leaving the wait out would move every fixed step against
+/// the runner's per-frame travel (and with it the frames contacts are found on), and the clocks that
+/// the timed sequences count, the bodies' sleep and the animation all run through the wait as well.
+/// A replay that does not end on the best play's score no longer plays back: its recording is put
+/// aside. A watched play saves nothing and submits nothing (the controller's <see cref="Game_Script.Watching"/>).
 /// </summary>
 public sealed class BestPlayWatch : Component
 {
@@ -56,7 +62,12 @@ public sealed class BestPlayWatch : Component
             return;
         }
         var tape = Engine.Tape;
-        if (tape.BackPressedDuringPlayback)
+        if (tape.Unseen && Game_Script.game_state is not (Game_Script.STATE_INTRO or Game_Script.STATE_READY))
+        {
+            // The first tap has been taken: from this frame on the replay is seen.
+            tape.Unseen = false;
+        }
+        if (tape.BackPressedDuringPlayback || tape.TappedDuringPlayback)
         {
             End(WatchOutcome.Stopped);
         }

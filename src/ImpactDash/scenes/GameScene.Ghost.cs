@@ -32,6 +32,8 @@ public static partial class GameScene
             controller.Watching = true;
             skin.Forced = watch.Skin;
             e.Tape.StartPlayback(watch.Recording);
+            // The play is watched from its first tap: the frames before it run unseen (BestPlayWatch).
+            e.Tape.Unseen = true;
             holder.AddComponent(new BestPlayWatch { Controller = controller, Best = watch });
             return;
         }

@@ -8,7 +8,19 @@ namespace ImpactDash.scenes;
 
 public static partial class GameScene
 {
-    /// <summary>The game screen: touch panel, in-play panel, tap hint, intro title, pause and result panels.</summary>
+    /// <summary>The label over a watched best play that says it is a replay.</summary>
+    public const string ReplayLabelName = "LABEL_REPLAY";
+
+    /// <summary>The layer, off while a best play is watched, that holds the calls to tap.</summary>
+    public const string ReplayHiddenName = "UI_REPLAY_HIDDEN";
+
+    private static readonly Color4 ReplayRed = new(1f, 0.32f, 0.26f);
+
+    /// <summary>
+    /// The game screen: touch panel, in-play panel, tap hint, intro title, pause and result panels.
+    /// Over a watched best play, the label that says so; the calls to tap and the pause button, which
+    /// would have the player believe the play is theirs, are left hidden.
+    /// </summary>
     private static void BuildScreen(Engine e, Game_Script controller)
     {
         var canvas = e.CreateObject("Canvas");
@@ -29,12 +41,23 @@ public static partial class GameScene
             FillColor = new Color4(1f, 0.45f, 0.12f),
             BackColor = new Color4(0f, 0f, 0f, 0.5f),
         });
-        SceneKit.Button(e, "BTN_PAUSE", game, new CanvasRect(1168, 24, 88, 88), "II", controller, nameof(Game_Script.topause), new Color4(0.1f, 0.12f, 0.2f, 0.7f));
+        var pauseButton = SceneKit.Button(e, "BTN_PAUSE", game, new CanvasRect(1168, 24, 88, 88), "II", controller, nameof(Game_Script.topause), new Color4(0.1f, 0.12f, 0.2f, 0.7f));
 
-        var tapLabel = SceneKit.Text(e, "UI_TOUCHTAP", canvas, new CanvasRect(860, 380, 380, 130), words[TextKey.Tap], 104, SceneKit.Accent);
+        // Watching, the tap hint and the intro title sit under a layer that stays off, so the controller
+        // and the title still show and hide them by the play's state, and none of it is seen. The pause
+        // button is only made see-through: a kept play that was paused with it replays its click.
+        var prompts = canvas;
+        if (controller.Watching)
+        {
+            prompts = e.CreateObject(ReplayHiddenName, canvas);
+            prompts.SetActive(false);
+            pauseButton.Alpha = 0f;
+        }
+
+        var tapLabel = SceneKit.Text(e, "UI_TOUCHTAP", prompts, new CanvasRect(860, 380, 380, 130), words[TextKey.Tap], 104, SceneKit.Accent);
         tapLabel.GameObject.AddComponent(new PulseWidget { Target = tapLabel });
 
-        var title = SceneKit.Text(e, "TITLE_READY", canvas, new CanvasRect(0, 250, 1280, 170), words[TextKey.Ready], 120, Color4.White);
+        var title = SceneKit.Text(e, "TITLE_READY", prompts, new CanvasRect(0, 250, 1280, 170), words[TextKey.Ready], 120, Color4.White);
         title.GameObject.AddComponent(new IntroTitle { Title = title, IntroText = words[TextKey.Ready], WaitingText = words[TextKey.TapToStart] });
 
         var pause = SceneKit.Panel(e, "UI_PAUSE", canvas, full, SceneKit.Dim);
@@ -54,6 +77,12 @@ public static partial class GameScene
         SceneKit.Button(e, "BTN_RESTART", over, new CanvasRect(330, 510, 290, 100), words[TextKey.Restart], controller, nameof(Game_Script.torestart), new Color4(0.2f, 0.7f, 0.35f));
         SceneKit.Button(e, "BTN_LOBBY", over, new CanvasRect(660, 510, 290, 100), words[TextKey.Lobby], controller, nameof(Game_Script.tomain));
 
+        if (controller.Watching)
+        {
+            // Last on the canvas, so it stays in sight over the result too.
+            SceneKit.Text(e, ReplayLabelName, canvas, new CanvasRect(0, 28, 1280, 96), words[TextKey.Replay], 80, ReplayRed);
+        }
+
         controller.Bar_Speed = bar;
         controller.LABEL_Score = score;
         controller.UI_GAME = game;
@@ -62,7 +91,7 @@ public static partial class GameScene
         controller.UI_TOUCH = touch;
         controller.UI_TOUCHTAP = tapLabel.GameObject;
 
-        // Nothing but the intro title shows before the controller's first frame sets the panels.
+        // Nothing but the intro title (and a replay's label) shows before the controller's first frame sets the panels.
         foreach (var panel in new[] { game, pause, over, touch, tapLabel.GameObject })
         {
             panel.SetActive(false);

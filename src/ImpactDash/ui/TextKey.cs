@@ -42,6 +42,9 @@ public enum TextKey
     Paused,
     Resume,
 
+    /// <summary>Over a watched best play: what is on screen is a replay, not a play.</summary>
+    Replay,
+
     /// <summary>The result's best score: a format with the score as {0}.</summary>
     BestOf,
 

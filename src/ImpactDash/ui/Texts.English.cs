@@ -31,6 +31,7 @@ public static partial class Texts
         [TextKey.TapToStart] = "TAP TO START!",
         [TextKey.Paused] = "PAUSED",
         [TextKey.Resume] = "RESUME",
+        [TextKey.Replay] = "REPLAY",
         [TextKey.BestOf] = "BEST {0}",
 
         [TextKey.MoreGames] = "MORE GAMES",

@@ -96,6 +96,8 @@ internal sealed class BestPlayRig : IDisposable
 
     public void Back() => feed.Queue.Back();
 
+    public void Key(string name) => feed.Queue.Key(name);
+
     /// <summary>
     /// Plays the game scene already loaded: waits for the first tap's turn, then taps every
     /// <paramref name="framesBetweenTaps"/> frames until the result shows; its score.

@@ -5,12 +5,23 @@ using Microsoft.Extensions.Configuration;
 namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>
-/// Builds the ad and game-services plugins named by the settings "Ads:Provider" (none | test,
-/// default test) and "Services:Provider" (offline | local, default local).
+/// Builds the ad and game-services plugins named by the settings "Ads:Provider" (quiet | test | none,
+/// default quiet) and "Services:Provider" (offline | local, default local).
 /// </summary>
 public static class PluginFactory
 {
     public const string AdsProviderKey = "Ads:Provider";
+
+    /// <summary>The players' ad network: every ad loads, shows and closes as the test network's do, but nothing is drawn.</summary>
+    public const string QuietAdsProvider = "quiet";
+
+    /// <summary>Labelled test ads on screen, for tests and development.</summary>
+    public const string TestAdsProvider = "test";
+
+    /// <summary>No ad network: nothing is ever ready.</summary>
+    public const string NoAdsProvider = "none";
+
+    private const string AdsProviders = QuietAdsProvider + ", " + TestAdsProvider + " or " + NoAdsProvider;
     public const string ServicesProviderKey = "Services:Provider";
     public const string PlayerKey = "Services:Player";
     public const string RewardTypeKey = "Ads:RewardType";
@@ -35,14 +46,9 @@ public static class PluginFactory
     /// </summary>
     public static void Validate(IConfiguration settings)
     {
-        var ads = settings[AdsProviderKey] ?? "test";
-        if (ads is not ("none" or "test"))
+        if (AdLookOf(settings) is { } look)
         {
-            throw new InvalidOperationException($"unknown {AdsProviderKey} \"{ads}\": expected none or test");
-        }
-        if (ads == "test")
-        {
-            ReadTestAdsOptions(settings, ScreenClosing.Automatic);
+            ReadTestAdsOptions(settings, ScreenClosing.Automatic, look);
         }
         var services = settings[ServicesProviderKey] ?? "local";
         if (services is not ("offline" or "local"))
@@ -55,14 +61,19 @@ public static class PluginFactory
         }
     }
 
-    public static IAdPlugin CreateAds(Engine engine, ScreenClosing closing)
+    public static IAdPlugin CreateAds(Engine engine, ScreenClosing closing) =>
+        AdLookOf(engine.Settings) is { } look ? new TestAds(engine, ReadTestAdsOptions(engine.Settings, closing, look)) : new NoAds();
+
+    /// <summary>What the "Ads:Provider" setting's network shows; null for no network. Throws on an unknown one.</summary>
+    private static AdLook? AdLookOf(IConfiguration settings)
     {
-        var provider = engine.Settings[AdsProviderKey] ?? "test";
+        var provider = settings[AdsProviderKey] ?? QuietAdsProvider;
         return provider switch
         {
-            "none" => new NoAds(),
-            "test" => new TestAds(engine, ReadTestAdsOptions(engine.Settings, closing)),
-            _ => throw new InvalidOperationException($"unknown {AdsProviderKey} \"{provider}\": expected none or test"),
+            QuietAdsProvider => AdLook.Nothing,
+            TestAdsProvider => AdLook.TestAds,
+            NoAdsProvider => null,
+            _ => throw new InvalidOperationException($"unknown {AdsProviderKey} \"{provider}\": expected {AdsProviders}"),
         };
     }
 
@@ -78,7 +89,7 @@ public static class PluginFactory
     }
 
     /// <summary>"Ads:LoadDelaySeconds", "Ads:FailRate", "Ads:RewardType", "Ads:RewardAmount", "Ads:RewardedSeconds", "Ads:InterstitialSeconds".</summary>
-    public static TestAdsOptions ReadTestAdsOptions(IConfiguration settings, ScreenClosing closing)
+    public static TestAdsOptions ReadTestAdsOptions(IConfiguration settings, ScreenClosing closing, AdLook look = AdLook.TestAds)
     {
         var defaults = new TestAdsOptions();
         var failRate = settings.GetValue("Ads:FailRate", defaults.FailRate);
@@ -95,6 +106,7 @@ public static class PluginFactory
             RewardedSeconds = NotNegative(settings, "Ads:RewardedSeconds", defaults.RewardedSeconds),
             InterstitialSeconds = NotNegative(settings, "Ads:InterstitialSeconds", defaults.InterstitialSeconds),
             Closing = closing,
+            Look = look,
         };
     }
 

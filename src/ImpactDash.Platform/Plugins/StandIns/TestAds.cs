@@ -4,8 +4,11 @@ namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>
 /// A desktop stand-in for a test ad network. Requests load after a short delay of unscaled time
-/// (or fail, as often as <see cref="TestAdsOptions.FailRate"/> says); the banner and the cards are
-/// put on <see cref="Engine.PluginScreens"/> for the window host to draw, clearly labelled as test ads.
+/// (or fail, as often as <see cref="TestAdsOptions.FailRate"/> says). With <see cref="AdLook.TestAds"/>
+/// the banner and the cards are put on <see cref="Engine.PluginScreens"/> for the window host to draw,
+/// clearly labelled as test ads; with <see cref="AdLook.Nothing"/> (what players get) nothing is drawn
+/// and nothing takes the player's input: a shown ad opens and closes on the next frame, a rewarded
+/// one earning its reward, every event comes as from a shown one, and each call goes to the log.
 /// </summary>
 public sealed class TestAds : IAdPlugin, IFrameTicker
 {
@@ -33,6 +36,7 @@ public sealed class TestAds : IAdPlugin, IFrameTicker
 
     public void CreateBanner(string adUnitId, AdSize size, AdPosition position)
     {
+        Note("create banner " + adUnitId + " " + size + " " + position);
         banner = Begin(adUnitId);
         bannerSize = size;
         bannerPosition = position;
@@ -41,12 +45,17 @@ public sealed class TestAds : IAdPlugin, IFrameTicker
     private AdSize bannerSize;
     private AdPosition bannerPosition;
 
-    public void RequestInterstitial(string adUnitId) => interstitial = Begin(adUnitId);
+    public void RequestInterstitial(string adUnitId)
+    {
+        Note("request interstitial " + adUnitId);
+        interstitial = Begin(adUnitId);
+    }
 
-    public bool IsInterstitialReady() => interstitial.State == LoadState.Ready;
+    public bool IsInterstitialReady() => Answer("interstitial ready", interstitial.State == LoadState.Ready);
 
     public void DisplayInterstitial()
     {
+        Note("display interstitial");
         if (interstitial.State != LoadState.Ready || card is not null)
         {
             return;
@@ -55,12 +64,17 @@ public sealed class TestAds : IAdPlugin, IFrameTicker
         interstitial = default;
     }
 
-    public void RequestRewardedAd(string adUnitId) => rewarded = Begin(adUnitId);
+    public void RequestRewardedAd(string adUnitId)
+    {
+        Note("request rewarded ad " + adUnitId);
+        rewarded = Begin(adUnitId);
+    }
 
-    public bool IsRewardedAdReady() => rewarded.State == LoadState.Ready;
+    public bool IsRewardedAdReady() => Answer("rewarded ad ready", rewarded.State == LoadState.Ready);
 
     public void ShowRewardedAd()
     {
+        Note("show rewarded ad");
         if (rewarded.State != LoadState.Ready || card is not null)
         {
             return;
@@ -94,6 +108,24 @@ public sealed class TestAds : IAdPlugin, IFrameTicker
         }
     }
 
+    private bool Shown => options.Look == AdLook.TestAds;
+
+    // The calls of an ad network that shows nothing leave their trace in the log; they come at scene
+    // changes and on the game's ad actions, never every frame.
+    private void Note(string call)
+    {
+        if (!Shown)
+        {
+            engine.Log.Info("ads: " + call);
+        }
+    }
+
+    private bool Answer(string question, bool ready)
+    {
+        Note(question + ": " + (ready ? "yes" : "no"));
+        return ready;
+    }
+
     private Load Begin(string adUnitId)
     {
         // A new request replaces one still under way, as the network's own loaders do.
@@ -110,7 +142,10 @@ public sealed class TestAds : IAdPlugin, IFrameTicker
             PluginEvents.Raise(engine, failedToReceiveAdEvent, NoFillError, nameof(failedToReceiveAdEvent));
             return;
         }
-        screens.Banner = new BannerView(banner.AdUnitId, bannerSize, bannerPosition, Label);
+        if (Shown)
+        {
+            screens.Banner = new BannerView(banner.AdUnitId, bannerSize, bannerPosition, Label);
+        }
         PluginEvents.Raise(engine, receivedAdEvent, nameof(receivedAdEvent));
     }
 
@@ -143,7 +178,10 @@ public sealed class TestAds : IAdPlugin, IFrameTicker
         card = opened;
         cardOpenedAt = engine.Time.UnscaledTimeAsDouble;
         presentingDue = true;
-        screens.Card = opened;
+        if (Shown)
+        {
+            screens.Card = opened;
+        }
     }
 
     private void AdvanceCard(double now)
@@ -165,14 +203,16 @@ public sealed class TestAds : IAdPlugin, IFrameTicker
         var elapsed = now - cardOpenedAt;
         if (open.Kind == AdKind.RewardedVideo && !open.RewardEarned)
         {
-            open.SecondsLeft = (float)Math.Max(0.0, options.RewardedSeconds - elapsed);
+            // Unseen, a rewarded ad is watched to its end at once.
+            open.SecondsLeft = Shown ? (float)Math.Max(0.0, options.RewardedSeconds - elapsed) : 0f;
             if (open.SecondsLeft <= 0f)
             {
                 open.RewardEarned = true;
                 PluginEvents.Raise(engine, rewardBasedAdRewardedUserEvent, options.RewardType, options.RewardAmount, nameof(rewardBasedAdRewardedUserEvent));
             }
         }
-        var closes = screens.TakeCardClose() | PluginInput.TakeClose(engine.Input, PluginScreenLayout.CardClose, PluginInput.EnterCloses.Yes);
+        // Unseen, an ad closes as soon as it has opened, and the player's input stays the game's.
+        var closes = !Shown || screens.TakeCardClose() | PluginInput.TakeClose(engine.Input, PluginScreenLayout.CardClose, PluginInput.EnterCloses.Yes);
         if (options.Closing == ScreenClosing.Automatic)
         {
             closes |= open.Kind == AdKind.RewardedVideo ? open.RewardEarned : elapsed >= options.InterstitialSeconds;

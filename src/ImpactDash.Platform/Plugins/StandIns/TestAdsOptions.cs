@@ -21,4 +21,7 @@ public sealed class TestAdsOptions
     public float InterstitialSeconds { get; init; } = 2f;
 
     public ScreenClosing Closing { get; init; } = ScreenClosing.ByPlayer;
+
+    /// <summary>Whether the ads show as labelled test ads or not at all.</summary>
+    public AdLook Look { get; init; } = AdLook.TestAds;
 }

@@ -8,8 +8,8 @@ namespace ImpactDash.Tests.Desktop.Window;
 /// <summary>
 /// A play in a real window from the lobby (consent already given), its slow-motion finish, the
 /// result, the lobby with the rank, the leaderboard and the exit popup; then the next launch, which
-/// goes from the mark straight to the house ad and keeps the best score and the skin. Pictures in
-/// artifacts/walk/play and artifacts/walk/next-launch.
+/// goes from the mark straight to the house ad, keeps the best score and the skin, and replays the
+/// best play on WATCH BEST. Pictures in artifacts/walk/play and artifacts/walk/next-launch.
 /// </summary>
 public sealed class PlayWalkTests(ITestOutputHelper output)
 {
@@ -82,7 +82,7 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
             .Wait("BTN_QUIT")
             .Stop(0.5, "exit-popup", s => s.Shows("UI_EXIT"))
             .Do(1.0, "click BTN_QUIT");
-        Walks.Walk(output, display, play, data, [.. Walks.Device(promo), "--scene", RobbyScene.Name], playShots);
+        Walks.Walk(output, display, play, data, [.. Walks.Device(promo), "--scene", RobbyScene.Name, .. Walks.TestAds], playShots);
         // The slow-motion finish: on a shot after the hit, the scaled clock has fallen behind the
         // unscaled one while the result is not up yet.
         Assert.Contains(finishes, s => s.Scene == GameScene.Name && !s.Panels.Contains("UI_OVER") && s.UnscaledTime - s.Time > 0.5);
@@ -100,6 +100,19 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
                 Assert.StartsWith(best, s.Label("LABEL_Score"));
                 Assert.Equal("3 / 50", s.Label("Label_Num"));
             })
+            // WATCH BEST: the kept play from its first tap, labelled as a replay; Space leaves it.
+            .Do(1.0, "click BTN_WATCH")
+            .Wait("UI_GAME")
+            .Stop(1.5, "watch-best", s =>
+            {
+                s.IsScene(GameScene.Name);
+                Assert.Equal(Texts.Korean[TextKey.Replay], s.Label(GameScene.ReplayLabelName));
+                s.PixelIs(100, 120, Hue.Blue, "sky");
+                s.PixelIs(1212, 68, Hue.Blue, "sky where the pause button is, unseen");
+            })
+            .Do(2.0, "key Space")
+            .Wait("BTN_PLAY")
+            .Stop(0.5, "lobby-after-watch", s => Assert.StartsWith(best, s.Label("LABEL_Score")))
             .Do(1.5, "back")
             .Wait("BTN_QUIT")
             .Do(0.5, "click BTN_QUIT");

@@ -46,6 +46,6 @@ public sealed class RestartWalkTests(ITestOutputHelper output)
             .Do(0.5, "back")
             .Wait("BTN_QUIT")
             .Do(0.5, "click BTN_QUIT");
-        Walks.Walk(output, display, plan, Path.Combine(folder.Path, "data"), ["--scene", GameScene.Name], shots);
+        Walks.Walk(output, display, plan, Path.Combine(folder.Path, "data"), ["--scene", GameScene.Name, .. Walks.TestAds], shots);
     }
 }

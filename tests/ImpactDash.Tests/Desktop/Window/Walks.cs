@@ -17,6 +17,9 @@ internal static class Walks
     public static string[] Device(PromoProcess promo) =>
         ["--language", "Korean", "--network-country", "de", "--setting", $"{PromoSettings.SheetBaseKey}={promo.BaseAddress}"];
 
+    /// <summary>The labelled test ads, for the walks that look at an interstitial (players get ads that show nothing).</summary>
+    public static readonly string[] TestAds = ["--setting", "Ads:Provider=test"];
+
     /// <summary>Runs one launch until the game quits by itself, then checks every stop in order.</summary>
     public static void Walk(ITestOutputHelper output, XDisplayRig display, WalkPlan plan, string data, string[] args, string shots)
     {

@@ -1,5 +1,6 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins.StandIns;
+using ImpactDash.Tests.Support;
 using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Tests.Plugins.StandIns;
@@ -15,10 +16,11 @@ public sealed class PluginFactoryTests
     }
 
     [Theory]
-    [InlineData(null, null, typeof(TestAds), typeof(LocalGameServices))]
-    [InlineData("test", "local", typeof(TestAds), typeof(LocalGameServices))]
-    [InlineData("none", "offline", typeof(NoAds), typeof(OfflineGameServices))]
-    public void TheProvidersAreChosenByTheSettings(string? ads, string? services, Type adType, Type servicesType)
+    [InlineData(null, null, typeof(TestAds), AdLook.Nothing, typeof(LocalGameServices))]
+    [InlineData("quiet", "local", typeof(TestAds), AdLook.Nothing, typeof(LocalGameServices))]
+    [InlineData("test", "local", typeof(TestAds), AdLook.TestAds, typeof(LocalGameServices))]
+    [InlineData("none", "offline", typeof(NoAds), null, typeof(OfflineGameServices))]
+    public void TheProvidersAreChosenByTheSettings(string? ads, string? services, Type adType, AdLook? look, Type servicesType)
     {
         var settings = new List<(string, string)>();
         if (ads is not null)
@@ -37,10 +39,15 @@ public sealed class PluginFactoryTests
 
         Assert.IsType(adType, engine.Ads);
         Assert.IsType(servicesType, engine.GameServices);
+        // What each network shows: a requested banner appears only with the test look.
+        engine.Ads.CreateBanner("ca-app-pub-0000000000000001/3333333333", Platform.Plugins.AdSize.PhoneBanner, Platform.Plugins.AdPosition.TopCenter);
+        engine.Run(10, 0.1f);
+        Assert.Equal(look == AdLook.TestAds, engine.PluginScreens.Banner is not null);
     }
 
     [Theory]
     [InlineData("Ads:Provider", "admob")]
+    [InlineData("Ads:Provider", "Quiet")]
     [InlineData("Services:Provider", "Local")]
     [InlineData("Ads:FailRate", "1.5")]
     [InlineData("Ads:LoadDelaySeconds", "-1")]
@@ -49,6 +56,8 @@ public sealed class PluginFactoryTests
         using var engine = EngineWith((key, value));
         var error = Assert.Throws<InvalidOperationException>(() => PluginFactory.Install(engine, null, ScreenClosing.ByPlayer));
         Assert.Contains(key, error.Message, StringComparison.Ordinal);
+        // The start-up check refuses it the same way, before anything is built.
+        Assert.Equal(error.Message, Assert.Throws<InvalidOperationException>(() => PluginFactory.Validate(engine.Settings)).Message);
     }
 
     [Fact]

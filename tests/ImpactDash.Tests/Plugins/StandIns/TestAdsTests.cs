@@ -145,4 +145,55 @@ public sealed class TestAdsTests
         Assert.Contains("failed", first);
         Assert.Equal(first, Outcomes(7));
     }
+
+    [Fact]
+    public void TheQuietLookDrawsNothingAndTakesNoInputWhileEveryAdLoadsShowsAndClosesWithItsEvents()
+    {
+        // Closed by the player, as in a window: an ad nobody sees still has to close by itself.
+        using var rig = new AdRig(e => new TestAds(e, new TestAdsOptions { Look = AdLook.Nothing, Closing = ScreenClosing.ByPlayer }));
+        rig.Engine.Ads.CreateBanner(AdRig.Interstitial, AdSize.PhoneBanner, AdPosition.TopCenter);
+        rig.Run(1f);
+        Assert.Equal(["receivedAdEvent", "interstitialReceivedAdEvent", "rewardBasedAdReceivedEvent"], rig.DebugLines);
+
+        rig.Controller.ShowAds_Full();
+        rig.Engine.Input.BackPressed = true;
+        rig.Engine.Frame(AdRig.Step);
+        rig.Controller.Show_Video_Ads_Admob(3, 7);
+        rig.Engine.Input.PointerPressed = true;
+        rig.Engine.Frame(AdRig.Step);
+        rig.Run(1f);
+
+        Assert.Equal(
+            [
+                "interstitialPresentingScreenEvent",
+                "dismissingScreenEvent: Interstitial",
+                "presentingScreenEvent",
+                "rewardBasedAdRewardedUserEvent. type: coins, amount: 10",
+                "dismissingScreenEvent: RewardedVideo",
+                "rewardBasedAdReceivedEvent",
+            ],
+            rig.DebugLines.Skip(3));
+        Assert.Equal(["Receive_Reward_Success(0)", "Video_Cancel()", "Video_End_Admob(3)", "Video_Cancel()", "Receive_Reward_Success(0)"], rig.Recorder.Received);
+        // Nothing on screen, and the game below heard the back key and the press the ads' frames had.
+        Assert.Equal((null, null, false), (rig.Screens.Banner, rig.Screens.Card, rig.Screens.BlocksInput));
+        Assert.Equal(["back", "pointer"], rig.Game.Seen);
+        // Every call of the controller is in the log.
+        Assert.Equal(
+            [
+                "ads: rewarded ad ready: no",
+                "ads: request rewarded ad " + AdRig.Rewarded,
+                "ads: interstitial ready: no",
+                "ads: request interstitial " + AdRig.Interstitial,
+                "ads: create banner " + AdRig.Interstitial + " PhoneBanner TopCenter",
+                "ads: interstitial ready: yes",
+                "ads: display interstitial",
+                // The closed interstitial's "Video_Cancel" finds the rewarded ad still ready.
+                "ads: rewarded ad ready: yes",
+                "ads: rewarded ad ready: yes",
+                "ads: show rewarded ad",
+                "ads: rewarded ad ready: no",
+                "ads: request rewarded ad " + AdRig.Rewarded,
+            ],
+            rig.Engine.Log.EngineLines.Where(l => l.StartsWith("ads: ", StringComparison.Ordinal)).Take(12));
+    }
 }
