@@ -1,3 +1,4 @@
+using System.Numerics;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 
@@ -13,11 +14,29 @@ public sealed class Ghost : Component
     public GhostTrack? Track;
     public Animator? Poses;
 
+    /// <summary>This play's runner, which the ghost steps aside for.</summary>
+    public GameObject? Runner;
+
+    /// <summary>How far to the side the ghost stands when level with the runner.</summary>
+    public float StepAside = 1.3f;
+
+    /// <summary>How far ahead or behind along the track the ghost starts stepping aside, and from where it is fully aside.</summary>
+    public float AsideFrom = 2.4f;
+    public float FullyAsideWithin = 0.9f;
+
     private bool started;
     private double startTime;
     private int cursor;
 
-    protected override void Start() => Transform.Position = Track!.PositionAt(0, ref cursor);
+    protected override void Start() => Place(Track!.PositionAt(0, ref cursor));
+
+    /// <summary>How far aside the ghost stands, 0 to 1, at <paramref name="gap"/> along the track from the runner: it never stands inside it (at the finish above all, where both stop at the end box).</summary>
+    public float Aside(float gap)
+    {
+        var share = (AsideFrom - gap) / (AsideFrom - FullyAsideWithin);
+        share = Math.Clamp(share, 0f, 1f);
+        return share * share * (3f - 2f * share);
+    }
 
     protected override void Update()
     {
@@ -34,11 +53,22 @@ public sealed class Ghost : Component
         }
         var t = Engine.Time.TimeAsDouble - startTime;
         var before = Transform.Position;
-        Transform.Position = Track!.PositionAt(t, ref cursor);
+        var at = Track!.PositionAt(t, ref cursor);
         if (Poses is not null && Engine.Time.DeltaTime > 0)
         {
             // The legs keep the pace the best play's runner had: its step per frame, as the controller sets it.
-            Poses.Speed = (Transform.Position.Z - before.Z) * 5f;
+            Poses.Speed = (at.Z - before.Z) * 5f;
         }
+        Place(at);
+    }
+
+    /// <summary>Stands the ghost where its track has it, stepped aside as far as the runner's nearness asks.</summary>
+    private void Place(Vector3 at)
+    {
+        if (EngineObject.Exists(Runner))
+        {
+            at.X -= StepAside * Aside(MathF.Abs(at.Z - Runner.Transform.Position.Z));
+        }
+        Transform.Position = at;
     }
 }

@@ -32,6 +32,7 @@ public static partial class Texts
         [TextKey.Paused] = "PAUSED",
         [TextKey.Resume] = "RESUME",
         [TextKey.BestOf] = "BEST {0}",
+        [TextKey.NewBest] = "NEW BEST!",
 
         [TextKey.MoreGames] = "MORE GAMES",
 

@@ -32,6 +32,7 @@ public static partial class Texts
         [TextKey.Paused] = "일시 정지",
         [TextKey.Resume] = "계속하기",
         [TextKey.BestOf] = "최고 {0}",
+        [TextKey.NewBest] = "신기록!",
 
         [TextKey.MoreGames] = "다른 게임",
 
