@@ -6,8 +6,9 @@ namespace ImpactDash.gameplay;
 
 /// <summary>
 /// The best play's runner, see-through: from this play's first tap it stands where the best play's
-/// runner stood the same scaled seconds after its first tap. It has no collider or body and reads
-/// nothing of the play but its state and the clock, so the play goes exactly as without it.
+/// runner stood the same scaled seconds after its first tap, stepped aside where it would stand in
+/// this play's runner. It has no collider or body and reads nothing of the play but its state, the
+/// clock and where the runner is, so the play goes exactly as without it.
 /// </summary>
 public sealed class Ghost : Component
 {

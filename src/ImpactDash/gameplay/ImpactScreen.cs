@@ -17,7 +17,7 @@ public sealed class ImpactScreen : Component
     public const float FlashSecondsPerStrength = 0.25f;
 
     /// <summary>When the count shows, and how long it takes to reach the score, in unscaled seconds after the hit.</summary>
-    public const float CountFrom = 0.12f;
+    public const float CountFrom = 0.15f;
     public const float CountSeconds = 1.4f;
 
     /// <summary>How long the count's landing punch lasts.</summary>
