@@ -18,8 +18,10 @@ public sealed class Ghost : Component
     /// <summary>This play's runner, which the ghost steps aside for.</summary>
     public GameObject? Runner;
 
-    /// <summary>How far to the side the ghost stands when level with the runner.</summary>
-    public float StepAside = 1.3f;
+    /// <summary>How far to the side the ghost stands when level with the runner, unless the scene sets another.</summary>
+    public const float DefaultStepAside = 1.3f;
+
+    public float StepAside = DefaultStepAside;
 
     /// <summary>How far ahead or behind along the track the ghost starts stepping aside, and from where it is fully aside.</summary>
     public float AsideFrom = 2.4f;

@@ -21,23 +21,24 @@ public static partial class GameScene
     /// NEW BEST. Built after the camera and the screen, so it draws on top and its components see
     /// each frame's state after the play's own.
     /// </summary>
-    private static void BuildImpact(Engine e, Look look, Game_Script controller, Camera camera, GameObject endBox)
+    private static void BuildImpact(Engine e, Look look, Game_Script controller, Camera camera)
     {
         var root = e.CreateObject(ImpactPrefix + "Impact");
         var moment = root.AddComponent(new ImpactMoment { Controller = controller });
         root.AddComponent(new ImpactShake { Moment = moment, View = camera });
 
+        // At the spot the runner's hit box meets the face.
+        var burst = e.CreateObject(ImpactPrefix + "Burst");
+        burst.Transform.Position = new Vector3(0f, 1.2f, EndBoxZ - 0.06f);
+        // The rings lie flat just in front of the face; not the box's own children, so the box stays the shape it is.
         var face = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var rings = new GameObject[ImpactRings];
         for (var i = 0; i < rings.Length; i++)
         {
             var paint = new Material(new Color4(1f, 0.93f, 0.62f, 0.85f)) { Name = "impact ring" };
-            rings[i] = SceneKit.Shape(e, ImpactPrefix + "Ring", endBox, MeshKind.Cylinder, paint,
-                new Vector3(0f, -0.8f, -EndBoxDepth / 2f - 0.09f - i * 0.01f), new Vector3(1f, 0.02f, 1f), face);
+            rings[i] = SceneKit.Shape(e, ImpactPrefix + "Ring", burst, MeshKind.Cylinder, paint,
+                new Vector3(0f, 0f, -0.03f - i * 0.01f), new Vector3(1f, 0.02f, 1f), face);
         }
-        // At the spot the runner's hit box meets the face.
-        var burst = e.CreateObject(ImpactPrefix + "Burst");
-        burst.Transform.Position = new Vector3(0f, 1.2f, EndBoxZ - 0.1f);
         var pieces = new GameObject[ImpactPieces];
         Material[] paints = [look.Spark, look.TargetRed, look.TargetWhite];
         for (var i = 0; i < pieces.Length; i++)

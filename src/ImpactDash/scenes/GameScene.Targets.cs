@@ -28,8 +28,8 @@ public static partial class GameScene
     /// <summary>Depth of the end box along the track.</summary>
     private const float EndBoxDepth = 2f;
 
-    /// <summary>The targets, every shape of them fading as it nears the camera; returns the end box.</summary>
-    private static GameObject BuildTargets(Engine e, Look look)
+    /// <summary>The targets, every shape of them fading as it nears the camera.</summary>
+    private static void BuildTargets(Engine e, Look look)
     {
         var targets = e.CreateObject("Targets");
         Row(e, targets, look, 35f, [-1.3f, 0f, 1.3f]);
@@ -45,7 +45,7 @@ public static partial class GameScene
         Pyramid(e, targets, look, 235f);
         Row(e, targets, look, 255f, [-2f, -1f, 0f, 1f, 2f], pins: true);
         Boss(e, targets, look, 280f);
-        var endBox = EndBox(e, targets, look);
+        EndBox(e, targets, look);
         foreach (var target in targets.Children)
         {
             if (target.GetComponent<Enemy>() is not null)
@@ -53,7 +53,6 @@ public static partial class GameScene
                 FadeNearCamera(target);
             }
         }
-        return endBox;
     }
 
     // Hit crates and pins fly every way, at the camera too: they fade out before they reach it.
@@ -157,7 +156,7 @@ public static partial class GameScene
     }
 
     /// <summary>The end box with a bull's-eye facing the runner, and a wall behind it so it can't be knocked off the track.</summary>
-    private static GameObject EndBox(Engine e, GameObject parent, Look look)
+    private static void EndBox(Engine e, GameObject parent, Look look)
     {
         const float depth = EndBoxDepth;
         var box = Target(e, parent, "EndBox", new Vector3(0f, 2f, EndBoxZ + depth / 2f), new Vector3(4f, 4f, depth),
@@ -174,6 +173,5 @@ public static partial class GameScene
         var wall = SceneKit.Shape(e, "Backstop", parent, MeshKind.Box, look.Stand,
             new Vector3(0f, 2.5f, EndBoxZ + depth + 3f), new Vector3(TrackHalfWidth * 2f, 5f, 0.6f));
         wall.AddComponent(new BoxCollider());
-        return box;
     }
 }

@@ -31,7 +31,7 @@ public static partial class GameScene
         var look = new Look();
         BuildWorld(e, look);
         var runner = BuildRunner(e, look);
-        var endBox = BuildTargets(e, look);
+        BuildTargets(e, look);
         var controller = e.CreateObject("GameManager").AddComponent(new Game_Script
         {
             UpingSpeed = UpingSpeed,
@@ -47,7 +47,7 @@ public static partial class GameScene
         BuildScreen(e, controller);
         if (ImpactMoment.IsOn(e.Settings))
         {
-            BuildImpact(e, look, controller, camera, endBox);
+            BuildImpact(e, look, controller, camera);
         }
         var sounds = e.CreateObject("Sounds");
         sounds.AddComponent(new GameSounds { Effects = sounds.AddComponent(new AudioSource()) });

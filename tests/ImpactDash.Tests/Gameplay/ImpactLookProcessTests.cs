@@ -103,7 +103,7 @@ public sealed class ImpactLookProcessTests
             var ghost = Object(dump, GameScene.GhostName)["position"]!.AsArray();
             var runner = Object(dump, "Player")["position"]!.AsArray();
             Assert.Equal((float)runner[2]!, (float)ghost[2]!, 3);
-            Assert.True(MathF.Abs((float)ghost[0]! - (float)runner[0]!) >= 1.2f, $"the ghost stands in the runner in {Path.GetFileName(dump)}");
+            Assert.True(MathF.Abs((float)ghost[0]! - (float)runner[0]!) >= Ghost.DefaultStepAside - 0.1f, $"the ghost stands in the runner in {Path.GetFileName(dump)}");
         }
         Assert.Equal((string)Object(first[^1], "LABEL_Score")["label"]!, (string)Object(again[^1], "LABEL_Score")["label"]!);
         Assert.True((bool)Object(again[^1], "UI_OVER")["active"]!);
