@@ -24,8 +24,8 @@ public sealed class Ghost : Component
     public float StepAside = DefaultStepAside;
 
     /// <summary>How far ahead or behind along the track the ghost starts stepping aside, and from where it is fully aside.</summary>
-    public float AsideFrom = 2.4f;
-    public float FullyAsideWithin = 0.9f;
+    public float AsideFrom = 3f;
+    public float FullyAsideWithin = 1.2f;
 
     private bool started;
     private double startTime;
@@ -70,7 +70,8 @@ public sealed class Ghost : Component
     {
         if (EngineObject.Exists(Runner))
         {
-            at.X -= StepAside * Aside(MathF.Abs(at.Z - Runner.Transform.Position.Z));
+            // To the right: the side the finish's camera swings round to, so there it stands clear of the runner, not behind it.
+            at.X += StepAside * Aside(MathF.Abs(at.Z - Runner.Transform.Position.Z));
         }
         Transform.Position = at;
     }
