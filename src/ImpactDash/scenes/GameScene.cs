@@ -7,7 +7,7 @@ namespace ImpactDash.scenes;
 
 /// <summary>
 /// The game scene: one play down a long straight track, from the intro to the result.
-/// Built in four parts: the world (track and scenery), the runner, the targets, and the screen.
+/// Built in parts: the world (track and scenery), the runner, the targets, the screen and the impact's look.
 /// </summary>
 public static partial class GameScene
 {
