@@ -28,6 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     // Counted again whenever objects come or go, for the batches' room.
     private long countedVersion = -1;
     private int instancesInScene;
+    // Where the view is drawn from this frame, for the shapes that fade near it.
+    private Vector3 eye;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -45,6 +47,7 @@ internal sealed class SceneRenderer : IDisposable
         var camera = engine.FindFirstActive<Camera>();
         var (x, y, w, h) = box.PixelArea;
         Raylib.DrawRectangle(x, y, w, h, RaylibConvert.ToRaylib(camera?.Background ?? new Color4(0.53f, 0.74f, 0.92f)));
+        eye = EyeOf(camera);
         Collect(engine);
         var light = engine.FindFirstActive<DirectionalLight>();
         shader.SetLight(
@@ -139,8 +142,19 @@ internal sealed class SceneRenderer : IDisposable
         var mat = r.Material;
         var color = mat?.Color ?? Color4.White;
         var texture = mat?.Texture;
-        var queue = color.A < 0.999f || (texture?.HasTransparency ?? false) ? RenderQueue.Transparent : RenderQueue.Opaque;
         var world = r.Transform.LocalToWorld;
+        if (r.FadesNearCamera)
+        {
+            var scale = r.Transform.LossyScale;
+            var radius = NearCameraFade.RadiusOf(MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+            var keep = NearCameraFade.Of(Vector3.Distance(world.Translation, eye), radius);
+            if (keep <= 0f)
+            {
+                return;
+            }
+            color = new Color4(color.R, color.G, color.B, color.A * keep);
+        }
+        var queue = color.A < 0.999f || (texture?.HasTransparency ?? false) ? RenderQueue.Transparent : RenderQueue.Opaque;
         Batch(r.Mesh, texture, mat?.MainTextureOffset ?? Vector2.Zero, mat?.MainTextureScale ?? Vector2.One, queue)
             .Append(world, color);
         if (r.CastsBlobShadow)
@@ -188,10 +202,14 @@ internal sealed class SceneRenderer : IDisposable
         return batch;
     }
 
+    /// <summary>The eye of the view: the camera's place and its shake.</summary>
+    private static Vector3 EyeOf(Camera? camera) =>
+        camera is null ? new Vector3(0f, 6f, -10f) : camera.Transform.Position + camera.Shake;
+
     private static void Begin3D(Letterbox box, Camera? camera)
     {
-        var eye = camera?.Transform.Position ?? new Vector3(0f, 6f, -10f);
-        var target = camera?.LookPoint ?? Vector3.Zero;
+        var eye = EyeOf(camera);
+        var target = camera is null ? Vector3.Zero : camera.LookPoint + camera.Shake;
         var fov = camera?.FieldOfView ?? 60f;
         var near = camera?.NearClip ?? 0.1f;
         var far = camera?.FarClip ?? 500f;

@@ -32,6 +32,12 @@ public sealed class Camera : Component
     /// <summary>How quickly the camera closes on its follow position, per second; 0 snaps to it every frame.</summary>
     public float Smoothing;
 
+    /// <summary>
+    /// Added to the eye and the look point when the view is drawn, for a shake: written by a game
+    /// component every frame it wants one, it leaves the camera's place (and so the play) alone.
+    /// </summary>
+    public Vector3 Shake;
+
     /// <summary>The point the camera looks at, as the renderer reads it.</summary>
     public Vector3 LookPoint =>
         EngineObject.Exists(Target) ? Target.Transform.Position : Transform.Position + Transform.Forward;

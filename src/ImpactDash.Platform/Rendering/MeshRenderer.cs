@@ -15,4 +15,7 @@ public sealed class MeshRenderer : Component
 
     /// <summary>World height of the ground the blob shadow lies on.</summary>
     public float ShadowGroundY;
+
+    /// <summary>Fades out as it comes close to the camera (see <see cref="NearCameraFade"/>), so it never crosses the near plane.</summary>
+    public bool FadesNearCamera;
 }

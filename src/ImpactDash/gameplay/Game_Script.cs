@@ -160,7 +160,7 @@ public sealed class Game_Script : Component
     public void SaveData_Game()
     {
         var data = DataManager.Instance;
-        if (data.gameData.Max_Score < MAX_SCORE)
+        if (NewBest.Beats(MAX_SCORE, data.gameData.Max_Score))
         {
             data.gameData.Max_Score = MAX_SCORE;
         }

@@ -43,7 +43,7 @@ public static partial class GameScene
         holder.AddComponent(new BestPlayKeeper { Controller = controller, Runner = runner.Root, Seed = seed, Skin = worn, BestScore = best?.Score });
         if (best is not null && e.Prefs.GetInt(PrefKeys.GhostOff) != 1)
         {
-            BuildGhost(e, look, best);
+            BuildGhost(e, look, best, runner.Root);
         }
     }
 
@@ -68,7 +68,7 @@ public static partial class GameScene
     }
 
     /// <summary>The runner's own model, see-through in the best play's skin, moved by its track.</summary>
-    private static void BuildGhost(Engine e, Look look, BestPlay best)
+    private static void BuildGhost(Engine e, Look look, BestPlay best, GameObject player)
     {
         var (root, animator, parts) = RunnerModel(e, look);
         root.Name = GhostName;
@@ -83,6 +83,6 @@ public static partial class GameScene
                 renderer.CastsBlobShadow = false;
             }
         }
-        root.AddComponent(new Ghost { Track = best.Track, Poses = animator });
+        root.AddComponent(new Ghost { Track = best.Track, Poses = animator, Runner = player });
     }
 }

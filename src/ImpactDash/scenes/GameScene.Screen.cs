@@ -39,7 +39,8 @@ public static partial class GameScene
         {
             Rect = new CanvasRect(340, 644, 600, 34),
             FillColor = new Color4(1f, 0.45f, 0.12f),
-            BackColor = new Color4(0f, 0f, 0f, 0.5f),
+            // Opaque: a see-through track over the white start line looked half full.
+            BackColor = new Color4(0.07f, 0.08f, 0.14f),
         });
         var pauseButton = SceneKit.Button(e, "BTN_PAUSE", game, new CanvasRect(1168, 24, 88, 88), "II", controller, nameof(Game_Script.topause), new Color4(0.1f, 0.12f, 0.2f, 0.7f));
 

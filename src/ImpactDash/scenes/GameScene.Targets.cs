@@ -25,6 +25,10 @@ public static partial class GameScene
     private const float EndBoxMass = 150f;
     private const int EndBoxPower = 3000;
 
+    /// <summary>Depth of the end box along the track.</summary>
+    private const float EndBoxDepth = 2f;
+
+    /// <summary>The targets, every shape of them fading as it nears the camera.</summary>
     private static void BuildTargets(Engine e, Look look)
     {
         var targets = e.CreateObject("Targets");
@@ -42,6 +46,26 @@ public static partial class GameScene
         Row(e, targets, look, 255f, [-2f, -1f, 0f, 1f, 2f], pins: true);
         Boss(e, targets, look, 280f);
         EndBox(e, targets, look);
+        foreach (var target in targets.Children)
+        {
+            if (target.GetComponent<Enemy>() is not null)
+            {
+                FadeNearCamera(target);
+            }
+        }
+    }
+
+    // Hit crates and pins fly every way, at the camera too: they fade out before they reach it.
+    private static void FadeNearCamera(GameObject obj)
+    {
+        if (obj.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.FadesNearCamera = true;
+        }
+        foreach (var child in obj.Children)
+        {
+            FadeNearCamera(child);
+        }
     }
 
     private static GameObject Target(Engine e, GameObject parent, string name, Vector3 at, Vector3 size,
@@ -134,7 +158,7 @@ public static partial class GameScene
     /// <summary>The end box with a bull's-eye facing the runner, and a wall behind it so it can't be knocked off the track.</summary>
     private static void EndBox(Engine e, GameObject parent, Look look)
     {
-        var depth = 2f;
+        const float depth = EndBoxDepth;
         var box = Target(e, parent, "EndBox", new Vector3(0f, 2f, EndBoxZ + depth / 2f), new Vector3(4f, 4f, depth),
             Enemy.TYPE_ENEMY.ENDBOX, Tags.EndBox, EndBoxMass, EndBoxPower);
         SceneKit.Shape(e, "EndBox_Mesh", box, MeshKind.Box, look.EndBox, Vector3.Zero, new Vector3(4f, 4f, depth), shadow: true);

@@ -7,7 +7,7 @@ namespace ImpactDash.scenes;
 
 /// <summary>
 /// The game scene: one play down a long straight track, from the intro to the result.
-/// Built in four parts: the world (track and scenery), the runner, the targets, and the screen.
+/// Built in parts: the world (track and scenery), the runner, the targets, the screen and the impact's look.
 /// </summary>
 public static partial class GameScene
 {
@@ -43,13 +43,17 @@ public static partial class GameScene
         });
         controller.GameObject.AddComponent(new BackKeyPause { Controller = controller });
         BuildBestPlay(e, look, runner, controller);
-        BuildCamera(e, runner);
+        var camera = BuildCamera(e, runner);
         BuildScreen(e, controller);
+        if (ImpactMoment.IsOn(e.Settings))
+        {
+            BuildImpact(e, look, controller, camera);
+        }
         var sounds = e.CreateObject("Sounds");
         sounds.AddComponent(new GameSounds { Effects = sounds.AddComponent(new AudioSource()) });
     }
 
-    private static void BuildCamera(Engine e, Runner runner)
+    private static Camera BuildCamera(Engine e, Runner runner)
     {
         var cameraObject = e.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent(new Camera
@@ -65,6 +69,7 @@ public static partial class GameScene
         cameraObject.AddComponent(new FinishCamera { View = camera });
 
         e.CreateObject("Directional Light").AddComponent(new DirectionalLight());
+        return camera;
     }
 
     private static ObjectTemplate StartEffect(Engine e, Look look) => Effect(e, "EF_START", StartEffectCopies, AudioClips.Start, () => new ParticleBurst

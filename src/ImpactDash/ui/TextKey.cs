@@ -48,6 +48,9 @@ public enum TextKey
     /// <summary>The result's best score: a format with the score as {0}.</summary>
     BestOf,
 
+    /// <summary>The finish's and the result's word that the play beat the best score.</summary>
+    NewBest,
+
     // The consent screen's own layer (its panels keep the texts they are written in).
     MoreGames,
 

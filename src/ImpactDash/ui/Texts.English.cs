@@ -33,6 +33,7 @@ public static partial class Texts
         [TextKey.Resume] = "RESUME",
         [TextKey.Replay] = "REPLAY",
         [TextKey.BestOf] = "BEST {0}",
+        [TextKey.NewBest] = "NEW BEST!",
 
         [TextKey.MoreGames] = "MORE GAMES",
 

@@ -33,6 +33,7 @@ public static partial class Texts
         [TextKey.Resume] = "계속하기",
         [TextKey.Replay] = "리플레이",
         [TextKey.BestOf] = "최고 {0}",
+        [TextKey.NewBest] = "신기록!",
 
         [TextKey.MoreGames] = "다른 게임",
 

@@ -48,8 +48,10 @@ public sealed class BestPlayTests
         var moments = new[] { 0, 1, 30, 120, 240, best.Path.Count / 2, best.Path.Count - 1 };
         foreach (var k in moments)
         {
-            Assert.True(Vector3.Distance(best.Path[k], later.Path[k]) < 1e-3f,
-                $"frame {k} after the first tap: the ghost at {later.Path[k]}, the best play's runner at {best.Path[k]}");
+            // Down the track and in height exactly; sideways it steps aside where it would stand in this play's runner.
+            var (ghost, runner) = (later.Path[k], best.Path[k]);
+            Assert.True(MathF.Abs(ghost.Z - runner.Z) < 1e-3f && MathF.Abs(ghost.Y - runner.Y) < 1e-3f && MathF.Abs(ghost.X - runner.X) <= Ghost.DefaultStepAside + 1e-3f,
+                $"frame {k} after the first tap: the ghost at {ghost}, the best play's runner at {runner}");
         }
         // It keeps going past the start line: it is not standing still where the runner starts.
         Assert.True(later.Path[240].Z > later.Path[30].Z + 5f);

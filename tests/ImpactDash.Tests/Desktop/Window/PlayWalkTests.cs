@@ -30,6 +30,7 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
 
         var best = "";
         var finishes = new List<WalkScreen>();
+        var counts = new List<int>();
         var play = new WalkPlan()
             .Wait("BTN_PLAY")
             .Do(0.5, "click BTN_RIGHT").Do(1.0, "click BTN_RIGHT").Do(1.7, "click BTN_PLAY")
@@ -41,10 +42,21 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
                 s.IsScene(GameScene.Name);
                 s.Shows("UI_GAME");
                 s.PixelIs(100, 120, Hue.Blue, "sky");
+                // The empty end of the speed bar reads empty over the white start line.
+                s.PixelIs(930, 661, Hue.Dark, "the speed bar's empty track");
             })
             // The play's panel goes at the end box's hit: the slow-motion finish has begun.
             .Wait("gone BTN_PAUSE", 180)
-            .Stop(1.0, "finish-1", finishes.Add).Stop(2.0, "finish-2", finishes.Add)
+            // The impact: its flash, then the rings and burst off the box as the score counts up, then the score landed with NEW BEST.
+            .Stop(0.05, "impact-flash", s => s.Shows("FX_Flash"))
+            .Stop(0.5, "impact-burst", s => counts.Add(int.Parse(s.Label("FX_CountNumber"))))
+            .Stop(1.0, "finish-1", finishes.Add)
+            .Stop(1.9, "impact-new-best", s =>
+            {
+                counts.Add(int.Parse(s.Label("FX_CountNumber")));
+                Assert.Equal(Texts.Korean[TextKey.NewBest], s.Label("FX_NewBest"));
+            })
+            .Stop(2.0, "finish-2", finishes.Add)
             .Wait("BTN_RESTART")
             .Stop(1.0, "result", s =>
             {
@@ -54,6 +66,8 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
                 Assert.True(int.Parse(best) > 0, $"score {best}");
                 // A Korean system: the result speaks Korean.
                 Assert.Equal(Texts.Korean.Format(TextKey.BestOf, int.Parse(best)), s.Label("LABEL_Best"));
+                // The first play beats the best there was.
+                Assert.Equal(Texts.Korean[TextKey.NewBest], s.Label("FX_NewBestResult"));
                 s.ControlIs("BTN_RESTART", Hue.Green);
                 s.ControlIs("BTN_LOBBY", Hue.Blue);
             })
@@ -86,6 +100,8 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
         // The slow-motion finish: on a shot after the hit, the scaled clock has fallen behind the
         // unscaled one while the result is not up yet.
         Assert.Contains(finishes, s => s.Scene == GameScene.Name && !s.Panels.Contains("UI_OVER") && s.UnscaledTime - s.Time > 0.5);
+        // The score counted up onto the screen and landed on the play's score.
+        Assert.True(counts[0] < counts[1] && counts[1] == int.Parse(best), $"counted {string.Join(", ", counts)} to {best}");
 
         // Consent was given: the mark leads straight to the house ad, and the lobby keeps the best score and skin.
         var next = new WalkPlan()
