@@ -24,6 +24,9 @@ public sealed class BestPlayKeeper : Component
     /// <summary>The score of the best play kept when this play began; null when none was kept.</summary>
     public int? BestScore;
 
+    /// <summary>Set when something unreadable holds the best play's place and could not be put aside: nothing replaces it.</summary>
+    public bool KeepsNothing;
+
     private readonly GhostTrack track = new();
     private bool tapped;
     private double tapTime;
@@ -59,7 +62,7 @@ public sealed class BestPlayKeeper : Component
     private void Keep()
     {
         var score = Controller!.MAX_SCORE;
-        if (BestScore is { } best && score <= best)
+        if (KeepsNothing || (BestScore is { } best && score <= best))
         {
             return;
         }
