@@ -69,11 +69,22 @@ public static partial class GameLauncher
         {
             Recorder?.Dispose();
             AudioOut?.Dispose();
-            Engine?.Dispose();
+            CloseStores();
             SampleServer?.Dispose();
-            // The store before the log: writes a lock held back are tried at quit, and say how it went.
-            Store?.Dispose();
             Log?.Dispose();
+        }
+
+        /// <summary>
+        /// Closes the engine (its plugins, the local leaderboard) and then the store, whose quit writes
+        /// what a lock or a full disk held back, or else the journal; the store before the log, which
+        /// says how it went. The number of changes kept nowhere.
+        /// </summary>
+        public int CloseStores()
+        {
+            Engine?.Dispose();
+            Engine = null;
+            Store?.Dispose();
+            return Store?.ChangesLostAtQuit ?? 0;
         }
     }
 
@@ -100,8 +111,15 @@ public static partial class GameLauncher
 
         var log = ready.Log = new GameLog(output, error, run.LogFile,
             echo: options.Verbose ? LogEcho.Everything : LogEcho.WarningsAndErrors);
-        // The one line of a quiet run: the rest of what it has to say is in the log.
-        error.WriteLine(LogIsAt(log.FilePath!));
+        // The one line of a quiet run: the rest of what it has to say is in the log, where it can be written.
+        if (log.FilePath is { } logPath && log.OpenFileNow() is { } logProblem)
+        {
+            log.Engine($"warning: the log file \"{logPath}\" can't be written ({logProblem}); the log goes to standard error only");
+        }
+        else if (log.FilePath is { } path)
+        {
+            error.WriteLine(LogIsAt(path));
+        }
         if (options.RecordFile is { } recordFile)
         {
             try
@@ -157,7 +175,7 @@ public static partial class GameLauncher
         try
         {
             // The local leaderboard shares the store's file; a run in memory keeps it in memory too.
-            PluginFactory.Install(engine, store.DatabasePath, run.Closing);
+            PluginFactory.Install(engine, store.DatabasePath, run.Closing, store.Journal);
         }
         catch (InvalidOperationException e)
         {
@@ -238,7 +256,8 @@ public static partial class GameLauncher
                     return OutputFailed;
                 }
             }
-            return exitCode;
+            // Changes that reached neither the store nor its journal have been told in the log's error line.
+            return ready.CloseStores() > 0 ? OutputFailed : exitCode;
         }
     }
 }
