@@ -54,7 +54,7 @@ public static class OutputPaths
         }
     }
 
-    /// <summary>A store file, or a path below one, of the data folder: the database, its journals, the lock, damaged copies.</summary>
+    /// <summary>A store file, or a path below one, of the data folder: the database, its journals, the lock, damaged copies, the quit's journal.</summary>
     internal static bool IsStoreFile(string realPath, string realDataDir)
     {
         for (var path = realPath; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
@@ -76,7 +76,10 @@ public static class OutputPaths
     private static bool IsStoreName(string name) =>
         name.StartsWith(SqlitePreferenceStore.DatabaseFileName, PathComparison)
         || name.StartsWith(PreferenceStoreRecovery.CopyPrefix, PathComparison)
-        || string.Equals(name, SqlitePreferenceStore.LockFileName, PathComparison);
+        || string.Equals(name, SqlitePreferenceStore.LockFileName, PathComparison)
+        // The journal of what a quit could not write, its room, and one put aside unread.
+        || name.StartsWith(StoreJournal.FileName, PathComparison)
+        || name.StartsWith(GameStore.UnreadableJournalPrefix, PathComparison);
 
     /// <summary>The path with every symbolic link along it followed, so two spellings of one file compare equal.</summary>
     internal static string RealPath(string fullPath)
