@@ -7,6 +7,7 @@ using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
+using ImpactDash.save;
 
 namespace ImpactDash.Desktop.Hosting;
 
@@ -172,6 +173,8 @@ public static partial class GameLauncher
         }
         store.ReportLaterTo(log.Engine);
         GameSetup.Register(engine);
+        // A kept best is worth what it replays to; a run in memory keeps no best play to check.
+        BestPlayCheck.Replay = ChildReplay.Run;
         try
         {
             // The local leaderboard shares the store's file; a run in memory keeps it in memory too.

@@ -26,15 +26,20 @@ public sealed class BestPlay
     private const string SkinLine = "# best skin ";
     private const string GhostLine = "# ghost ";
 
-    private BestPlay(int score, int skin, InputRecording recording, GhostTrack track)
+    private BestPlay(string text, int score, int skin, InputRecording recording, GhostTrack track)
     {
+        Text = text;
         Score = score;
         Skin = skin;
         Recording = recording;
         Track = track;
     }
 
+    /// <summary>The score the text claims; what it replays to is <see cref="BestPlayCheck"/>'s to tell.</summary>
     public int Score { get; }
+
+    /// <summary>The recording's whole text, as read.</summary>
+    public string Text { get; }
 
     public int Skin { get; }
 
@@ -126,7 +131,7 @@ public sealed class BestPlay
                 track.Add(Number(p[0], lineNumber), new Vector3((float)Number(p[1], lineNumber), (float)Number(p[2], lineNumber), (float)Number(p[3], lineNumber)));
             }
         }
-        return new BestPlay(score ?? throw new FormatException("no \"# best score\" line"), skin, recording, track);
+        return new BestPlay(text, score ?? throw new FormatException("no \"# best score\" line"), skin, recording, track);
     }
 
     /// <summary>A whole number from 0 to <paramref name="max"/>, or the line's refusal naming what it should hold.</summary>
