@@ -1,5 +1,6 @@
 using System.Text;
 using ImpactDash.Desktop.Cli.Prefs;
+using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Tests.Support;
@@ -219,6 +220,22 @@ public sealed class StoreFaultProcessTests
             disk.Free();
         }
         Assert.Equal((StoreFaultRig.Best, StoreFaultRig.Player), (rig.ReadRecord().Max_Score, rig.ReadRecord().playerName));
+    }
+
+    [SkippableFact]
+    public void AFirstLaunchOntoAFullDiskClaimsNoLogItCantWrite()
+    {
+        using var disk = SmallDisk.TryMount(1024);
+        Skip.If(disk is null, "mounting a small disk is not allowed here");
+        disk!.Fill();
+        var dataDir = Path.Combine(disk.Path, "data");
+
+        var run = GameProcess.Run("--headless", "--frames", "3", "--data-dir", dataDir, "--setting", "Services:Provider=offline");
+
+        Assert.Equal(0, run.ExitCode);
+        NoStackTrace(run);
+        Assert.DoesNotContain(run.Err, l => l.Contains("the log is"));
+        Assert.Single(run.Err, l => l.Contains(GameLauncher.LogFileName) && l.Contains("the log goes to standard error only"));
     }
 
     [Fact]
