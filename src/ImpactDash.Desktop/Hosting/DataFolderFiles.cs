@@ -23,6 +23,9 @@ public static class DataFolderFiles
         BestPlay.AsidePrefix,
         FontAtlasFile.FileName,
         GameLauncher.LogFileName,
+        // The journal of what a quit could not write, its room, and one put aside unread.
+        StoreJournal.FileName,
+        GameStore.UnreadableJournalPrefix,
     ];
 
     /// <summary>Whether <paramref name="name"/> is one of the data folder's own files; the log's names are the log's to write when <paramref name="use"/> says it is the log.</summary>

@@ -8,6 +8,7 @@ using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
+using ImpactDash.save;
 
 namespace ImpactDash.Desktop.Hosting;
 
@@ -70,11 +71,22 @@ public static partial class GameLauncher
         {
             Recorder?.Dispose();
             AudioOut?.Dispose();
-            Engine?.Dispose();
+            CloseStores();
             SampleServer?.Dispose();
-            // The store before the log: writes a lock held back are tried at quit, and say how it went.
-            Store?.Dispose();
             Log?.Dispose();
+        }
+
+        /// <summary>
+        /// Closes the engine (its plugins, the local leaderboard) and then the store, whose quit writes
+        /// what a lock or a full disk held back, or else the journal; the store before the log, which
+        /// says how it went. The number of changes kept nowhere.
+        /// </summary>
+        public int CloseStores()
+        {
+            Engine?.Dispose();
+            Engine = null;
+            Store?.Dispose();
+            return Store?.ChangesLostAtQuit ?? 0;
         }
     }
 
@@ -101,8 +113,15 @@ public static partial class GameLauncher
 
         var log = ready.Log = new GameLog(output, error, run.LogFile,
             echo: options.Verbose ? LogEcho.Everything : LogEcho.WarningsAndErrors, guard: OutputPaths.Guard(run.DataDir, OutputUse.Log));
-        // The one line of a quiet run: the rest of what it has to say is in the log.
-        error.WriteLine(LogIsAt(log.FilePath!));
+        // The one line of a quiet run: the rest of what it has to say is in the log, where it can be written.
+        if (log.FilePath is { } logPath && log.OpenFileNow() is { } logProblem)
+        {
+            log.Engine($"warning: the log file \"{logPath}\" can't be written ({logProblem}); the log goes to standard error only");
+        }
+        else if (log.FilePath is { } path)
+        {
+            error.WriteLine(LogIsAt(path));
+        }
         if (options.RecordFile is { } recordFile)
         {
             try
@@ -155,10 +174,12 @@ public static partial class GameLauncher
         }
         store.ReportLaterTo(log.Engine);
         GameSetup.Register(engine);
+        // A kept best is worth what it replays to; a run in memory keeps no best play to check.
+        BestPlayCheck.Replay = ChildReplay.Run;
         try
         {
             // The local leaderboard shares the store's file; a run in memory keeps it in memory too.
-            PluginFactory.Install(engine, store.DatabasePath, run.Closing);
+            PluginFactory.Install(engine, store.DatabasePath, run.Closing, store.Journal);
         }
         catch (InvalidOperationException e)
         {
@@ -241,7 +262,8 @@ public static partial class GameLauncher
                     return OutputFailed;
                 }
             }
-            return exitCode;
+            // Changes that reached neither the store nor its journal have been told in the log's error line.
+            return ready.CloseStores() > 0 ? OutputFailed : exitCode;
         }
     }
 }

@@ -158,6 +158,51 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    /// <summary>
+    /// Opens the log file before its first line, for a run that tells where its log is: null when
+    /// it can be written, else why not; the log then goes on without the file.
+    /// </summary>
+    public string? OpenFileNow()
+    {
+        lock (gate)
+        {
+            if (filePath is null || fileFailed)
+            {
+                return fileFailed ? "it could not be written" : null;
+            }
+            try
+            {
+                file ??= OpenFile(filePath, guard);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                fileFailed = true;
+                return e.Message.TrimEnd('.');
+            }
+            // Opening for appending takes no room: a full disk shows only at the first line, so it is asked.
+            if (NoRoomFor(filePath))
+            {
+                fileFailed = true;
+                file.Dispose();
+                file = null;
+                return "no space left on the disk";
+            }
+            return null;
+        }
+    }
+
+    private static bool NoRoomFor(string path)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace <= 0;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static StreamWriter OpenFile(string path, Func<string, string?>? guard)
     {
         var dir = Path.GetDirectoryName(path);

@@ -21,9 +21,6 @@ internal static unsafe partial class UnixFiles
     private const int DeviceMajorOffset = 136;
     private const int DeviceMinorOffset = 140;
 
-    private const int TypeMask = 0xF000;
-    private const int RegularType = 0x8000;
-
     private const int NoSuchFile = 2;
     private const int NotAFolder = 20;
     private const int LinuxWouldBlock = 11;
@@ -52,16 +49,7 @@ internal static unsafe partial class UnixFiles
         {
             return null;
         }
-        return (mode & TypeMask) switch
-        {
-            RegularType => null,
-            0x1000 => "a named pipe (FIFO)",
-            0xC000 => "a socket",
-            0x2000 => "a character device",
-            0x6000 => "a block device",
-            0x4000 => "a folder",
-            _ => "not a regular file",
-        };
+        return Files.UnixFileKind.Name(mode);
     }
 
     /// <summary>The device and inode <paramref name="path"/> names now, or null when nothing is there (or this system can't tell).</summary>

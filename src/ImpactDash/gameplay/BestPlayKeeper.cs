@@ -24,6 +24,14 @@ public sealed class BestPlayKeeper : Component
     /// <summary>The score of the best play kept when this play began; null when none was kept.</summary>
     public int? BestScore;
 
+    /// <summary>Set when something unreadable holds the best play's place and could not be put aside: nothing replaces it.</summary>
+    public bool KeepsNothing;
+
+    /// <summary>The kept best's replay, when one runs: it must end on <see cref="BestScore"/> before it blocks this play.</summary>
+    public Task<ReplayVerdict>? Check;
+
+    private bool waitingForCheck;
+
     private readonly GhostTrack track = new();
     private bool tapped;
     private double tapTime;
@@ -34,6 +42,15 @@ public sealed class BestPlayKeeper : Component
 
     protected override void Update()
     {
+        if (waitingForCheck)
+        {
+            if (Check!.IsCompleted)
+            {
+                waitingForCheck = false;
+                Checked(Check.Result);
+            }
+            return;
+        }
         if (done)
         {
             return;
@@ -59,17 +76,49 @@ public sealed class BestPlayKeeper : Component
     private void Keep()
     {
         var score = Controller!.MAX_SCORE;
-        if (BestScore is { } best && score <= best)
+        if (KeepsNothing)
         {
             return;
         }
+        if (BestScore is { } best && score <= best)
+        {
+            // A best that claims more than this play must first replay to its claim.
+            waitingForCheck = Check is not null;
+            return;
+        }
+        Save(score);
+    }
+
+    private void Checked(ReplayVerdict verdict)
+    {
+        if (!verdict.Checked || verdict.Score == BestScore)
+        {
+            return;
+        }
+#pragma warning disable RS0030 // The set-aside record's name carries the date it was put aside, for the player.
+        var aside = BestPlay.KeepAside(Engine, DateTime.Now);
+#pragma warning restore RS0030
+        var ended = verdict.Score is { } s ? $"ends on {s}" : "ends without a result";
+        Engine.Log.Engine($"best play: the one kept claims {BestScore} but its replay {ended}; kept aside as \"{aside}\"");
+        // Nothing blocks this play now: it is the best one that played to its score.
+        if (aside is not null)
+        {
+            Save(Controller!.MAX_SCORE);
+        }
+    }
+
+    private void Save(int score)
+    {
         if (Engine.Tape.Overflowed)
         {
             Engine.Log.Engine("best play: this play was too long to keep");
             return;
         }
-        if (BestPlay.Save(Engine, w => BestPlay.Write(w, Engine.Tape, Seed, Engine.Scenes.ActiveSceneName, score, Skin, track)))
+        var text = new StringWriter();
+        BestPlay.Write(text, Engine.Tape, Seed, Engine.Scenes.ActiveSceneName, score, Skin, track);
+        if (BestPlay.Save(Engine, w => w.Write(text.ToString())))
         {
+            BestPlayCheck.Known(text.ToString(), score);
             Engine.Log.Engine($"best play: kept ({score})");
         }
     }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using ImpactDash.gameplay;
+using ImpactDash.lobby;
+using ImpactDash.Platform.Files;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;
 
@@ -24,15 +26,20 @@ public sealed class BestPlay
     private const string SkinLine = "# best skin ";
     private const string GhostLine = "# ghost ";
 
-    private BestPlay(int score, int skin, InputRecording recording, GhostTrack track)
+    private BestPlay(string text, int score, int skin, InputRecording recording, GhostTrack track)
     {
+        Text = text;
         Score = score;
         Skin = skin;
         Recording = recording;
         Track = track;
     }
 
+    /// <summary>The score the text claims; what it replays to is <see cref="BestPlayCheck"/>'s to tell.</summary>
     public int Score { get; }
+
+    /// <summary>The recording's whole text, as read.</summary>
+    public string Text { get; }
 
     public int Skin { get; }
 
@@ -44,68 +51,97 @@ public sealed class BestPlay
     /// <summary>Where the best play is kept; null when the game keeps no files.</summary>
     public static string? PathIn(Engine engine) => engine.DataDirectory is { } dir ? Path.Combine(dir, FileName) : null;
 
-    public static bool Exists(Engine engine) => PathIn(engine) is { } path && File.Exists(path);
+    /// <summary>Whether anything is kept under the best play's name (a link that leads nowhere, a pipe or a folder too).</summary>
+    public static bool Exists(Engine engine) => PathIn(engine) is { } path && IsPresent(path);
+
+    private static bool IsPresent(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     /// <summary>The best play kept, or null when there is none or it can't be read (said in the log).</summary>
-    public static BestPlay? Load(Engine engine)
+    public static BestPlay? Load(Engine engine) => Load(engine, out _);
+
+    /// <summary>
+    /// The best play kept, or null: when none is kept (<paramref name="unreadable"/> false), or when
+    /// something is kept that can't be read (true; said in the log). Only a regular file in the data
+    /// folder is read, up to the size a recording may be; nothing of its text reaches the log.
+    /// </summary>
+    public static BestPlay? Load(Engine engine, out bool unreadable)
     {
-        if (PathIn(engine) is not { } path || !File.Exists(path))
+        unreadable = false;
+        if (PathIn(engine) is not { } path || !IsPresent(path))
         {
             return null;
         }
         try
         {
-            // A file put there by hand may be of any size: it is not read whole before its size is known.
-            if (new FileInfo(path).Length > InputRecording.MaxBytes)
-            {
-                throw new FormatException($"larger than {InputRecording.MaxBytes >> 20} MiB");
-            }
-            return Parse(File.ReadAllText(path));
+            return Parse(CheckedFile.ReadText(path, InputRecording.MaxBytes));
+        }
+        catch (FileNotFoundException)
+        {
+            // Gone since it was looked for: none is kept.
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            engine.Log.Engine($"best play: \"{path}\" can't be read ({e.Message.TrimEnd('.')}); no ghost and nothing to watch");
+            unreadable = true;
+            var reason = e is CheckedFileException refused ? refused.Reason : e.Message.TrimEnd('.');
+            engine.Log.Engine($"best play: \"{path}\" can't be read ({reason}); no ghost and nothing to watch");
             return null;
         }
     }
 
-    /// <summary>Reads a best play's text; one without its score line is refused.</summary>
+    /// <summary>
+    /// Reads a best play's text; one without its score line, or with a score or skin out of range,
+    /// is refused. The messages name lines by number and quote nothing of the text.
+    /// </summary>
     public static BestPlay Parse(string text)
     {
         if (text.Length > InputRecording.MaxBytes)
         {
             throw new FormatException("larger than a recording may be");
         }
+        // Checked here first, so the refusal of a first line that is no recording's quotes nothing of it.
+        if (!text.StartsWith(InputRecording.HeaderStart, StringComparison.Ordinal))
+        {
+            throw new FormatException("line 1 is not a recording's first line");
+        }
         var recording = InputRecording.Parse(text);
         int? score = null;
         var skin = 0;
         var track = new GhostTrack();
+        var lineNumber = 0;
         foreach (var raw in text.Split('\n'))
         {
+            lineNumber++;
             var line = raw.TrimEnd('\r');
             if (line.StartsWith(ScoreLine, StringComparison.Ordinal))
             {
-                score = int.Parse(line.AsSpan(ScoreLine.Length), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                score = Whole(line.AsSpan(ScoreLine.Length), int.MaxValue, lineNumber, "score");
             }
             else if (line.StartsWith(SkinLine, StringComparison.Ordinal))
             {
-                skin = int.Parse(line.AsSpan(SkinLine.Length), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                skin = Whole(line.AsSpan(SkinLine.Length), ItemManager.SkinCount, lineNumber, "skin");
             }
             else if (line.StartsWith(GhostLine, StringComparison.Ordinal))
             {
                 var p = line[GhostLine.Length..].Split(' ');
                 if (p.Length != 4)
                 {
-                    throw new FormatException($"ghost line \"{line}\" is not \"# ghost SECONDS X Y Z\"");
+                    throw new FormatException($"line {lineNumber} is not \"# ghost SECONDS X Y Z\"");
                 }
-                track.Add(Number(p[0]), new Vector3((float)Number(p[1]), (float)Number(p[2]), (float)Number(p[3])));
+                track.Add(Number(p[0], lineNumber), new Vector3((float)Number(p[1], lineNumber), (float)Number(p[2], lineNumber), (float)Number(p[3], lineNumber)));
             }
         }
-        return new BestPlay(score ?? throw new FormatException("no \"# best score\" line"), skin, recording, track);
+        return new BestPlay(text, score ?? throw new FormatException("no \"# best score\" line"), skin, recording, track);
     }
 
-    private static double Number(string text) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? v : throw new FormatException($"\"{text}\" is not a number");
+    /// <summary>A whole number from 0 to <paramref name="max"/>, or the line's refusal naming what it should hold.</summary>
+    private static int Whole(ReadOnlySpan<char> text, int max, int lineNumber, string what) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v <= max
+            ? v
+            : throw new FormatException($"line {lineNumber}: the {what} is not a whole number from 0 to {max.ToString(CultureInfo.InvariantCulture)}");
+
+    private static double Number(string text, int lineNumber) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? v : throw new FormatException($"line {lineNumber}: a ghost's number is not a finite number");
 
     /// <summary>Writes a best play's text: the engine's capture with its header, score, skin and track.</summary>
     public static void Write(TextWriter writer, FrameTape tape, int seed, string scene, int score, int skin, GhostTrack track)
@@ -169,17 +205,34 @@ public sealed class BestPlay
         }
     }
 
-    /// <summary>Moves the kept best play aside (renamed, not deleted); returns where it went, or null.</summary>
+    /// <summary>
+    /// Moves the kept best play aside (renamed, not deleted) under the date and time given, beside any
+    /// put aside before (never over one); returns where it went, or null.
+    /// </summary>
     public static string? KeepAside(Engine engine, DateTime now)
     {
-        if (PathIn(engine) is not { } path || !File.Exists(path))
+        if (PathIn(engine) is not { } path || !IsPresent(path))
         {
             return null;
         }
-        var aside = Path.Combine(Path.GetDirectoryName(path)!, AsidePrefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".record");
+        var folder = Path.GetDirectoryName(path)!;
+        var stamp = AsidePrefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = Path.Combine(folder, stamp + ".record");
+        for (var n = 2; IsPresent(aside); n++)
+        {
+            aside = Path.Combine(folder, $"{stamp}-{n.ToString(CultureInfo.InvariantCulture)}.record");
+        }
         try
         {
-            File.Move(path, aside, overwrite: true);
+            // rename(2) moves what is there, a link or a folder too, and never what a link leads to.
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside, overwrite: false);
+            }
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -37,10 +37,24 @@ public static partial class GameScene
             holder.AddComponent(new BestPlayWatch { Controller = controller, Best = watch });
             return;
         }
-        var best = BestPlay.Load(e);
+        var best = BestPlay.Load(e, out var unreadable);
+        var stuck = false;
+        if (unreadable)
+        {
+            // Put aside before this play can take its place: another version's best is not lost to a worse play.
+#pragma warning disable RS0030 // The set-aside record's name carries the date it was put aside, for the player.
+            var aside = BestPlay.KeepAside(e, DateTime.Now);
+#pragma warning restore RS0030
+            if (aside is not null)
+            {
+                e.Log.Engine($"best play: the one kept can't be read; kept aside as \"{aside}\"");
+            }
+            stuck = aside is null;
+        }
         var worn = ItemManager.instance is { } items ? items.Shown(e.Prefs.GetInt(PrefKeys.Skin)) : 0;
         e.Tape.StartCapture();
-        holder.AddComponent(new BestPlayKeeper { Controller = controller, Runner = runner.Root, Seed = seed, Skin = worn, BestScore = best?.Score });
+        holder.AddComponent(new BestPlayKeeper { Controller = controller, Runner = runner.Root, Seed = seed, Skin = worn, BestScore = best?.Score, KeepsNothing = stuck,
+            Check = best is null ? null : BestPlayCheck.Start(best.Text) });
         if (best is not null && e.Prefs.GetInt(PrefKeys.GhostOff) != 1)
         {
             BuildGhost(e, look, best, runner.Root);

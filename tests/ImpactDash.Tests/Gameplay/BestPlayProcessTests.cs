@@ -54,4 +54,55 @@ public sealed class BestPlayProcessTests
         Assert.Equal(0, replay.ExitCode);
         Assert.Equal(score, Object(dir.File("replay.json"), "LABEL_Score").GetProperty("label").GetString());
     }
+
+    [Fact]
+    public async Task AKeptBestThatClaimsMoreThanItReplaysToIsPutAsideAndBlocksNoNewBest()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        var best = GameProcess.Run("--headless", "--data-dir", data, "--seed", "11", "--setting", "Ads:Provider=none", "--scene", "Game",
+            "--input", Taps(dir, "slow.txt", 0.3), "--frames", "1200");
+        Assert.Equal(0, best.ExitCode);
+        var kept = Path.Combine(data, BestPlay.FileName);
+        var genuine = BestPlay.Parse(File.ReadAllText(kept)).Score;
+        File.WriteAllText(kept, File.ReadAllText(kept).Replace($"# best score {genuine}\n", "# best score 2147483647\n", StringComparison.Ordinal));
+
+        // A keener play than the genuine one, less than the claim: it waits for the kept one's replay.
+        using var game = GameProcess.Start("--headless", "--verbose", "--data-dir", data, "--seed", "11", "--setting", "Ads:Provider=none", "--scene", "Game",
+            "--input", Taps(dir, "keen.txt", 0.2), "--frames", "100000000");
+        _ = game.StandardOutput.ReadToEndAsync();
+        var seen = new List<string>();
+        var reading = Task.Run(() =>
+        {
+            string? line;
+            while ((line = game.StandardError.ReadLine()) is not null)
+            {
+                seen.Add(line);
+                if (line.Contains("best play: kept (", StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+            return false;
+        });
+        try
+        {
+            Assert.True(await reading.WaitAsync(ChildProcess.Limit), "the run ended without keeping its play: " + string.Join(" | ", seen));
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"no play was kept in {ChildProcess.Limit.TotalSeconds} s: " + string.Join(" | ", seen));
+        }
+        finally
+        {
+            game.Kill(entireProcessTree: true);
+            await game.WaitForExitAsync();
+        }
+
+        Assert.Single(seen, l => l.Contains($"the one kept claims 2147483647 but its replay ends on {genuine}", StringComparison.Ordinal));
+        var now = BestPlay.Parse(File.ReadAllText(kept)).Score;
+        Assert.True(now > genuine, $"the new best scored {now}, the kept one replays to {genuine}");
+        var aside = Assert.Single(Directory.GetFiles(data, BestPlay.AsidePrefix + "*.record"));
+        Assert.Contains("# best score 2147483647", File.ReadAllText(aside));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ImpactDash.Platform.Prefs;
 using Microsoft.Data.Sqlite;
 
 namespace ImpactDash.Platform.Plugins.StandIns;
@@ -12,9 +13,13 @@ internal sealed partial class LeaderboardStore : IDisposable
 {
     private readonly SqliteConnection connection;
 
-    /// <summary>Opens (and sets up) the database at <paramref name="path"/>; null keeps everything in memory.</summary>
-    public LeaderboardStore(string? path)
+    /// <summary>
+    /// Opens (and sets up) the database at <paramref name="path"/>; null keeps everything in memory.
+    /// What a quit can't write goes to <paramref name="journal"/> when there is one.
+    /// </summary>
+    public LeaderboardStore(string? path, StoreJournal? journal = null)
     {
+        this.journal = journal;
         if (path is not null)
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -29,7 +34,17 @@ internal sealed partial class LeaderboardStore : IDisposable
         connection.Open();
         Execute("PRAGMA busy_timeout=0");
         // One write makes every table, so a lock that holds it back holds back all of them.
-        tablesReady = Write("""
+        tablesReady = Write(Statement.Tables) >= 0;
+    }
+
+    /// <summary>One play on a leaderboard: who, the name shown then, the score and when (UTC; null when not known).</summary>
+    public readonly record struct Play(string Player, string Name, long Score, DateTime? PlayedUtc);
+
+    // Plays are kept since the best-scores screen lists them; a database from before then gets one
+    // play of unknown time for each best it holds, so those bests still show.
+    private static string TablesSql(SqliteConnection connection)
+    {
+        const string tables = """
             CREATE TABLE IF NOT EXISTS leaderboard_scores (
                 leaderboard TEXT NOT NULL,
                 player TEXT NOT NULL,
@@ -40,25 +55,16 @@ internal sealed partial class LeaderboardStore : IDisposable
                 id TEXT NOT NULL,
                 unlocked_utc TEXT NOT NULL,
                 PRIMARY KEY (player, id));
-            """ + PlaysSql()) >= 0;
-    }
-
-    /// <summary>One play on a leaderboard: who, the name shown then, the score and when (UTC; null when not known).</summary>
-    public readonly record struct Play(string Player, string Name, long Score, DateTime? PlayedUtc);
-
-    // Plays are kept since the best-scores screen lists them; a database from before then gets one
-    // play of unknown time for each best it holds, so those bests still show.
-    private string PlaysSql()
-    {
+            """;
         using (var check = connection.CreateCommand())
         {
             check.CommandText = "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'leaderboard_plays'";
             if ((long)check.ExecuteScalar()! > 0)
             {
-                return string.Empty;
+                return tables;
             }
         }
-        return """
+        return tables + """
             CREATE TABLE leaderboard_plays (
                 leaderboard TEXT NOT NULL,
                 player TEXT NOT NULL,
@@ -73,7 +79,7 @@ internal sealed partial class LeaderboardStore : IDisposable
 
     /// <summary>Keeps one play's score with its time and the name the player was shown by.</summary>
     public void RecordPlay(string leaderboard, string player, string name, long score, DateTime utc) => Write(
-        "INSERT INTO leaderboard_plays (leaderboard, player, name, score, played_utc) VALUES ($l, $p, $n, $s, $t)",
+        Statement.Play,
         ("$l", leaderboard), ("$p", player), ("$n", name), ("$s", score), ("$t", utc.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture)));
 
     /// <summary>
@@ -135,11 +141,7 @@ internal sealed partial class LeaderboardStore : IDisposable
     /// <summary>Keeps the player's best: a lower score leaves the stored one. True when the score is a new best.</summary>
     public bool Submit(string leaderboard, string player, long score)
     {
-        var rows = Write("""
-            INSERT INTO leaderboard_scores (leaderboard, player, score) VALUES ($l, $p, $s)
-            ON CONFLICT (leaderboard, player) DO UPDATE SET score = excluded.score
-            WHERE excluded.score > leaderboard_scores.score
-            """, ("$l", leaderboard), ("$p", player), ("$s", score));
+        var rows = Write(Statement.Best, ("$l", leaderboard), ("$p", player), ("$s", score));
         return rows < 0 ? Entry(leaderboard, player) is not { } stored || score > stored.Score : rows > 0;
     }
 
@@ -207,7 +209,7 @@ internal sealed partial class LeaderboardStore : IDisposable
     public bool Unlock(string player, string id, DateTime utc)
     {
         var rows = Write(
-            "INSERT OR IGNORE INTO achievements (player, id, unlocked_utc) VALUES ($p, $i, $t)",
+            Statement.Achievement,
             ("$p", player), ("$i", id), ("$t", utc.ToString("O", CultureInfo.InvariantCulture)));
         return rows < 0 ? !Achievements(player).Exists(a => a.Id == id) : rows > 0;
     }

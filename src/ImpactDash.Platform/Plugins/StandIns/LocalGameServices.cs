@@ -1,5 +1,7 @@
 using System.Globalization;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Prefs;
+using Microsoft.Data.Sqlite;
 
 namespace ImpactDash.Platform.Plugins.StandIns;
 
@@ -32,7 +34,7 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
     {
         this.engine = engine;
         this.options = options ?? new LocalGameServicesOptions();
-        store = new LeaderboardStore(this.options.DatabasePath) { Notice = engine.Log.Engine };
+        store = new LeaderboardStore(this.options.DatabasePath, this.options.Journal) { Notice = engine.Log.Engine };
         screens = engine.PluginScreens;
         var shown = string.IsNullOrWhiteSpace(this.options.DisplayName) ? this.options.PlayerName : this.options.DisplayName;
         player = new ServicesPlayer(this.options.PlayerName, shown);
@@ -305,6 +307,12 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
     }
 
     private static string Format(long score) => score.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Applies the local leaderboard's rows of a journal the last run left, inside the preference
+    /// store's transaction on the shared file (<see cref="SqlitePreferenceStore.ApplyJournal"/>).
+    /// </summary>
+    public static void ApplyJournalRows(SqliteConnection connection, IReadOnlyList<JournalRow> rows) => LeaderboardStore.ApplyJournalRows(connection, rows);
 
     public void Dispose() => store.Dispose();
 }

@@ -1,3 +1,5 @@
+using ImpactDash.Platform.Prefs;
+
 namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>How the local game services behave; read from the "Services:" settings by <see cref="PluginFactory"/>.</summary>
@@ -11,6 +13,9 @@ public sealed class LocalGameServicesOptions
 
     /// <summary>The SQLite database holding the leaderboards; null keeps them in memory.</summary>
     public string? DatabasePath { get; init; }
+
+    /// <summary>Where the leaderboard's writes go that the quit can't put in the database; null: none.</summary>
+    public StoreJournal? Journal { get; init; }
 
     public ScreenClosing Closing { get; init; } = ScreenClosing.ByPlayer;
 

@@ -1,5 +1,6 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
+using ImpactDash.Platform.Prefs;
 using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Platform.Plugins.StandIns;
@@ -29,11 +30,12 @@ public static class PluginFactory
     /// <summary>
     /// Installs both plugins on the engine, replacing (and disposing) the ones it had. The local
     /// services keep their tables in <paramref name="databasePath"/>; null keeps them in memory.
+    /// What they can't write at quit goes to <paramref name="journal"/> when there is one.
     /// </summary>
-    public static void Install(Engine engine, string? databasePath, ScreenClosing closing)
+    public static void Install(Engine engine, string? databasePath, ScreenClosing closing, StoreJournal? journal = null)
     {
         var ads = CreateAds(engine, closing);
-        var services = CreateGameServices(engine, databasePath, closing);
+        var services = CreateGameServices(engine, databasePath, closing, journal);
         (engine.Ads as IDisposable)?.Dispose();
         (engine.GameServices as IDisposable)?.Dispose();
         engine.Ads = ads;
@@ -77,13 +79,13 @@ public static class PluginFactory
         };
     }
 
-    public static IGameServicesPlugin CreateGameServices(Engine engine, string? databasePath, ScreenClosing closing)
+    public static IGameServicesPlugin CreateGameServices(Engine engine, string? databasePath, ScreenClosing closing, StoreJournal? journal = null)
     {
         var provider = engine.Settings[ServicesProviderKey] ?? "local";
         return provider switch
         {
             "offline" => new OfflineGameServices(),
-            "local" => new LocalGameServices(engine, ReadLocalOptions(engine.Settings, databasePath, closing)),
+            "local" => new LocalGameServices(engine, ReadLocalOptions(engine.Settings, databasePath, closing, journal)),
             _ => throw new InvalidOperationException($"unknown {ServicesProviderKey} \"{provider}\": expected offline or local"),
         };
     }
@@ -114,7 +116,7 @@ public static class PluginFactory
     /// "Services:Player" (default: the operating-system user: signed in by the login, shown by the
     /// full name where the system keeps one) and "Services:ScreenSeconds".
     /// </summary>
-    public static LocalGameServicesOptions ReadLocalOptions(IConfiguration settings, string? databasePath, ScreenClosing closing)
+    public static LocalGameServicesOptions ReadLocalOptions(IConfiguration settings, string? databasePath, ScreenClosing closing, StoreJournal? journal = null)
     {
         var defaults = new LocalGameServicesOptions();
         var (id, display) = ChoosePlayer(settings[PlayerKey], SystemUser.FullName(), SystemUser.Login, defaults.PlayerName);
@@ -123,6 +125,7 @@ public static class PluginFactory
             PlayerName = id,
             DisplayName = display,
             DatabasePath = databasePath,
+            Journal = journal,
             Closing = closing,
             ScreenSeconds = NotNegative(settings, "Services:ScreenSeconds", defaults.ScreenSeconds),
         };

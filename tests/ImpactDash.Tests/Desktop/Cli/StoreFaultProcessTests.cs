@@ -1,5 +1,7 @@
 using System.Text;
 using ImpactDash.Desktop.Cli.Prefs;
+using ImpactDash.Desktop.Hosting;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Tests.Support;
 using Microsoft.Data.Sqlite;
@@ -220,6 +222,22 @@ public sealed class StoreFaultProcessTests
         Assert.Equal((StoreFaultRig.Best, StoreFaultRig.Player), (rig.ReadRecord().Max_Score, rig.ReadRecord().playerName));
     }
 
+    [SkippableFact]
+    public void AFirstLaunchOntoAFullDiskClaimsNoLogItCantWrite()
+    {
+        using var disk = SmallDisk.TryMount(1024);
+        Skip.If(disk is null, "mounting a small disk is not allowed here");
+        disk!.Fill();
+        var dataDir = Path.Combine(disk.Path, "data");
+
+        var run = GameProcess.Run("--headless", "--frames", "3", "--data-dir", dataDir, "--setting", "Services:Provider=offline");
+
+        Assert.Equal(0, run.ExitCode);
+        NoStackTrace(run);
+        Assert.DoesNotContain(run.Err, l => l.Contains("the log is"));
+        Assert.Single(run.Err, l => l.Contains(GameLauncher.LogFileName) && l.Contains("the log goes to standard error only"));
+    }
+
     [Fact]
     public void ALockFileFolderOrADeletedLockFileChangesNothing()
     {
@@ -330,6 +348,43 @@ public sealed class StoreFaultProcessTests
         Assert.True(rig.ReadRecord().Max_Score >= StoreFaultRig.Best);
         using var store = SqlitePreferenceStore.Open(rig.DataDir);
         Assert.True(store.HasKey("bgm"), "the play's \"bgm\" was never written");
+    }
+
+    /// <summary>Which game services share the file when another program holds its write lock from before the play to after the quit.</summary>
+    public static TheoryData<string> LocksHeldThroughTheQuit => new() { "local", "offline" };
+
+    [Theory]
+    [MemberData(nameof(LocksHeldThroughTheQuit))]
+    public void APlayWhoseStoreIsLockedThroughTheQuitLeavesEverythingInTheJournalForTheNextStart(string services)
+    {
+        using var rig = new StoreFaultRig().WithRecord();
+        GameProcess.Result run;
+        using (var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = rig.Database, Pooling = false }.ToString()))
+        {
+            other.Open();
+            Execute(other, "BEGIN IMMEDIATE");
+            run = GameProcess.Run("--headless", "--frames", "2000", "--scene", "Game", "--autoplay", "--data-dir", rig.DataDir, "--setting", $"Services:Provider={services}");
+            Execute(other, "ROLLBACK");
+        }
+
+        Assert.Equal(0, run.ExitCode);
+        NoStackTrace(run);
+        Assert.Single(run.Err, l => l.Contains("is locked by another program"));
+        var kept = Assert.Single(run.Err, l => l.Contains("kept in the journal"));
+        Assert.Contains(services == "local" ? "preference changes and 3 leaderboard changes" : "preference changes could not", kept);
+        Assert.DoesNotContain(run.Err, l => l.Contains("error"));
+        Assert.True(File.Exists(Path.Combine(rig.DataDir, StoreJournal.FileName)));
+
+        var next = rig.Play();
+        Assert.Equal(0, next.ExitCode);
+        Assert.Single(next.Err, l => l.Contains("the last run's journal was applied"));
+        Assert.False(File.Exists(Path.Combine(rig.DataDir, StoreJournal.FileName)));
+        Assert.True(rig.ReadRecord().Max_Score >= StoreFaultRig.Best);
+        if (services == "local")
+        {
+            using var board = new LeaderboardStore(rig.Database);
+            Assert.Single(board.Leaderboards());
+        }
     }
 
     [Fact]
