@@ -68,8 +68,9 @@ public sealed class WatchBestTests
             stepsAtStart ??= rig.Engine.Physics.StepCount;
             if (seen is null && Game_Script.game_state == Game_Script.STATE_RESULT && Game_Script.instance!.Game_End)
             {
-                // The replay's own layer and label aside, the scenes are alike.
-                var objects = rig.Engine.Objects.Where(o => !o.IsDestroyed && o.Name is not (GameScene.ReplayLabelName or GameScene.ReplayHiddenName))
+                // The replay's own layer and label aside, and the impact's look (a watch is never a new best), the scenes are alike.
+                var objects = rig.Engine.Objects.Where(o => !o.IsDestroyed && o.Name is not (GameScene.ReplayLabelName or GameScene.ReplayHiddenName)
+                        && !o.Name.StartsWith(GameScene.ImpactPrefix, StringComparison.Ordinal))
                     .Select(o => $"{o.Name} {o.ActiveInHierarchy} {o.Transform.Position} {o.Transform.Rotation}");
                 var steps = rig.Engine.Physics.StepCount - stepsAtStart;
                 seen = $"score {Game_Script.instance.MAX_SCORE}, time scale {rig.Engine.Time.TimeScale}, physics steps {steps}\n" + string.Join("\n", objects);
