@@ -9,7 +9,7 @@ namespace ImpactDash.Desktop.Input;
 
 /// <summary>
 /// Turns the window's devices into events on the game's input queue: the mouse (or first touch) on
-/// the canvas, keys by name, the back key, and the first game pad's d-pad, A (as Enter) and B (as
+/// the canvas, keys by name (Shift+Tab as one), the back key, and the first game pad's d-pad, A (as Enter) and B (as
 /// back). <see cref="Collect"/> runs after every poll of the window library, including the extra
 /// polls while a frame waits, so edges a few milliseconds apart are caught; on X11 the left button's
 /// edges come from <see cref="X11ButtonEdges"/> instead, which keeps edges that arrive together.
@@ -122,6 +122,7 @@ internal sealed class InputMapper : IDisposable
     private void CollectKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             switch (key)
@@ -138,6 +139,9 @@ internal sealed class InputMapper : IDisposable
                 case KeyboardKey.Escape or KeyboardKey.Backspace:
                     queue.Back();
                     break;
+                case KeyboardKey.Tab when shift:
+                    queue.Key(UiSystem.KeyShiftTab);
+                    continue;
             }
             if (keyNames.TryGetValue(key, out var name))
             {
