@@ -42,6 +42,10 @@ public enum TextKey
     Paused,
     Resume,
 
+    /// <summary>The popup the back key opens before the run: back to the lobby, or play on.</summary>
+    LeaveQuestion,
+    PlayOn,
+
     /// <summary>The result's best score: a format with the score as {0}.</summary>
     BestOf,
 

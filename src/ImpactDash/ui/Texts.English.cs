@@ -31,6 +31,8 @@ public static partial class Texts
         [TextKey.TapToStart] = "TAP TO START!",
         [TextKey.Paused] = "PAUSED",
         [TextKey.Resume] = "RESUME",
+        [TextKey.LeaveQuestion] = "BACK TO THE LOBBY?",
+        [TextKey.PlayOn] = "PLAY ON",
         [TextKey.BestOf] = "BEST {0}",
 
         [TextKey.MoreGames] = "MORE GAMES",

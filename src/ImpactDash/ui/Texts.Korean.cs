@@ -31,6 +31,8 @@ public static partial class Texts
         [TextKey.TapToStart] = "탭해서 시작!",
         [TextKey.Paused] = "일시 정지",
         [TextKey.Resume] = "계속하기",
+        [TextKey.LeaveQuestion] = "로비로 돌아갈까요?",
+        [TextKey.PlayOn] = "계속 플레이",
         [TextKey.BestOf] = "최고 {0}",
 
         [TextKey.MoreGames] = "다른 게임",

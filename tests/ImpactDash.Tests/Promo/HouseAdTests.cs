@@ -224,15 +224,26 @@ public sealed class HouseAdTests
         Assert.Equal(RobbyScene.Name, rig.Scene);
     }
 
-    [Fact]
-    public void ClosingAtOnceChecksTheDefaultRowsAndLeavesOneSecondLater()
+    public static TheoryData<string> WaysToClose => new() { "the X", "the back key" };
+
+    [Theory]
+    [MemberData(nameof(WaysToClose))]
+    public void ClosingAtOnceChecksTheDefaultRowsAndLeavesOneSecondLater(string close)
     {
         using var server = new LocalHttpServer();
         using var rig = new PromoRig(sheetBase: server.Url("/stall/headers"));
         rig.Open(HouseAdScene.Name);
         rig.Engine.Frame(1f / 60f);
         rig.Click(PromoPanel.ArtButtonName);
-        rig.Click(PromoPanel.CloseButtonName);
+        if (close == "the X")
+        {
+            rig.Click(PromoPanel.CloseButtonName);
+        }
+        else
+        {
+            rig.Engine.Input.BackPressed = true;
+            rig.Engine.Frame(0f);
+        }
 
         Assert.Empty(rig.Opened);
         Assert.False(Driver(rig).AD_OB!.ActiveSelf);
