@@ -137,12 +137,16 @@ public sealed partial class UiSystem
         }
     }
 
-    /// <summary>Tab (+1) and Shift+Tab (-1): the next or previous focusable control in drawing order, round from the end.</summary>
+    /// <summary>
+    /// Tab (+1) and Shift+Tab (-1): the next or previous focusable control in drawing order, round
+    /// from the end; from no focus, Tab goes where the focus goes first and Shift+Tab to the last.
+    /// </summary>
     private void TabBy(int step)
     {
         ControlScheme = ControlScheme.Controller;
         var count = 0;
         var at = -1;
+        var first = -1;
         for (var i = reach; i < items.Count; i++)
         {
             if (Focusable(items[i]))
@@ -151,6 +155,10 @@ public sealed partial class UiSystem
                 {
                     at = count;
                 }
+                if (first < 0 && items[i].Widget.FocusFirst)
+                {
+                    first = count;
+                }
                 count++;
             }
         }
@@ -158,7 +166,7 @@ public sealed partial class UiSystem
         {
             return;
         }
-        var target = at < 0 ? (step > 0 ? 0 : count - 1) : ((at + step) % count + count) % count;
+        var target = at >= 0 ? ((at + step) % count + count) % count : step > 0 ? Math.Max(first, 0) : count - 1;
         for (int i = reach, n = 0; i < items.Count; i++)
         {
             if (Focusable(items[i]) && n++ == target)
@@ -171,7 +179,8 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// While keys drive the game and nothing is selected, selects the control the focus left last
-    /// that is in reach again, else the first reachable control; none while a touch surface is shown,
+    /// that is in reach again, else the reachable control marked to take the focus first, else the
+    /// first reachable control; none while a touch surface is shown,
     /// where Enter and Space tap the play.
     /// </summary>
     private void FocusSomething()
@@ -189,13 +198,22 @@ public sealed partial class UiSystem
                 return;
             }
         }
+        GameObject? first = null;
         for (var i = reach; i < items.Count; i++)
         {
             if (Focusable(items[i]))
             {
-                Select(items[i].Widget.GameObject);
-                return;
+                if (items[i].Widget.FocusFirst)
+                {
+                    first = items[i].Widget.GameObject;
+                    break;
+                }
+                first ??= items[i].Widget.GameObject;
             }
+        }
+        if (first is not null)
+        {
+            Select(first);
         }
     }
 

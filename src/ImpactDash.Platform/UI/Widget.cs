@@ -29,6 +29,12 @@ public abstract class Widget : Component
     /// </summary>
     public bool TakesBackKey;
 
+    /// <summary>
+    /// Where the keys' focus goes first when it arrives on this control's screen or popup (its
+    /// safe or main choice), instead of the first control in drawing order.
+    /// </summary>
+    public bool FocusFirst;
+
     /// <summary>Offset from the rest place, written by a playing animation clip.</summary>
     public Vector2 AnimatedOffset;
 

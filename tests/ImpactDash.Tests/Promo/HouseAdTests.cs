@@ -1,4 +1,5 @@
 using ImpactDash.promo;
+using ImpactDash.Platform.UI;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Web;
 using static ImpactDash.Tests.Promo.PromoSheet;
@@ -224,7 +225,7 @@ public sealed class HouseAdTests
         Assert.Equal(RobbyScene.Name, rig.Scene);
     }
 
-    public static TheoryData<string> WaysToClose => new() { "the X", "the back key" };
+    public static TheoryData<string> WaysToClose => new() { "the X", "the back key", "Tab and Enter" };
 
     [Theory]
     [MemberData(nameof(WaysToClose))]
@@ -239,9 +240,18 @@ public sealed class HouseAdTests
         {
             rig.Click(PromoPanel.CloseButtonName);
         }
-        else
+        else if (close == "the back key")
         {
             rig.Engine.Input.BackPressed = true;
+            rig.Engine.Frame(0f);
+        }
+        else
+        {
+            // The keys' focus starts on the X, not on the art that opens the store page.
+            rig.Engine.Input.PressKey(UiSystem.KeyTab);
+            rig.Engine.Frame(0f);
+            Assert.Equal(PromoPanel.CloseButtonName, rig.Engine.Ui.Selected?.Name);
+            rig.Engine.Input.PressKey(UiSystem.KeyEnter);
             rig.Engine.Frame(0f);
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.UI;
+using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 using ImpactDash.ui;
 
@@ -62,6 +63,7 @@ public sealed class CaptionFitTests
         }
         Assert.Contains(captions, c => c.Control == "BTN_WATCH");
         Assert.Contains(captions, c => c.Control == "BTN_PLAY_ON");
+        Assert.Contains(captions, c => c.Scene == PolicyScene.Name && c.Control == "BTN_QUIT");
 
         using var font = FontCache.ForMeasuring(captions.Select(c => c.Text));
         var tight = new List<string>();
