@@ -127,6 +127,10 @@ internal sealed class InputMapper : IDisposable
         {
             switch (key)
             {
+                case KeyboardKey.LeftShift or KeyboardKey.RightShift:
+                    // A quick Shift+Tab can be let go within one poll: the press seen before the Tab counts.
+                    shift = true;
+                    break;
                 case KeyboardKey.F11:
                     command |= WindowCommand.ToggleFullscreen;
                     continue;
