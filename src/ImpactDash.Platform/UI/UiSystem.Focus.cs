@@ -12,8 +12,8 @@ namespace ImpactDash.Platform.UI;
 public sealed partial class UiSystem
 {
     /// <summary>Controls the focus left because they were hidden or covered, newest last, to come back to.</summary>
-    private readonly GameObject?[] left = new GameObject?[8];
-    private int leftCount;
+    private readonly GameObject?[] returnTo = new GameObject?[8];
+    private int returnCount;
 
     /// <summary>This dispatch's first reachable item (<see cref="ReachableFrom"/>).</summary>
     private int reach;
@@ -189,11 +189,11 @@ public sealed partial class UiSystem
         {
             return;
         }
-        for (var k = leftCount - 1; k >= 0; k--)
+        for (var k = returnCount - 1; k >= 0; k--)
         {
-            if (left[k] is { } back && IsShownControl(back))
+            if (returnTo[k] is { } back && IsShownControl(back))
             {
-                leftCount = k;
+                returnCount = k;
                 Select(back);
                 return;
             }
@@ -274,7 +274,7 @@ public sealed partial class UiSystem
             Selected = null;
             if (!selected.IsDestroyed)
             {
-                Remember(selected);
+                RememberToReturn(selected);
             }
         }
         if (lastClicked is not null && lastClicked.IsDestroyed)
@@ -283,27 +283,27 @@ public sealed partial class UiSystem
         }
     }
 
-    private void Remember(GameObject control)
+    private void RememberToReturn(GameObject control)
     {
         // Drop what died with an old scene first, then the oldest when full.
         var kept = 0;
-        for (var k = 0; k < leftCount; k++)
+        for (var k = 0; k < returnCount; k++)
         {
-            if (left[k] is { IsDestroyed: false } alive && alive != control)
+            if (returnTo[k] is { IsDestroyed: false } alive && alive != control)
             {
-                left[kept++] = alive;
+                returnTo[kept++] = alive;
             }
         }
-        if (kept == left.Length)
+        if (kept == returnTo.Length)
         {
-            Array.Copy(left, 1, left, 0, kept - 1);
+            Array.Copy(returnTo, 1, returnTo, 0, kept - 1);
             kept--;
         }
-        left[kept++] = control;
-        for (var k = kept; k < leftCount; k++)
+        returnTo[kept++] = control;
+        for (var k = kept; k < returnCount; k++)
         {
-            left[k] = null;
+            returnTo[k] = null;
         }
-        leftCount = kept;
+        returnCount = kept;
     }
 }

@@ -19,6 +19,9 @@ public sealed class Robby_Script : Component
 
     private const string SkinTotal = " / 50";
 
+    /// <summary>How faint a skin arrow is where it can't step.</summary>
+    public const float DisabledAlpha = 0.45f;
+
     /// <summary>The operations the lobby's controls are bound to by name.</summary>
     public const string PlayOperation = nameof(togame);
     public const string NextSkinOperation = nameof(toright);
@@ -110,9 +113,6 @@ public sealed class Robby_Script : Component
             arrow.Alpha = can ? 1f : DisabledAlpha;
         }
     }
-
-    /// <summary>How faint a skin arrow is where it can't step.</summary>
-    public const float DisabledAlpha = 0.45f;
 
     private void SetSkin() => ItemManager.instance!.Dress(playerob, nowskin);
 

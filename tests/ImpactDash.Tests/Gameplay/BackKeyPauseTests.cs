@@ -47,6 +47,36 @@ public sealed class BackKeyPauseTests
     }
 
     [Fact]
+    public void WithTheKeysInUseThePausePanelTakesTheFocusAndEnterTapsAgainOnceResumed()
+    {
+        using var play = new ScriptedGame("");
+        play.RunUntil(() => play.Shown("UI_TOUCH"), "the touch panel");
+        play.Queue.Key(UiSystem.KeySpace);
+        play.Frame();
+        Assert.Equal(Game_Script.STATE_RUN, Game_Script.game_state);
+        // An arrow during the run reaches the pause button, not the touch panel (which has no edge to ring).
+        play.Queue.Key(UiSystem.KeyDown);
+        play.Frame();
+        Assert.Equal("BTN_PAUSE", play.Engine.Ui.Selected?.Name);
+
+        play.Back();
+        // The panels follow the state on the controller's next frame; the focus follows them on the one after.
+        play.Frames(2);
+        Assert.Equal(Game_Script.STATE_PAUSE, Game_Script.game_state);
+        Assert.Equal("BTN_RESUME", play.Engine.Ui.Selected?.Name);
+        play.Queue.Key(UiSystem.KeyEnter);
+        play.Frame();
+        Assert.Equal(Game_Script.STATE_RUN, Game_Script.game_state);
+
+        // Back in the run the focus lets go, so Enter taps as Space does.
+        play.Frame();
+        var speed = Game_Script.instance!.speed;
+        play.Queue.Key(UiSystem.KeyEnter);
+        play.Frame();
+        Assert.Equal(speed + GameScene.UpingSpeed, Game_Script.instance.speed, 5);
+    }
+
+    [Fact]
     public void TheBackKeyLeavesTheFinishAsItIsAndTurnsTheResultIntoTheLobbyAfterTheSave()
     {
         // Taps every 50 ms once the intro is over, until the end box is hit.
