@@ -52,7 +52,8 @@ public static class UiQueries
     /// Label text, panel shown state, slider value and the name of a shape's material of an object,
     /// for the scene dump; for a
     /// control also the operation it fires ("fires", with "num" when it sends an integer) and its
-    /// place on the canvas ("rect": x, y, width, height, where it is or would be laid out).
+    /// place on the canvas ("rect": x, y, width, height, where it is or would be laid out), and
+    /// "focused" on the control the keys' focus is on.
     /// </summary>
     public static IEnumerable<KeyValuePair<string, object?>> Describe(GameObject obj)
     {
@@ -87,6 +88,11 @@ public static class UiQueries
             }
             var r = UiSystem.CanvasRectOf(control);
             yield return new("rect", new[] { r.X, r.Y, r.Width, r.Height });
+            if (control.Engine.Ui is { ControlScheme: ControlScheme.Controller } ui && ui.Selected == obj)
+            {
+                // The control the keys' focus ring is around.
+                yield return new("focused", true);
+            }
         }
     }
 

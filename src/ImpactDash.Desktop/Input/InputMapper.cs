@@ -9,9 +9,9 @@ namespace ImpactDash.Desktop.Input;
 
 /// <summary>
 /// Turns the window's devices into events on the game's input queue: the mouse (or first touch) on
-/// the canvas, keys by name, the back key, and the first game pad's d-pad, A (as Enter) and B (as
-/// back). <see cref="Collect"/> runs after every poll of the window library, including the extra
-/// polls while a frame waits, so edges a few milliseconds apart are caught; on X11 the left button's
+/// the canvas, keys by name (Shift+Tab as one), the back key, and the first game pad's d-pad,
+/// shoulder buttons (as Tab and Shift+Tab), A (as Enter) and B (as back). <see cref="Collect"/>
+/// runs after every poll of the window library, including the extra polls while a frame waits, so edges a few milliseconds apart are caught; on X11 the left button's
 /// edges come from <see cref="X11ButtonEdges"/> instead, which keeps edges that arrive together.
 /// </summary>
 internal sealed class InputMapper : IDisposable
@@ -122,10 +122,15 @@ internal sealed class InputMapper : IDisposable
     private void CollectKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             switch (key)
             {
+                case KeyboardKey.LeftShift or KeyboardKey.RightShift:
+                    // A quick Shift+Tab can be let go within one poll: the press seen before the Tab counts.
+                    shift = true;
+                    break;
                 case KeyboardKey.F11:
                     command |= WindowCommand.ToggleFullscreen;
                     continue;
@@ -138,6 +143,9 @@ internal sealed class InputMapper : IDisposable
                 case KeyboardKey.Escape or KeyboardKey.Backspace:
                     queue.Back();
                     break;
+                case KeyboardKey.Tab when shift:
+                    queue.Key(UiSystem.KeyShiftTab);
+                    continue;
             }
             if (keyNames.TryGetValue(key, out var name))
             {
@@ -168,6 +176,15 @@ internal sealed class InputMapper : IDisposable
         if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight))
         {
             queue.Key(UiSystem.KeyRight);
+        }
+        // The shoulder buttons move the focus as Tab and Shift+Tab do.
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightTrigger1))
+        {
+            queue.Key(UiSystem.KeyTab);
+        }
+        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftTrigger1))
+        {
+            queue.Key(UiSystem.KeyShiftTab);
         }
         if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown))
         {

@@ -28,13 +28,36 @@ internal sealed class FontCache : IDisposable
     private readonly GlyphSet glyphs = new();
     private readonly TextScratch scratch = new();
     private readonly GameLog? log;
+    private readonly FontUse use;
+
+    /// <summary>What a font is built for.</summary>
+    internal enum FontUse
+    {
+        /// <summary>Drawn in the window: the atlas goes to the GPU.</summary>
+        Drawing,
+
+        /// <summary>Only measured, with no window: the same glyph tables, no texture.</summary>
+        Measuring,
+    }
+
+    /// <summary>
+    /// The same font with the same glyph metrics, for measuring texts exactly as the renderer lays
+    /// them out, without a window (nothing is uploaded, nothing kept on disk).
+    /// </summary>
+    public static FontCache ForMeasuring(IEnumerable<string> texts) => new(null, null, texts, FontUse.Measuring);
 
     /// <param name="cacheDirectory">Where the built atlas is kept between runs; null keeps none.</param>
     /// <param name="ahead">Texts the screens will show, gathered now so the first build has their glyphs
     /// (a first launch in Korean would otherwise rebuild the atlas for label after label).</param>
     public FontCache(GameLog? log, string? cacheDirectory = null, IEnumerable<string>? ahead = null)
+        : this(log, cacheDirectory, ahead, FontUse.Drawing)
+    {
+    }
+
+    private FontCache(GameLog? log, string? cacheDirectory, IEnumerable<string>? ahead, FontUse use)
     {
         this.log = log;
+        this.use = use;
         foreach (var text in ahead ?? [])
         {
             glyphs.AddFrom(text);
@@ -50,7 +73,7 @@ internal sealed class FontCache : IDisposable
             }
             if (glyphs.Count == cached.Codepoints.Length)
             {
-                Font = Upload(cached);
+                Font = Upload(cached, use);
                 Builds++;
                 log?.Info($"font: {FontFile} loaded with {cached.Codepoints.Length} glyphs ({cached.Width}×{cached.Height}) from {FontAtlasFile.FileName}");
                 return;
@@ -72,7 +95,10 @@ internal sealed class FontCache : IDisposable
         if (!glyphs.Covers(text))
         {
             glyphs.AddFrom(text);
-            Rlgl.DrawRenderBatchActive();
+            if (use == FontUse.Drawing)
+            {
+                Rlgl.DrawRenderBatchActive();
+            }
             Rebuild();
         }
     }
@@ -110,7 +136,7 @@ internal sealed class FontCache : IDisposable
             Raylib.UnloadFont(Font);
         }
         var atlas = Rasterise(glyphs.ToArray());
-        Font = Upload(atlas);
+        Font = Upload(atlas, use);
         Builds++;
         log?.Info($"font: {FontFile} built with {atlas.Codepoints.Length} glyphs ({atlas.Width}×{atlas.Height})");
         if (atlasPath is not null)
@@ -159,8 +185,8 @@ internal sealed class FontCache : IDisposable
         return atlas;
     }
 
-    /// <summary>A font the library can draw and unload: its tables in the library's own memory, its atlas on the GPU.</summary>
-    private static unsafe Font Upload(FontAtlasFile.Atlas atlas)
+    /// <summary>A font the library can draw and unload: its tables in the library's own memory, its atlas on the GPU (when drawn).</summary>
+    private static unsafe Font Upload(FontAtlasFile.Atlas atlas, FontUse use)
     {
         var count = atlas.Glyphs.Length;
         var font = new Font
@@ -175,6 +201,10 @@ internal sealed class FontCache : IDisposable
         {
             font.Recs[i] = atlas.Recs[i];
             font.Glyphs[i] = atlas.Glyphs[i];
+        }
+        if (use == FontUse.Measuring)
+        {
+            return font;
         }
         fixed (byte* pixels = atlas.Pixels)
         {

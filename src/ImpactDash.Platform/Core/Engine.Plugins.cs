@@ -26,7 +26,8 @@ public sealed partial class Engine
     /// <summary>The banner, ad card and services screen the plugins show; the window host draws it after the scene.</summary>
     public PluginScreens PluginScreens { get; } = new();
 
-    /// <summary>Moves the plugin stand-ins on; while a card or screen is up, the rest of this frame's input is dropped.</summary>
+    /// <summary>Moves the plugin stand-ins on; while a card or screen is up, the rest of this frame's input is dropped
+    /// (a key that moves the focus still tells the UI that keys are in use, for the screen's focus ring).</summary>
     private void TickPlugins()
     {
         if (ads is IFrameTicker adTicker)
@@ -39,6 +40,7 @@ public sealed partial class Engine
         }
         if (PluginScreens.BlocksInput)
         {
+            Ui.KeysTakenByScreen(Input);
             Input.EndFrame();
             Input.PointerHeld = false;
         }

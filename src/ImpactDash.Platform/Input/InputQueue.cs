@@ -4,7 +4,8 @@ namespace ImpactDash.Platform.Input;
 /// Every input event of every source (the window's devices, the script, the autoplayer, a replay)
 /// in arrival order, handed to the engine frame by frame. A frame gets at most one pointer edge, so a
 /// press and release that arrived together (a synthetic click, a swift tap) land on two frames, and
-/// a double click on four: no click is lost however short it was.
+/// a double click on four: no click is lost however short it was. A frame takes one key press, so
+/// keys act in the order they were typed.
 /// </summary>
 public sealed class InputQueue
 {
@@ -37,7 +38,7 @@ public sealed class InputQueue
 
     /// <summary>
     /// Writes this frame's share of the queue into <paramref name="input"/>: every waiting event up to
-    /// the pointer event after the frame's press or release, or the second press of one key; that one and the rest wait for the next frame. A press while the
+    /// the pointer event after the frame's press or release, or the second key press; that one and the rest wait for the next frame. A press while the
     /// pointer is already down (a second finger, a scripted touch during a held click) lifts the
     /// first one on this frame and presses on the next. <paramref name="applied"/> hears each event
     /// that took effect, in order.
@@ -91,9 +92,10 @@ public sealed class InputQueue
                 applied?.Invoke(e);
                 continue;
             }
-            if ((e.Kind == InputEventKind.Key && input.WasKeyPressed(e.Key!)) || (e.Kind == InputEventKind.Back && input.BackPressed))
+            if (e.Kind is InputEventKind.Key or InputEventKind.Back && (input.KeysPressed.Count > 0 || input.BackPressed))
             {
-                // A frame holds one press of a key: a second tap of the same key waits for the next frame.
+                // A frame holds one key press (the back key's included): the next waits for the next
+                // frame, so keys typed quickly (Tab, then Right, then Enter) act in the order they came.
                 break;
             }
             pending.Dequeue();

@@ -26,7 +26,7 @@ public sealed class InputScript
 
     /// <summary>The keys the game reacts to, by the names the host reports them.</summary>
     public static readonly IReadOnlyList<string> KeyNames =
-        [UiSystem.KeyUp, UiSystem.KeyDown, UiSystem.KeyLeft, UiSystem.KeyRight, UiSystem.KeyEnter, UiSystem.KeySpace];
+        [UiSystem.KeyUp, UiSystem.KeyDown, UiSystem.KeyLeft, UiSystem.KeyRight, UiSystem.KeyEnter, UiSystem.KeySpace, UiSystem.KeyTab, UiSystem.KeyShiftTab];
 
     private InputScript(IReadOnlyList<ScriptEvent> events) => Events = events;
 

@@ -34,6 +34,14 @@ public sealed class Button : Widget, IPointerHandler
     /// <summary>An image tinted by the current look colour; null draws the plain shape.</summary>
     public ImageData? Image;
 
+    /// <summary>
+    /// Operations Left and Right fire on the target while this control has the keys' focus (a
+    /// picker, such as the runner's skin), instead of moving the focus; empty leaves the key to the focus.
+    /// </summary>
+    public string StepLeftOperation = "";
+
+    public string StepRightOperation = "";
+
     /// <summary>Raised after the operation on each click.</summary>
     public event Action<Button>? Clicked;
 
@@ -61,20 +69,41 @@ public sealed class Button : Widget, IPointerHandler
         {
             return;
         }
-        if (Operation.Length > 0)
+        Fire(Operation);
+        Clicked?.Invoke(this);
+    }
+
+    /// <summary>Fires the step operation of a Left (-1) or Right (+1) key; false when this control has none for it.</summary>
+    internal bool Step(int direction)
+    {
+        var operation = direction < 0 ? StepLeftOperation : StepRightOperation;
+        if (operation.Length == 0)
         {
-            if (EngineObject.Exists(Target))
+            return false;
+        }
+        if (IsActiveAndEnabled)
+        {
+            Fire(operation);
+        }
+        return true;
+    }
+
+    private void Fire(string operation)
+    {
+        if (operation.Length == 0)
+        {
+            return;
+        }
+        if (EngineObject.Exists(Target))
+        {
+            if (!Engine.Call(Target, operation, MessageArg.None))
             {
-                if (!Engine.Call(Target, Operation, MessageArg.None))
-                {
-                    Engine.Log.Engine($"button \"{GameObject.Name}\": {Target.GetType().Name} has no operation \"{Operation}\"");
-                }
-            }
-            else
-            {
-                Engine.SendMessage(GameObject, Operation, MessageArg.None, Receiver.Required);
+                Engine.Log.Engine($"button \"{GameObject.Name}\": {Target.GetType().Name} has no operation \"{operation}\"");
             }
         }
-        Clicked?.Invoke(this);
+        else
+        {
+            Engine.SendMessage(GameObject, operation, MessageArg.None, Receiver.Required);
+        }
     }
 }

@@ -24,7 +24,8 @@ public static class FocusRing
 
     /// <summary>
     /// The laid-out item of the control to ring this frame, from <see cref="UiSystem.CollectItems"/>'s
-    /// list: the selected control while the controller scheme is in use and it is shown; otherwise null.
+    /// list: the selected control while the controller scheme is in use and it is shown and not covered
+    /// by a modal panel; otherwise null.
     /// A surface that takes the whole screen's taps (the touch panel of a play) has no edge to ring.
     /// </summary>
     public static UiItem? Focused(UiSystem ui, List<UiItem> items)
@@ -33,7 +34,8 @@ public static class FocusRing
         {
             return null;
         }
-        for (var i = items.Count - 1; i >= 0; i--)
+        var reach = UiSystem.ReachableFrom(items);
+        for (var i = items.Count - 1; i >= reach; i--)
         {
             var item = items[i];
             if (item.Widget.Interactive && !item.Widget.TakesKeyTouch && item.Widget.GameObject == selected && item.Alpha > 0.001f)

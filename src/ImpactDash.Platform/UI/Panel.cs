@@ -11,4 +11,11 @@ public sealed class Panel : Widget
 
     /// <summary>Width of <see cref="Border"/>, in canvas units.</summary>
     public float BorderWidth = 3f;
+
+    /// <summary>
+    /// A popup's cover: while it is shown, everything drawn before it is out of reach. The pointer,
+    /// the arrow and Tab keys, Space, Enter and the back key reach only the widgets drawn after it
+    /// (its own controls and those above it); a press beside them hits nothing.
+    /// </summary>
+    public bool Modal;
 }

@@ -9,6 +9,12 @@ public sealed partial class UiSystem
     /// <summary>Key names, as the host reports them, that move the selection.</summary>
     public const string KeyUp = "Up";
 
+    /// <summary>Moves the selection to the next control in drawing order, and from the last to the first.</summary>
+    public const string KeyTab = "Tab";
+
+    /// <summary>Shift+Tab: moves the selection to the previous control.</summary>
+    public const string KeyShiftTab = "ShiftTab";
+
     public const string KeyDown = "Down";
 
     public const string KeyLeft = "Left";
@@ -35,14 +41,15 @@ public sealed partial class UiSystem
         var input = engine.Input;
         var pointer = new Vector2(input.PointerX, input.PointerY);
         var moved = pointerSeen ? pointer != lastPointer : pointer != Vector2.Zero;
-        var quiet = !input.PointerPressed && !input.PointerReleased && input.KeysPressed.Count == 0
-            && !moved && Hovered is null && Pressed is null && Selected is null;
+        var quiet = !input.PointerPressed && !input.PointerReleased && input.KeysPressed.Count == 0 && !input.BackPressed
+            && !moved && Hovered is null && Pressed is null && Selected is null && ControlScheme == ControlScheme.Pointer;
         if (quiet)
         {
-            // Nothing moved, nothing is pressed or hovered: no event can come of this frame.
+            // Nothing moved, nothing is pressed or hovered, no key is in use: no event can come of this frame.
             return;
         }
         CollectItems(items);
+        reach = ReachableFrom(items);
         DropHidden();
 
         if (input.PointerPressed || moved)
@@ -51,6 +58,7 @@ public sealed partial class UiSystem
             ControlScheme = ControlScheme.Pointer;
         }
         lastPointer = pointer;
+        FocusSomething();
 
         var hit = pointerSeen ? HitTest(pointer.X, pointer.Y) : null;
         // While a press is held the hover stays where it is, as a drag off a control does not hover others.
@@ -79,43 +87,13 @@ public sealed partial class UiSystem
             }
         }
 
+        if (input.BackPressed && BackKeyControl() is { } closer)
+        {
+            // The top panel's close control takes the back key: no component hears it this frame.
+            input.BackPressed = false;
+            Tap(closer);
+        }
         NavigateByKeys(input);
-    }
-
-    private void NavigateByKeys(Input.InputState input)
-    {
-        if (input.KeysPressed.Count == 0)
-        {
-            return;
-        }
-        if (input.WasKeyPressed(KeyUp))
-        {
-            Navigate(new Vector2(0f, -1f));
-        }
-        if (input.WasKeyPressed(KeyDown))
-        {
-            Navigate(new Vector2(0f, 1f));
-        }
-        if (input.WasKeyPressed(KeyLeft))
-        {
-            Navigate(new Vector2(-1f, 0f));
-        }
-        if (input.WasKeyPressed(KeyRight))
-        {
-            Navigate(new Vector2(1f, 0f));
-        }
-        var enter = input.WasKeyPressed(KeyEnter);
-        if (enter && ControlScheme == ControlScheme.Controller && Selected is { } chosen && IsShownControl(chosen))
-        {
-            Tap(chosen);
-        }
-        else if (enter || input.WasKeyPressed(KeySpace))
-        {
-            if (KeyTouchControl() is { } surface)
-            {
-                Tap(surface);
-            }
-        }
     }
 
     private void SetHovered(GameObject? control)
@@ -158,98 +136,6 @@ public sealed partial class UiSystem
         Deliver(control, PointerEvent.Press, true);
         Deliver(control, PointerEvent.Press, false);
         Click(control);
-    }
-
-    /// <summary>Moves the selection to the nearest shown control in a direction, switching to the controller scheme.</summary>
-    private void Navigate(Vector2 direction)
-    {
-        ControlScheme = ControlScheme.Controller;
-        var from = Selected is { } s && FindItem(s) is { } current ? current.Rect.Center : (Vector2?)null;
-        GameObject? best = null;
-        var bestScore = float.MaxValue;
-        for (var i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            var obj = item.Widget.GameObject;
-            if (!item.Widget.Interactive || obj == Selected)
-            {
-                continue;
-            }
-            float score;
-            if (from is { } origin)
-            {
-                var delta = item.Rect.Center - origin;
-                var along = Vector2.Dot(delta, direction);
-                if (along <= 0.5f)
-                {
-                    continue;
-                }
-                var across = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
-                score = along + across * 2f;
-            }
-            else
-            {
-                // Nothing selected yet: start from the control nearest the top left.
-                score = item.Rect.Y * 4f + item.Rect.X;
-            }
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = obj;
-            }
-        }
-        if (best is not null)
-        {
-            Select(best);
-        }
-    }
-
-    private UiItem? FindItem(GameObject control)
-    {
-        for (var i = 0; i < items.Count; i++)
-        {
-            if (items[i].Widget.GameObject == control && items[i].Widget.Interactive)
-            {
-                return items[i];
-            }
-        }
-        return null;
-    }
-
-    private bool IsShownControl(GameObject control) => FindItem(control) is not null;
-
-    private GameObject? KeyTouchControl()
-    {
-        for (var i = items.Count - 1; i >= 0; i--)
-        {
-            var w = items[i].Widget;
-            if (w.Interactive && w.TakesKeyTouch)
-            {
-                return w.GameObject;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>Forgets controls that were hidden or destroyed since the last frame; they get no events.</summary>
-    private void DropHidden()
-    {
-        if (Hovered is not null && !IsShownControl(Hovered))
-        {
-            Hovered = null;
-        }
-        if (Pressed is not null && !IsShownControl(Pressed))
-        {
-            Pressed = null;
-        }
-        if (Selected is not null && !IsShownControl(Selected))
-        {
-            Selected = null;
-        }
-        if (lastClicked is not null && lastClicked.IsDestroyed)
-        {
-            lastClicked = null;
-        }
     }
 
     private void Deliver(GameObject target, PointerEvent kind, bool flag)

@@ -6,8 +6,10 @@ namespace ImpactDash.Platform.UI;
 /// <summary>
 /// The UI toolkit's event side: once per frame, during the engine's input dispatch, it lays out the
 /// widgets, finds the control under the pointer and delivers hover, press, click, double-click and
-/// selection events; arrow keys (and a game pad's d-pad) move the selection between controls and
-/// Enter activates it; Space and Enter press the shown key-touch control (the touch panel of a play).
+/// selection events; arrow keys (and a game pad's d-pad), Tab and Shift+Tab move the selection
+/// between controls and Enter activates it; Space and Enter press the shown key-touch control (the
+/// touch panel of a play); the back key presses the shown control that takes it (a panel's close).
+/// A shown modal panel puts everything drawn before it out of reach of all of these.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -195,9 +197,26 @@ public sealed partial class UiSystem
         return HitTest(x, y);
     }
 
+    /// <summary>
+    /// The index of the first item of a laid-out list that input can reach: the one after the last
+    /// shown modal panel (<see cref="Panel.Modal"/>), 0 when none is shown. Reads only.
+    /// </summary>
+    public static int ReachableFrom(List<UiItem> laidOut)
+    {
+        for (var i = laidOut.Count - 1; i >= 0; i--)
+        {
+            if (laidOut[i].Widget is Panel { Modal: true })
+            {
+                return i + 1;
+            }
+        }
+        return 0;
+    }
+
     private GameObject? HitTest(float x, float y)
     {
-        for (var i = items.Count - 1; i >= 0; i--)
+        var reach = ReachableFrom(items);
+        for (var i = items.Count - 1; i >= reach; i--)
         {
             var item = items[i];
             if (item.Widget.Interactive && item.Rect.Contains(x, y))

@@ -23,6 +23,18 @@ public abstract class Widget : Component
     /// <summary>Space and Enter press this control as a tap would while it is shown (the touch panel of a play).</summary>
     public bool TakesKeyTouch;
 
+    /// <summary>
+    /// The back key presses this control while it is shown and not covered, before any component
+    /// hears the key: a panel's close control, so the back key closes the top panel first.
+    /// </summary>
+    public bool TakesBackKey;
+
+    /// <summary>
+    /// Where the keys' focus goes first when it arrives on this control's screen or popup (its
+    /// safe or main choice), instead of the first control in drawing order.
+    /// </summary>
+    public bool FocusFirst;
+
     /// <summary>Offset from the rest place, written by a playing animation clip.</summary>
     public Vector2 AnimatedOffset;
 

@@ -19,6 +19,9 @@ public sealed class Robby_Script : Component
 
     private const string SkinTotal = " / 50";
 
+    /// <summary>How faint a skin arrow is where it can't step.</summary>
+    public const float DisabledAlpha = 0.45f;
+
     /// <summary>The operations the lobby's controls are bound to by name.</summary>
     public const string PlayOperation = nameof(togame);
     public const string NextSkinOperation = nameof(toright);
@@ -34,6 +37,10 @@ public sealed class Robby_Script : Component
     public GameObject[] playerob = [];
     public Label? Label_Num;
     private int nowskin;
+
+    /// <summary>The skin arrows, which look disabled at the first and the last skin, where they do nothing.</summary>
+    public Button? BTN_LEFT;
+    public Button? BTN_RIGHT;
 
     // The labels' texts, rebuilt only when what they show changes (the refresh runs every frame);
     // nothing shown yet at first, so any stored best, -1 included, is shown.
@@ -92,6 +99,18 @@ public sealed class Robby_Script : Component
         {
             shownSkin = nowskin;
             Label_Num!.Text = (nowskin + 1).ToString(CultureInfo.InvariantCulture) + SkinTotal;
+            ShowStep(BTN_LEFT, nowskin > 0);
+            ShowStep(BTN_RIGHT, nowskin < LastSkin);
+        }
+    }
+
+    /// <summary>An arrow that can step is bright; one that can't is greyed, its caption faded, and takes no click.</summary>
+    private static void ShowStep(Button? arrow, bool can)
+    {
+        if (arrow is not null)
+        {
+            arrow.Interactable = can;
+            arrow.Alpha = can ? 1f : DisabledAlpha;
         }
     }
 

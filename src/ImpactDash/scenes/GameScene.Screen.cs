@@ -61,14 +61,16 @@ public static partial class GameScene
         var title = SceneKit.Text(e, "TITLE_READY", prompts, new CanvasRect(0, 250, 1280, 170), words[TextKey.Ready], 120, Color4.White);
         title.GameObject.AddComponent(new IntroTitle { Title = title, IntroText = words[TextKey.Ready], WaitingText = words[TextKey.TapToStart] });
 
-        var pause = SceneKit.Panel(e, "UI_PAUSE", canvas, full, SceneKit.Dim);
+        var leave = BuildLeavePopup(e, canvas, controller, words);
+
+        var pause = SceneKit.ModalPanel(e, "UI_PAUSE", canvas, SceneKit.Dim);
         SceneKit.Box(e, "PAUSE_Box", pause, new CanvasRect(430, 130, 420, 510));
         SceneKit.Text(e, "LABEL_Paused", pause, new CanvasRect(0, 150, 1280, 120), words[TextKey.Paused], 96);
         SceneKit.Button(e, "BTN_RESUME", pause, new CanvasRect(490, 300, 300, 90), words[TextKey.Resume], controller, nameof(Game_Script.toresume), new Color4(0.2f, 0.7f, 0.35f));
         SceneKit.Button(e, "BTN_RESTART_PAUSE", pause, new CanvasRect(490, 410, 300, 90), words[TextKey.Restart], controller, nameof(Game_Script.torestart));
         SceneKit.Button(e, "BTN_LOBBY_PAUSE", pause, new CanvasRect(490, 520, 300, 90), words[TextKey.Lobby], controller, nameof(Game_Script.tomain), new Color4(0.45f, 0.45f, 0.55f));
 
-        var over = SceneKit.Panel(e, "UI_OVER", canvas, full, SceneKit.Dim);
+        var over = SceneKit.ModalPanel(e, "UI_OVER", canvas, SceneKit.Dim);
         SceneKit.Box(e, "RESULT_Box", over, new CanvasRect(300, 100, 680, 540));
         SceneKit.Text(e, "LABEL_ResultCaption", over, new CanvasRect(0, 120, 1280, 90), words[TextKey.Score], 72, SceneKit.Accent);
         var number = SceneKit.Text(e, "LABEL_ResultScore", over, new CanvasRect(0, 210, 1280, 170), "0", 160, Color4.White);
@@ -93,9 +95,28 @@ public static partial class GameScene
         controller.UI_TOUCHTAP = tapLabel.GameObject;
 
         // Nothing but the intro title (and a replay's label) shows before the controller's first frame sets the panels.
-        foreach (var panel in new[] { game, pause, over, touch, tapLabel.GameObject })
+        foreach (var panel in new[] { game, pause, over, touch, tapLabel.GameObject, leave })
         {
             panel.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// The popup the back key opens before the run, over the intro title and the touch panel (which
+    /// it keeps from taps while it shows): back to the lobby, or play on (which the back key presses too).
+    /// </summary>
+    private static GameObject BuildLeavePopup(Engine e, GameObject canvas, Game_Script controller, TextTable words)
+    {
+        var popup = e.CreateObject("LeavePopup").AddComponent(new LeavePopup { Controller = controller });
+        controller.GameObject.GetComponent<BackKeyPause>()!.Leave = popup;
+        var layer = SceneKit.ModalPanel(e, "UI_LEAVE", canvas, SceneKit.Dim);
+        var box = SceneKit.EnteringPanel(e, "LEAVE_Box", layer, new CanvasRect(390, 200, 500, 320), SceneKit.PanelBack);
+        SceneKit.Text(e, "LABEL_LeaveQuestion", box, new CanvasRect(0, 40, 500, 70), words[TextKey.LeaveQuestion], 44);
+        var leave = SceneKit.Button(e, "BTN_LEAVE", box, new CanvasRect(40, 180, 200, 90), words[TextKey.Lobby], popup, LeavePopup.LeaveOperation, new Color4(0.45f, 0.45f, 0.55f));
+        var stay = SceneKit.TakesBackKey(SceneKit.Button(e, "BTN_PLAY_ON", box, new CanvasRect(260, 180, 200, 90), words[TextKey.PlayOn], popup, LeavePopup.StayOperation, new Color4(0.2f, 0.7f, 0.35f)));
+        // One caption size for both, small enough for the longer Korean words to keep room at the sides.
+        SceneKit.Caption(leave).FontSize = SceneKit.Caption(stay).FontSize = 36;
+        popup.UI_LEAVE = layer;
+        return layer;
     }
 }

@@ -51,7 +51,8 @@ public static partial class PolicyScene
             + "Your scores and settings stay on this device.\n"
             + "Our privacy page says what we keep and why.", 32);
         SceneKit.Button(e, "BTN_GDPR_PRIVACY", panel, new CanvasRect(110, 400, 340, 80), "Privacy page", policy, Policy_Main.ToGdprSite, Link);
-        SceneKit.Button(e, "BTN_GDPR_ACCEPT", panel, new CanvasRect(510, 400, 340, 80), "ACCEPT", policy, Policy_Main.ToNext, new Color4(0.2f, 0.7f, 0.35f));
+        // The keys' focus starts on ACCEPT rather than on the link that opens the browser.
+        SceneKit.Button(e, "BTN_GDPR_ACCEPT", panel, new CanvasRect(510, 400, 340, 80), "ACCEPT", policy, Policy_Main.ToNext, new Color4(0.2f, 0.7f, 0.35f)).FocusFirst = true;
         return panel;
     }
 

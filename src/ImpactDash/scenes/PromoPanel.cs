@@ -51,8 +51,9 @@ internal static class PromoPanel
         var hint = SceneKit.Text(e, "LABEL_TapHint", panel, new CanvasRect(0, 640, 1280, 60), Texts.Of(e)[TextKey.TapToSeeIt], 40, SceneKit.Accent);
         hint.GameObject.AddComponent(new PulseWidget { Target = hint, Amount = 0.04f, Rate = 3f });
 
-        SceneKit.Button(e, CloseButtonName, panel, new CanvasRect(1166, 24, 90, 90), "X", controller, closeOperation,
-            new Color4(0.1f, 0.12f, 0.2f, 0.8f));
+        // The back key closes the ad as the X does; the keys' focus starts on the X, not on the page the art opens.
+        SceneKit.TakesBackKey(SceneKit.Button(e, CloseButtonName, panel, new CanvasRect(1166, 24, 90, 90), "X", controller, closeOperation,
+            new Color4(0.1f, 0.12f, 0.2f, 0.8f))).FocusFirst = true;
         return (panel, art);
     }
 

@@ -18,6 +18,9 @@ public static class RobbyScene
 {
     public const string Name = "Robby";
 
+    /// <summary>The control over the lobby's runner that steps the skin with Left and Right.</summary>
+    public const string SkinPickerName = "BTN_SKIN";
+
     private static readonly Color4 Green = new(0.2f, 0.7f, 0.35f);
     private static readonly Color4 Grey = new(0.4f, 0.42f, 0.52f);
     private static readonly Color4 Red = new(0.82f, 0.24f, 0.22f);
@@ -50,8 +53,9 @@ public static class RobbyScene
         SceneKit.Text(e, "LABEL_Title", main, new CanvasRect(0, 50, 1280, 100), Texts.GameName, 84, SceneKit.Accent);
         SceneKit.Text(e, "LABEL_BestCaption", main, new CanvasRect(0, 146, 1280, 34), words[TextKey.BestScore], 28, new Color4(0.85f, 0.9f, 1f));
         controller.LABEL_Score = SceneKit.Text(e, "LABEL_Score", main, new CanvasRect(0, 176, 1280, 60), "0", 50);
-        SceneKit.Button(e, "BTN_LEFT", main, new CanvasRect(370, 330, 110, 110), "<", controller, Robby_Script.PreviousSkinOperation);
-        SceneKit.Button(e, "BTN_RIGHT", main, new CanvasRect(800, 330, 110, 110), ">", controller, Robby_Script.NextSkinOperation);
+        controller.BTN_LEFT = SceneKit.Button(e, "BTN_LEFT", main, new CanvasRect(370, 330, 110, 110), "<", controller, Robby_Script.PreviousSkinOperation);
+        BuildSkinPicker(e, main, controller);
+        controller.BTN_RIGHT = SceneKit.Button(e, "BTN_RIGHT", main, new CanvasRect(800, 330, 110, 110), ">", controller, Robby_Script.NextSkinOperation);
         controller.Label_Num = SceneKit.Text(e, "Label_Num", main, new CanvasRect(540, 546, 200, 46), "1 / 50", 34);
         SceneKit.Button(e, "BTN_PLAY", main, new CanvasRect(490, 600, 300, 100), words[TextKey.Play], controller, Robby_Script.PlayOperation, Green);
         SceneKit.Button(e, "BTN_RANK", main, new CanvasRect(1040, 610, 210, 80), words[TextKey.Rank], controller, Robby_Script.RankOperation);
@@ -59,13 +63,16 @@ public static class RobbyScene
         version.GameObject.AddComponent(new Label_Version { Label_This_Version = version });
 
         var watch = e.CreateObject("WatchBest").AddComponent(new WatchBest());
-        watch.BTN_WATCH = SceneKit.Button(e, "BTN_WATCH", main, new CanvasRect(1040, 520, 210, 80), words[TextKey.WatchBest], watch, WatchBest.WatchOperation).GameObject;
+        var watchButton = SceneKit.Button(e, "BTN_WATCH", main, new CanvasRect(1040, 520, 210, 80), words[TextKey.WatchBest], watch, WatchBest.WatchOperation);
+        // A smaller caption than the button's height would give: the words need room at the sides in both languages.
+        SceneKit.Caption(watchButton).FontSize = 30;
+        watch.BTN_WATCH = watchButton.GameObject;
         watch.LABEL_Notice = SceneKit.Text(e, "LABEL_WatchNotice", main, new CanvasRect(0, 236, 1280, 34), "", 26, new Color4(1f, 0.85f, 0.6f));
 
         var settings = BuildSettings(e, normal, main, words);
         SceneKit.Button(e, "BTN_SETTINGS", main, new CanvasRect(30, 610, 240, 80), words[TextKey.Settings], settings, LobbySettings.OpenOperation, Grey);
 
-        var exit = SceneKit.Panel(e, "UI_EXIT", canvas, CanvasRect.FullCanvas, SceneKit.Dim);
+        var exit = SceneKit.ModalPanel(e, "UI_EXIT", canvas, SceneKit.Cover);
         var box = SceneKit.EnteringPanel(e, "EXIT_Box", exit, new CanvasRect(390, 200, 500, 320), SceneKit.PanelBack);
         SceneKit.Text(e, "LABEL_ExitQuestion", box, new CanvasRect(0, 40, 500, 70), words[TextKey.QuitQuestion], 48);
         SceneKit.Button(e, "BTN_QUIT", box, new CanvasRect(40, 180, 200, 90), words[TextKey.Quit], controller, Robby_Script.QuitOperation, Red);
@@ -75,17 +82,37 @@ public static class RobbyScene
         exit.SetActive(false);
     }
 
+    /// <summary>
+    /// The runner itself as a control, between the arrows: with the keys' focus on it, Left and
+    /// Right step the skin. It draws only a faint light while highlighted.
+    /// </summary>
+    private static void BuildSkinPicker(Engine e, GameObject main, Robby_Script controller) =>
+        e.CreateObject(SkinPickerName, main).AddComponent(new Button
+        {
+            Rect = new CanvasRect(520, 230, 240, 300),
+            Target = controller,
+            StepLeftOperation = Robby_Script.PreviousSkinOperation,
+            StepRightOperation = Robby_Script.NextSkinOperation,
+            NormalColor = Color4.Clear,
+            HoverColor = new Color4(1f, 1f, 1f, 0.08f),
+            PressedColor = new Color4(1f, 1f, 1f, 0.12f),
+            Shape = SpriteShape.Rectangle,
+        });
+
     /// <summary>The settings panel: music, full screen and the ghost, each a control whose caption shows the setting.</summary>
     private static LobbySettings BuildSettings(Engine e, GameObject normal, GameObject main, TextTable words)
     {
-        var panel = SceneKit.EnteringPanel(e, "UI_SETTINGS", normal, new CanvasRect(400, 150, 480, 440), SceneKit.PanelBack);
+        // An opaque cover under the box: the lobby's runner is hidden while the panel is open, and its bare pedestal must not show.
+        var cover = SceneKit.ModalPanel(e, "UI_SETTINGS", normal, SceneKit.Cover);
+        var panel = SceneKit.EnteringPanel(e, "SETTINGS_Box", cover, new CanvasRect(400, 150, 480, 440), SceneKit.PanelBack);
         // On an object of its own: the panel it hides must not take its controller with it.
-        var settings = e.CreateObject("Settings").AddComponent(new LobbySettings { UI_MAIN = main, UI_SETTINGS = panel });
+        var settings = e.CreateObject("Settings").AddComponent(new LobbySettings { UI_MAIN = main, UI_SETTINGS = cover });
         SceneKit.Text(e, "LABEL_Settings", panel, new CanvasRect(0, 20, 480, 60), words[TextKey.Settings], 46, SceneKit.Accent);
         settings.LABEL_Music = SceneKit.Caption(SceneKit.Button(e, "BTN_MUSIC", panel, new CanvasRect(60, 100, 360, 70), words[TextKey.MusicOn], settings, LobbySettings.MusicOperation));
         settings.LABEL_Screen = SceneKit.Caption(SceneKit.Button(e, "BTN_SCREEN", panel, new CanvasRect(60, 185, 360, 70), words[TextKey.FullScreenOff], settings, LobbySettings.ScreenOperation));
         settings.LABEL_Ghost = SceneKit.Caption(SceneKit.Button(e, "BTN_GHOST", panel, new CanvasRect(60, 270, 360, 70), words[TextKey.GhostOn], settings, LobbySettings.GhostOperation));
-        SceneKit.Button(e, "BTN_SETTINGS_CLOSE", panel, new CanvasRect(140, 360, 200, 60), words[TextKey.Close], settings, LobbySettings.CloseOperation, Grey);
+        // The back key closes the panel first, before it means anything to the lobby.
+        SceneKit.TakesBackKey(SceneKit.Button(e, "BTN_SETTINGS_CLOSE", panel, new CanvasRect(140, 360, 200, 60), words[TextKey.Close], settings, LobbySettings.CloseOperation, Grey));
         return settings;
     }
 }

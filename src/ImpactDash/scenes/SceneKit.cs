@@ -15,6 +15,12 @@ internal static class SceneKit
     /// <summary>The fill of a popup's box (settings, quit, pause, result): opaque, so nothing shows through.</summary>
     public static readonly Color4 PanelBack = new(0.08f, 0.12f, 0.26f);
 
+    /// <summary>
+    /// What a lobby popup lays over the whole screen: opaque, so nothing of the lobby (its runner,
+    /// the bare pedestal) shows around the popup's box.
+    /// </summary>
+    public static readonly Color4 Cover = new(0.04f, 0.06f, 0.14f);
+
     /// <summary>The line around a popup's box.</summary>
     public static readonly Color4 PanelEdge = new(0.5f, 0.6f, 0.9f);
 
@@ -36,6 +42,21 @@ internal static class SceneKit
         var obj = e.CreateObject(name, parent);
         obj.AddComponent(new Panel { Rect = rect, Background = background ?? Color4.Clear });
         return obj;
+    }
+
+    /// <summary>A popup's full-screen layer: while it shows, nothing under it takes the pointer or the keys.</summary>
+    public static GameObject ModalPanel(Engine e, string name, GameObject parent, Color4 background)
+    {
+        var obj = Panel(e, name, parent, CanvasRect.FullCanvas, background);
+        obj.GetComponent<Panel>()!.Modal = true;
+        return obj;
+    }
+
+    /// <summary>Makes <paramref name="button"/> the one the back key presses while it is shown (a popup's close).</summary>
+    public static Button TakesBackKey(Button button)
+    {
+        button.TakesBackKey = true;
+        return button;
     }
 
     /// <summary>An opaque, edged box under a popup's texts and controls, which stay the panel's own children.</summary>

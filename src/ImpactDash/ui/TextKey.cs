@@ -45,6 +45,10 @@ public enum TextKey
     /// <summary>Over a watched best play: what is on screen is a replay, not a play.</summary>
     Replay,
 
+    /// <summary>The popup the back key opens before the run: back to the lobby, or play on.</summary>
+    LeaveQuestion,
+    PlayOn,
+
     /// <summary>The result's best score: a format with the score as {0}.</summary>
     BestOf,
 

@@ -32,6 +32,8 @@ public static partial class Texts
         [TextKey.Paused] = "PAUSED",
         [TextKey.Resume] = "RESUME",
         [TextKey.Replay] = "REPLAY",
+        [TextKey.LeaveQuestion] = "BACK TO THE LOBBY?",
+        [TextKey.PlayOn] = "PLAY ON",
         [TextKey.BestOf] = "BEST {0}",
         [TextKey.NewBest] = "NEW BEST!",
 

@@ -32,6 +32,8 @@ public static partial class Texts
         [TextKey.Paused] = "일시 정지",
         [TextKey.Resume] = "계속하기",
         [TextKey.Replay] = "리플레이",
+        [TextKey.LeaveQuestion] = "로비로 돌아갈까요?",
+        [TextKey.PlayOn] = "계속 플레이",
         [TextKey.BestOf] = "최고 {0}",
         [TextKey.NewBest] = "신기록!",
 

@@ -16,6 +16,8 @@ public sealed class InputQueueTests
         { "sss", ["s", "s", "s", ""] },
         { "dsu", ["PHs", "R"] },
         { "bb", ["b", "b", ""] },
+        { "sbs", ["s", "b", "s", ""] },
+        { "bsdu", ["b", "PHs", "R"] },
     };
 
     [Theory]

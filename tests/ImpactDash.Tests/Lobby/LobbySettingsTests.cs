@@ -135,7 +135,7 @@ public sealed class LobbySettingsTests
 
     public static TheoryData<string, string[]> Screens => new()
     {
-        { "lobby", ["BTN_LEFT", "BTN_RIGHT", "BTN_PLAY", "BTN_RANK", "BTN_SETTINGS"] },
+        { "lobby", ["BTN_LEFT", "BTN_SKIN", "BTN_RIGHT", "BTN_PLAY", "BTN_RANK", "BTN_SETTINGS"] },
         { "exit popup", ["BTN_QUIT", "BTN_CLOSE"] },
         { "settings", ["BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_SETTINGS_CLOSE"] },
     };

@@ -1,4 +1,5 @@
 using ImpactDash.promo;
+using ImpactDash.Platform.UI;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Web;
 using static ImpactDash.Tests.Promo.PromoSheet;
@@ -224,15 +225,35 @@ public sealed class HouseAdTests
         Assert.Equal(RobbyScene.Name, rig.Scene);
     }
 
-    [Fact]
-    public void ClosingAtOnceChecksTheDefaultRowsAndLeavesOneSecondLater()
+    public static TheoryData<string> WaysToClose => new() { "the X", "the back key", "Tab and Enter" };
+
+    [Theory]
+    [MemberData(nameof(WaysToClose))]
+    public void ClosingAtOnceChecksTheDefaultRowsAndLeavesOneSecondLater(string close)
     {
         using var server = new LocalHttpServer();
         using var rig = new PromoRig(sheetBase: server.Url("/stall/headers"));
         rig.Open(HouseAdScene.Name);
         rig.Engine.Frame(1f / 60f);
         rig.Click(PromoPanel.ArtButtonName);
-        rig.Click(PromoPanel.CloseButtonName);
+        if (close == "the X")
+        {
+            rig.Click(PromoPanel.CloseButtonName);
+        }
+        else if (close == "the back key")
+        {
+            rig.Engine.Input.BackPressed = true;
+            rig.Engine.Frame(0f);
+        }
+        else
+        {
+            // The keys' focus starts on the X, not on the art that opens the store page.
+            rig.Engine.Input.PressKey(UiSystem.KeyTab);
+            rig.Engine.Frame(0f);
+            Assert.Equal(PromoPanel.CloseButtonName, rig.Engine.Ui.Selected?.Name);
+            rig.Engine.Input.PressKey(UiSystem.KeyEnter);
+            rig.Engine.Frame(0f);
+        }
 
         Assert.Empty(rig.Opened);
         Assert.False(Driver(rig).AD_OB!.ActiveSelf);

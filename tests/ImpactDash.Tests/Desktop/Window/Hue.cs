@@ -9,4 +9,7 @@ internal enum Hue
     Orange,
     White,
     Dark,
+
+    /// <summary>The focus ring's bright band.</summary>
+    Ring,
 }

@@ -46,7 +46,7 @@ public sealed class LobbyWindowTests(ITestOutputHelper output)
         using var display = new XDisplayRig(1600, 900);
         var (ready, panel, toggled) = (dir.File("ready.json"), dir.File("panel.json"), dir.File("toggled.png"));
         // The script says when the lobby and then the settings panel are in; after the click on full
-        // screen the test's back key opens the exit popup (taken after the click), whose quit control ends the run.
+        // screen the test's back keys close the panel and open the exit popup (taken after the click), whose quit control ends the run.
         File.WriteAllText(dir.File("input.txt"),
             $"0 wait BTN_SETTINGS 90\n0.5 dump {ready}\n0 wait BTN_SCREEN 90\n0.8 dump {panel}\n0 wait BTN_QUIT 90\n1 shot {toggled}\n1.2 click BTN_QUIT\n");
         using var run = display.Start("--scene", "Robby", "--data-dir", dir.Path, "--setting", "Ads:Provider=none", "--input", dir.File("input.txt"));
@@ -56,7 +56,8 @@ public sealed class LobbyWindowTests(ITestOutputHelper output)
         display.Click(window, 150, 650);
         run.WaitForDump(panel, "the settings panel");
         display.Click(window, 640, 390);
-        display.XDo("key", "Escape");
+        // The first back key closes the panel, the second opens the exit popup.
+        display.XDo("key", "Escape", "Escape");
         var (code, text) = run.Finish(TimeSpan.FromSeconds(240));
         output.WriteLine(text);
         Assert.True(code == 0, $"the window run failed with {code}:\n{text}");

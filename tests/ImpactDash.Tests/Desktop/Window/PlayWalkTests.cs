@@ -1,3 +1,4 @@
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.scenes;
 using ImpactDash.ui;
 using ImpactDash.Tests.Support;
@@ -34,9 +35,21 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
         var play = new WalkPlan()
             .Wait("BTN_PLAY")
             .Do(0.5, "click BTN_RIGHT").Do(1.0, "click BTN_RIGHT").Do(1.7, "click BTN_PLAY")
-            // The touch panel shows once the intro is over.
+            // The touch panel shows once the intro is over. The back key there offers the lobby; pressed again, play on.
             .Wait("UI_TOUCH")
-            .Taps(0, 4)
+            .Do(0.3, "back")
+            .Wait("BTN_PLAY_ON")
+            .Do(0.3, "key Tab")
+            .Stop(0.9, "leave-popup", s =>
+            {
+                s.IsScene(GameScene.Name);
+                s.Shows("UI_LEAVE");
+                Assert.Equal(Texts.Korean[TextKey.LeaveQuestion], s.Label("LABEL_LeaveQuestion"));
+                s.RingAround("BTN_LEAVE");
+            })
+            .Do(1.2, "back")
+            .Wait("gone UI_LEAVE")
+            .Taps(0.2, 4)
             .Stop(1.0, "play", s =>
             {
                 s.IsScene(GameScene.Name);
@@ -58,6 +71,7 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
             })
             .Stop(2.0, "finish-2", finishes.Add)
             .Wait("BTN_RESTART")
+            .Do(0.6, "key Tab")
             .Stop(1.0, "result", s =>
             {
                 s.IsScene(GameScene.Name);
@@ -70,8 +84,10 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
                 Assert.Equal(Texts.Korean[TextKey.NewBest], s.Label("FX_NewBestResult"));
                 s.ControlIs("BTN_RESTART", Hue.Green);
                 s.ControlIs("BTN_LOBBY", Hue.Blue);
+                s.RingAround("BTN_RESTART");
             })
-            .Do(1.5, "click BTN_LOBBY")
+            // On the result the back key is LOBBY.
+            .Do(1.5, "back")
             // Leaving asks for an interstitial (one has loaded by now); the back key closes it.
             .Wait($"scene {RobbyScene.Name}")
             .Stop(0.3, "lobby-interstitial", s => Assert.Equal("Interstitial", s.CardKind))
@@ -84,9 +100,12 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
                 Assert.Equal("3 / 50", s.Label("Label_Num"));
                 Assert.Null(s.CardKind);
             })
-            .Do(2.0, "click BTN_RANK")
+            .Do(2.0, "click BTN_RANK").Do(2.8, "key Tab")
             .Stop(3.5, "leaderboard", s =>
             {
+                // The screen's close control shows the keys' focus.
+                var close = PluginScreenLayout.ScreenClose;
+                s.RingAround(close.X, close.Y, close.Width, close.Height, "the best scores' close");
                 var screen = s.ServicesScreen;
                 Assert.NotNull(screen);
                 Assert.Contains(screen.Value.GetProperty("rows").EnumerateArray(), r => r.GetString()!.StartsWith("1 ") && r.GetString()!.EndsWith(" " + best));

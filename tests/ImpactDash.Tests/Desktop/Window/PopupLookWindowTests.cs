@@ -1,5 +1,6 @@
 using System.Text.Json;
 using ImpactDash.Platform.UI;
+using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 using StbImageSharp;
 using Xunit.Abstractions;
@@ -29,7 +30,8 @@ public sealed class PopupLookWindowTests(ITestOutputHelper output)
         Assert.Equal(0, Differing(coral.Settings, grape.Settings));
         Assert.Equal(0, Differing(coral.Exit, grape.Exit));
 
-        // The ring's bright band, on all four sides of the arrow the first key press selected; not there before.
+        // The ring's bright band, on all four sides of the control the first key press selected
+        // (the runner's, nearest the top left); not there before.
         var r = coral.Arrow;
         var off = FocusRing.Gap + FocusRing.Edge + FocusRing.Band / 2f;
         (float X, float Y)[] band = [(r[0] - off, r[1] + r[3] / 2), (r[0] + r[2] + off, r[1] + r[3] / 2), (r[0] + r[2] / 2, r[1] - off), (r[0] + r[2] / 2, r[1] + r[3] + off)];
@@ -47,7 +49,7 @@ public sealed class PopupLookWindowTests(ITestOutputHelper output)
         var data = Path.Combine(dir.Path, name);
         Assert.Equal(0, GameProcess.Run("prefs", "set", "skin", skin.ToString(), "--int", "--data-dir", data).ExitCode);
         var script = Path.Combine(data, "input.txt");
-        // The first arrow selects the control nearest the top left: the previous-skin arrow.
+        // The first arrow selects the control nearest the top left: the runner, whose skin Left and Right step.
         File.WriteAllText(script, "1.0 key Right\n2.0 click BTN_SETTINGS\n3.5 click BTN_SETTINGS_CLOSE\n4.0 back\n5.5 click BTN_QUIT\n");
         string Shot(string n) => Path.Combine(data, n + ".png");
         var arrowDump = Path.Combine(data, "ring.json");
@@ -59,7 +61,7 @@ public sealed class PopupLookWindowTests(ITestOutputHelper output)
         Assert.True(code == 0, $"the window run failed with {code}:\n{text}");
         using var dump = JsonDocument.Parse(File.ReadAllText(arrowDump));
         var arrow = dump.RootElement.GetProperty("objects").EnumerateArray()
-            .Single(o => o.GetProperty("name").GetString() == "BTN_LEFT").GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+            .Single(o => o.GetProperty("name").GetString() == RobbyScene.SkinPickerName).GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
         return new Shots(Load(Shot("before")), Load(Shot("ring")), arrow, Load(Shot("settings")), Load(Shot("exit")));
     }
 

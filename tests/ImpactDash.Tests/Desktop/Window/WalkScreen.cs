@@ -1,4 +1,5 @@
 using System.Text.Json;
+using ImpactDash.Platform.UI;
 using StbImageSharp;
 
 namespace ImpactDash.Tests.Desktop.Window;
@@ -57,6 +58,29 @@ internal sealed class WalkScreen
         PixelIs(r[0] + 6, r[1] + r[3] / 2, hue, control);
     }
 
+    /// <summary>The control the keys' focus is on, from the dump; null when the keys are not in use.</summary>
+    public string? Focused =>
+        Objects.Where(o => o.TryGetProperty("focused", out var f) && f.GetBoolean()).Select(o => o.GetProperty("name").GetString()).SingleOrDefault();
+
+    /// <summary>The keys' focus is on <paramref name="control"/> and its ring is drawn on all four sides of it.</summary>
+    public void RingAround(string control)
+    {
+        Assert.True(Focused == control, $"{Name}: the focus is on {Focused ?? "nothing"}, not {control}");
+        var r = Objects.First(o => o.GetProperty("name").GetString() == control && o.TryGetProperty("rect", out _))
+            .GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        RingAround(r[0], r[1], r[2], r[3], control);
+    }
+
+    /// <summary>The ring's bright band on all four sides of a canvas rectangle.</summary>
+    public void RingAround(float x, float y, float width, float height, string what)
+    {
+        var off = FocusRing.Gap + FocusRing.Edge + FocusRing.Band / 2f;
+        PixelIs(x - off, y + height / 2, Hue.Ring, what + "'s ring, left");
+        PixelIs(x + width + off, y + height / 2, Hue.Ring, what + "'s ring, right");
+        PixelIs(x + width / 2, y - off, Hue.Ring, what + "'s ring, top");
+        PixelIs(x + width / 2, y + height + off, Hue.Ring, what + "'s ring, bottom");
+    }
+
     /// <summary>The colour at a canvas point (the window is the canvas's size, so one pixel each).</summary>
     public void PixelIs(float x, float y, Hue hue, string what)
     {
@@ -69,6 +93,7 @@ internal sealed class WalkScreen
             Hue.Orange => red > blue + 80 && green > blue + 20 && red >= green,
             Hue.White => red > 215 && green > 215 && blue > 215,
             Hue.Dark => red < 70 && green < 70 && blue < 90,
+            Hue.Ring => red > 220 && green > 190 && blue < 60,
             _ => false,
         };
         Assert.True(ok, $"{Name}: {what} at ({x}, {y}) should be {hue}, is ({red}, {green}, {blue})");
