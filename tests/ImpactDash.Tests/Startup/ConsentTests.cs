@@ -218,7 +218,9 @@ public sealed class ConsentTests
         rig.Click("BTN_KOR_PRIVACY");
         rig.Run(0.5f);
         rig.Click("BTN_MOREGAMES");
-        Assert.Equal([AppAddresses.DefaultPrivacy, AppAddresses.DefaultMoreGames], rig.Opened.Select(u => u.AbsoluteUri));
+        // The privacy notice is the page shipped in the game's folder.
+        var notice = new Uri(Path.Combine(AppContext.BaseDirectory, AppAddresses.DefaultPrivacy)).AbsoluteUri;
+        Assert.Equal([notice, AppAddresses.DefaultMoreGames], rig.Opened.Select(u => u.AbsoluteUri));
         Assert.Equal(PolicyScene.Name, rig.Scene);
     }
 
