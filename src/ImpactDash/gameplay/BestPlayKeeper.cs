@@ -70,7 +70,7 @@ public sealed class BestPlayKeeper : Component
         }
         if (BestPlay.Save(Engine, w => BestPlay.Write(w, Engine.Tape, Seed, Engine.Scenes.ActiveSceneName, score, Skin, track)))
         {
-            Engine.Log.Engine($"best play: kept ({score})");
+            Engine.Log.Info($"best play: kept ({score})");
         }
     }
 
