@@ -13,7 +13,7 @@ internal static class SystemBrowser
     public const int MaxLoggedLines = 20;
 
     /// <summary>How long a failed opener's last lines are waited for, so they reach the log before the failure does.</summary>
-    private static readonly TimeSpan LastLines = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan LastLines = TimeSpan.FromSeconds(5);
 
     public static void Launch(Uri address, Action<string> note, Action<string> failedLater)
     {
@@ -43,11 +43,17 @@ internal static class SystemBrowser
         var process = new Process { StartInfo = start };
         var name = Path.GetFileName(program);
         var lines = 0;
+        // Both streams' ends: a reader sees null data once its pipe closes.
+        var ended = new CountdownEvent(2);
         void Take(object? sender, DataReceivedEventArgs e)
         {
-            if (e.Data is { Length: > 0 } line && Interlocked.Increment(ref lines) <= MaxLoggedLines)
+            if (e.Data is null)
             {
-                note($"{name}: {line}");
+                ended.Signal();
+            }
+            else if (e.Data.Length > 0 && Interlocked.Increment(ref lines) <= MaxLoggedLines)
+            {
+                note($"{name}: {e.Data}");
             }
         }
         process.OutputDataReceived += Take;
@@ -67,8 +73,12 @@ internal static class SystemBrowser
         process.Exited += (_, _) =>
         {
             var code = process.ExitCode;
-            process.WaitForExit(LastLines);
-            process.Dispose();
+            // Its last lines first, unless a program it started keeps its streams open (then the
+            // readers go on, and the process is left to them rather than disposed under them).
+            if (ended.Wait(LastLines))
+            {
+                process.Dispose();
+            }
             if (code != 0)
             {
                 failedLater($"\"{name}\" ended with exit code {code}");
