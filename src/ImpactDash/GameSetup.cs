@@ -1,6 +1,7 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.scenes;
 using ImpactDash.startup;
+using ImpactDash.ui;
 
 namespace ImpactDash;
 
@@ -22,7 +23,7 @@ public static class GameSetup
         engine.Scenes.Register(LoadingScenes.ToLobby, LoadingScenes.BuildToLobby);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
         // A link that can't be opened says so on screen, whichever screen it was on.
-        engine.Addresses.Failed += () => engine.Notice.Show(ui.Texts.Of(engine)[ui.TextKey.LinkNotOpened]);
+        engine.Addresses.Failed += () => engine.Notice.Show(Texts.Of(engine)[TextKey.LinkNotOpened]);
     }
 
     /// <summary>Whether a play is under way, for the autoplayer: it taps only in the game scene.</summary>
