@@ -4,8 +4,10 @@
 #   impactdash-VERSION-win-x64.zip       self-contained, ReadyToRun-precompiled
 #   impactdash-VERSION-osx-arm64.zip     self-contained, ReadyToRun-precompiled
 # each holding one folder impactdash-VERSION-RID/ with the executable, the native libraries of its
-# system (raylib, e_sqlite3), assets/, appsettings.json and the icon; the Linux one also a .desktop
-# entry. VERSION is <Version> in Directory.Build.props.
+# system (raylib, e_sqlite3), assets/ (fonts, icon, the sample promotion and the privacy notice
+# the game's privacy link opens, assets/privacy/index.html), appsettings.json and the icon; the Linux
+# one also a .desktop entry. The Windows executable is a windowed program (no console window; from
+# a terminal it prints there). VERSION is <Version> in Directory.Build.props.
 #
 #   eng/package.sh [RID...]     (default: all three; needs gcc, zlib1g-dev and zip on Linux)
 #

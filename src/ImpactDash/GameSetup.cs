@@ -1,6 +1,7 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.scenes;
 using ImpactDash.startup;
+using ImpactDash.ui;
 
 namespace ImpactDash;
 
@@ -10,7 +11,7 @@ public static class GameSetup
     /// <summary>The scene the game opens first.</summary>
     public const string FirstScene = SplashScene.Name;
 
-    /// <summary>Registers every scene of the build.</summary>
+    /// <summary>Registers every scene of the build, and the notice of a link that can't be opened.</summary>
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
@@ -21,6 +22,8 @@ public static class GameSetup
         engine.Scenes.Register(LoadingScenes.ToGame, LoadingScenes.BuildToGame);
         engine.Scenes.Register(LoadingScenes.ToLobby, LoadingScenes.BuildToLobby);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
+        // A link that can't be opened says so on screen, whichever screen it was on.
+        engine.Addresses.Failed += () => engine.Notice.Show(Texts.Of(engine)[TextKey.LinkNotOpened]);
     }
 
     /// <summary>Whether a play is under way, for the autoplayer: it taps only in the game scene.</summary>

@@ -72,6 +72,11 @@ public static class SceneDump
         }
         json.WriteEndArray();
         WritePluginScreens(json, engine.PluginScreens);
+        // Only while one shows, so a dump without one reads as before.
+        if (engine.Notice.Shown)
+        {
+            json.WriteString("notice", engine.Notice.Text);
+        }
         json.WriteEndObject();
     }
 

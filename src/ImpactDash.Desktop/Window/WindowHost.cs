@@ -228,6 +228,8 @@ public static class WindowHost
                     engine.Ui.ControlScheme == ControlScheme.Controller);
                 engine.DrawOverlay(gui);
                 saved += SaveDueScreenshots(engine, command);
+                // After the screenshots: a picture of the game never carries the line that says it was taken.
+                NoticePainter.Draw(engine.Notice, fonts, box);
                 Raylib.EndDrawing();
                 // Presenting polled the window's events: collect them before the next poll overwrites them.
                 input.Collect();
@@ -361,11 +363,29 @@ public static class WindowHost
             }
             if ((command & WindowCommand.Screenshot) != 0)
             {
-                var folder = Path.Combine(options.DataDirectory ?? ".", "screenshots");
-                var name = $"impactdash-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
-                count += Screenshot(Path.Combine(folder, name)) ? 1 : 0;
+                count += PlayersScreenshot(engine) ? 1 : 0;
             }
             return count;
+        }
+
+        /// <summary>The screenshot key's picture, into the data folder; the screen says for a moment whether it was saved.</summary>
+        private bool PlayersScreenshot(Engine engine)
+        {
+            var folder = Path.Combine(options.DataDirectory ?? ".", "screenshots");
+            var name = $"impactdash-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+            bool ok;
+            try
+            {
+                ok = Screenshot(Path.Combine(folder, name));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The folder can't be made (a file in its place, no right to write): the game goes on.
+                options.Log?.Engine($"screenshot failed: {Path.GetFullPath(Path.Combine(folder, name))}: {e.Message.TrimEnd('.')}");
+                ok = false;
+            }
+            engine.Notice.Show(Texts.Of(engine)[ok ? TextKey.ScreenshotSaved : TextKey.ScreenshotFailed]);
+            return ok;
         }
 
         private bool Screenshot(string path)

@@ -36,8 +36,9 @@ public sealed partial class Engine : IDisposable
         DataDirectory = options.DataDirectory;
         Device = options.Device ?? DeviceInfo.Detect();
         Web = new WebClient(MainLoop, options.Web);
-        Addresses = options.AddressOpener is { } makeOpener ? makeOpener(Log.Engine) : new AddressOpener(Log.Engine);
+        Addresses = options.AddressOpener is { } makeOpener ? makeOpener(Log.Engine) : AddressOpener.ForSystem(Log, MainLoop);
         Ui = new UI.UiSystem(this);
+        Notice = new UI.ScreenNotice(Time, Log.Info);
         onDeliveryError = e => ReportError("main-loop delivery", e);
         current = this;
     }
@@ -73,7 +74,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>The window mode the game asks the host for.</summary>
     public DisplaySettings Display { get; } = new();
 
-    /// <summary>Opens http and https addresses in the player's browser.</summary>
+    /// <summary>Opens http and https addresses and the game's local pages in the player's browser.</summary>
     public AddressOpener Addresses { get; }
 
     /// <summary>This frame's input, filled by the host before <see cref="Frame"/>.</summary>
@@ -87,6 +88,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>The UI toolkit's pointer and selection state; it dispatches its events during <see cref="BeforeUpdate"/>.</summary>
     public UI.UiSystem Ui { get; }
+
+    /// <summary>The short line the host shows over every screen for a moment (a screenshot saved, a link that can't be opened).</summary>
+    public UI.ScreenNotice Notice { get; }
 
     /// <summary>Set by <see cref="Quit"/>; the host closes after the current frame.</summary>
     public bool QuitRequested { get; private set; }

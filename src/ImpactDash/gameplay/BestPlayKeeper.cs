@@ -119,7 +119,7 @@ public sealed class BestPlayKeeper : Component
         if (BestPlay.Save(Engine, w => w.Write(text.ToString())))
         {
             BestPlayCheck.Known(text.ToString(), score);
-            Engine.Log.Engine($"best play: kept ({score})");
+            Engine.Log.Info($"best play: kept ({score})");
         }
     }
 

@@ -76,7 +76,7 @@ public sealed class BestPlayWatch : Component
             var matched = Game_Script.game_state == Game_Script.STATE_RESULT && Controller!.MAX_SCORE == Best!.Score;
             if (matched)
             {
-                Engine.Log.Engine($"best play: watched to its score ({Best!.Score})");
+                Engine.Log.Info($"best play: watched to its score ({Best!.Score})");
             }
             else
             {

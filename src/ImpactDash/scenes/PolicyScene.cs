@@ -14,6 +14,9 @@ public static partial class PolicyScene
 {
     public const string Name = "GDPR_DUNMORROW";
 
+    /// <summary>The loading card of the neutral view.</summary>
+    public const string NeutralCardName = "UI_NONE_LOADING";
+
     private static readonly Color4 Backdrop = new(0.07f, 0.09f, 0.17f);
     private static readonly Color4 Ink = new(0.9f, 0.93f, 1f);
     private static readonly Color4 Link = new(0.26f, 0.34f, 0.56f);
@@ -30,7 +33,9 @@ public static partial class PolicyScene
         var canvas = e.CreateObject("Canvas");
         var all = SceneKit.Panel(e, "UI_0_ALL", canvas, CanvasRect.FullCanvas);
         var none = SceneKit.Panel(e, "UI_NONE", all, CanvasRect.FullCanvas);
-        SceneKit.Text(e, "LABEL_Title", none, new CanvasRect(0, 280, 1280, 120), Texts.GameName, 96, SceneKit.Accent);
+        // While the screen decides which panel to show, and in the moment after consent, the game's name over the loading card.
+        SceneKit.Text(e, "LABEL_Title", none, new CanvasRect(0, 130, 1280, 120), Texts.GameName, 96, SceneKit.Accent);
+        LoadingCard.Build(e, NeutralCardName, none, new CanvasRect(390, 300, 500, 220));
 
         policy.UI_0_ALL = all;
         policy.UI_NONE = none;

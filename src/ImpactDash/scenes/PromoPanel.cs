@@ -21,8 +21,14 @@ internal static class PromoPanel
     /// <summary>The backdrop behind the panel, the camera's clear colour on both screens.</summary>
     public static readonly Color4 Backdrop = new(0.06f, 0.08f, 0.16f);
 
-    private static readonly CanvasRect PortraitArt = new(475, 40, 330, 586);
-    private static readonly CanvasRect LandscapeArt = new(200, 60, 880, 495);
+    /// <summary>
+    /// Where the art goes on the canvas. Art of exactly these sizes (the sample's is) is drawn one
+    /// image pixel to one window pixel in a 1280 × 720 window.
+    /// </summary>
+    public static readonly CanvasRect PortraitArt = new(475, 40, 330, 586);
+
+    /// <inheritdoc cref="PortraitArt"/>
+    public static readonly CanvasRect LandscapeArt = new(200, 60, 880, 495);
 
     public static (GameObject Panel, TextureImage Art) Build(Engine e, GameObject canvas, Orientation orientation,
         Component controller, string openOperation, string closeOperation)
@@ -57,30 +63,11 @@ internal static class PromoPanel
         return (panel, art);
     }
 
-    /// <summary>A dark card in the art's place with a pulsing line and a sweeping bar, shown until the art arrives.</summary>
+    /// <summary>The loading card in the art's place, shown until the art arrives.</summary>
     private static void BuildPlaceholder(Engine e, GameObject panel, CanvasRect rect, TextureImage art)
     {
-        var holder = SceneKit.Panel(e, PlaceholderName, panel, rect, SceneKit.PanelBack);
-        var line = SceneKit.Text(e, "LABEL_AdLoading", holder, new CanvasRect(0, rect.Height / 2 - 50, rect.Width, 60),
-            Texts.Of(e)[TextKey.Loading], 40, new Color4(0.85f, 0.9f, 1f));
-        line.GameObject.AddComponent(new PulseWidget { Target = line, Amount = 0.05f, Rate = 3f });
-        var trackWidth = MathF.Min(360f, rect.Width - 60f);
-        var track = SceneKit.Panel(e, "AD_LOADING_Track", holder, new CanvasRect((rect.Width - trackWidth) / 2, rect.Height / 2 + 30, trackWidth, 12),
-            new Color4(1f, 1f, 1f, 0.15f));
-        var sweepWidth = trackWidth / 4f;
-        var sweep = e.CreateObject("AD_LOADING_Sweep", track).AddComponent(new Sprite
-        {
-            Rect = new CanvasRect(0, 0, sweepWidth, 12),
-            Color = SceneKit.Accent,
-            Shape = SpriteShape.Rounded,
-        });
-        e.CreateObject("ArtPlaceholder", panel).AddComponent(new ArtPlaceholder
-        {
-            Art = art,
-            Placeholder = holder,
-            Sweep = sweep,
-            Travel = trackWidth - sweepWidth,
-        });
+        var holder = LoadingCard.Build(e, PlaceholderName, panel, rect);
+        e.CreateObject("ArtPlaceholder", panel).AddComponent(new ArtPlaceholder { Art = art, Placeholder = holder });
     }
 
     private static CanvasRect Grow(CanvasRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);

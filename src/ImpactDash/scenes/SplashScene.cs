@@ -8,11 +8,14 @@ namespace ImpactDash.scenes;
 
 /// <summary>
 /// The opening scene: the app-wide objects are made here, the studio's mark fades out, and the
-/// consent screen or the house ad follows.
+/// consent screen or the house ad follows; the loading card fills the hold between.
 /// </summary>
 public static class SplashScene
 {
     public const string Name = "Splash";
+
+    /// <summary>The loading card shown through the hold after the fade.</summary>
+    public const string HoldCardName = "UI_HOLD_LOADING";
 
     public static void Build(Engine e)
     {
@@ -30,6 +33,9 @@ public static class SplashScene
         canvas.AddComponent(new FadeWith { Source = logo, Target = studio });
         var version = SceneKit.Text(e, "LABEL_Version", canvas, new CanvasRect(980, 660, 280, 44), "V ", 28, new Color4(0.7f, 0.74f, 0.82f), TextAlign.Right);
         version.GameObject.AddComponent(new Label_Version { Label_This_Version = version });
-        e.CreateObject("Splash").AddComponent(new NextScene_Alpha_Main { ThisSprite = logo });
+        var splash = e.CreateObject("Splash").AddComponent(new NextScene_Alpha_Main { ThisSprite = logo });
+        var card = LoadingCard.Build(e, HoldCardName, canvas, LoadingCard.Centre);
+        card.SetActive(false);
+        canvas.AddComponent(new HoldCard { Splash = splash, Card = card });
     }
 }

@@ -8,7 +8,8 @@ namespace ImpactDash.startup;
 /// </summary>
 public static class AppAddresses
 {
-    public const string DefaultPrivacy = "https://impactdash.example.com/privacy";
+    /// <summary>The privacy notice shipped with the game, a page in its own folder (beside the executable).</summary>
+    public const string DefaultPrivacy = "assets/privacy/index.html";
     public const string DefaultMoreGames = "https://store.example.com/store/apps/dev?id=QuorvelGames";
     public const string DefaultChannel = "https://video.example.com/channel/quorvel-games?view_as=subscriber";
     public const string DefaultReview = "https://store.example.com/store/apps/details?id=com.impactdash.game";
@@ -16,7 +17,10 @@ public static class AppAddresses
     public const string DefaultSupport = "https://impactdash.example.com/support";
     public const string DefaultSupportKo = "https://impactdash.example.com/ko/support";
 
-    /// <summary>"Links:Privacy": the publisher's privacy page.</summary>
+    /// <summary>
+    /// "Links:Privacy": the publisher's privacy page: the shipped local notice (a path relative to the
+    /// game's folder, or a file address of a page in it) or an http or https address.
+    /// </summary>
     public static string Privacy(IConfiguration settings) => settings["Links:Privacy"] ?? DefaultPrivacy;
 
     /// <summary>"Links:MoreGames": the maker's developer page on the app store.</summary>

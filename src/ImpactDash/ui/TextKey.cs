@@ -60,4 +60,10 @@ public enum TextKey
 
     // The house ad's hint under the promoted game's art.
     TapToSeeIt,
+
+    // The short notices over every screen.
+    /// <summary>A link (the privacy notice, a store page) that could not be opened.</summary>
+    LinkNotOpened,
+    ScreenshotSaved,
+    ScreenshotFailed,
 }

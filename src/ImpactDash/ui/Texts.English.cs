@@ -40,5 +40,9 @@ public static partial class Texts
         [TextKey.MoreGames] = "MORE GAMES",
 
         [TextKey.TapToSeeIt] = "TAP TO SEE IT",
+
+        [TextKey.LinkNotOpened] = "The link could not be opened",
+        [TextKey.ScreenshotSaved] = "Screenshot saved",
+        [TextKey.ScreenshotFailed] = "The screenshot could not be saved",
     });
 }

@@ -40,5 +40,9 @@ public static partial class Texts
         [TextKey.MoreGames] = "다른 게임",
 
         [TextKey.TapToSeeIt] = "탭해서 보기",
+
+        [TextKey.LinkNotOpened] = "링크를 열 수 없습니다",
+        [TextKey.ScreenshotSaved] = "스크린샷 저장됨",
+        [TextKey.ScreenshotFailed] = "스크린샷을 저장하지 못했습니다",
     });
 }

@@ -6,6 +6,7 @@ using ImpactDash.Platform.Logging;
 using ImpactDash.promo;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
+using StbImageSharp;
 
 namespace ImpactDash.Tests.Promo;
 
@@ -58,6 +59,27 @@ public sealed class SamplePromotionTests
 
             Assert.Equal(LegacyAdScene.Name, engine.Scenes.ActiveSceneName);
             Assert.Equal(1, engine.Prefs.GetInt("Language"));
+        }
+    }
+
+    /// <summary>The sample sheet's promotion slots (sheet rows 3 to 7) that promote another game: slot 2 is this game's own, never shown.</summary>
+    public static TheoryData<int> Slots => new() { 0, 1, 3, 4 };
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void EverySlotsArtIsItsOwnGamesAndTheArtAreasSizeSoItIsDrawnUnscaled(int slot)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets", "promo");
+        var cells = File.ReadAllLines(Path.Combine(folder, PromoServer.SheetFile))[2 + slot].Split('\t');
+        // The store page's last segment names the game; both pictures carry that name.
+        var game = new Uri(cells[4]).Segments[^1];
+        foreach (var (column, area) in new[] { (2, PromoPanel.PortraitArt), (3, PromoPanel.LandscapeArt) })
+        {
+            var file = Path.GetFileName(cells[column]);
+            Assert.StartsWith(game, file, StringComparison.Ordinal);
+            using var stream = File.OpenRead(Path.Combine(folder, file));
+            var image = ImageInfo.FromStream(stream)!.Value;
+            Assert.Equal(((int)area.Width, (int)area.Height), (image.Width, image.Height));
         }
     }
 }

@@ -26,6 +26,7 @@ public sealed class ConsentTests
     {
         using var rig = new ConsentRig(language, country, agreed, korean);
         Assert.True(rig.Views == (true, false, false), why);
+        Assert.True(rig.Shown(PolicyScene.NeutralCardName), $"{why}: the neutral view shows the loading card");
         Assert.Equal(1, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
         Assert.False(rig.Prefs.HasKey("GDPR_COUNTY"));
         rig.Run(0.1f);
@@ -47,8 +48,11 @@ public sealed class ConsentTests
         Assert.Equal(PolicyScene.Name, rig.Scene);
         Assert.Equal(0, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
 
+        Assert.False(rig.Shown(PolicyScene.NeutralCardName), "the panel stands alone");
+
         rig.Click("BTN_GDPR_ACCEPT");
         Assert.Equal((true, false, false), rig.Views);
+        Assert.True(rig.Shown(PolicyScene.NeutralCardName), "the loading card fills the moment before the house ad");
         Assert.Equal(1, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
         rig.Run(0.25f);
         Assert.Equal(HouseAdScene.Name, rig.Scene);
@@ -214,7 +218,9 @@ public sealed class ConsentTests
         rig.Click("BTN_KOR_PRIVACY");
         rig.Run(0.5f);
         rig.Click("BTN_MOREGAMES");
-        Assert.Equal([AppAddresses.DefaultPrivacy, AppAddresses.DefaultMoreGames], rig.Opened.Select(u => u.AbsoluteUri));
+        // The privacy notice is the page shipped in the game's folder.
+        var notice = new Uri(Path.Combine(AppContext.BaseDirectory, AppAddresses.DefaultPrivacy)).AbsoluteUri;
+        Assert.Equal([notice, AppAddresses.DefaultMoreGames], rig.Opened.Select(u => u.AbsoluteUri));
         Assert.Equal(PolicyScene.Name, rig.Scene);
     }
 

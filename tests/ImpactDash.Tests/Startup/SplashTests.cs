@@ -80,6 +80,24 @@ public sealed class SplashTests
     }
 
     [Fact]
+    public void TheLoadingCardFillsTheHoldBetweenTheFadeAndTheNextScene()
+    {
+        using var engine = TestEngines.Create();
+        GameSetup.Register(engine);
+        engine.Boot(SplashScene.Name);
+        var shown = new List<(double Time, bool Card)>();
+        while (engine.Scenes.ActiveSceneName == SplashScene.Name && engine.Time.TimeAsDouble < 10)
+        {
+            shown.Add((engine.Time.TimeAsDouble, engine.FindObject(SplashScene.HoldCardName)!.ActiveInHierarchy));
+            engine.Frame(Step);
+        }
+        Assert.Equal(PolicyScene.Name, engine.Scenes.ActiveSceneName);
+        // Hidden while the mark fades (2.5 s), shown from the frame after through the 1.5 s hold.
+        Assert.All(shown.Where(s => s.Time < 2.45), s => Assert.False(s.Card, $"the card at {s.Time:0.0} s, during the fade"));
+        Assert.All(shown.Where(s => s.Time > 2.65), s => Assert.True(s.Card, $"no card at {s.Time:0.0} s, in the hold"));
+    }
+
+    [Fact]
     public void AFadeInStartsTransparentEndsAtFullAlphaAndSwitchesTheSameWay()
     {
         using var rig = new Rig(TYPE.FadeIn);

@@ -67,6 +67,8 @@ public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOu
         Assert.DoesNotContain(files, f => f!.EndsWith(".dll", StringComparison.Ordinal) || f == "libcoreclr.so");
         Assert.Superset(new HashSet<string?> { "impactdash", "libraylib.so", "libe_sqlite3.so", "appsettings.json", "impactdash.png", "impactdash.desktop" }, files.ToHashSet());
         Assert.Contains("Exec=impactdash", File.ReadAllText(Path.Combine(folder, "impactdash.desktop")));
+        // The privacy link's page, in the folder the game opens it from.
+        Assert.True(File.Exists(Path.Combine(folder, "assets", "privacy", "index.html")), "no privacy notice beside the executable");
     }
 
     [SkippableFact]
@@ -153,6 +155,12 @@ public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOu
                 var pe = BitConverter.ToInt32(head, 0x3C);
                 Assert.True(head.AsSpan(pe, 4).SequenceEqual("PE\0\0"u8), $"{file} has no PE header");
                 Assert.Equal(0x8664, BitConverter.ToUInt16(head, pe + 4));
+                if (file == executable)
+                {
+                    // The optional header's subsystem (after the 4-byte signature and the 20-byte file
+                    // header, at 68): 2, a windowed program, so no console window opens beside the game.
+                    Assert.Equal(2, BitConverter.ToUInt16(head, pe + 4 + 20 + 68));
+                }
             }
             else
             {
@@ -161,7 +169,7 @@ public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOu
                 Assert.Equal(0x0100000C, BitConverter.ToInt32(head, 4));
             }
         }
-        foreach (var file in new[] { "appsettings.json", "assets/fonts/NanumGothic.ttf", "assets/promo/sheet.tsv", "assets/icon/impactdash.png" })
+        foreach (var file in new[] { "appsettings.json", "assets/fonts/NanumGothic.ttf", "assets/promo/sheet.tsv", "assets/icon/impactdash.png", "assets/privacy/index.html" })
         {
             Assert.True(zip.GetEntry(folder + file) is { Length: > 0 }, $"{rid}: no {file} in the package");
         }

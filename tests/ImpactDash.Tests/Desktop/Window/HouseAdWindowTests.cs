@@ -52,5 +52,28 @@ public sealed class HouseAdWindowTests(ITestOutputHelper output)
             }
         }
         Assert.True(bright > samples / 2, $"the promotion art should fill the middle: {bright} of {samples} samples are bright");
+
+        // The sample's art is the art area's size, so the window shows it pixel for pixel: no
+        // scaling down or up on the way (the small AD badge at its top left drawn over it aside; the
+        // pointer rests on the art, so the control's light hover tint is over it).
+        var area = PromoPanel.LandscapeArt;
+        var matches = Directory.GetFiles(Walks.PromoFolder, "*.png").Where(f => !f.EndsWith("-portrait.png", StringComparison.Ordinal)).Count(file =>
+        {
+            var art = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
+            for (var y = 0; y < art.Height; y++)
+            {
+                for (var x = y < 50 ? 80 : 0; x < art.Width; x++)
+                {
+                    var shown = ((y + (int)area.Y) * image.Width + x + (int)area.X) * 3;
+                    var drawn = (y * art.Width + x) * 3;
+                    if (Math.Abs(image.Data[shown] - art.Data[drawn]) + Math.Abs(image.Data[shown + 1] - art.Data[drawn + 1]) + Math.Abs(image.Data[shown + 2] - art.Data[drawn + 2]) > 64)
+                    {
+                        return false;
+                    }
+                }
+            }
+            return true;
+        });
+        Assert.True(matches == 1, "the window should show one of the sample's landscape pictures exactly as the file holds it");
     }
 }
