@@ -24,6 +24,10 @@ internal sealed class InputMapper : IDisposable
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private bool wasDown;
     private WindowCommand command;
+    // A modifier down at the last poll still counts in this one: a quick chord's modifier can be let
+    // go in the same poll as its key goes down, after the previous poll saw it pressed.
+    private bool shiftAtLastPoll;
+    private bool altAtLastPoll;
 
     public InputMapper(InputQueue queue, GameLog? log)
     {
@@ -121,8 +125,12 @@ internal sealed class InputMapper : IDisposable
 
     private void CollectKeys()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var altDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var shiftDown = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var alt = altDown || altAtLastPoll;
+        var shift = shiftDown || shiftAtLastPoll;
+        altAtLastPoll = altDown;
+        shiftAtLastPoll = shiftDown;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             switch (key)
@@ -130,6 +138,9 @@ internal sealed class InputMapper : IDisposable
                 case KeyboardKey.LeftShift or KeyboardKey.RightShift:
                     // A quick Shift+Tab can be let go within one poll: the press seen before the Tab counts.
                     shift = true;
+                    break;
+                case KeyboardKey.LeftAlt or KeyboardKey.RightAlt:
+                    alt = true;
                     break;
                 case KeyboardKey.F11:
                     command |= WindowCommand.ToggleFullscreen;
