@@ -34,16 +34,19 @@ internal sealed class InputMapper : IDisposable
         this.queue = queue;
         foreach (var key in Enum.GetValues<KeyboardKey>())
         {
-            keyNames[key] = key switch
+            var name = NameOf(key);
+            if (KeyNames.IsKnown(name))
             {
-                KeyboardKey.KpEnter => UiSystem.KeyEnter,
-                _ => key.ToString(),
-            };
+                keyNames[key] = name;
+            }
         }
         edges = X11ButtonEdges.TryOpen(out var reason);
         log?.Info(edges is not null ? "input: button edges from XInput 2 raw events" : $"input: button edges polled from the window ({reason})");
         onEdge = OnEdge;
     }
+
+    /// <summary>The name a key goes by in the input queue and in recordings (<see cref="KeyNames"/>).</summary>
+    internal static string NameOf(KeyboardKey key) => key == KeyboardKey.KpEnter ? UiSystem.KeyEnter : key.ToString();
 
     /// <summary>The mouse in window pixels, as last read.</summary>
     public Vector2 WindowPointer { get; private set; }

@@ -146,13 +146,10 @@ public sealed class InputRecording
                 responses[frame].Add(new RecordedResponse(request, parts[3] == "ok"));
                 continue;
             }
-            // The game's keys are the script's; the window also notes every other key it saw (Escape
-            // beside its back, letters), and a replay gives each frame exactly what it took, since any
-            // key press wakes the controls' hover. Such a name is a plain short word, nothing else.
-            if (parts[1] == "key" && parts.Length == 3 && !InputScript.KeyNames.Contains(parts[2], StringComparer.Ordinal)
-                && InputScript.Quoted(parts[2]).Length == 0)
+            // The same key names as a script's: the window notes every key it saw (Escape beside its back, letters).
+            if (parts[1] == "key" && parts.Length == 3 && !KeyNames.IsKnown(parts[2]))
             {
-                throw Bad($"unknown key ({string.Join(", ", InputScript.KeyNames)})");
+                throw Bad($"unknown key ({KeyNames.Described})");
             }
             events[frame].Add(parts[1] switch
             {

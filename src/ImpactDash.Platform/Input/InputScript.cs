@@ -1,5 +1,4 @@
 using System.Globalization;
-using ImpactDash.Platform.UI;
 
 namespace ImpactDash.Platform.Input;
 
@@ -23,10 +22,6 @@ public sealed class InputScript
 
     /// <summary>The longest word an error message quotes from the file.</summary>
     public const int QuotedWordLength = 20;
-
-    /// <summary>The keys the game reacts to, by the names the host reports them.</summary>
-    public static readonly IReadOnlyList<string> KeyNames =
-        [UiSystem.KeyUp, UiSystem.KeyDown, UiSystem.KeyLeft, UiSystem.KeyRight, UiSystem.KeyEnter, UiSystem.KeySpace, UiSystem.KeyTab, UiSystem.KeyShiftTab];
 
     private InputScript(IReadOnlyList<ScriptEvent> events) => Events = events;
 
@@ -145,9 +140,9 @@ public sealed class InputScript
         {
             throw new FormatException($"input line {number}: \"{parts[1]}\" takes nothing after it");
         }
-        if (action == ScriptAction.Key && !KeyNames.Contains(target!, StringComparer.Ordinal))
+        if (action == ScriptAction.Key && !KeyNames.IsKnown(target!))
         {
-            throw new FormatException($"input line {number}: unknown key{Quoted(target!)} ({string.Join(", ", KeyNames)})");
+            throw new FormatException($"input line {number}: unknown key{Quoted(target!)} ({KeyNames.Described})");
         }
         return action == ScriptAction.WaitShown ? ParseWait(seconds, target!, number) : new ScriptEvent(seconds, action, target, number);
     }

@@ -46,6 +46,7 @@ public sealed class InputRecordingTests
         { $"{InputRecording.Header}\nscene {new string('S', 1 << 20)}\n0 frame 0\n", "record line 2: the first scene is not a scene name" },
         { $"{InputRecording.Header}\nscene Robby\u001b]0;owned\u0007\n0 frame 0\n", "record line 2: the first scene is not a scene name" },
         { $"{InputRecording.Header}\n0 frame 0\n0 key Esc\u001b[2J\n", "record line 3: unknown key (Up, Down" },
+        { $"{InputRecording.Header}\n0 frame 0\n0 key F13\n", "record line 3: unknown key (Up, Down" },
         { "# impactdash input record 2\u001b[2J\n", "record line 1: \"# impactdash input record 2\\u001B[2J\" is not" },
     };
 
@@ -67,5 +68,33 @@ public sealed class InputRecordingTests
 
         Assert.Equal([new InputEvent(InputEventKind.Back), new InputEvent(InputEventKind.Key, Key: "Escape"), new InputEvent(InputEventKind.Key, Key: "Space")],
             recording.EventsOf(0));
+    }
+
+    /// <summary>A key line means the same in a script and in a recording: each takes exactly the names the other does.</summary>
+    [Theory]
+    [InlineData("Space", true)]
+    [InlineData("ShiftTab", true)]
+    [InlineData("Escape", true)]
+    [InlineData("F12", true)]
+    [InlineData("F13", false)]
+    [InlineData("escape", false)]
+    [InlineData("Null", false)]
+    public void ScriptsAndRecordingsTakeTheSameKeyNames(string key, bool known)
+    {
+        bool Takes(Func<object> parse)
+        {
+            try
+            {
+                parse();
+                return true;
+            }
+            catch (FormatException)
+            {
+                return false;
+            }
+        }
+
+        Assert.Equal(known, Takes(() => InputScript.Parse($"1 key {key}\n")));
+        Assert.Equal(known, Takes(() => InputRecording.Parse($"{InputRecording.Header}\n0 frame 0\n0 key {key}\n")));
     }
 }

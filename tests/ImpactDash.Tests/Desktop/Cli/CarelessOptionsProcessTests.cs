@@ -27,7 +27,7 @@ public sealed class CarelessOptionsProcessTests
         { "--data-dir naming a file", "is a file, not a folder" },
         { "an over-long --data-dir", "too long" },
         { "an unknown --scene", "no scene named \"Nowhere\"" },
-        { "an unknown key in --input", "unknown key \"Escape\"" },
+        { "an unknown key in --input", "unknown key \"F13\"" },
         { "an --input script over the size limit", "larger than" },
         { "an empty Save:Passphrase", "\"Save:Passphrase\" is empty or missing" },
         { "a malformed Ads:FailRate", "Ads:FailRate" },
@@ -100,7 +100,7 @@ public sealed class CarelessOptionsProcessTests
             case "an unknown --scene":
                 return [.. inData, "--scene", "Nowhere"];
             case "an unknown key in --input":
-                File.WriteAllText(rig.Scratch("in.txt"), "1 key Space\n2 key Escape\n");
+                File.WriteAllText(rig.Scratch("in.txt"), "1 key Space\n2 key F13\n");
                 return [.. inData, "--input", rig.Scratch("in.txt")];
             case "an --input script over the size limit":
                 File.WriteAllText(rig.Scratch("big.txt"), string.Concat(Enumerable.Repeat("1 tap\n", InputScript.MaxBytes / 6 + 1)));

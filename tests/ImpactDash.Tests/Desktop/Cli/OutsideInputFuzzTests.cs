@@ -30,7 +30,7 @@ public sealed class OutsideInputFuzzTests
     private static readonly Gen<string> ScriptLine = Gen.Select(
         Gen.Frequency((3, Gen.OneOf("0", "1.5", "2.8", "1e3", "3.")), (1, Gen.OneOf("-1", "NaN", "Infinity", "1e309", "0x10", "", "#")), (1, Noise)),
         Gen.Frequency((4, Gen.OneOf("tap", "click", "back", "key", "wait", "shot", "dump")), (1, Gen.OneOf("TAP", "clicks", "")), (1, Noise)),
-        Gen.Frequency((2, Gen.OneOf(InputScript.KeyNames.ToArray())), (2, Gen.OneOf("BTN_PAUSE", "", " ", "Escape", "scene Robby", "gone BTN_X 3", "BTN_X -1", "scene", "BTN_X 1e309")), (2, Noise)),
+        Gen.Frequency((2, Gen.OneOf(KeyNames.Game.ToArray())), (2, Gen.OneOf("BTN_PAUSE", "", " ", "Escape", "scene Robby", "gone BTN_X 3", "BTN_X -1", "scene", "BTN_X 1e309")), (2, Noise)),
         Gen.OneOf(" ", "\t", "  ", " \t "),
         (time, action, target, gap) => time + gap + action + gap + target);
 
@@ -50,7 +50,7 @@ public sealed class OutsideInputFuzzTests
                     Assert.True(script.Events.Zip(script.Events.Skip(1)).All(p => p.First.IsWait || p.First.Seconds <= p.Second.Seconds || p.Second.IsWait));
                     Assert.All(script.Events.Where(e => e.IsWait), e => Assert.True(double.IsFinite(e.Deadline) && e.Deadline > 0 && !string.IsNullOrEmpty(e.Target)));
                     Assert.All(script.Events, e => Assert.True(double.IsFinite(e.Seconds) && e.Seconds >= 0));
-                    Assert.All(script.Events.Where(e => e.Action == ScriptAction.Key), e => Assert.Contains(e.Target!, InputScript.KeyNames));
+                    Assert.All(script.Events.Where(e => e.Action == ScriptAction.Key), e => Assert.True(KeyNames.IsKnown(e.Target!), e.Target));
                     Assert.All(script.Events.Where(e => e.Action == ScriptAction.Click), e => Assert.False(string.IsNullOrEmpty(e.Target)));
                 }
                 catch (FormatException e)
