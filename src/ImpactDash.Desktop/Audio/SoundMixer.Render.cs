@@ -27,9 +27,10 @@ internal sealed partial class SoundMixer
             MixLoops(block, start, total);
             limiter.Process(block);
             var target = output.Slice(start, count);
+            // Within the limiter's ceiling every sample fits 16 bits.
             for (var i = 0; i < count; i++)
             {
-                target[i] = (short)Math.Clamp(block[i], short.MinValue, short.MaxValue);
+                target[i] = (short)MathF.Round(block[i]);
             }
         }
         foreach (var state in seen.Values)

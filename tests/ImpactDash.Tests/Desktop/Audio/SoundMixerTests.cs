@@ -62,4 +62,23 @@ public sealed class SoundMixerTests
         Assert.Equal(Ramp[650..700], withTick[50..]);
         Assert.Equal(Ramp[700..800], Heard(700, 800));
     }
+
+    [Fact]
+    public void ASoundStartedSeveralTimesInOneFrameIsOneVoiceNotThatManyInStep()
+    {
+        using var engine = new Engine();
+        var mixer = new SoundMixer(new Dictionary<string, short[]> { [AudioClips.Hit] = Tick, [AudioClips.Tap] = Tick.Select(s => (short)(s / 4)).ToArray() }, MixLevels.Unity);
+        var effects = engine.CreateObject("Sounds").AddComponent(new AudioSource { Volume = 0.25f });
+        var block = new short[Tick.Length + SoundMixer.Latency];
+
+        // Four hits in a frame sound as loud as four unrelated ones (twice one), not four times one; a tap beside them still adds.
+        for (var i = 0; i < 4; i++)
+        {
+            effects.PlayOneShot(AudioClips.Hit);
+        }
+        effects.PlayOneShot(AudioClips.Tap);
+        mixer.Follow(engine);
+        mixer.Render(block);
+        Assert.All(block[SoundMixer.Latency..], s => Assert.Equal(10_000 + 1_250, s));
+    }
 }
