@@ -42,6 +42,11 @@ internal sealed class PeakLimiter
     /// <summary>Limits <paramref name="block"/> in place: each sample is replaced by the one <see cref="Lookahead"/> earlier, at the gain it needs.</summary>
     public void Process(Span<float> block)
     {
+        if (AtRest() && Within(block))
+        {
+            Delay(block);
+            return;
+        }
         for (var i = 0; i < block.Length; i++)
         {
             var x = block[i];
@@ -49,8 +54,12 @@ internal sealed class PeakLimiter
             var needed = size > Ceiling ? Ceiling / size : 1f;
             var held = HoldLowest(needed);
 
-            // Falls at once to what the window needs, rises back slowly.
+            // Falls at once to what the window needs, rises back slowly (and all the way, not to a hair under 1).
             envelope = MathF.Min(held, envelope + (1f - envelope) * Release);
+            if (envelope > 0.999999f)
+            {
+                envelope = 1f;
+            }
             smoothedSum += envelope - smoothing[place];
             smoothing[place] = envelope;
             var gain = (float)(smoothedSum / Lookahead);
@@ -63,20 +72,49 @@ internal sealed class PeakLimiter
         }
     }
 
+    // Nothing turned down or about to be: the window needs no gain under 1 and the gain is back at 1.
+    private bool AtRest() => envelope == 1f && smoothedSum == Lookahead && minGain[minFront] == 1f;
+
+    private static bool Within(Span<float> block)
+    {
+        var loudest = 0f;
+        foreach (var x in block)
+        {
+            loudest = MathF.Max(loudest, MathF.Abs(x));
+        }
+        return loudest <= Ceiling;
+    }
+
+    // At rest and with the block under the ceiling, the samples only go through the delay; the
+    // window then holds gains of 1 up to the block's last sample.
+    private void Delay(Span<float> block)
+    {
+        for (var i = 0; i < block.Length; i++)
+        {
+            (block[i], delayed[place]) = (delayed[place], block[i]);
+            place = place + 1 == Lookahead ? 0 : place + 1;
+        }
+        sample += block.Length;
+        (minFront, minCount) = (0, 1);
+        (minAt[0], minGain[0]) = (sample - 1, 1f);
+    }
+
     private float HoldLowest(float needed)
     {
         if (minCount > 0 && minAt[minFront] <= sample - Window)
         {
-            minFront = (minFront + 1) % Window;
+            minFront = minFront + 1 == Window ? 0 : minFront + 1;
             minCount--;
         }
-        while (minCount > 0 && minGain[(minFront + minCount - 1) % Window] >= needed)
+        while (minCount > 0 && minGain[Wrap(minFront + minCount - 1)] >= needed)
         {
             minCount--;
         }
-        var back = (minFront + minCount) % Window;
+        var back = Wrap(minFront + minCount);
         (minAt[back], minGain[back]) = (sample, needed);
         minCount++;
         return minGain[minFront];
     }
+
+    private static int Wrap(int index) => index >= Window ? index - Window : index;
 }

@@ -79,9 +79,7 @@ internal sealed partial class SoundMixer
     /// <summary>A mixer with the game's tune and effects, made by <see cref="ToneSynth"/>.</summary>
     public static SoundMixer WithGameSounds()
     {
-        var clips = ToneSynth.Effects();
-        clips[AudioClips.Music] = ToneSynth.Music();
-        return new SoundMixer(clips, MixLevels.Game);
+        return new SoundMixer(ToneSynth.Clips(), MixLevels.Game);
     }
 
     /// <summary>

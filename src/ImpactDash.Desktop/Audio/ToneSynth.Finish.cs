@@ -38,13 +38,23 @@ internal static partial class ToneSynth
     {
         var air = new NoiseFilter(seed: 23);
         var phase = 0f;
+        // After the peak a quick fall and a long ring, each by the same factor every sample.
+        var (quick, ring) = (0.7f, 0.3f);
+        var (quickFall, ringFall) = (MathF.Exp(-12f / SampleRate), MathF.Exp(-1.2f / SampleRate));
         for (var i = 0; i < mix.Length; i++)
         {
             var t = (float)i / SampleRate;
-            var rising = t < SlowMotionSeconds;
-            var shape = rising
-                ? MathF.Pow(t / SlowMotionSeconds, 2.2f)
-                : (0.7f * MathF.Exp(-(t - SlowMotionSeconds) * 12f) + 0.3f * MathF.Exp(-(t - SlowMotionSeconds) * 1.2f)) * (1f - (float)i / mix.Length);
+            var x = t / SlowMotionSeconds;
+            float shape;
+            if (t < SlowMotionSeconds)
+            {
+                shape = x * x;
+            }
+            else
+            {
+                shape = (quick + ring) * (1f - (float)i / mix.Length);
+                (quick, ring) = (quick * quickFall, ring * ringFall);
+            }
             var pitch = 1f + 0.12f * MathF.Min(1f, t / SlowMotionSeconds);
             phase += 55f * pitch / SampleRate;
             var drone = MathF.Sin(phase * MathF.Tau) + 0.6f * MathF.Sin(1.5f * phase * MathF.Tau) + 0.35f * MathF.Sin(2.01f * phase * MathF.Tau);

@@ -132,13 +132,18 @@ internal static partial class ToneSynth
     private static void Boom(float[] mix, int start, float from, float to, float seconds, float decay, float gain)
     {
         var count = Math.Min((int)(seconds * SampleRate), mix.Length - start);
-        var phase = 0f;
+        // The pitch and the level change by the same factor every sample.
+        var glide = MathF.Pow(to / from, 1f / count);
+        var fall = MathF.Exp(-1f / (decay * SampleRate));
+        var (phase, frequency, level) = (0f, from, 1f);
         for (var i = 0; i < count; i++)
         {
             var t = (float)i / SampleRate;
-            var k = (float)i / count;
-            phase += from * MathF.Pow(to / from, k) / SampleRate;
-            var envelope = MathF.Min(1f, t / 0.002f) * MathF.Exp(-t / decay) * (1f - k);
+            phase += frequency / SampleRate;
+            phase -= MathF.Floor(phase);
+            frequency *= glide;
+            var envelope = MathF.Min(1f, t / 0.002f) * level * (1f - (float)i / count);
+            level *= fall;
             mix[start + i] += gain * envelope * MathF.Sin(phase * MathF.Tau);
         }
     }
@@ -148,11 +153,13 @@ internal static partial class ToneSynth
     {
         var count = Math.Min((int)(seconds * SampleRate), mix.Length - start);
         var noise = new NoiseFilter(seed);
+        var fall = MathF.Exp(-1f / (decay * SampleRate));
+        var level = 1f;
         for (var i = 0; i < count; i++)
         {
             var k = (float)i / count;
-            var envelope = MathF.Exp(-(float)i / SampleRate / decay) * (1f - k);
-            mix[start + i] += gain * envelope * noise.Next(fromHz + (toHz - fromHz) * k);
+            mix[start + i] += gain * level * (1f - k) * noise.Next(fromHz + (toHz - fromHz) * k);
+            level *= fall;
         }
     }
 
@@ -166,21 +173,32 @@ internal static partial class ToneSynth
         }
     }
 
-    /// <summary>White noise from a seeded xorshift through a one-pole low-pass (its level kept about even as the cutoff falls).</summary>
+    /// <summary>
+    /// White noise from a seeded xorshift through a one-pole low-pass, its level kept about even
+    /// as the cutoff moves (the filter is worked out again once the cutoff has moved 2 %).
+    /// </summary>
     private struct NoiseFilter(int seed)
     {
         private uint state = (uint)seed * 2654435761u + 1u;
         private float low;
+        private float cutoff = -1f;
+        private float a;
+        private float norm;
 
         public float Next(float cutoffHz)
         {
+            if (MathF.Abs(cutoffHz - cutoff) > 0.02f * cutoff)
+            {
+                cutoff = cutoffHz;
+                a = 1f - MathF.Exp(-MathF.Tau * cutoffHz / SampleRate);
+                norm = 1f / MathF.Sqrt(a / (2f - a));
+            }
             state ^= state << 13;
             state ^= state >> 17;
             state ^= state << 5;
             var white = (state / (float)uint.MaxValue) * 2f - 1f;
-            var a = 1f - MathF.Exp(-MathF.Tau * cutoffHz / SampleRate);
             low += a * (white - low);
-            return low / MathF.Sqrt(a / (2f - a));
+            return low * norm;
         }
     }
 
