@@ -12,7 +12,7 @@ namespace ImpactDash.gameplay;
 public sealed class GameSounds : Component
 {
     /// <summary>Seconds after the sting that the new best's fanfare comes in, on the sting's chord.</summary>
-    public const float NewBestAfterSeconds = 0.45f;
+    private const float NewBestAfterSeconds = 0.45f;
 
     public AudioSource? Effects;
 
