@@ -72,18 +72,29 @@ internal static partial class ToneSynth
         Wave.Sine => MathF.Sin(phase * MathF.Tau),
         Wave.Triangle => 1f - 4f * MathF.Abs(phase - MathF.Floor(phase + 0.5f)),
         // A pulse with softened edges: the first harmonics of a square wave.
-        _ => (MathF.Sin(phase * MathF.Tau) + MathF.Sin(3f * phase * MathF.Tau) / 3f + MathF.Sin(5f * phase * MathF.Tau) / 5f) * 0.8f,
+        _ => Pulse(MathF.Sin(phase * MathF.Tau)),
     };
+
+    // sin x + sin 3x / 3 + sin 5x / 5 from sin x alone (sin 3x = 3s − 4s³, sin 5x = 5s − 20s³ + 16s⁵).
+    private static float Pulse(float s)
+    {
+        var s2 = s * s;
+        return s * (3f - (16f / 3f) * s2 + (16f / 5f) * s2 * s2) * 0.8f;
+    }
 
     /// <summary>A note with a quick attack and an exponential fall, added into the ring.</summary>
     /// <remarks>A smaller <paramref name="fall"/> holds the note longer before it dies away.</remarks>
     private static void Note(float[] mix, int start, float frequency, float seconds, float gain, Wave wave, float fall = 4f)
     {
         var count = (int)(seconds * SampleRate);
+        // The level falls by the same factor every sample.
+        var step = MathF.Exp(-fall / (seconds * SampleRate));
+        var level = 1f;
         for (var i = 0; i < count; i++)
         {
             var t = (float)i / SampleRate;
-            var envelope = MathF.Min(1f, t / 0.005f) * MathF.Exp(-fall * t / seconds) * (1f - (float)i / count);
+            var envelope = MathF.Min(1f, t / 0.005f) * level * (1f - (float)i / count);
+            level *= step;
             mix[(start + i) % mix.Length] += gain * envelope * Oscillator(wave, frequency * t);
         }
     }
@@ -163,13 +174,22 @@ internal static partial class ToneSynth
         }
     }
 
-    /// <summary>A gentle tape-like saturation: loud parts round off and gain harmonics, so a deep boom is heard on small speakers too.</summary>
+    /// <summary>
+    /// A gentle tape-like saturation: loud parts round off and gain harmonics, so a deep boom is
+    /// heard on small speakers too. A rational curve close to tanh, flat beyond ±3.
+    /// </summary>
     private static void Saturate(float[] mix, float drive)
     {
-        var norm = 1f / MathF.Tanh(drive);
+        static float Soft(float x)
+        {
+            x = Math.Clamp(x, -3f, 3f);
+            var x2 = x * x;
+            return x * (27f + x2) / (27f + 9f * x2);
+        }
+        var norm = 1f / Soft(drive);
         for (var i = 0; i < mix.Length; i++)
         {
-            mix[i] = MathF.Tanh(mix[i] * drive) * norm;
+            mix[i] = Soft(mix[i] * drive) * norm;
         }
     }
 
