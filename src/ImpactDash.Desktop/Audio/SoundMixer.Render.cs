@@ -6,10 +6,14 @@ internal sealed partial class SoundMixer
 
     private readonly float[] mix = new float[Block];
 
+    /// <summary>The samples the mix comes out later than the sources ask for it: the limiter's lookahead.</summary>
+    public const int Latency = PeakLimiter.Lookahead;
+
     /// <summary>
     /// Fills <paramref name="output"/> with the next samples: the sounding effects and every looping
-    /// source that sounded at the last <see cref="Follow(Platform.Core.Engine)"/>. A looping source's volume moves from the
-    /// last rendered one to its new one across the whole span.
+    /// source that sounded at the last <see cref="Follow(Platform.Core.Engine)"/>, through their
+    /// buses, the master gain and the limiter. A looping source's volume moves from the last
+    /// rendered one to its new one across the whole span.
     /// </summary>
     public void Render(Span<short> output)
     {
@@ -21,10 +25,12 @@ internal sealed partial class SoundMixer
             block.Clear();
             MixVoices(block);
             MixLoops(block, start, total);
+            limiter.Process(block);
             var target = output.Slice(start, count);
+            // Within the limiter's ceiling every sample fits 16 bits.
             for (var i = 0; i < count; i++)
             {
-                target[i] = (short)Math.Clamp(block[i], short.MinValue, short.MaxValue);
+                target[i] = (short)MathF.Round(block[i]);
             }
         }
         foreach (var state in seen.Values)
@@ -43,9 +49,10 @@ internal sealed partial class SoundMixer
                 continue;
             }
             var count = Math.Min(block.Length, clip.Length - voice.Position);
+            var gain = voice.Volume * levels.Effects * levels.Master;
             for (var i = 0; i < count; i++)
             {
-                block[i] += clip[voice.Position + i] * voice.Volume;
+                block[i] += clip[voice.Position + i] * gain;
             }
             voice.Position += count;
             if (voice.Position >= clip.Length)
@@ -63,8 +70,9 @@ internal sealed partial class SoundMixer
             {
                 continue;
             }
-            var from = state.RenderedVolume;
-            var step = (Heard(state) - from) / total;
+            var bus = levels.Music * levels.Master;
+            var from = state.RenderedVolume * bus;
+            var step = (Heard(state) * bus - from) / total;
             var position = state.LoopPosition % clip.Length;
             for (var i = 0; i < block.Length; i++)
             {

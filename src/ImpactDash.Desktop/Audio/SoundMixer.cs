@@ -6,8 +6,10 @@ namespace ImpactDash.Desktop.Audio;
 /// <summary>
 /// The game's one mixer. After each frame <see cref="Follow(Engine)"/> reads what the scene's audio sources
 /// ask for (plays, one-shots, stops, mutes and volumes) and <see cref="Render"/> makes the samples
-/// that follow from it, 16-bit mono PCM at <see cref="SampleRate"/>. The audio device and the
-/// --audio-out file are both fed from here, so the file holds what a player hears.
+/// that follow from it, 16-bit mono PCM at <see cref="SampleRate"/>: the effects and the music,
+/// each on its bus at its <see cref="MixLevels"/>, then the master gain and a <see cref="PeakLimiter"/>,
+/// so no sample reaches full scale. The audio device and the --audio-out file are both fed from
+/// here, so the file holds what a player hears.
 /// </summary>
 internal sealed partial class SoundMixer
 {
@@ -24,6 +26,8 @@ internal sealed partial class SoundMixer
     private const int ExpectedSources = 128;
 
     private readonly Dictionary<string, short[]> clips;
+    private readonly MixLevels levels;
+    private readonly PeakLimiter limiter = new();
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly Dictionary<AudioSource, Seen> seen = new(ExpectedSources, ReferenceEqualityComparer.Instance);
     private readonly Stack<Seen> spare = new(ExpectedSources);
@@ -62,9 +66,10 @@ internal sealed partial class SoundMixer
         public float Volume;
     }
 
-    public SoundMixer(Dictionary<string, short[]> clips)
+    public SoundMixer(Dictionary<string, short[]> clips, MixLevels levels)
     {
         this.clips = clips;
+        this.levels = levels;
         for (var i = 0; i < ExpectedSources; i++)
         {
             spare.Push(new Seen());
@@ -74,9 +79,7 @@ internal sealed partial class SoundMixer
     /// <summary>A mixer with the game's tune and effects, made by <see cref="ToneSynth"/>.</summary>
     public static SoundMixer WithGameSounds()
     {
-        var clips = ToneSynth.Effects();
-        clips[AudioClips.Music] = ToneSynth.Music();
-        return new SoundMixer(clips);
+        return new SoundMixer(ToneSynth.Clips(), MixLevels.Game);
     }
 
     /// <summary>
@@ -149,6 +152,17 @@ internal sealed partial class SoundMixer
             return;
         }
         var slot = 0;
+        for (var i = 0; i < voices.Length; i++)
+        {
+            // The same clip started again before a sample of it was mixed (five pins hit in one
+            // frame) would add up in step, five times as loud: one voice sounds for them, as loud as
+            // that many unrelated sounds together.
+            if (voices[i].Clip == pcm && voices[i].Position == 0)
+            {
+                voices[i].Volume = MathF.Sqrt(voices[i].Volume * voices[i].Volume + volume * volume);
+                return;
+            }
+        }
         for (var i = 0; i < voices.Length; i++)
         {
             if (voices[i].Clip is null)

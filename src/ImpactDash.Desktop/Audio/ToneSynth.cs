@@ -1,13 +1,12 @@
-using ImpactDash.Platform.Audio;
-
 namespace ImpactDash.Desktop.Audio;
 
 /// <summary>
 /// Makes the game's sounds at start-up: a short looping tune and the effect sounds, as 16-bit mono
 /// PCM. The tune is mixed into a ring, so notes that ring past the end continue at the start and the
-/// loop has no seam.
+/// loop has no seam. Each clip is made at its own level (its peak, a share of full scale), the
+/// first of the mix's gain stages (<see cref="MixLevels"/>).
 /// </summary>
-internal static class ToneSynth
+internal static partial class ToneSynth
 {
     public const int SampleRate = 44100;
 
@@ -50,36 +49,6 @@ internal static class ToneSynth
         return ToPcm(mix, 0.7f);
     }
 
-    /// <summary>The effect clips by name (every clip of <see cref="AudioClips"/> except the music).</summary>
-    public static Dictionary<string, short[]> Effects() => new(StringComparer.Ordinal)
-    {
-        [AudioClips.Click] = Effect(0.05f, mix => Sweep(mix, 0, 1400f, 1000f, 0.04f, 0.5f, Wave.Sine)),
-        [AudioClips.Tap] = Effect(0.09f, mix => Sweep(mix, 0, 520f, 880f, 0.08f, 0.4f, Wave.Pulse)),
-        [AudioClips.Start] = Effect(0.4f, mix =>
-        {
-            Sweep(mix, 0, 300f, 1100f, 0.35f, 0.35f, Wave.Triangle);
-            Noise(mix, 0, 0.3f, 0.2f, seed: 7);
-        }),
-        [AudioClips.Hit] = Effect(0.2f, mix =>
-        {
-            Sweep(mix, 0, 150f, 55f, 0.16f, 0.8f, Wave.Sine);
-            Noise(mix, 0, 0.05f, 0.35f, seed: 11);
-        }),
-        [AudioClips.Impact] = Effect(0.8f, mix =>
-        {
-            Sweep(mix, 0, 95f, 32f, 0.7f, 1f, Wave.Sine);
-            Noise(mix, 0, 0.35f, 0.45f, seed: 13);
-        }),
-        [AudioClips.Result] = Effect(0.75f, mix =>
-        {
-            int[] notes = [72, 76, 79, 84];
-            for (var i = 0; i < notes.Length; i++)
-            {
-                Note(mix, Start(i * 0.1f), Frequency(notes[i]), i == notes.Length - 1 ? 0.4f : 0.12f, 0.35f, Wave.Triangle);
-            }
-        }),
-    };
-
     private enum Wave
     {
         Sine,
@@ -87,11 +56,11 @@ internal static class ToneSynth
         Pulse,
     }
 
-    private static short[] Effect(float seconds, Action<float[]> build)
+    private static short[] Effect(float seconds, float level, Action<float[]> build)
     {
         var mix = new float[(int)(seconds * SampleRate)];
         build(mix);
-        return ToPcm(mix, 0.8f);
+        return ToPcm(mix, level);
     }
 
     private static int Start(float seconds) => (int)(seconds * SampleRate);
@@ -103,17 +72,29 @@ internal static class ToneSynth
         Wave.Sine => MathF.Sin(phase * MathF.Tau),
         Wave.Triangle => 1f - 4f * MathF.Abs(phase - MathF.Floor(phase + 0.5f)),
         // A pulse with softened edges: the first harmonics of a square wave.
-        _ => (MathF.Sin(phase * MathF.Tau) + MathF.Sin(3f * phase * MathF.Tau) / 3f + MathF.Sin(5f * phase * MathF.Tau) / 5f) * 0.8f,
+        _ => Pulse(MathF.Sin(phase * MathF.Tau)),
     };
 
+    // sin x + sin 3x / 3 + sin 5x / 5 from sin x alone (sin 3x = 3s − 4s³, sin 5x = 5s − 20s³ + 16s⁵).
+    private static float Pulse(float s)
+    {
+        var s2 = s * s;
+        return s * (3f - (16f / 3f) * s2 + (16f / 5f) * s2 * s2) * 0.8f;
+    }
+
     /// <summary>A note with a quick attack and an exponential fall, added into the ring.</summary>
-    private static void Note(float[] mix, int start, float frequency, float seconds, float gain, Wave wave)
+    /// <remarks>A smaller <paramref name="fall"/> holds the note longer before it dies away.</remarks>
+    private static void Note(float[] mix, int start, float frequency, float seconds, float gain, Wave wave, float fall = 4f)
     {
         var count = (int)(seconds * SampleRate);
+        // The level falls by the same factor every sample.
+        var step = MathF.Exp(-fall / (seconds * SampleRate));
+        var level = 1f;
         for (var i = 0; i < count; i++)
         {
             var t = (float)i / SampleRate;
-            var envelope = MathF.Min(1f, t / 0.005f) * MathF.Exp(-4f * t / seconds) * (1f - (float)i / count);
+            var envelope = MathF.Min(1f, t / 0.005f) * level * (1f - (float)i / count);
+            level *= step;
             mix[(start + i) % mix.Length] += gain * envelope * Oscillator(wave, frequency * t);
         }
     }
@@ -155,6 +136,89 @@ internal static class ToneSynth
             var white = (state / (float)uint.MaxValue) * 2f - 1f;
             var k = (float)i / count;
             mix[(start + i) % mix.Length] += gain * (1f - k) * (1f - k) * white;
+        }
+    }
+
+    /// <summary>A sine whose pitch falls exponentially from <paramref name="from"/> to <paramref name="to"/> and whose level dies away over <paramref name="decay"/> seconds.</summary>
+    private static void Boom(float[] mix, int start, float from, float to, float seconds, float decay, float gain)
+    {
+        var count = Math.Min((int)(seconds * SampleRate), mix.Length - start);
+        // The pitch and the level change by the same factor every sample.
+        var glide = MathF.Pow(to / from, 1f / count);
+        var fall = MathF.Exp(-1f / (decay * SampleRate));
+        var (phase, frequency, level) = (0f, from, 1f);
+        for (var i = 0; i < count; i++)
+        {
+            var t = (float)i / SampleRate;
+            phase += frequency / SampleRate;
+            phase -= MathF.Floor(phase);
+            frequency *= glide;
+            var envelope = MathF.Min(1f, t / 0.002f) * level * (1f - (float)i / count);
+            level *= fall;
+            mix[start + i] += gain * envelope * MathF.Sin(phase * MathF.Tau);
+        }
+    }
+
+    /// <summary>Noise through a low-pass whose cutoff moves from <paramref name="fromHz"/> to <paramref name="toHz"/>, dying away over <paramref name="decay"/> seconds.</summary>
+    private static void FilteredNoise(float[] mix, int start, float seconds, float gain, float fromHz, float toHz, float decay, int seed)
+    {
+        var count = Math.Min((int)(seconds * SampleRate), mix.Length - start);
+        var noise = new NoiseFilter(seed);
+        var fall = MathF.Exp(-1f / (decay * SampleRate));
+        var level = 1f;
+        for (var i = 0; i < count; i++)
+        {
+            var k = (float)i / count;
+            mix[start + i] += gain * level * (1f - k) * noise.Next(fromHz + (toHz - fromHz) * k);
+            level *= fall;
+        }
+    }
+
+    /// <summary>
+    /// A gentle tape-like saturation: loud parts round off and gain harmonics, so a deep boom is
+    /// heard on small speakers too. A rational curve close to tanh, flat beyond ±3.
+    /// </summary>
+    private static void Saturate(float[] mix, float drive)
+    {
+        static float Soft(float x)
+        {
+            x = Math.Clamp(x, -3f, 3f);
+            var x2 = x * x;
+            return x * (27f + x2) / (27f + 9f * x2);
+        }
+        var norm = 1f / Soft(drive);
+        for (var i = 0; i < mix.Length; i++)
+        {
+            mix[i] = Soft(mix[i] * drive) * norm;
+        }
+    }
+
+    /// <summary>
+    /// White noise from a seeded xorshift through a one-pole low-pass, its level kept about even
+    /// as the cutoff moves (the filter is worked out again once the cutoff has moved 2 %).
+    /// </summary>
+    private struct NoiseFilter(int seed)
+    {
+        private uint state = (uint)seed * 2654435761u + 1u;
+        private float low;
+        private float cutoff = -1f;
+        private float a;
+        private float norm;
+
+        public float Next(float cutoffHz)
+        {
+            if (MathF.Abs(cutoffHz - cutoff) > 0.02f * cutoff)
+            {
+                cutoff = cutoffHz;
+                a = 1f - MathF.Exp(-MathF.Tau * cutoffHz / SampleRate);
+                norm = 1f / MathF.Sqrt(a / (2f - a));
+            }
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            var white = (state / (float)uint.MaxValue) * 2f - 1f;
+            low += a * (white - low);
+            return low * norm;
         }
     }
 

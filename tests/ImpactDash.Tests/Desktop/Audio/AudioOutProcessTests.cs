@@ -15,6 +15,9 @@ public sealed class AudioOutProcessTests
     /// <summary>Louder than this over half a second is sound; the mixer writes exact zeros when nothing plays.</summary>
     private const double Heard = 200;
 
+    /// <summary>A tap's first 60 ms: it sits low under the finish's sounds, about −24 dBFS, far above the silence around it.</summary>
+    private const double TapHeard = 1000;
+
     public static TheoryData<string, int?> LobbyMusic => new()
     {
         { "bgm_on missing: the music plays", null },
@@ -106,7 +109,7 @@ public sealed class AudioOutProcessTests
         foreach (var t in taps)
         {
             Assert.True(sound.Level(t - 0.15, t - 0.02) == 0, $"sound before the tap at {t} s: {levels}");
-            Assert.True(sound.Level(t + 0.02, t + 0.08) > 2000, $"the tap at {t} s is not heard: {levels}");
+            Assert.True(sound.Level(t + 0.02, t + 0.08) > TapHeard, $"the tap at {t} s is not heard: {levels}");
         }
     }
 

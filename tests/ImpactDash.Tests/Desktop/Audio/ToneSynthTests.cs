@@ -23,4 +23,17 @@ public sealed class ToneSynthTests
         }
         Assert.True(Math.Abs(tune[0] - tune[^1]) <= largestStep, "the loop point jumps more than any step inside the tune");
     }
+
+    [Fact]
+    public void EachSizeOfImpactIsLongerAndCarriesMoreSoundThanTheOneBelow()
+    {
+        var effects = ToneSynth.Effects();
+        var impacts = Enumerable.Range(0, 4).Select(size => effects[AudioClips.ImpactOfSize(size)]).ToArray();
+        static double Energy(short[] pcm) => pcm.Sum(s => (double)s * s);
+        for (var size = 1; size < impacts.Length; size++)
+        {
+            Assert.True(impacts[size].Length > impacts[size - 1].Length, $"size {size} is no longer than size {size - 1}");
+            Assert.True(Energy(impacts[size]) > 1.2 * Energy(impacts[size - 1]), $"size {size} carries no more sound than size {size - 1}");
+        }
+    }
 }

@@ -58,6 +58,68 @@ internal sealed class WavSamples
         return Math.Sqrt(sum / (end - start));
     }
 
+    /// <summary>The largest sample's size from <paramref name="from"/> to <paramref name="to"/> seconds (the whole file without them).</summary>
+    public int Peak(double from = 0, double to = double.MaxValue)
+    {
+        var (start, end) = Span(from, to);
+        var peak = 0;
+        for (var i = start; i < end; i++)
+        {
+            peak = Math.Max(peak, Math.Abs((int)Samples[i]));
+        }
+        return peak;
+    }
+
+    /// <summary>
+    /// How loud the span sounds while something sounds: the root-mean-square level of its 0.4 s
+    /// blocks that stand above −50 dBFS, so silence between sounds does not count.
+    /// </summary>
+    public double Loudness(double from = 0, double to = double.MaxValue)
+    {
+        double sum = 0;
+        var blocks = 0;
+        foreach (var level in Windows(from, to, 0.4))
+        {
+            if (Decibels(level) > -50)
+            {
+                sum += level * level;
+                blocks++;
+            }
+        }
+        return blocks == 0 ? 0 : Math.Sqrt(sum / blocks);
+    }
+
+    /// <summary>The levels of the consecutive windows of <paramref name="seconds"/> from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public IEnumerable<double> Windows(double from, double to, double seconds)
+    {
+        var end = Math.Min(to, Seconds);
+        for (var t = from; t + seconds <= end + 1e-9; t += seconds)
+        {
+            yield return Level(t, t + seconds);
+        }
+    }
+
+    /// <summary>The peaks of consecutive windows of <paramref name="seconds"/> in dBFS, for failure messages.</summary>
+    public string Peaks(double from, double seconds)
+    {
+        var parts = new List<string>();
+        for (var t = from; t + seconds <= Seconds + 1e-9; t += seconds)
+        {
+            parts.Add($"{t:0.00}s:{Decibels(Peak(t, t + seconds)):0.0}");
+        }
+        return string.Join(' ', parts);
+    }
+
+    /// <summary>A level in decibels against full scale (32768).</summary>
+    public static double Decibels(double level) => 20 * Math.Log10(Math.Max(level, 1e-9) / 32768);
+
+    private (int Start, int End) Span(double from, double to)
+    {
+        var start = (int)Math.Clamp(from * SampleRate, 0, Samples.Length);
+        var end = (int)Math.Clamp(to * SampleRate, start, Samples.Length);
+        return (start, end);
+    }
+
     /// <summary>The levels of consecutive windows of <paramref name="seconds"/> from <paramref name="from"/> to the end, for failure messages.</summary>
     public string Levels(double from, double seconds)
     {
