@@ -83,7 +83,7 @@ public sealed class GameSounds : Component
     /// The new best's rule for its sound: a play (not a watched replay) whose score beats the best
     /// as it stood when the play began.
     /// </summary>
-    private bool IsNewBest(Game_Script play) => !play.Watching && play.MAX_SCORE > bestBefore;
+    private bool IsNewBest(Game_Script play) => !play.Watching && NewBest.Beats(play.MAX_SCORE, bestBefore);
 
     /// <summary>The impact's size, 0 to 3, from the hit's force against a full speed bar's: a harder hit sounds bigger.</summary>
     private static int ImpactSize(Game_Script play)
