@@ -88,10 +88,9 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
             })
             // On the result the back key is LOBBY.
             .Do(1.5, "back")
-            // Leaving asks for an interstitial (one has loaded by now); the back key closes it.
+            // Leaving asks for an interstitial (the restart walk looks at one); a player's ads draw
+            // nothing, so the lobby is all there is to see.
             .Wait($"scene {RobbyScene.Name}")
-            .Stop(0.3, "lobby-interstitial", s => Assert.Equal("Interstitial", s.CardKind))
-            .Do(0.5, "back")
             .Wait("BTN_RANK")
             .Stop(1.5, "lobby-rank", s =>
             {
@@ -115,7 +114,7 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
             .Wait("BTN_QUIT")
             .Stop(0.5, "exit-popup", s => s.Shows("UI_EXIT"))
             .Do(1.0, "click BTN_QUIT");
-        Walks.Walk(output, display, play, data, [.. Walks.Device(promo), "--scene", RobbyScene.Name, .. Walks.TestAds], playShots);
+        Walks.Walk(output, display, play, data, [.. Walks.Device(promo), "--scene", RobbyScene.Name], playShots);
         // The slow-motion finish: on a shot after the hit, the scaled clock has fallen behind the
         // unscaled one while the result is not up yet.
         Assert.Contains(finishes, s => s.Scene == GameScene.Name && !s.Panels.Contains("UI_OVER") && s.UnscaledTime - s.Time > 0.5);
