@@ -107,7 +107,7 @@ public static partial class GameLauncher
             try
             {
                 ready.Recorder = new InputRecorder(new StreamWriter(recordFile), run.Seed, options.Scene ?? run.Replay?.Scene, run.Closing.ToString(),
-                    Path.GetFullPath(recordFile), log.Engine);
+                    Path.GetFullPath(recordFile), log.Engine, GameVersion.Text);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
