@@ -22,6 +22,18 @@ public static class ReplayJudge
     /// <summary>Frames between two looks at the clock and the allocated bytes.</summary>
     private const int CheckEvery = 64;
 
+    /// <summary>
+    /// <see cref="Judge"/> with nothing but .NET's own types in and out, to be called across load
+    /// contexts: the score reached, else the refusal; the recording's game version either way.
+    /// </summary>
+    public delegate (int? Score, string? Refusal, string? Game) Entry(string record, int frames, TimeSpan time, long bytes);
+
+    public static (int? Score, string? Refusal, string? Game) JudgeHere(string record, int frames, TimeSpan time, long bytes)
+    {
+        var verdict = Judge(record, new ReplayBudget(frames, time, bytes));
+        return (verdict.Score, verdict.Refusal, verdict.Game);
+    }
+
     public static ReplayVerdict Judge(string record, ReplayBudget budget)
     {
         var game = RecordedGame.Of(record);

@@ -21,8 +21,9 @@ public sealed class ReplayPool : IDisposable
         threads = new Thread[Math.Max(1, workers)];
         for (var i = 0; i < threads.Length; i++)
         {
-            var worker = ReplayWorker.Create(i);
-            threads[i] = new Thread(() => Work(worker)) { IsBackground = true, Name = $"replay {i}" };
+            var index = i;
+            // Each worker loads its own copy of the game on its own thread.
+            threads[i] = new Thread(() => Work(ReplayWorker.Create(index))) { IsBackground = true, Name = $"replay {i}" };
             threads[i].Start();
         }
     }

@@ -28,7 +28,7 @@ internal sealed class ServerRig : IAsyncDisposable
     /// <param name="store">The store's switches: "--data-dir DIR" or "--database CONNECTION".</param>
     public static async Task<ServerRig> Start(string[] store, params string[] extra)
     {
-        var app = ScoreServer.Build(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", .. store, .. extra]);
+        var app = ScoreServer.Build(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning", "--replay-workers", "2", .. store, .. extra]);
         await ScoreServer.MigrateAsync(app, CancellationToken.None);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
