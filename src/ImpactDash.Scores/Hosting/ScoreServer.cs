@@ -1,9 +1,11 @@
+using System.Net;
 using System.Threading.RateLimiting;
 using ImpactDash.Scores.Api;
 using ImpactDash.Scores.Page;
 using ImpactDash.Scores.Proof;
 using ImpactDash.Scores.Storage;
 using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.HttpOverrides;
 
 namespace ImpactDash.Scores.Hosting;
 
@@ -59,7 +61,20 @@ public static class ScoreServer
                 RateLimitPartition.GetTokenBucketLimiter(AddressOf(context), _ => Bucket(options.PlayersPerAddressPerMinute)));
         });
 
+        var proxies = options.TrustedProxies.Select(IPAddress.Parse).ToList();
+        builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
+        {
+            forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownIPNetworks.Clear();
+            proxies.ForEach(forwarded.KnownProxies.Add);
+        });
+
         var app = builder.Build();
+        if (proxies.Count > 0)
+        {
+            app.UseForwardedHeaders();
+        }
         app.UseExceptionHandler(new ExceptionHandlerOptions
         {
             ExceptionHandler = context =>

@@ -23,6 +23,13 @@ public sealed class ScoresOptions
     /// <summary>Plays a player may send a minute.</summary>
     public int PlaysPerPlayerPerMinute { get; set; } = 30;
 
+    /// <summary>
+    /// Addresses of the reverse proxies in front (--Scores:TrustedProxies:0=10.0.0.2 ...): their
+    /// X-Forwarded-For names the client, whose address the rate limits then count. None by default:
+    /// the header is not believed.
+    /// </summary>
+    public string[] TrustedProxies { get; set; } = [];
+
     /// <summary>Players an address may make a minute.</summary>
     public int PlayersPerAddressPerMinute { get; set; } = 10;
 }
