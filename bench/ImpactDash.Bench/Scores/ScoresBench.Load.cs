@@ -63,7 +63,8 @@ internal static partial class ScoresBench
                         ms.Add(sent.Elapsed.TotalMilliseconds);
                         using var json = JsonDocument.Parse(text);
                         ids.Add(json.RootElement.GetProperty("id").GetString()!);
-                        onAccepted?.Invoke(Interlocked.Increment(ref accepted));
+                        var now = Interlocked.Increment(ref accepted);
+                        onAccepted?.Invoke(now);
                     }
                 }
                 catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
