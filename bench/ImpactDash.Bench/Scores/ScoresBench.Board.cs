@@ -11,6 +11,9 @@ internal static partial class ScoresBench
     private const int Stored = 1_000_000;
     private const int Lookups = 2000;
 
+    /// <summary>The stored bests' scores are spread over 0 to this (the game's scores run in the thousands and tens of thousands).</summary>
+    private const int ScoreSpread = 100_000;
+
     private static async Task Board(TextWriter output)
     {
         var rows = new List<string>();
@@ -30,8 +33,10 @@ internal static partial class ScoresBench
                     c.CommandText = "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < @count) "
                         + "INSERT INTO players SELECT printf('%032x', i), 'player ' || i, '00', 0 FROM n; "
                         + "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < @count) "
-                        + "INSERT INTO best SELECT printf('%032x', i), abs(random()) % 1000000, printf('%032x', i), i FROM n";
+                        + "INSERT INTO best SELECT printf('%032x', i), abs(random()) % @scores, printf('%032x', i), i FROM n; "
+                        + "INSERT INTO score_counts SELECT score, COUNT(*) FROM best GROUP BY score";
                     c.Parameters.AddWithValue("@count", Stored);
+                    c.Parameters.AddWithValue("@scores", ScoreSpread);
                     c.ExecuteNonQuery();
                     t.Commit();
                 }
@@ -56,11 +61,15 @@ internal static partial class ScoresBench
                     await db.OpenAsync();
                     await using var c = new NpgsqlCommand(
                         "INSERT INTO players SELECT lpad(to_hex(i), 32, '0'), 'player ' || i, '00', 0 FROM generate_series(1, @count) i; "
-                        + "INSERT INTO best SELECT lpad(to_hex(i), 32, '0'), floor(random() * 1000000)::bigint, lpad(to_hex(i), 32, '0'), i FROM generate_series(1, @count) i; "
-                        + "ANALYZE", db);
+                        + "INSERT INTO best SELECT lpad(to_hex(i), 32, '0'), floor(random() * @scores)::bigint, lpad(to_hex(i), 32, '0'), i FROM generate_series(1, @count) i; "
+                        + "INSERT INTO score_counts SELECT score, COUNT(*) FROM best GROUP BY score", db);
                     c.Parameters.AddWithValue("count", Stored);
+                    c.Parameters.AddWithValue("scores", (long)ScoreSpread);
                     c.CommandTimeout = 600;
                     await c.ExecuteNonQueryAsync();
+                    // What autovacuum does on a live server: the counts then read the index alone.
+                    await using var vacuum = new NpgsqlCommand("VACUUM ANALYZE", db) { CommandTimeout = 600 };
+                    await vacuum.ExecuteNonQueryAsync();
                 }
                 rows.AddRange(await Reads(store, "PostgreSQL", i => i.ToString("x32", System.Globalization.CultureInfo.InvariantCulture), fill.Elapsed));
             }
@@ -71,7 +80,7 @@ internal static partial class ScoresBench
         }
         output.WriteLine($"## Score server: reads with {Stored:N0} players stored");
         output.WriteLine();
-        output.WriteLine($"{Lookups} of each, one after another, through the server's store (its SQL and indexes), players picked at random.");
+        output.WriteLine($"{Lookups} of each, one after another, through the server's store (its SQL and indexes), players picked at random; the stored bests' scores spread evenly over 0 to {ScoreSpread - 1:N0}.");
         output.WriteLine();
         output.WriteLine("| store | read | p50 | p99 | goal |");
         output.WriteLine("|---|---|---:|---:|---:|");

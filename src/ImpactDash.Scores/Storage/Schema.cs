@@ -17,6 +17,12 @@ public static class Schema
             "CREATE TABLE best (player TEXT PRIMARY KEY REFERENCES players (id), score BIGINT NOT NULL, play TEXT NOT NULL, at BIGINT NOT NULL)",
             "CREATE INDEX best_order ON best (score DESC, at, player)",
         ],
+        // 2: how many bests hold each score, so a rank and the total are sums over the scores (a few
+        // thousand) instead of counts over the players (millions).
+        [
+            "CREATE TABLE score_counts (score BIGINT PRIMARY KEY, n BIGINT NOT NULL)",
+            "INSERT INTO score_counts (score, n) SELECT score, COUNT(*) FROM best GROUP BY score",
+        ],
     ];
 
     public static int Version => Steps.Count;
