@@ -38,18 +38,24 @@ public sealed partial class SqlScoreStore
     {
         var at = play.At.ToUnixTimeMilliseconds();
         await using var c = await source.OpenConnectionAsync(cancel);
-        await using (var t = await c.BeginTransactionAsync(cancel))
+        var duplicate = await InWriteTurn(async () =>
         {
+            await using var t = await c.BeginTransactionAsync(cancel);
             var added = await Exec(c, t,
                 "INSERT INTO plays (id, player, score, digest, record, game, at) VALUES (@id, @p, @s, @d, @r, @g, @a) ON CONFLICT (digest) DO NOTHING", cancel,
                 ("id", play.Id), ("p", play.Player), ("s", play.Score), ("d", play.Digest), ("r", play.Record), ("g", play.Game), ("a", at));
             if (added == 0)
             {
                 await t.RollbackAsync(cancel);
-                return new PlayOutcome(Duplicate: true, Rank: 0);
+                return true;
             }
             await KeepBest(c, t, play, at, cancel);
             await t.CommitAsync(cancel);
+            return false;
+        }, cancel);
+        if (duplicate)
+        {
+            return new PlayOutcome(Duplicate: true, Rank: 0);
         }
         // Where this play's score stands among the other players' bests.
         var before = await Scalar(c, null, RankSql + " - (SELECT COUNT(*) FROM best WHERE player = @p AND (score > @s OR (score = @s AND at < @a)))", cancel,
