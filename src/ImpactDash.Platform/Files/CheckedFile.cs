@@ -1,17 +1,18 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
 namespace ImpactDash.Platform.Files;
 
 /// <summary>
-/// Reads a file the game keeps in its data folder, which anyone may have replaced by anything:
-/// only a regular file is read, never through a symbolic link, and never more than its kind may
-/// be. It is opened without following a link and without waiting (a named pipe opens and is then
-/// refused instead of hanging the game), checked after it is open (the file read is the one
-/// checked), and counted as it is read, so a file that grows meanwhile is cut off too.
+/// Reads a file the game keeps in its data folder (the kept best play, the quit journal), which
+/// anyone may have replaced by anything: only a regular file is read, never through a symbolic link,
+/// and never more than its kind may be. It is opened without following a link and without waiting
+/// (a named pipe opens and is then refused instead of hanging the game), checked after it is open
+/// (the file read is the one checked: a FIFO, a device, a socket or a folder is refused), and counted
+/// as it is read, so a file that grows meanwhile is cut off too. <see cref="ReadAtMost"/> is the one
+/// bounded read of the engine's files, which <see cref="InputFile"/> uses too.
 /// </summary>
-public static partial class CheckedFile
+public static class CheckedFile
 {
     /// <summary>The bytes of the regular file at <paramref name="path"/>, at most <paramref name="maxBytes"/> of them.</summary>
     /// <exception cref="FileNotFoundException">Nothing is there.</exception>
@@ -21,32 +22,42 @@ public static partial class CheckedFile
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         using var handle = Open(path);
-        var kind = UnixFileKind.Of(handle);
-        if (kind is not null)
+        // Unknown where the system can't tell: the bounded read stands guard, and a pipe opened without waiting reads nothing.
+        if (UnixFile.KindOf(handle) is not (UnixFileKind.Regular or UnixFileKind.Unknown) and var kind)
         {
-            throw new CheckedFileException(path, $"it is {kind}, not a regular file");
+            throw new CheckedFileException(path, $"it is {UnixFile.Describe(kind)}, not a regular file");
         }
-        var length = RandomAccess.GetLength(handle);
-        if (length > maxBytes)
-        {
-            throw new CheckedFileException(path, TooLarge(maxBytes));
-        }
-        var buffer = new byte[maxBytes + 1];
-        var total = 0;
-        int read;
-        while (total < buffer.Length && (read = RandomAccess.Read(handle, buffer.AsSpan(total), total)) > 0)
-        {
-            total += read;
-        }
-        if (total > maxBytes)
+        if (RandomAccess.GetLength(handle) > maxBytes)
         {
             throw new CheckedFileException(path, TooLarge(maxBytes));
         }
-        return buffer.AsSpan(0, total).ToArray();
+        using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+        var bytes = ReadAtMost(stream, maxBytes + 1);
+        if (bytes.Length > maxBytes)
+        {
+            throw new CheckedFileException(path, TooLarge(maxBytes));
+        }
+        return bytes;
     }
 
     /// <summary>The file's text as UTF-8 (see <see cref="ReadBytes"/>); a byte-order mark is passed over.</summary>
     public static string ReadText(string path, int maxBytes) => new UTF8Encoding(false).GetString(ReadBytes(path, maxBytes)).TrimStart('\uFEFF');
+
+    /// <summary>
+    /// At most <paramref name="count"/> bytes of <paramref name="stream"/>, from where it is: counted as
+    /// read, not taken from a length, which a pipe or a growing file has none of to trust.
+    /// </summary>
+    internal static byte[] ReadAtMost(Stream stream, int count)
+    {
+        var kept = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int read;
+        while (kept.Length < count && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, count - kept.Length))) > 0)
+        {
+            kept.Write(chunk, 0, read);
+        }
+        return kept.ToArray();
+    }
 
     private static string TooLarge(int maxBytes) => maxBytes >= 1 << 20
         ? $"it is larger than {maxBytes >> 20} MiB"
@@ -68,17 +79,14 @@ public static partial class CheckedFile
             }
             return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         }
-        var descriptor = OpenNative(path, ReadFlags());
-        if (descriptor >= 0)
+        if (UnixFile.TryOpenToRead(path, FinalLink.Refused, out var error) is { } handle)
         {
-            return new SafeFileHandle(descriptor, ownsHandle: true);
+            return handle;
         }
-        var error = Marshal.GetLastPInvokeError();
         throw error switch
         {
             NoSuchFile => new FileNotFoundException($"\"{path}\" is not there", path),
-            // The last part of the path is a link (Linux says ELOOP, the BSDs EMLINK or EFTYPE).
-            LinkLoop or BsdLinkLoop or BsdTooManyLinks or BsdWrongType => new CheckedFileException(path, "it is a symbolic link"),
+            _ when UnixFile.IsFinalLink(error) => new CheckedFileException(path, "it is a symbolic link"),
             Denied => new CheckedFileException(path, "it can't be read (permission denied)"),
             _ => new IOException($"\"{path}\" can't be opened (errno {error})", error),
         };
@@ -86,28 +94,4 @@ public static partial class CheckedFile
 
     private const int NoSuchFile = 2;
     private const int Denied = 13;
-    private const int LinkLoop = 40;
-    private const int BsdLinkLoop = 62;
-    private const int BsdTooManyLinks = 31;
-    private const int BsdWrongType = 79;
-
-    // Read only, not through a final link, not waiting for a pipe's writer, not inherited by a child.
-    private static int ReadFlags()
-    {
-        if (OperatingSystem.IsLinux())
-        {
-            var arm = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64;
-            return (arm ? 0x8000 : 0x20000) | 0x800 | 0x80000;
-        }
-        // macOS and the BSDs: O_NOFOLLOW, O_NONBLOCK, O_CLOEXEC.
-        return 0x100 | 0x4 | 0x1000000;
-    }
-
-    private static int OpenNative(string path, int flags) => OperatingSystem.IsLinux() ? LinuxOpen(path, flags) : DarwinOpen(path, flags);
-
-    [LibraryImport("libc.so.6", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int LinuxOpen(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int DarwinOpen(string path, int flags);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace ImpactDash.Platform.Files;
@@ -6,9 +5,10 @@ namespace ImpactDash.Platform.Files;
 /// <summary>
 /// Writes a file whole or not at all: the text goes to a file beside it, is flushed to the disk,
 /// takes the file's place by rename, and the folder is flushed too, so a crash or power cut at
-/// any moment leaves either the old file or the new one, never a part of it.
+/// any moment leaves either the old file or the new one, never a part of it (the folder's flush is
+/// <see cref="UnixFile.FlushFolder"/>'s).
 /// </summary>
-public static partial class DurableFile
+public static class DurableFile
 {
     /// <summary>
     /// Puts <paramref name="text"/> at <paramref name="path"/>. When <paramref name="reserved"/> names a
@@ -38,7 +38,7 @@ public static partial class DurableFile
             }
             throw e as IOException ?? new IOException(e.Message, e);
         }
-        FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        UnixFile.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
     /// <summary>Takes <paramref name="bytes"/> of the disk under <paramref name="path"/> now, for a <see cref="Write"/> later; false when the disk has no room.</summary>
@@ -66,7 +66,7 @@ public static partial class DurableFile
         {
             return false;
         }
-        FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        UnixFile.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         return true;
     }
 
@@ -82,39 +82,4 @@ public static partial class DurableFile
             return false;
         }
     }
-
-    // A rename lasts only once the folder's own entry list has reached the disk (Linux and macOS;
-    // Windows has no handle to a folder to flush, and its rename is made durable by the file system).
-    private static void FlushFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-        var descriptor = OperatingSystem.IsLinux() ? LinuxOpen(folder, 0x80000) : DarwinOpen(folder, 0x1000000);
-        if (descriptor < 0)
-        {
-            return;
-        }
-        _ = OperatingSystem.IsLinux() ? LinuxFsync(descriptor) : DarwinFsync(descriptor);
-        _ = OperatingSystem.IsLinux() ? LinuxClose(descriptor) : DarwinClose(descriptor);
-    }
-
-    [LibraryImport("libc.so.6", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int LinuxOpen(string path, int flags);
-
-    [LibraryImport("libc.so.6", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int LinuxFsync(int descriptor);
-
-    [LibraryImport("libc.so.6", EntryPoint = "close", SetLastError = true)]
-    private static partial int LinuxClose(int descriptor);
-
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int DarwinOpen(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int DarwinFsync(int descriptor);
-
-    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static partial int DarwinClose(int descriptor);
 }

@@ -4,6 +4,10 @@ namespace ImpactDash.Platform.Files;
 /// Reads a file the player gives as input once, from its start, as it comes: a regular file, or a
 /// pipe (<c>cat play.record | impactdash replay /dev/stdin</c>), whose bytes can't be read twice. A
 /// pipe that no program writes to is waited for <see cref="PipeWait"/> at most, never for ever.
+/// Unlike a data-folder file (<see cref="CheckedFile"/>), a link at the file is followed, since
+/// <c>/dev/stdin</c> is one; it is opened the same way otherwise (without waiting, not inherited by a
+/// child, its kind checked once open), a folder is refused, and a regular file is read by the same
+/// bounded read (<see cref="CheckedFile.ReadAtMost"/>).
 /// </summary>
 public static class InputFile
 {
@@ -25,19 +29,20 @@ public static class InputFile
         if (!UnixFile.Supported)
         {
             using var plain = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return ReadAll(plain, maxBytes);
+            return CheckedFile.ReadAtMost(plain, maxBytes + 1);
         }
-        using var handle = (Microsoft.Win32.SafeHandles.SafeFileHandle)UnixFile.OpenToRead(path);
+        using var handle = UnixFile.OpenToRead(path);
         var kind = UnixFile.KindOf(handle);
-        if (kind == UnixFile.Kind.Folder)
+        if (kind == UnixFileKind.Folder)
         {
             throw new IOException("it is a folder");
         }
-        if (kind == UnixFile.Kind.Regular)
+        if (kind == UnixFileKind.Regular)
         {
             using var file = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-            return ReadAll(file, maxBytes);
+            return CheckedFile.ReadAtMost(file, maxBytes + 1);
         }
+        // Anything else (a pipe, a device, a kind that can't be told) is read as it comes, never waited on for ever.
         return ReadPipe(handle, maxBytes, pipeWait);
     }
 
@@ -51,26 +56,13 @@ public static class InputFile
         {
             return File.Exists(path) ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read) : null;
         }
-        var handle = (Microsoft.Win32.SafeHandles.SafeFileHandle)UnixFile.OpenToRead(path);
-        if (UnixFile.KindOf(handle) != UnixFile.Kind.Regular)
+        var handle = UnixFile.OpenToRead(path);
+        if (UnixFile.KindOf(handle) != UnixFileKind.Regular)
         {
             handle.Dispose();
             return null;
         }
         return new FileStream(handle, FileAccess.Read);
-    }
-
-    // Counted as read, not from the length: a pipe or a growing file has none to trust.
-    private static byte[] ReadAll(Stream stream, int maxBytes)
-    {
-        var kept = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        int read;
-        while (kept.Length <= maxBytes && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - kept.Length))) > 0)
-        {
-            kept.Write(chunk, 0, read);
-        }
-        return kept.ToArray();
     }
 
     private static byte[] ReadPipe(System.Runtime.InteropServices.SafeHandle handle, int maxBytes, TimeSpan pipeWait)

@@ -5,9 +5,11 @@ namespace ImpactDash.Platform.Files;
 /// are written: never through a symbolic link at the file itself (whose target would be
 /// overwritten), never into a folder, and never waiting on a named pipe that no program reads (a
 /// pipe is refused outright: its reader could stall the game at any write). A device such as
-/// /dev/null or /dev/full is written as given. <c>guard</c> is asked about the file's real path
-/// just before it is opened, so a link placed while the game ran is seen; a reason it gives refuses
-/// the file. Every refusal or failure is an <see cref="IOException"/> whose message says why.
+/// /dev/null or /dev/full is written as given; anything else that is no regular file (a block
+/// device, a socket) is refused. It is opened through <see cref="UnixFile"/>, as every file of the
+/// engine is. <c>guard</c> is asked about the file's real path just before it is opened, so a link
+/// placed while the game ran is seen; a reason it gives refuses the file. Every refusal or failure
+/// is an <see cref="IOException"/> whose message says why.
 /// </summary>
 public static class OutputFile
 {
@@ -23,16 +25,16 @@ public static class OutputFile
         {
             return new FileStream(full, mode == OutputMode.Append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
         }
-        var handle = (Microsoft.Win32.SafeHandles.SafeFileHandle)UnixFile.OpenToWrite(full, mode == OutputMode.Append);
+        var handle = UnixFile.OpenToWrite(full, mode);
         try
         {
             var kind = UnixFile.KindOf(handle);
-            if (kind is not (UnixFile.Kind.Regular or UnixFile.Kind.Device))
+            if (kind is not (UnixFileKind.Regular or UnixFileKind.CharacterDevice))
             {
-                throw new IOException(kind == UnixFile.Kind.Pipe ? "it is a named pipe; give a file" : "it is not a file");
+                throw new IOException(kind == UnixFileKind.NamedPipe ? "it is a named pipe; give a file" : "it is not a file");
             }
             var stream = new FileStream(handle, FileAccess.Write, bufferSize: 4096);
-            if (kind == UnixFile.Kind.Regular)
+            if (kind == UnixFileKind.Regular)
             {
                 if (mode == OutputMode.Replace)
                 {
@@ -124,7 +126,7 @@ public static class OutputFile
         try
         {
             using var handle = UnixFile.OpenToRead(full);
-            return UnixFile.KindOf(handle) == UnixFile.Kind.Regular;
+            return UnixFile.KindOf(handle) == UnixFileKind.Regular;
         }
         catch (IOException)
         {

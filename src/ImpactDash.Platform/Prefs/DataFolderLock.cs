@@ -1,3 +1,5 @@
+using ImpactDash.Platform.Files;
+
 namespace ImpactDash.Platform.Prefs;
 
 /// <summary>
@@ -34,7 +36,7 @@ internal static class DataFolderLock
 #pragma warning restore RS0030
                 while (true)
                 {
-                    if (UnixFiles.LockFolder(dataDirectory) is { } held)
+                    if (UnixFile.LockFolder(dataDirectory) is { } held)
                     {
                         return held;
                     }
@@ -49,7 +51,7 @@ internal static class DataFolderLock
             }
             catch (IOException e) when (e is not PreferenceStoreLockedException)
             {
-                throw new PreferenceStoreUnavailableException(databasePath, UnixFiles.IsMissing(e) ? "its folder does not exist" : e.Message, e);
+                throw new PreferenceStoreUnavailableException(databasePath, UnixFile.IsMissing(e) ? "its folder does not exist" : e.Message, e);
             }
         }
         var lockPath = Path.Combine(dataDirectory, SqlitePreferenceStore.LockFileName);

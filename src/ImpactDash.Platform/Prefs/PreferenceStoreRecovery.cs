@@ -20,7 +20,7 @@ public static class PreferenceStoreRecovery
     {
         var fullDir = SqlitePreferenceStore.FullFolder(dataDir);
         var databasePath = SqlitePreferenceStore.DatabasePathIn(fullDir);
-        if (UnixFiles.NotAFileProblem(databasePath) is { } notAFile)
+        if (StorePaths.NotAFileProblem(databasePath) is { } notAFile)
         {
             return new(PreferenceStoreHealth.Damaged, databasePath, SqlitePreferenceStore.NotAFileReason(notAFile), 0);
         }
@@ -64,7 +64,7 @@ public static class PreferenceStoreRecovery
         var databasePath = SqlitePreferenceStore.DatabasePathIn(fullDir);
         var isFolder = Directory.Exists(databasePath);
         // A pipe, a socket or a device holds no rows and is never opened: it is only moved aside.
-        var notAFile = UnixFiles.NotAFileProblem(databasePath) is not null;
+        var notAFile = StorePaths.NotAFileProblem(databasePath) is not null;
         SalvagedStore salvaged;
         string copyPath;
         // The folder stays locked while the file is read and moved, so no game opens it meanwhile.
@@ -129,7 +129,7 @@ public static class PreferenceStoreRecovery
         try
         {
             var databasePath = SqlitePreferenceStore.DatabasePathIn(SqlitePreferenceStore.FullFolder(dataDir));
-            if (!File.Exists(databasePath) || UnixFiles.NotAFileProblem(databasePath) is not null)
+            if (!File.Exists(databasePath) || StorePaths.NotAFileProblem(databasePath) is not null)
             {
                 return memory;
             }

@@ -18,7 +18,7 @@ public sealed partial class SqlitePreferenceStore
         {
             return;
         }
-        var now = UnixFiles.Identity(DatabasePath);
+        var now = StorePaths.Identity(DatabasePath);
         if (now == opened)
         {
             return;
@@ -42,7 +42,7 @@ public sealed partial class SqlitePreferenceStore
     private void KeepFolderLocked()
     {
         Directory.CreateDirectory(DataDirectory);
-        var folder = UnixFiles.Identity(DataDirectory);
+        var folder = StorePaths.Identity(DataDirectory);
         if (folder == openedFolder)
         {
             return;
@@ -84,7 +84,7 @@ public sealed partial class SqlitePreferenceStore
         connection.Open();
         Configure(connection);
         (upsert, deleteOne, deleteAll) = Prepare(connection);
-        openedFile = UnixFiles.Identity(DatabasePath);
+        openedFile = StorePaths.Identity(DatabasePath);
         clearPending = true;
         pending.Clear();
         foreach (var entry in table.SortedEntries())

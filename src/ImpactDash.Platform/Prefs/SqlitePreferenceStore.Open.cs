@@ -26,7 +26,7 @@ public sealed partial class SqlitePreferenceStore
             throw new PreferenceStoreUnavailableException(databasePath, DataFolderLock.Reason(e), e);
         }
         // A named pipe would hang the first read, a device swallow every write: only a file is a store.
-        if (UnixFiles.NotAFileProblem(databasePath) is { } notAFile)
+        if (StorePaths.NotAFileProblem(databasePath) is { } notAFile)
         {
             throw new PreferenceStoreDamagedException(databasePath, NotAFileReason(notAFile));
         }

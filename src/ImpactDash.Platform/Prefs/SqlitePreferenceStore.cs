@@ -43,7 +43,7 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
         this.connection = connection;
         this.table = table;
         (upsert, deleteOne, deleteAll) = Prepare(connection);
-        (openedFile, openedFolder) = (UnixFiles.Identity(DatabasePath), UnixFiles.Identity(DataDirectory));
+        (openedFile, openedFolder) = (StorePaths.Identity(DatabasePath), StorePaths.Identity(DataDirectory));
     }
 
     private static (SqliteCommand Upsert, SqliteCommand DeleteOne, SqliteCommand DeleteAll) Prepare(SqliteConnection connection)

@@ -185,6 +185,33 @@ public sealed class HostileFileTests : IDisposable
         Assert.Contains(message, e.Message);
     }
 
+    public static TheoryData<string> LinkedReads => new() { "an input file", "a data-folder file" };
+
+    /// <summary>
+    /// One open, two rules for a link at the file: an input is read through it (<c>/dev/stdin</c> is
+    /// one), a data-folder file is refused, since anyone may have put it there.
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(LinkedReads))]
+    public void ALinkAtTheFileIsFollowedForAnInputAndRefusedInTheDataFolder(string read)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "links as on Linux");
+        var target = dir.File("target.txt");
+        File.WriteAllText(target, "0.5 tap\n");
+        var link = dir.File("link.txt");
+        File.CreateSymbolicLink(link, target);
+
+        if (read == "an input file")
+        {
+            Assert.Equal("0.5 tap\n"u8.ToArray(), InputFile.Read(link, InputScript.MaxBytes));
+        }
+        else
+        {
+            var e = Assert.Throws<CheckedFileException>(() => CheckedFile.ReadBytes(link, InputScript.MaxBytes));
+            Assert.Equal("it is a symbolic link", e.Reason);
+        }
+    }
+
     private static void MakeFifo(string path)
     {
         using var mkfifo = Process.Start("mkfifo", [path])!;
