@@ -150,7 +150,7 @@ public static class WindowHost
         private readonly GameAudio? audio;
         private readonly InputMapper input;
         private readonly InputFeed feed;
-        private readonly ScreenAwake awake = new();
+        private readonly ScreenAwake awake;
         private readonly List<ScreenshotRequest> pending;
         private bool vsync;
         private int unseenFrames;
@@ -166,6 +166,7 @@ public static class WindowHost
             audio = GameAudio.Start(options.Audio ? AudioUse.Device : AudioUse.Off, options.AudioOut, options.Log);
             feed = options.Input ?? new InputFeed(new ScriptedInput(null, _ => null));
             input = new InputMapper(feed.Queue, options.Log);
+            awake = new ScreenAwake(options.Log);
             pending = options.Screenshots.OrderBy(s => s.AtSeconds).ToList();
         }
 
