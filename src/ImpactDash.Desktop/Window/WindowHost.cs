@@ -7,8 +7,8 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Files;
 using ImpactDash.Platform.Input;
-using ImpactDash.ui;
 using ImpactDash.Platform.UI;
+using ImpactDash.ui;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Window;
