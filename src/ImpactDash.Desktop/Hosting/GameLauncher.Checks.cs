@@ -1,11 +1,11 @@
 using ImpactDash.Desktop.Cli;
+using ImpactDash.Desktop.Promo;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Plugins.StandIns;
-using ImpactDash.Desktop.Promo;
-using ImpactDash.promo;
 using ImpactDash.Platform.UI;
+using ImpactDash.promo;
 using ImpactDash.save;
 using ImpactDash.startup;
 using Microsoft.Extensions.Configuration;

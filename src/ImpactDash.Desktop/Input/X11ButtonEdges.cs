@@ -70,14 +70,14 @@ internal sealed unsafe class X11ButtonEdges : IDisposable
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0)
             {
                 reason = "the X server has no input extension";
-                XCloseDisplay(display);
+                Close(display);
                 return null;
             }
             int major = 2, minor = 2;
             if (XIQueryVersion(display, ref major, ref minor) != 0 || major < 2)
             {
                 reason = "the X server has no XInput 2";
-                XCloseDisplay(display);
+                Close(display);
                 return null;
             }
             var root = XDefaultRootWindow(display);
@@ -85,15 +85,25 @@ internal sealed unsafe class X11ButtonEdges : IDisposable
             if (window == 0)
             {
                 reason = "no window of this process found";
-                XCloseDisplay(display);
+                Close(display);
                 return null;
             }
             var bits = stackalloc byte[4];
             bits[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
             bits[XIRawButtonRelease >> 3] |= (byte)(1 << (XIRawButtonRelease & 7));
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(display, root, &mask, 1);
-            XFlush(display);
+            // The selection is refused either at once (a status other than Success) or by the
+            // server, whose error reaches the handler by the time a sync comes back. Without it
+            // no edge would ever come, and the window's polled button would not be read either.
+            var errorsBefore = Volatile.Read(ref errors);
+            if (XISelectEvents(display, root, &mask, 1) != Success
+                || XSync(display, 0) == 0
+                || Volatile.Read(ref errors) != errorsBefore)
+            {
+                reason = "the X server refused raw button events";
+                Close(display);
+                return null;
+            }
             return new X11ButtonEdges(display, opcode, root, window, TopLevelOf(display, window, root));
         }
         finally
@@ -116,7 +126,8 @@ internal sealed unsafe class X11ButtonEdges : IDisposable
             XEvent e;
             while (XPending(display) > 0)
             {
-                XNextEvent(display, &e);
+                // XNextEvent answers 0 whatever it reads; XPending said an event waits.
+                _ = XNextEvent(display, &e);
                 if (e.Type != GenericEvent)
                 {
                     continue;
@@ -194,7 +205,7 @@ internal sealed unsafe class X11ButtonEdges : IDisposable
         {
             if (children != 0)
             {
-                XFree(children);
+                Free(children);
             }
             if (parent == root || parent == 0)
             {
@@ -217,7 +228,7 @@ internal sealed unsafe class X11ButtonEdges : IDisposable
         {
             list.Add(ids[i]);
         }
-        XFree(children);
+        Free(children);
         return list;
     }
 
@@ -236,10 +247,16 @@ internal sealed unsafe class X11ButtonEdges : IDisposable
                 // Format-32 properties come back as longs.
                 pid = *(ulong*)data;
             }
-            XFree(data);
+            Free(data);
         }
         return pid;
     }
 
-    public void Dispose() => XCloseDisplay(display);
+    public void Dispose() => Close(display);
+
+    // Both answer a constant whatever happens (XFree 1, XCloseDisplay 0): there is no status to
+    // look at, and a fault of the connection goes to Xlib's handlers, not to the answer.
+    private static void Free(nint data) => _ = XFree(data);
+
+    private static void Close(nint display) => _ = XCloseDisplay(display);
 }

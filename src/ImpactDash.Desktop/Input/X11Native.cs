@@ -8,6 +8,7 @@ internal static unsafe partial class X11Native
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
 
+    public const int Success = 0;
     public const int GenericEvent = 35;
     public const int XIAllMasterDevices = 1;
     public const int XIRawButtonPress = 15;
@@ -90,6 +91,9 @@ internal static unsafe partial class X11Native
 
     [LibraryImport(X11)]
     public static partial int XFlush(nint display);
+
+    [LibraryImport(X11)]
+    public static partial int XSync(nint display, int discard);
 
     [LibraryImport(X11)]
     public static partial int XFree(nint data);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using ImpactDash.Platform.Logging;
 
 namespace ImpactDash.Desktop.Window;
 
@@ -6,7 +7,8 @@ namespace ImpactDash.Desktop.Window;
 /// Keeps the display from dimming while the game wants it awake and has focus. Raylib (GLFW) only
 /// does this for exclusive full screen, so: on Windows the thread's execution state asks for the
 /// display; on Linux under X11 the screen-saver timer is reset every half minute (what media
-/// players do); elsewhere, and where neither is available, nothing happens.
+/// players do); elsewhere, and where neither is available, nothing happens. A request the system
+/// refuses is written to the log once: the game plays on, the display may dim.
 /// </summary>
 internal sealed partial class ScreenAwake : IDisposable
 {
@@ -15,10 +17,17 @@ internal sealed partial class ScreenAwake : IDisposable
     private const uint EsDisplayRequired = 0x00000002;
 
     private readonly bool windows = OperatingSystem.IsWindows();
+    private readonly GameLog? log;
     private nint display;
     private bool x11Failed;
     private bool held;
     private double lastReset = double.NegativeInfinity;
+    private bool refusalLogged;
+
+    public ScreenAwake(GameLog? log)
+    {
+        this.log = log;
+    }
 
     /// <summary>Called once per frame with whether the screen should stay on now.</summary>
     public void Update(bool keepAwake, double nowSeconds)
@@ -28,7 +37,11 @@ internal sealed partial class ScreenAwake : IDisposable
             if (keepAwake != held)
             {
                 held = keepAwake;
-                SetThreadExecutionState(keepAwake ? EsContinuous | EsDisplayRequired : EsContinuous);
+                // The previous state, or 0 when the request was refused.
+                if (SetThreadExecutionState(keepAwake ? EsContinuous | EsDisplayRequired : EsContinuous) == 0)
+                {
+                    Refused("Windows refused the thread's execution state");
+                }
             }
             return;
         }
@@ -48,8 +61,12 @@ internal sealed partial class ScreenAwake : IDisposable
                     return;
                 }
             }
-            XResetScreenSaver(display);
-            XFlush(display);
+            // Both answer 0 only when the request could not be queued; no use asking again.
+            if (XResetScreenSaver(display) == 0 || XFlush(display) == 0)
+            {
+                x11Failed = true;
+                Refused("the X display did not take the screen-saver reset");
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -59,14 +76,24 @@ internal sealed partial class ScreenAwake : IDisposable
 
     public void Dispose()
     {
-        if (windows && held)
+        if (windows && held && SetThreadExecutionState(EsContinuous) == 0)
         {
-            SetThreadExecutionState(EsContinuous);
+            Refused("Windows refused the thread's execution state");
         }
         if (display != 0)
         {
-            XCloseDisplay(display);
+            // XCloseDisplay answers 0 whatever happens: there is nothing to look at.
+            _ = XCloseDisplay(display);
             display = 0;
+        }
+    }
+
+    private void Refused(string what)
+    {
+        if (!refusalLogged)
+        {
+            refusalLogged = true;
+            log?.Info($"window: the display may dim: {what}");
         }
     }
 

@@ -7,8 +7,8 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Files;
 using ImpactDash.Platform.Input;
-using ImpactDash.ui;
 using ImpactDash.Platform.UI;
+using ImpactDash.ui;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Window;
@@ -150,7 +150,7 @@ public static class WindowHost
         private readonly GameAudio? audio;
         private readonly InputMapper input;
         private readonly InputFeed feed;
-        private readonly ScreenAwake awake = new();
+        private readonly ScreenAwake awake;
         private readonly List<ScreenshotRequest> pending;
         private bool vsync;
         private int unseenFrames;
@@ -166,6 +166,7 @@ public static class WindowHost
             audio = GameAudio.Start(options.Audio ? AudioUse.Device : AudioUse.Off, options.AudioOut, options.Log);
             feed = options.Input ?? new InputFeed(new ScriptedInput(null, _ => null));
             input = new InputMapper(feed.Queue, options.Log);
+            awake = new ScreenAwake(options.Log);
             pending = options.Screenshots.OrderBy(s => s.AtSeconds).ToList();
         }
 

@@ -187,6 +187,7 @@ public sealed partial class Engine : IDisposable
         Web.Dispose();
         Physics.Dispose();
         DisposePlugins();
+        MainLoop.Dispose();
         if (current == this)
         {
             current = null;

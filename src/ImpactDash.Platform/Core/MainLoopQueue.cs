@@ -4,9 +4,11 @@ namespace ImpactDash.Platform.Core;
 
 /// <summary>
 /// Hands work from background threads (web requests, plugin stand-ins) to the main loop.
-/// Posted actions run between frames, in the order they were posted.
+/// Posted actions run between frames, in the order they were posted. Its owner (the engine)
+/// disposes it when it ends; a post that still comes in after that, from a request's thread, is
+/// never run and does no harm.
 /// </summary>
-public sealed class MainLoopQueue
+public sealed class MainLoopQueue : IDisposable
 {
     private readonly ConcurrentQueue<Action> queue = new();
 
@@ -37,6 +39,9 @@ public sealed class MainLoopQueue
         posted.Reset();
         return !queue.IsEmpty || (posted.Wait(timeout) && !queue.IsEmpty);
     }
+
+    /// <summary>Frees the waiters' event; only a wait may not come after this.</summary>
+    public void Dispose() => posted.Dispose();
 
     /// <summary>Runs everything posted so far; called by the engine between frames.</summary>
     internal void Drain(Action<Exception> onError)

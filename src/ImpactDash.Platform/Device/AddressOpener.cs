@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Globalization;
 using System.Text;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Logging;
@@ -177,7 +178,7 @@ public sealed class AddressOpener
         {
             if (char.IsControl(c))
             {
-                text.Append($"\\u{(int)c:x4}");
+                text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
             }
             else
             {

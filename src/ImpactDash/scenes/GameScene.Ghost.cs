@@ -53,8 +53,11 @@ public static partial class GameScene
         }
         var worn = ItemManager.instance is { } items ? items.Shown(e.Prefs.GetInt(PrefKeys.Skin)) : 0;
         e.Tape.StartCapture();
-        holder.AddComponent(new BestPlayKeeper { Controller = controller, Runner = runner.Root, Seed = seed, Skin = worn, BestScore = best?.Score, KeepsNothing = stuck,
-            Check = best is null ? null : BestPlayCheck.Start(best.Text) });
+        holder.AddComponent(new BestPlayKeeper
+        {
+            Controller = controller, Runner = runner.Root, Seed = seed, Skin = worn, BestScore = best?.Score, KeepsNothing = stuck,
+            Check = best is null ? null : BestPlayCheck.Start(best.Text)
+        });
         if (best is not null && e.Prefs.GetInt(PrefKeys.GhostOff) != 1)
         {
             BuildGhost(e, look, best, runner.Root);

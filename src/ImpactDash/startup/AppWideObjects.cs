@@ -1,6 +1,6 @@
+using ImpactDash.lobby;
 using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
-using ImpactDash.lobby;
 using ImpactDash.save;
 using ImpactDash.services;
 using Microsoft.Extensions.Configuration;

@@ -47,4 +47,15 @@ public sealed class MainLoopQueueTests
         }
         Assert.True(poster.Join(GiveUp), "the poster never finished");
     }
+
+    [Fact]
+    public void APostThatComesAfterTheOwnerEndedDoesNoHarm()
+    {
+        // A request's thread may answer after the engine has ended and disposed its queue.
+        var queue = new MainLoopQueue();
+        queue.Dispose();
+
+        queue.Post(() => throw new Xunit.Sdk.XunitException("a post after the end must never run"));
+        queue.Dispose();
+    }
 }

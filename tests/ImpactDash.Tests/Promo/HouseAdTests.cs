@@ -1,5 +1,5 @@
-using ImpactDash.promo;
 using ImpactDash.Platform.UI;
+using ImpactDash.promo;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Web;
 using static ImpactDash.Tests.Promo.PromoSheet;

@@ -1,6 +1,6 @@
 using ImpactDash.Desktop.Rendering;
-using StbImageSharp;
 using ImpactDash.Tests.Support;
+using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace ImpactDash.Tests.Desktop.Window;

@@ -1,6 +1,6 @@
 using ImpactDash.scenes;
-using ImpactDash.ui;
 using ImpactDash.Tests.Support;
+using ImpactDash.ui;
 using Xunit.Abstractions;
 
 namespace ImpactDash.Tests.Desktop.Window;

@@ -1,7 +1,7 @@
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.scenes;
-using ImpactDash.ui;
 using ImpactDash.Tests.Support;
+using ImpactDash.ui;
 using Xunit.Abstractions;
 
 namespace ImpactDash.Tests.Desktop.Window;
