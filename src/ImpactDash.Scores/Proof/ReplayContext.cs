@@ -25,10 +25,10 @@ public sealed class ReplayContext : AssemblyLoadContext
         return method.CreateDelegate<ReplayJudge.Entry>();
     }
 
-    protected override Assembly? Load(AssemblyName name)
+    protected override Assembly? Load(AssemblyName assemblyName)
     {
         // The application's own assemblies (those its dependency file lists) load here; the shared frameworks do not.
-        var path = resolver.ResolveAssemblyToPath(name);
+        var path = resolver.ResolveAssemblyToPath(assemblyName);
         return path is null ? null : LoadFromAssemblyPath(path);
     }
 }
