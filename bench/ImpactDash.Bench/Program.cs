@@ -2,7 +2,7 @@ using ImpactDash.Bench;
 
 // Speed and memory figures of the game, printed as tables, then one table of every main figure
 // beside its reference from the same run. Pass names to run some: engine, prefs, save, secure,
-// physics, play, ghost, watch, lobby, promo, servepromo, process, audio; the window benches (window, gamewindow, startup, promoart, quit, package) need a display
+// physics, play, ghost, watch, lobby, promo, servepromo, process, audio, scores; the window benches (window, gamewindow, startup, promoart, quit, package) need a display
 // and are left out without one (quit also needs xdotool). A whole run (every bench) also writes
 // its tables, with the date, the machine and its load, to docs/bench.md; --out FILE writes them
 // to FILE whatever the run covers, --no-out writes no file. For example:
@@ -22,6 +22,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("servepromo", ServePromoBench.Run),
     ("process", HeadlessProcessBench.Run),
     ("audio", AudioBench.Run),
+    ("scores", ImpactDash.Bench.Scores.ScoresBench.Run),
 };
 var windowed = new (string Name, Action<TextWriter> Run)[]
 {

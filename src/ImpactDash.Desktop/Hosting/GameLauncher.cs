@@ -127,7 +127,7 @@ public static partial class GameLauncher
             try
             {
                 ready.Recorder = new InputRecorder(new StreamWriter(OutputFile.Open(recordFile, OutputMode.Replace, run.Guard)), run.Seed, options.Scene ?? run.Replay?.Scene, run.Closing.ToString(),
-                    Path.GetFullPath(recordFile), log.Engine);
+                    Path.GetFullPath(recordFile), log.Engine, GameVersion.Text);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

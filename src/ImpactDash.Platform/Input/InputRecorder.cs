@@ -16,9 +16,16 @@ public sealed class InputRecorder : IDisposable
     private readonly Action<string>? failed;
     private bool stopped;
 
+    /// <summary>
+    /// The start of the comment line that names the game version a recording was made with
+    /// ("# game 1.0.0"): a replay passes over it, a score server reads it to know whose rules the play kept.
+    /// </summary>
+    public const string GameLine = "# game ";
+
+    /// <param name="game">The game's version, written in a <see cref="GameLine"/> after the header; none when null.</param>
     /// <param name="name">The recording as the failure line names it (its path).</param>
     /// <param name="failed">Receives the one line that says the recording stopped.</param>
-    public InputRecorder(TextWriter writer, int? seed, string? scene, string screens, string name = "", Action<string>? failed = null)
+    public InputRecorder(TextWriter writer, int? seed, string? scene, string screens, string name = "", Action<string>? failed = null, string? game = null)
     {
         this.writer = writer;
         this.name = name;
@@ -26,6 +33,10 @@ public sealed class InputRecorder : IDisposable
         Guarded(() =>
         {
             writer.WriteLine(InputRecording.Header);
+            if (game is not null)
+            {
+                writer.WriteLine(GameLine + game);
+            }
             if (seed is { } s)
             {
                 writer.WriteLine($"seed {s.ToString(CultureInfo.InvariantCulture)}");

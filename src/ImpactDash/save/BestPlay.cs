@@ -148,6 +148,7 @@ public sealed class BestPlay
     {
         tape.WriteCapture(writer,
         [
+            InputRecorder.GameLine + GameVersion.Text,
             $"seed {seed.ToString(CultureInfo.InvariantCulture)}",
             $"scene {scene}",
             ScoreLine + score.ToString(CultureInfo.InvariantCulture),

@@ -1,0 +1,26 @@
+using ImpactDash.Scores.Hosting;
+using ImpactDash.Scores.Storage;
+
+namespace ImpactDash.Scores.Api;
+
+/// <summary>POST /api/v1/players: a new player with a checked name; the server keeps its secret's hash only.</summary>
+public static class PlayerEndpoints
+{
+    public const string CreatePolicy = "players";
+
+    public static async Task<IResult> Create(HttpContext context, IScoreStore store, TimeProvider clock)
+    {
+        var (body, error) = await JsonBody.Read(context, BodyLimits.Small, ScoresJson.Default.NewPlayerRequest);
+        if (error is not null)
+        {
+            return error;
+        }
+        if (PlayerName.Check(body!.Name, out var why) is not { } name)
+        {
+            return JsonErrors.Of(StatusCodes.Status400BadRequest, why);
+        }
+        var (id, secret) = (OpaqueIds.NewId(), OpaqueIds.NewSecret());
+        await store.AddPlayerAsync(new StoredPlayer(id, name, OpaqueIds.HashOf(secret)), clock.GetUtcNow(), context.RequestAborted);
+        return Results.Json(new NewPlayerResponse(id, secret), ScoresJson.Default.NewPlayerResponse, statusCode: StatusCodes.Status201Created);
+    }
+}

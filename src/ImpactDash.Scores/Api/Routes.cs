@@ -1,0 +1,15 @@
+namespace ImpactDash.Scores.Api;
+
+/// <summary>The API's paths: the game, the page and any client rely on them.</summary>
+public static class Routes
+{
+    public const string Players = "/api/v1/players";
+    public const string Plays = "/api/v1/plays";
+    public const string Leaderboard = "/api/v1/leaderboard";
+    public const string MyRank = "/api/v1/leaderboard/me";
+    public const string Record = "/api/v1/plays/{id}/record";
+    public const string Page = "/";
+
+    /// <summary>The address of a play's recording.</summary>
+    public static string RecordOf(string play) => $"/api/v1/plays/{play}/record";
+}

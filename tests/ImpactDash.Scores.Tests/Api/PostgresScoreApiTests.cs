@@ -1,0 +1,14 @@
+using ImpactDash.Scores.Tests.Support;
+
+namespace ImpactDash.Scores.Tests.Api;
+
+/// <summary>The API on PostgreSQL: a database of its own in the tests' own cluster.</summary>
+[Collection(ScoresCollection.Name)]
+public sealed class PostgresScoreApiTests(PostgresCluster cluster) : ScoreApiTests
+{
+    protected override async Task<string[]> FreshStore()
+    {
+        Skip.If(cluster.SkipReason is not null, cluster.SkipReason);
+        return ["--database", await cluster.FreshDatabase()];
+    }
+}

@@ -1,0 +1,15 @@
+using ImpactDash.Scores.Tests.Support;
+
+namespace ImpactDash.Scores.Tests.Api;
+
+/// <summary>The API on the embedded store: SQLite in a data folder of its own.</summary>
+[Collection(ScoresCollection.Name)]
+public sealed class SqliteScoreApiTests : ScoreApiTests, IDisposable
+{
+    private readonly TempFolder folder = new();
+    private int stores;
+
+    protected override Task<string[]> FreshStore() => Task.FromResult<string[]>(["--data-dir", folder.File($"data{stores++}")]);
+
+    public void Dispose() => folder.Dispose();
+}
