@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.scenes;
 using ImpactDash.startup;
 
@@ -13,6 +14,7 @@ public static class GameSetup
     /// <summary>Registers every scene of the build.</summary>
     public static void Register(Engine engine)
     {
+        PluginFactory.World ??= (e, local, address) => new world.WorldGameServices(e, local, address);
         engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(PolicyScene.Name, PolicyScene.Build);
         engine.Scenes.Register(HouseAdScene.Name, HouseAdScene.Build);

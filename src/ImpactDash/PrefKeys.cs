@@ -58,4 +58,10 @@ public static class PrefKeys
 
     /// <summary>Integer: 1 hides the ghost of the best play during plays (the lobby's settings panel); anything else shows it.</summary>
     public const string GhostOff = "ghost_off";
+
+    /// <summary>Text: the plays waiting for the score server, oldest first, as a JSON array of their scores and recordings.</summary>
+    public const string WorldQueue = "world_queue";
+
+    /// <summary>Integer: whose play the ghost follows, 0 the player's own best, 1 the world record.</summary>
+    public const string GhostSource = "ghost_source";
 }

@@ -33,6 +33,11 @@ public enum TextKey
     /// <summary>The lobby's word that the best play's recording no longer plays back and was put aside.</summary>
     BestPlayUnplayable,
 
+    // The best-scores screen with the world provider: its two tabs, and its line when the world can't be reached.
+    WorldTab,
+    ThisComputerTab,
+    WorldUnreachable,
+
     // A play: the in-play screen, the intro title, the pause and result panels.
     Score,
     Speed,

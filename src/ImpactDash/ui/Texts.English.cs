@@ -23,6 +23,9 @@ public static partial class Texts
         [TextKey.GhostOff] = "GHOST OFF",
         [TextKey.WatchBest] = "WATCH BEST",
         [TextKey.BestPlayUnplayable] = "Your best play no longer plays back; its recording was put aside.",
+        [TextKey.WorldTab] = "WORLD",
+        [TextKey.ThisComputerTab] = "THIS COMPUTER",
+        [TextKey.WorldUnreachable] = "The world can't be reached: this computer's list",
 
         [TextKey.Score] = "SCORE",
         [TextKey.Speed] = "SPEED",
