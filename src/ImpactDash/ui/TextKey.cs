@@ -38,6 +38,11 @@ public enum TextKey
     ThisComputerTab,
     WorldUnreachable,
 
+    // The ghost's choice in the settings panel, and the lobby's word when the world record is not raced.
+    GhostOwnBest,
+    GhostWorldRecord,
+    WorldRecordUnplayable,
+
     // A play: the in-play screen, the intro title, the pause and result panels.
     Score,
     Speed,

@@ -26,6 +26,9 @@ public static partial class Texts
         [TextKey.WorldTab] = "WORLD",
         [TextKey.ThisComputerTab] = "THIS COMPUTER",
         [TextKey.WorldUnreachable] = "The world can't be reached: this computer's list",
+        [TextKey.GhostOwnBest] = "GHOST: MY BEST",
+        [TextKey.GhostWorldRecord] = "GHOST: WORLD RECORD",
+        [TextKey.WorldRecordUnplayable] = "The world record doesn't replay to its score; it is not raced.",
 
         [TextKey.Score] = "SCORE",
         [TextKey.Speed] = "SPEED",

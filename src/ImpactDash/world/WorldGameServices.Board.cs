@@ -51,6 +51,7 @@ public sealed partial class WorldGameServices
             }
             Reached();
             WorldTop = top;
+            FetchRecord();
             if (account is not { } signed)
             {
                 BoardRead(asked, top, null);

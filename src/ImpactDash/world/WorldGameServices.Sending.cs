@@ -93,6 +93,10 @@ public sealed partial class WorldGameServices
                 if (rank is { } ranked)
                 {
                     RaiseWorldEntry(ranked.Rank, ranked.Score);
+                    if (ranked.Rank == 1)
+                    {
+                        FetchRecord();
+                    }
                 }
                 Pump();
                 break;

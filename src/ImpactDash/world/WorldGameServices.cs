@@ -70,6 +70,7 @@ public sealed partial class WorldGameServices : NeverRaisedServicesEvents, IGame
         {
             Pump();
         }
+        FetchRecord();
     }
 
     public bool IsSignedIn() => local.IsSignedIn();

@@ -18,10 +18,10 @@ internal sealed class WorldRig : IDisposable
     private static readonly TimeSpan Deadline = TimeSpan.FromMinutes(3);
     private readonly ServicesRig rig;
 
-    public WorldRig(Uri server, IPreferenceStore store, string player = "Eve Runner")
+    public WorldRig(Uri server, IPreferenceStore store, string player = "Eve Runner", string? dataDirectory = null)
     {
         rig = new ServicesRig(e => new WorldGameServices(e, new LocalGameServices(e, new LocalGameServicesOptions { PlayerName = player }), server),
-            engine: () => TestEngines.Create(store));
+            engine: () => TestEngines.Create(store, dataDirectory: dataDirectory));
     }
 
     public Engine Engine => rig.Engine;
