@@ -34,7 +34,7 @@ internal static partial class ScoresBench
                         + "INSERT INTO players SELECT printf('%032x', i), 'player ' || i, '00', 0 FROM n; "
                         + "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < @count) "
                         + "INSERT INTO best SELECT printf('%032x', i), abs(random()) % @scores, printf('%032x', i), i FROM n; "
-                        + "INSERT INTO score_counts SELECT score, COUNT(*) FROM best GROUP BY score";
+                        + $"INSERT INTO score_bands SELECT score / {Schema.BandWidth}, COUNT(*) FROM best GROUP BY score / {Schema.BandWidth}";
                     c.Parameters.AddWithValue("@count", Stored);
                     c.Parameters.AddWithValue("@scores", ScoreSpread);
                     c.ExecuteNonQuery();
@@ -62,7 +62,7 @@ internal static partial class ScoresBench
                     await using var c = new NpgsqlCommand(
                         "INSERT INTO players SELECT lpad(to_hex(i), 32, '0'), 'player ' || i, '00', 0 FROM generate_series(1, @count) i; "
                         + "INSERT INTO best SELECT lpad(to_hex(i), 32, '0'), floor(random() * @scores)::bigint, lpad(to_hex(i), 32, '0'), i FROM generate_series(1, @count) i; "
-                        + "INSERT INTO score_counts SELECT score, COUNT(*) FROM best GROUP BY score", db);
+                        + $"INSERT INTO score_bands SELECT score / {Schema.BandWidth}, COUNT(*) FROM best GROUP BY score / {Schema.BandWidth}", db);
                     c.Parameters.AddWithValue("count", Stored);
                     c.Parameters.AddWithValue("scores", (long)ScoreSpread);
                     c.CommandTimeout = 600;

@@ -17,13 +17,16 @@ public static class Schema
             "CREATE TABLE best (player TEXT PRIMARY KEY REFERENCES players (id), score BIGINT NOT NULL, play TEXT NOT NULL, at BIGINT NOT NULL)",
             "CREATE INDEX best_order ON best (score DESC, at, player)",
         ],
-        // 2: how many bests hold each score, so a rank and the total are sums over the scores (a few
-        // thousand) instead of counts over the players (millions).
+        // 2: how many bests fall in each band of scores, so a rank and the total are sums over the bands
+        // (a few thousand rows) and a count inside one band, instead of counts over every player.
         [
-            "CREATE TABLE score_counts (score BIGINT PRIMARY KEY, n BIGINT NOT NULL)",
-            "INSERT INTO score_counts (score, n) SELECT score, COUNT(*) FROM best GROUP BY score",
+            "CREATE TABLE score_bands (band BIGINT PRIMARY KEY, n BIGINT NOT NULL)",
+            $"INSERT INTO score_bands (band, n) SELECT score / {BandWidth}, COUNT(*) FROM best GROUP BY score / {BandWidth}",
         ],
     ];
 
     public static int Version => Steps.Count;
+
+    /// <summary>The scores one band of <c>score_bands</c> holds: a band is <c>score / BandWidth</c>.</summary>
+    public const long BandWidth = 100;
 }

@@ -6,12 +6,20 @@ namespace ImpactDash.Scores.Storage;
 /// <summary>The store's reads and writes. The board's order is score (highest first), then time, then player.</summary>
 public sealed partial class SqlScoreStore
 {
-    /// <summary>The bests before (score @s, time @a, player @p) on the board: those of higher scores, then the earlier of the same score.</summary>
+    /// <summary>
+    /// The bests before (score @s, time @a, player @p) on the board: those of the higher bands, those
+    /// higher in @s's band (@b, up to @next), then the earlier ones of the same score.
+    /// </summary>
     private const string RankSql =
-        "SELECT COALESCE((SELECT SUM(n) FROM score_counts WHERE score > @s), 0) "
+        "SELECT COALESCE((SELECT SUM(n) FROM score_bands WHERE band > @b), 0) "
+        + "+ (SELECT COUNT(*) FROM best WHERE score > @s AND score < @next) "
         + "+ (SELECT COUNT(*) FROM best WHERE score = @s AND (at < @a OR (at = @a AND player < @p)))";
 
-    private const string TotalSql = "SELECT COALESCE(SUM(n), 0) FROM score_counts";
+    private const string TotalSql = "SELECT COALESCE(SUM(n), 0) FROM score_bands";
+
+    /// <summary>The parameters <see cref="RankSql"/> takes for a best.</summary>
+    private static (string, object)[] RankOf(long score, long at, string player) =>
+        [("s", score), ("a", at), ("p", player), ("b", score / Schema.BandWidth), ("next", (score / Schema.BandWidth + 1) * Schema.BandWidth)];
 
     public async Task AddPlayerAsync(StoredPlayer player, DateTimeOffset at, CancellationToken cancel)
     {
@@ -38,22 +46,28 @@ public sealed partial class SqlScoreStore
     {
         var at = play.At.ToUnixTimeMilliseconds();
         await using var c = await source.OpenConnectionAsync(cancel);
-        await using (var t = await c.BeginTransactionAsync(cancel))
+        var duplicate = await InWriteTurn(async () =>
         {
+            await using var t = await c.BeginTransactionAsync(cancel);
             var added = await Exec(c, t,
                 "INSERT INTO plays (id, player, score, digest, record, game, at) VALUES (@id, @p, @s, @d, @r, @g, @a) ON CONFLICT (digest) DO NOTHING", cancel,
                 ("id", play.Id), ("p", play.Player), ("s", play.Score), ("d", play.Digest), ("r", play.Record), ("g", play.Game), ("a", at));
             if (added == 0)
             {
                 await t.RollbackAsync(cancel);
-                return new PlayOutcome(Duplicate: true, Rank: 0);
+                return true;
             }
             await KeepBest(c, t, play, at, cancel);
             await t.CommitAsync(cancel);
+            return false;
+        }, cancel);
+        if (duplicate)
+        {
+            return new PlayOutcome(Duplicate: true, Rank: 0);
         }
         // Where this play's score stands among the other players' bests.
         var before = await Scalar(c, null, RankSql + " - (SELECT COUNT(*) FROM best WHERE player = @p AND (score > @s OR (score = @s AND at < @a)))", cancel,
-            ("s", play.Score), ("a", at), ("p", play.Player));
+            RankOf(play.Score, at, play.Player));
         return new PlayOutcome(Duplicate: false, Rank: ToLong(before) + 1);
     }
 
@@ -90,8 +104,8 @@ public sealed partial class SqlScoreStore
     }
 
     private static Task<int> Count(DbConnection c, DbTransaction t, long score, long change, CancellationToken cancel) =>
-        Exec(c, t, "INSERT INTO score_counts (score, n) VALUES (@s, @d) ON CONFLICT (score) DO UPDATE SET n = score_counts.n + excluded.n", cancel,
-            ("s", score), ("d", change));
+        Exec(c, t, "INSERT INTO score_bands (band, n) VALUES (@b, @d) ON CONFLICT (band) DO UPDATE SET n = score_bands.n + excluded.n", cancel,
+            ("b", score / Schema.BandWidth), ("d", change));
 
     public async Task<(long Total, IReadOnlyList<BoardEntry> Entries)> LeaderboardAsync(int limit, CancellationToken cancel)
     {
@@ -122,7 +136,7 @@ public sealed partial class SqlScoreStore
             }
             (score, at) = (r.GetInt64(0), r.GetInt64(1));
         }
-        return (ToLong(await Scalar(c, null, RankSql, cancel, ("s", score), ("a", at), ("p", player))) + 1, score);
+        return (ToLong(await Scalar(c, null, RankSql, cancel, RankOf(score, at, player))) + 1, score);
     }
 
     public async Task<long> TotalAsync(CancellationToken cancel)

@@ -77,7 +77,36 @@ public sealed partial class SqlScoreStore : IScoreStore
         await t.CommitAsync(cancel);
     }
 
-    public void Dispose() => source.Dispose();
+    /// <summary>
+    /// SQLite has one writer at a time: this process's write transactions queue here rather than
+    /// meet SQLite's busy wait, whose retries back off and stretch the slowest submissions. Another
+    /// process on the same file still waits in SQLite. PostgreSQL needs no turn.
+    /// </summary>
+    private readonly SemaphoreSlim writer = new(1, 1);
+
+    /// <summary>Runs <paramref name="write"/> in this process's turn to write (SQLite), or at once (PostgreSQL).</summary>
+    private async Task<T> InWriteTurn<T>(Func<Task<T>> write, CancellationToken cancel)
+    {
+        if (Kind != StoreKind.Sqlite)
+        {
+            return await write();
+        }
+        await writer.WaitAsync(cancel);
+        try
+        {
+            return await write();
+        }
+        finally
+        {
+            writer.Release();
+        }
+    }
+
+    public void Dispose()
+    {
+        source.Dispose();
+        writer.Dispose();
+    }
 
     private static DbCommand Command(DbConnection c, DbTransaction? t, string sql, (string Name, object Value)[] parameters)
     {
