@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.scenes;
 using ImpactDash.startup;
 using ImpactDash.ui;
@@ -14,6 +15,7 @@ public static class GameSetup
     /// <summary>Registers every scene of the build, and the notice of a link that can't be opened.</summary>
     public static void Register(Engine engine)
     {
+        PluginFactory.World ??= (e, local, address) => new world.WorldGameServices(e, local, address);
         engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
         engine.Scenes.Register(PolicyScene.Name, PolicyScene.Build);
         engine.Scenes.Register(HouseAdScene.Name, HouseAdScene.Build);

@@ -58,4 +58,16 @@ public static class PrefKeys
 
     /// <summary>Integer: 1 hides the ghost of the best play during plays (the lobby's settings panel); anything else shows it.</summary>
     public const string GhostOff = "ghost_off";
+
+    /// <summary>Text: the plays waiting for the score server, oldest first, as a JSON array of their scores and recordings.</summary>
+    public const string WorldQueue = "world_queue";
+
+    /// <summary>Text: the world board's id of the play kept as the world record ("world-record.record").</summary>
+    public const string WorldRecordPlay = "world_record_play";
+
+    /// <summary>Text: the digest of the world record whose replay ended on its score, so it is not replayed again at every launch.</summary>
+    public const string WorldRecordProven = "world_record_proven";
+
+    /// <summary>Integer: whose play the ghost follows, 0 the player's own best, 1 the world record.</summary>
+    public const string GhostSource = "ghost_source";
 }

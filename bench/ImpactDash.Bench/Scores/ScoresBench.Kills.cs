@@ -41,7 +41,7 @@ internal static partial class ScoresBench
             {
                 foreach (var id in accepted)
                 {
-                    using var response = await client.GetAsync(ImpactDash.Scores.Api.Routes.RecordOf(id));
+                    using var response = await client.GetAsync(ImpactDash.world.Routes.RecordOf(id));
                     lost += response.IsSuccessStatusCode ? 0 : 1;
                 }
             }

@@ -4,6 +4,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 using ImpactDash.Scores.Api;
+using ImpactDash.world;
 using ImpactDash.Scores.Storage;
 
 namespace ImpactDash.Bench.Scores;

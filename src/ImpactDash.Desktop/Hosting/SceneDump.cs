@@ -102,6 +102,16 @@ public static class SceneDump
             json.WriteString("kind", screen.Kind.ToString());
             json.WriteString("title", screen.Title);
             json.WriteString("player", screen.Player);
+            if (screen.Tabs.Count > 0)
+            {
+                json.WriteStartArray("tabs");
+                foreach (var tab in screen.Tabs)
+                {
+                    json.WriteStringValue(tab);
+                }
+                json.WriteEndArray();
+                json.WriteString("tab", screen.Tabs[screen.SelectedTab]);
+            }
             json.WriteStartArray("rows");
             foreach (var row in screen.Rows)
             {

@@ -92,6 +92,10 @@ internal static class PluginScreensRenderer
     {
         fonts.Require(screen.Title);
         fonts.Require(screen.Player);
+        foreach (var tab in screen.Tabs)
+        {
+            fonts.Require(tab);
+        }
         var t = screen.Texts;
         fonts.Require(t.Close);
         fonts.Require(t.Best);
@@ -117,6 +121,10 @@ internal static class PluginScreensRenderer
         view.Text(screen.Title, panel.X + 36f, panel.Y + 28f, 46f, CardStripe);
         view.Text(screen.Player, panel.X + 38f, panel.Y + 82f, 26f, Muted);
         DrawButton(view, PluginScreenLayout.ScreenClose, screen.Texts.Close, focusClose);
+        for (var i = 0; i < screen.Tabs.Count; i++)
+        {
+            DrawTab(view, PluginScreenLayout.Tab(i), screen.Tabs[i], i == screen.SelectedTab);
+        }
         if (screen.Kind == ServicesScreenKind.Leaderboards)
         {
             DrawColumns(view, screen.Texts);
@@ -200,6 +208,14 @@ internal static class PluginScreensRenderer
         {
             FocusRingPainter.Draw(view.Window(FocusRing.Around(rect)), view.Scale);
         }
+    }
+
+    /// <summary>A tab: the one on show filled in the screen's stripe colour, the other a plain button.</summary>
+    private static void DrawTab(View view, CanvasRect rect, string label, bool selected)
+    {
+        Raylib.DrawRectangleRec(view.Window(rect), selected ? CardStripe : ButtonBack);
+        Raylib.DrawRectangleLinesEx(view.Window(rect), 2f * view.Scale, ButtonEdge);
+        view.TextCentered(label, rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f - 13f, 24f, selected ? PanelBack : Ink);
     }
 
     private static string Countdown(float secondsLeft)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
-using ImpactDash.Scores.Api;
 using ImpactDash.Scores.Storage;
 
 namespace ImpactDash.Scores.Page;

@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Plugins;
 using ImpactDash.save;
 
 namespace ImpactDash.gameplay;
@@ -69,8 +70,25 @@ public sealed class BestPlayKeeper : Component
         {
             done = true;
             Engine.Tape.StopCapture();
+            Offer();
             Keep();
         }
+    }
+
+    /// <summary>Services whose board proves scores by replaying them get every play's recording, best or not.</summary>
+    private void Offer()
+    {
+        if (Engine.GameServices is IRecordedPlays world && !Engine.Tape.Overflowed)
+        {
+            world.TakeRecording(Controller!.MAX_SCORE, Recording(Controller.MAX_SCORE));
+        }
+    }
+
+    private string Recording(int score)
+    {
+        var text = new StringWriter();
+        BestPlay.Write(text, Engine.Tape, Seed, Engine.Scenes.ActiveSceneName, score, Skin, track);
+        return text.ToString();
     }
 
     private void Keep()
@@ -114,11 +132,10 @@ public sealed class BestPlayKeeper : Component
             Engine.Log.Engine("best play: this play was too long to keep");
             return;
         }
-        var text = new StringWriter();
-        BestPlay.Write(text, Engine.Tape, Seed, Engine.Scenes.ActiveSceneName, score, Skin, track);
-        if (BestPlay.Save(Engine, w => w.Write(text.ToString())))
+        var text = Recording(score);
+        if (BestPlay.Save(Engine, w => w.Write(text)))
         {
-            BestPlayCheck.Known(text.ToString(), score);
+            BestPlayCheck.Known(text, score);
             Engine.Log.Info($"best play: kept ({score})");
         }
     }

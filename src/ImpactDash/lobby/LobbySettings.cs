@@ -20,6 +20,7 @@ public sealed class LobbySettings : Component
     public const string MusicOperation = nameof(tomusic);
     public const string ScreenOperation = nameof(toscreen);
     public const string GhostOperation = nameof(toghost);
+    public const string GhostSourceOperation = nameof(toghostsource);
 
     /// <summary>The lobby's own labels and controls, hidden while the panel is open.</summary>
     public GameObject? UI_MAIN;
@@ -29,10 +30,14 @@ public sealed class LobbySettings : Component
     public Label? LABEL_Screen;
     public Label? LABEL_Ghost;
 
+    /// <summary>Whose play the ghost follows ("ghost_source"): the player's own best or the world record.</summary>
+    public Label? LABEL_GhostSource;
+
     // What the labels show, so their texts change only with the settings.
     private bool shownMuted;
     private ScreenMode shownMode;
     private bool shownGhostOff;
+    private int shownGhostSource = -1;
     private TextTable words = Texts.English;
 
     public LobbySettings()
@@ -42,6 +47,7 @@ public sealed class LobbySettings : Component
         OnMessage(nameof(tomusic), _ => tomusic());
         OnMessage(nameof(toscreen), _ => toscreen());
         OnMessage(nameof(toghost), _ => toghost());
+        OnMessage(nameof(toghostsource), _ => toghostsource());
     }
 
     /// <summary>Puts the stored full-screen choice on the display settings; run once at start-up.</summary>
@@ -78,6 +84,12 @@ public sealed class LobbySettings : Component
             shownGhostOff = ghostOff;
             LABEL_Ghost.Text = words[ghostOff ? TextKey.GhostOff : TextKey.GhostOn];
         }
+        var source = Engine.Prefs.GetInt(PrefKeys.GhostSource) == 1 ? 1 : 0;
+        if (LABEL_GhostSource is not null && (force || source != shownGhostSource))
+        {
+            shownGhostSource = source;
+            LABEL_GhostSource.Text = words[source == 1 ? TextKey.GhostWorldRecord : TextKey.GhostOwnBest];
+        }
     }
 
     private void tosettings() => Show(!UI_SETTINGS!.ActiveSelf);
@@ -101,6 +113,13 @@ public sealed class LobbySettings : Component
     {
         var off = Engine.Prefs.GetInt(PrefKeys.GhostOff) == 1;
         Engine.Prefs.SetInt(PrefKeys.GhostOff, off ? 0 : 1);
+        Refresh(force: false);
+    }
+
+    private void toghostsource()
+    {
+        var world = Engine.Prefs.GetInt(PrefKeys.GhostSource) == 1;
+        Engine.Prefs.SetInt(PrefKeys.GhostSource, world ? 0 : 1);
         Refresh(force: false);
     }
 

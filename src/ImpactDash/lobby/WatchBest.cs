@@ -22,22 +22,53 @@ public sealed class WatchBest : Component
 
     public WatchBest() => OnMessage(nameof(towatch), _ => towatch());
 
+    // The kept world record when the ghost follows it, until its replay's verdict is in.
+    private BestPlay? worldRecord;
+
     protected override void Start()
     {
         var unplayable = BestPlayWatch.LastOutcome == WatchOutcome.Unplayable;
         BestPlayWatch.LastOutcome = WatchOutcome.None;
+        // Its replay starts now, so its verdict is in by the next play.
+        worldRecord = Engine.Prefs.GetInt(PrefKeys.GhostSource) == 1 ? WorldRecord.Load(Engine) : null;
         Refresh(unplayable);
+    }
+
+    protected override void Update()
+    {
+        if (worldRecord is { } record && WorldRecord.Raceable(Engine, record) is { } raceable)
+        {
+            worldRecord = null;
+            if (raceable)
+            {
+                // Proven: WATCH BEST watches it.
+                BTN_WATCH!.SetActive(true);
+            }
+            else
+            {
+                Engine.Log.Engine($"world record: its replay does not end on its score ({record.Score}); it is not raced");
+                LABEL_Notice!.Text = Texts.Of(Engine)[TextKey.WorldRecordUnplayable];
+                LABEL_Notice.GameObject.SetActive(true);
+            }
+        }
     }
 
     private void Refresh(bool unplayable)
     {
-        BTN_WATCH!.SetActive(BestPlay.Exists(Engine));
+        BTN_WATCH!.SetActive(BestPlay.Exists(Engine) || GameScene.GhostToRace(Engine) is not null);
         LABEL_Notice!.Text = unplayable ? Texts.Of(Engine)[TextKey.BestPlayUnplayable] : "";
         LABEL_Notice.GameObject.SetActive(unplayable);
     }
 
     private void towatch()
     {
+        // With the ghost on the world record, WATCH BEST watches the world record.
+        if (GameScene.GhostToRace(Engine) is { } record)
+        {
+            BestPlayWatch.Request(record);
+            Engine.Scenes.LoadScene(LoadingScenes.ToGame);
+            return;
+        }
         if (BestPlay.Load(Engine) is { } best)
         {
             BestPlayWatch.Request(best);

@@ -64,10 +64,13 @@ public sealed class BestPlay
     /// something is kept that can't be read (true; said in the log). Only a regular file in the data
     /// folder is read, up to the size a recording may be; nothing of its text reaches the log.
     /// </summary>
-    public static BestPlay? Load(Engine engine, out bool unreadable)
+    public static BestPlay? Load(Engine engine, out bool unreadable) => LoadAt(engine, PathIn(engine), out unreadable);
+
+    /// <summary>A recording kept in the data folder as the best play is (the world record), read as <see cref="Load(Engine, out bool)"/> reads it.</summary>
+    public static BestPlay? LoadAt(Engine engine, string? path, out bool unreadable)
     {
         unreadable = false;
-        if (PathIn(engine) is not { } path || !IsPresent(path))
+        if (path is null || !IsPresent(path))
         {
             return null;
         }
@@ -173,9 +176,12 @@ public sealed class BestPlay
     /// to the disk, then moved over it. A write that fails leaves the kept one untouched (said in the log)
     /// and takes its unfinished file away. False when nothing was kept.
     /// </summary>
-    public static bool Save(Engine engine, Action<TextWriter> write)
+    public static bool Save(Engine engine, Action<TextWriter> write) => SaveAt(engine, PathIn(engine), write);
+
+    /// <summary>Puts a recording at <paramref name="path"/> in the data folder as <see cref="Save"/> puts the best play.</summary>
+    public static bool SaveAt(Engine engine, string? path, Action<TextWriter> write)
     {
-        if (PathIn(engine) is not { } path)
+        if (path is null)
         {
             return false;
         }

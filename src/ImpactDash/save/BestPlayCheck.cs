@@ -44,5 +44,6 @@ public static class BestPlayCheck
     /// <summary>Notes that <paramref name="text"/>, a play this run kept, ends on <paramref name="score"/>: it was just played.</summary>
     public static void Known(string text, int score) => Verdicts[Digest(text)] = Task.FromResult(new ReplayVerdict(true, score));
 
-    private static string Digest(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    /// <summary>A recording's digest, the key its verdict is known by.</summary>
+    public static string Digest(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 }

@@ -9,4 +9,5 @@ namespace ImpactDash.save;
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(DataManager.GameData))]
+[JsonSerializable(typeof(world.WorldAccount))]
 internal sealed partial class SavedRecordJson : JsonSerializerContext;

@@ -58,10 +58,23 @@ public static partial class GameScene
             Controller = controller, Runner = runner.Root, Seed = seed, Skin = worn, BestScore = best?.Score, KeepsNothing = stuck,
             Check = best is null ? null : BestPlayCheck.Start(best.Text)
         });
-        if (best is not null && e.Prefs.GetInt(PrefKeys.GhostOff) != 1)
+        if (e.Prefs.GetInt(PrefKeys.GhostOff) != 1 && (GhostToRace(e) ?? best) is { } raced)
         {
-            BuildGhost(e, look, best, runner.Root);
+            BuildGhost(e, look, raced, runner.Root);
         }
+    }
+
+    /// <summary>
+    /// The world record when the ghost follows it ("ghost_source" 1) and its replay has ended on its
+    /// score; null (the player's own best) otherwise: none kept, not checked yet, or not proven.
+    /// </summary>
+    public static BestPlay? GhostToRace(Engine e)
+    {
+        if (e.Prefs.GetInt(PrefKeys.GhostSource) != 1 || WorldRecord.Load(e) is not { } record)
+        {
+            return null;
+        }
+        return WorldRecord.Raceable(e, record) == true ? record : null;
     }
 
     /// <summary>

@@ -104,15 +104,16 @@ public static class RobbyScene
     {
         // An opaque cover under the box: the lobby's runner is hidden while the panel is open, and its bare pedestal must not show.
         var cover = SceneKit.ModalPanel(e, "UI_SETTINGS", normal, SceneKit.Cover);
-        var panel = SceneKit.EnteringPanel(e, "SETTINGS_Box", cover, new CanvasRect(400, 150, 480, 440), SceneKit.PanelBack);
+        var panel = SceneKit.EnteringPanel(e, "SETTINGS_Box", cover, new CanvasRect(400, 150, 480, 525), SceneKit.PanelBack);
         // On an object of its own: the panel it hides must not take its controller with it.
         var settings = e.CreateObject("Settings").AddComponent(new LobbySettings { UI_MAIN = main, UI_SETTINGS = cover });
         SceneKit.Text(e, "LABEL_Settings", panel, new CanvasRect(0, 20, 480, 60), words[TextKey.Settings], 46, SceneKit.Accent);
         settings.LABEL_Music = SceneKit.Caption(SceneKit.Button(e, "BTN_MUSIC", panel, new CanvasRect(60, 100, 360, 70), words[TextKey.MusicOn], settings, LobbySettings.MusicOperation));
         settings.LABEL_Screen = SceneKit.Caption(SceneKit.Button(e, "BTN_SCREEN", panel, new CanvasRect(60, 185, 360, 70), words[TextKey.FullScreenOff], settings, LobbySettings.ScreenOperation));
         settings.LABEL_Ghost = SceneKit.Caption(SceneKit.Button(e, "BTN_GHOST", panel, new CanvasRect(60, 270, 360, 70), words[TextKey.GhostOn], settings, LobbySettings.GhostOperation));
+        settings.LABEL_GhostSource = SceneKit.Caption(SceneKit.Button(e, "BTN_GHOST_SOURCE", panel, new CanvasRect(60, 355, 360, 70), words[TextKey.GhostOwnBest], settings, LobbySettings.GhostSourceOperation));
         // The back key closes the panel first, before it means anything to the lobby.
-        SceneKit.TakesBackKey(SceneKit.Button(e, "BTN_SETTINGS_CLOSE", panel, new CanvasRect(140, 360, 200, 60), words[TextKey.Close], settings, LobbySettings.CloseOperation, Grey));
+        SceneKit.TakesBackKey(SceneKit.Button(e, "BTN_SETTINGS_CLOSE", panel, new CanvasRect(140, 445, 200, 60), words[TextKey.Close], settings, LobbySettings.CloseOperation, Grey));
         return settings;
     }
 }

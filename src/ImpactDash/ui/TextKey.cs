@@ -33,6 +33,16 @@ public enum TextKey
     /// <summary>The lobby's word that the best play's recording no longer plays back and was put aside.</summary>
     BestPlayUnplayable,
 
+    // The best-scores screen with the world provider: its two tabs, and its line when the world can't be reached.
+    WorldTab,
+    ThisComputerTab,
+    WorldUnreachable,
+
+    // The ghost's choice in the settings panel, and the lobby's word when the world record is not raced.
+    GhostOwnBest,
+    GhostWorldRecord,
+    WorldRecordUnplayable,
+
     // A play: the in-play screen, the intro title, the pause and result panels.
     Score,
     Speed,

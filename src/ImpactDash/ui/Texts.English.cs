@@ -23,6 +23,12 @@ public static partial class Texts
         [TextKey.GhostOff] = "GHOST OFF",
         [TextKey.WatchBest] = "WATCH BEST",
         [TextKey.BestPlayUnplayable] = "Your best play no longer plays back; its recording was put aside.",
+        [TextKey.WorldTab] = "WORLD",
+        [TextKey.ThisComputerTab] = "THIS COMPUTER",
+        [TextKey.WorldUnreachable] = "The world can't be reached: this computer's list",
+        [TextKey.GhostOwnBest] = "GHOST: MY BEST",
+        [TextKey.GhostWorldRecord] = "GHOST: WORLD RECORD",
+        [TextKey.WorldRecordUnplayable] = "The world record doesn't replay to its score; it is not raced.",
 
         [TextKey.Score] = "SCORE",
         [TextKey.Speed] = "SPEED",

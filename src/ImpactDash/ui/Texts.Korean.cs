@@ -23,6 +23,12 @@ public static partial class Texts
         [TextKey.GhostOff] = "고스트 꺼짐",
         [TextKey.WatchBest] = "최고 기록 보기",
         [TextKey.BestPlayUnplayable] = "최고 기록을 더 이상 재생할 수 없어 녹화를 따로 보관했습니다.",
+        [TextKey.WorldTab] = "세계",
+        [TextKey.ThisComputerTab] = "이 컴퓨터",
+        [TextKey.WorldUnreachable] = "세계 순위에 연결할 수 없어 이 컴퓨터의 기록을 보여 줍니다",
+        [TextKey.GhostOwnBest] = "고스트: 내 최고 기록",
+        [TextKey.GhostWorldRecord] = "고스트: 세계 기록",
+        [TextKey.WorldRecordUnplayable] = "세계 기록이 점수대로 재생되지 않아 경주하지 않습니다.",
 
         [TextKey.Score] = "점수",
         [TextKey.Speed] = "속도",

@@ -1,6 +1,5 @@
 using System.Net.Http.Json;
 using System.Text.Json;
-using ImpactDash.Scores.Api;
 using ImpactDash.Scores.Tests.Support;
 
 namespace ImpactDash.Scores.Tests.Api;

@@ -1,7 +1,6 @@
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
-using ImpactDash.Scores.Api;
 using ImpactDash.Scores.Hosting;
 using ImpactDash.Scores.Tests.Support;
 

@@ -1,7 +1,6 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
-using ImpactDash.Scores.Api;
 using ImpactDash.Scores.Hosting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -37,7 +36,7 @@ internal sealed class ServerRig : IAsyncDisposable
 
     public async Task<(string Id, string Secret)> NewPlayer(string name)
     {
-        using var response = await Client.PostAsJsonAsync(Routes.Players, new { name });
+        using var response = await Client.PostAsJsonAsync(ImpactDash.world.Routes.Players, new { name });
         Assert.True(response.IsSuccessStatusCode, $"a new player \"{name}\": {(int)response.StatusCode} {await response.Content.ReadAsStringAsync()}");
         using var json = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
         return (json.RootElement.GetProperty("id").GetString()!, json.RootElement.GetProperty("secret").GetString()!);
@@ -47,7 +46,7 @@ internal sealed class ServerRig : IAsyncDisposable
 
     public async Task<(int Status, JsonElement Body)> Submit((string Id, string Secret) player, long score, string record)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, Routes.Plays) { Content = JsonContent.Create(new { score, record }) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, ImpactDash.world.Routes.Plays) { Content = JsonContent.Create(new { score, record }) };
         request.Headers.Authorization = Bearer(player);
         return await Send(request);
     }

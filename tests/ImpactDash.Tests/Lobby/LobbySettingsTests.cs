@@ -64,13 +64,13 @@ public sealed class LobbySettingsTests
         var shown = new List<UiItem>();
         lobby.Engine.Ui.CollectItems(shown);
         var controls = shown.Where(i => i.Widget.Interactive).Select(i => i.Widget.GameObject).ToList();
-        Assert.Equal(["BTN_GHOST", "BTN_MUSIC", "BTN_SCREEN", "BTN_SETTINGS_CLOSE"], controls.Select(c => c.Name).Order());
+        Assert.Equal(["BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_MUSIC", "BTN_SCREEN", "BTN_SETTINGS_CLOSE"], controls.Select(c => c.Name).Order());
         Assert.Equal(
-            new[] { LobbySettings.CloseOperation, LobbySettings.MusicOperation, LobbySettings.ScreenOperation, LobbySettings.GhostOperation }.Order(),
+            new[] { LobbySettings.CloseOperation, LobbySettings.MusicOperation, LobbySettings.ScreenOperation, LobbySettings.GhostOperation, LobbySettings.GhostSourceOperation }.Order(),
             controls.Select(c => UiQueries.Describe(c).Single(f => f.Key == "fires").Value as string).Order());
 
         // Every control used twice over, then the panel opened again: the choice and the rate stay.
-        foreach (var control in new[] { "BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_SETTINGS_CLOSE", "BTN_SETTINGS" })
+        foreach (var control in new[] { "BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_SETTINGS_CLOSE", "BTN_SETTINGS" })
         {
             lobby.Click(control);
         }
@@ -133,11 +133,32 @@ public sealed class LobbySettingsTests
         }
     }
 
+    [Fact]
+    public void TheGhostFollowsTheOwnBestUntilTheWorldRecordIsChosenAndTheChoiceIsKept()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (var lobby = new LobbyRig(prefs))
+        {
+            Assert.Equal("GHOST: MY BEST", lobby.Label("BTN_GHOST_SOURCE_Label"));
+            lobby.Click("BTN_SETTINGS");
+            lobby.Click("BTN_GHOST_SOURCE");
+            Assert.Equal(1, prefs.GetInt("ghost_source"));
+            Assert.Equal("GHOST: WORLD RECORD", lobby.Label("BTN_GHOST_SOURCE_Label"));
+        }
+        using (var again = new LobbyRig(prefs))
+        {
+            Assert.Equal("GHOST: WORLD RECORD", again.Label("BTN_GHOST_SOURCE_Label"));
+            again.Click("BTN_SETTINGS");
+            again.Click("BTN_GHOST_SOURCE");
+            Assert.Equal(0, prefs.GetInt("ghost_source"));
+        }
+    }
+
     public static TheoryData<string, string[]> Screens => new()
     {
         { "lobby", ["BTN_LEFT", "BTN_SKIN", "BTN_RIGHT", "BTN_PLAY", "BTN_RANK", "BTN_SETTINGS"] },
         { "exit popup", ["BTN_QUIT", "BTN_CLOSE"] },
-        { "settings", ["BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_SETTINGS_CLOSE"] },
+        { "settings", ["BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_SETTINGS_CLOSE"] },
     };
 
     [Theory]

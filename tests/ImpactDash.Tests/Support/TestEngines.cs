@@ -23,7 +23,7 @@ internal static class TestEngines
     /// <param name="device">The device facts; an English device with no network country on "Test OS" when null.</param>
     /// <param name="opened">Where the addresses the game opens go; nowhere when null.</param>
     public static Engine Create(IPreferenceStore? prefs = null, IConfiguration? settings = null, int seed = 1,
-        DeviceOverrides? device = null, Action<Uri>? opened = null) =>
+        DeviceOverrides? device = null, Action<Uri>? opened = null, string? dataDirectory = null) =>
         new(new EngineOptions
         {
             Prefs = prefs ?? new MemoryPreferenceStore(),
@@ -31,6 +31,7 @@ internal static class TestEngines
             Seed = seed,
             Device = DeviceInfo.Detect(device ?? new DeviceOverrides { DeviceId = DeviceId, Language = "English", NetworkCountry = "", OperatingSystem = "Test OS" }),
             AddressOpener = sink => new AddressOpener(sink, opened ?? (_ => { })),
+            DataDirectory = dataDirectory,
         });
 
     public const float Frame = 1f / 60f;

@@ -144,6 +144,18 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
         }
     }
 
+    /// <summary>
+    /// Puts another services screen up as the local ones are, closed by the back key or its close
+    /// control; for services built over these. Main loop only.
+    /// </summary>
+    public void ShowScreen(ServicesScreen shown) => Open(shown);
+
+    /// <summary>Whether <paramref name="shown"/> is the screen these services have up.</summary>
+    public bool Shows(ServicesScreen shown) => screen == shown && screens.Screen == shown;
+
+    /// <summary>The screen <see cref="ShowLeaderboards"/> puts up: this computer's best plays of every leaderboard.</summary>
+    public ServicesScreen LeaderboardScreen() => BuildLeaderboardScreen(store.Leaderboards());
+
     public void ShowAchievements()
     {
         if (signedIn)

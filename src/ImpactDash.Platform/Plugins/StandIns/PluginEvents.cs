@@ -3,7 +3,7 @@ using ImpactDash.Platform.Core;
 namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>Raises a plugin event; a subscriber that throws is reported like any failing step.</summary>
-internal static class PluginEvents
+public static class PluginEvents
 {
     public static void Raise(Engine engine, Action? handlers, string name)
     {

@@ -7,7 +7,7 @@ namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>
 /// Builds the ad and game-services plugins named by the settings "Ads:Provider" (quiet | test | none,
-/// default quiet) and "Services:Provider" (offline | local, default local).
+/// default quiet) and "Services:Provider" (offline | local | world, default local).
 /// </summary>
 public static class PluginFactory
 {
@@ -25,6 +25,23 @@ public static class PluginFactory
     private const string AdsProviders = QuietAdsProvider + ", " + TestAdsProvider + " or " + NoAdsProvider;
     public const string ServicesProviderKey = "Services:Provider";
     public const string PlayerKey = "Services:Player";
+
+    /// <summary>The world leaderboard's address ("Services:ScoresUrl"), for the world provider.</summary>
+    public const string ScoresUrlKey = "Services:ScoresUrl";
+
+    public const string LocalServicesProvider = "local";
+    public const string OfflineServicesProvider = "offline";
+
+    /// <summary>A score server shared by every player, over the local services kept on this computer.</summary>
+    public const string WorldServicesProvider = "world";
+
+    private const string ServicesProviders = OfflineServicesProvider + ", " + LocalServicesProvider + " or " + WorldServicesProvider;
+
+    /// <summary>
+    /// Builds the world provider over the local services it falls back on; set by the game when it
+    /// registers its scenes, before <see cref="Install"/>. Null: no world provider in this build.
+    /// </summary>
+    public static Func<Engine, LocalGameServices, Uri, IGameServicesPlugin>? World { get; set; }
     public const string RewardTypeKey = "Ads:RewardType";
 
     /// <summary>
@@ -52,14 +69,18 @@ public static class PluginFactory
         {
             ReadTestAdsOptions(settings, ScreenClosing.Automatic, look);
         }
-        var services = settings[ServicesProviderKey] ?? "local";
-        if (services is not ("offline" or "local"))
+        var services = settings[ServicesProviderKey] ?? LocalServicesProvider;
+        if (services is not (OfflineServicesProvider or LocalServicesProvider or WorldServicesProvider))
         {
-            throw new InvalidOperationException($"unknown {ServicesProviderKey} \"{services}\": expected offline or local");
+            throw new InvalidOperationException($"unknown {ServicesProviderKey} \"{services}\": expected {ServicesProviders}");
         }
-        if (services == "local")
+        if (services != OfflineServicesProvider)
         {
             ReadLocalOptions(settings, null, ScreenClosing.Automatic);
+        }
+        if (services == WorldServicesProvider)
+        {
+            ScoresAddress(settings);
         }
     }
 
@@ -81,13 +102,36 @@ public static class PluginFactory
 
     public static IGameServicesPlugin CreateGameServices(Engine engine, string? databasePath, ScreenClosing closing, StoreJournal? journal = null)
     {
-        var provider = engine.Settings[ServicesProviderKey] ?? "local";
+        var provider = engine.Settings[ServicesProviderKey] ?? LocalServicesProvider;
         return provider switch
         {
-            "offline" => new OfflineGameServices(),
-            "local" => new LocalGameServices(engine, ReadLocalOptions(engine.Settings, databasePath, closing, journal)),
-            _ => throw new InvalidOperationException($"unknown {ServicesProviderKey} \"{provider}\": expected offline or local"),
+            OfflineServicesProvider => new OfflineGameServices(),
+            LocalServicesProvider => new LocalGameServices(engine, ReadLocalOptions(engine.Settings, databasePath, closing, journal)),
+            WorldServicesProvider => CreateWorld(engine, databasePath, closing, journal),
+            _ => throw new InvalidOperationException($"unknown {ServicesProviderKey} \"{provider}\": expected {ServicesProviders}"),
         };
+    }
+
+    private static IGameServicesPlugin CreateWorld(Engine engine, string? databasePath, ScreenClosing closing, StoreJournal? journal)
+    {
+        var address = ScoresAddress(engine.Settings);
+        var world = World ?? throw new InvalidOperationException($"{ServicesProviderKey} \"{WorldServicesProvider}\" is not part of this build");
+        return world(engine, new LocalGameServices(engine, ReadLocalOptions(engine.Settings, databasePath, closing, journal)), address);
+    }
+
+    /// <summary>"Services:ScoresUrl": an absolute http or https address, with no user name or password in it.</summary>
+    public static Uri ScoresAddress(IConfiguration settings)
+    {
+        var text = settings[ScoresUrlKey];
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            throw new InvalidOperationException($"{ServicesProviderKey} \"{WorldServicesProvider}\" needs {ScoresUrlKey}, the score server's address");
+        }
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https") || address.UserInfo.Length > 0)
+        {
+            throw new InvalidOperationException($"{ScoresUrlKey} \"{text}\" is not an http or https address");
+        }
+        return address;
     }
 
     /// <summary>"Ads:LoadDelaySeconds", "Ads:FailRate", "Ads:RewardType", "Ads:RewardAmount", "Ads:RewardedSeconds", "Ads:InterstitialSeconds".</summary>

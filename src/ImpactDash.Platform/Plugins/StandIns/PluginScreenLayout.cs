@@ -20,6 +20,11 @@ public static class PluginScreenLayout
     /// <summary>The close control of a services screen, in the panel's top right corner.</summary>
     public static readonly CanvasRect ScreenClose = new(Panel.X + Panel.Width - 24f - 160f, Panel.Y + 20f, 160f, 52f);
 
+    public const float TabWidth = 220f;
+
+    /// <summary>Tab <paramref name="index"/> of a services screen with tabs, right of the player's name, above the column names.</summary>
+    public static CanvasRect Tab(int index) => new(Panel.X + Panel.Width - 24f - (2 - index) * (TabWidth + 8f) + 8f, Panel.Y + 80f, TabWidth, 44f);
+
     /// <summary>Top of the first row of a services screen, below the title, the player's name and the column names.</summary>
     public const float RowsTop = 40f + 160f;
 

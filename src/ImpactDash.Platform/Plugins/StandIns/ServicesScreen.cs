@@ -49,4 +49,10 @@ public sealed class ServicesScreen
 
     /// <summary>At most <see cref="PluginScreenLayout.MaxRows"/> rows, top to bottom.</summary>
     public IReadOnlyList<ScreenRow> Rows { get; }
+
+    /// <summary>The labels of the screen's tabs, left to right (at most two, at <see cref="PluginScreenLayout.Tab"/>); none for a screen of one list.</summary>
+    public IReadOnlyList<string> Tabs { get; init; } = [];
+
+    /// <summary>The index into <see cref="Tabs"/> of the tab on show.</summary>
+    public int SelectedTab { get; init; }
 }

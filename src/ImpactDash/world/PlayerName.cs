@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
 
-namespace ImpactDash.Scores.Api;
+namespace ImpactDash.world;
 
 /// <summary>
-/// A player's name as the board shows it: trimmed and put in Unicode normal form C, then 1 to
+/// A player's name as the world board shows it (the game checks it as the score server does): trimmed and put in Unicode normal form C, then 1 to
 /// <see cref="MaxLength"/> printable characters, with no
 /// control, format, private-use, unassigned or separator character but the plain space, and no
 /// surrogate left alone. A character is a Unicode scalar value, so marks piled on a letter count each.

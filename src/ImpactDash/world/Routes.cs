@@ -1,6 +1,6 @@
-namespace ImpactDash.Scores.Api;
+namespace ImpactDash.world;
 
-/// <summary>The API's paths: the game, the page and any client rely on them.</summary>
+/// <summary>The score server's API paths: the server, its page and the game's world provider rely on them.</summary>
 public static class Routes
 {
     public const string Players = "/api/v1/players";
