@@ -4,8 +4,8 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 using ImpactDash.Scores.Api;
-using ImpactDash.world;
 using ImpactDash.Scores.Storage;
+using ImpactDash.world;
 
 namespace ImpactDash.Bench.Scores;
 
