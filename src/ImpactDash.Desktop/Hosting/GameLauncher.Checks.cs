@@ -1,4 +1,3 @@
-using ImpactDash.Desktop.Cli;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;

@@ -1,5 +1,4 @@
 using ImpactDash.Desktop.Audio;
-using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Promo;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform.Core;
