@@ -1,6 +1,7 @@
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Desktop.Promo;
 using ImpactDash.promo;

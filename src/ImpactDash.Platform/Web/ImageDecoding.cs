@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Media;
 using StbImageSharp;
 
 namespace ImpactDash.Platform.Web;

@@ -1,4 +1,5 @@
 using ImpactDash.gameplay;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 using ImpactDash.save;

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using ImpactDash.gameplay;
 using ImpactDash.lobby;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Files;
-using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;
 
 namespace ImpactDash.save;

@@ -1,6 +1,8 @@
 using ImpactDash.gameplay;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 
 namespace ImpactDash.scenes;

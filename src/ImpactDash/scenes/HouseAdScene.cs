@@ -1,4 +1,5 @@
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.promo;

@@ -1,4 +1,6 @@
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.startup;

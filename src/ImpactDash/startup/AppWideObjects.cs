@@ -1,6 +1,7 @@
+using ImpactDash.Platform;
 using ImpactDash.Platform.Audio;
-using ImpactDash.Platform.Core;
 using ImpactDash.lobby;
+using ImpactDash.Platform.Core;
 using ImpactDash.save;
 using ImpactDash.services;
 using Microsoft.Extensions.Configuration;

@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Rendering;
+namespace ImpactDash.Platform.Media;
 
 /// <summary>
 /// Decoded pixels, 8-bit RGBA, rows from the top. The pixels are never changed after creation, so a

@@ -1,4 +1,6 @@
-namespace ImpactDash.Platform.Core;
+using ImpactDash.Platform.Core;
+
+namespace ImpactDash.Platform;
 
 /// <summary>The engine's clocks and the frame-pacing settings the host honours.</summary>
 public sealed class EngineTime
