@@ -1,6 +1,5 @@
 using ImpactDash.Platform;
 using ImpactDash.scenes;
-using ImpactDash.startup;
 using ImpactDash.ui;
 
 namespace ImpactDash;
@@ -14,7 +13,7 @@ public static class GameSetup
     /// <summary>Registers every scene of the build, and the notice of a link that can't be opened.</summary>
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        engine.Scenes.Register(SplashScene.Name, e => SplashScene.Build(e, AppWideObjects.Ensure));
         engine.Scenes.Register(PolicyScene.Name, PolicyScene.Build);
         engine.Scenes.Register(HouseAdScene.Name, HouseAdScene.Build);
         engine.Scenes.Register(LegacyAdScene.Name, LegacyAdScene.Build);

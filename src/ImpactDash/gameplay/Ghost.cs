@@ -2,6 +2,7 @@ using System.Numerics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
+using ImpactDash.save;
 
 namespace ImpactDash.gameplay;
 

@@ -3,7 +3,6 @@ using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 using ImpactDash.save;
-using ImpactDash.scenes;
 using ImpactDash.ui;
 
 namespace ImpactDash.lobby;
@@ -42,7 +41,7 @@ public sealed class WatchBest : Component
         if (BestPlay.Load(Engine) is { } best)
         {
             BestPlayWatch.Request(best);
-            Engine.Scenes.LoadScene(LoadingScenes.ToGame);
+            Engine.Scenes.LoadScene(SceneNames.LoadingToGame);
             return;
         }
         if (BestPlay.Exists(Engine))

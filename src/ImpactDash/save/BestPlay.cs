@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ImpactDash.gameplay;
-using ImpactDash.lobby;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Files;
 using ImpactDash.Platform.Input;
@@ -119,7 +117,7 @@ public sealed class BestPlay
             }
             else if (line.StartsWith(SkinLine, StringComparison.Ordinal))
             {
-                skin = Whole(line.AsSpan(SkinLine.Length), ItemManager.SkinCount, lineNumber, "skin");
+                skin = Whole(line.AsSpan(SkinLine.Length), PrefKeys.SkinCount, lineNumber, "skin");
             }
             else if (line.StartsWith(GhostLine, StringComparison.Ordinal))
             {

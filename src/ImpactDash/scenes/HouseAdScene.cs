@@ -10,7 +10,7 @@ namespace ImpactDash.scenes;
 /// <summary>"1_AD", the house ad: another game of ours from the published sheet, then the lobby.</summary>
 public static class HouseAdScene
 {
-    public const string Name = "1_AD";
+    public const string Name = SceneNames.HouseAd;
 
     public static void Build(Engine e)
     {

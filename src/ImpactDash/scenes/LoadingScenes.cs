@@ -10,8 +10,8 @@ namespace ImpactDash.scenes;
 /// <summary>The two short loading scenes between the lobby and a play.</summary>
 public static class LoadingScenes
 {
-    public const string ToGame = "Loading_togame";
-    public const string ToLobby = "Loading_torobby";
+    public const string ToGame = SceneNames.LoadingToGame;
+    public const string ToLobby = SceneNames.LoadingToLobby;
 
     public static void BuildToGame(Engine e) => Build(e, GameScene.Name);
 

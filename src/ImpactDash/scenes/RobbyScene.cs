@@ -18,7 +18,7 @@ namespace ImpactDash.scenes;
 /// </summary>
 public static class RobbyScene
 {
-    public const string Name = "Robby";
+    public const string Name = SceneNames.Robby;
 
     /// <summary>The control over the lobby's runner that steps the skin with Left and Right.</summary>
     public const string SkinPickerName = "BTN_SKIN";

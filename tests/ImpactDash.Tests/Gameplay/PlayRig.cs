@@ -8,7 +8,6 @@ using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
-using ImpactDash.startup;
 using ImpactDash.Tests.Services;
 using ImpactDash.Tests.Support;
 
