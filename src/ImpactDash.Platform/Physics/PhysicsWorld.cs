@@ -1,4 +1,5 @@
 using System.Numerics;
+using ImpactDash.Platform.Core;
 using Jitter2;
 using Jitter2.LinearMath;
 

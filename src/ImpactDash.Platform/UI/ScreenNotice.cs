@@ -1,3 +1,5 @@
+using ImpactDash.Platform.Core;
+
 namespace ImpactDash.Platform.UI;
 
 /// <summary>

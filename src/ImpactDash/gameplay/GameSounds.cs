@@ -1,5 +1,6 @@
 using ImpactDash.Platform;
 using ImpactDash.Platform.Audio;
+using ImpactDash.Platform.Core;
 using ImpactDash.save;
 
 namespace ImpactDash.gameplay;

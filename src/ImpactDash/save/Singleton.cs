@@ -1,4 +1,5 @@
 using ImpactDash.Platform;
+using ImpactDash.Platform.Core;
 
 namespace ImpactDash.save;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ImpactDash.gameplay;
-using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
 

@@ -1,6 +1,4 @@
-using ImpactDash.Platform.Core;
-
-namespace ImpactDash.Platform;
+namespace ImpactDash.Platform.Core;
 
 /// <summary>The engine's clocks and the frame-pacing settings the host honours.</summary>
 public sealed class EngineTime

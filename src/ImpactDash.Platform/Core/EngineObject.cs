@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace ImpactDash.Platform;
+namespace ImpactDash.Platform.Core;
 
 /// <summary>Common ground of objects and components: a destroyed one counts as empty.</summary>
 public abstract class EngineObject
