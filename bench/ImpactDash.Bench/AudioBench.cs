@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using ImpactDash.Desktop.Audio;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Audio;
-using ImpactDash.Platform.Core;
 using ImpactDash.scenes;
 
 namespace ImpactDash.Bench;

@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Physics;
 using ImpactDash.Platform.Prefs;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 
 namespace ImpactDash.Bench;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using ImpactDash.lobby;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.scenes;
 using ImpactDash.services;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Desktop.Promo;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Logging;
 using ImpactDash.promo;

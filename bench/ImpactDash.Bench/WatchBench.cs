@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using ImpactDash.gameplay;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.UI;
 using ImpactDash.save;

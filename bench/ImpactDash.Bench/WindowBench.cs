@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using ImpactDash.Desktop.Window;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 

@@ -1,7 +1,6 @@
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.scenes;
-using ImpactDash.startup;
 using ImpactDash.ui;
 
 namespace ImpactDash;
@@ -16,7 +15,7 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         PluginFactory.World ??= (e, local, address) => new world.WorldGameServices(e, local, address);
-        engine.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        engine.Scenes.Register(SplashScene.Name, e => SplashScene.Build(e, AppWideObjects.Ensure));
         engine.Scenes.Register(PolicyScene.Name, PolicyScene.Build);
         engine.Scenes.Register(HouseAdScene.Name, HouseAdScene.Build);
         engine.Scenes.Register(LegacyAdScene.Name, LegacyAdScene.Build);

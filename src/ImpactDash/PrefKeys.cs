@@ -18,6 +18,9 @@ public static class PrefKeys
     /// <summary>Integer: the chosen skin index, 0 to 49, written by the lobby's play control.</summary>
     public const string Skin = "skin";
 
+    /// <summary>How many skins there are: a stored <see cref="Skin"/> and a saved play's skin run from 0 to one less.</summary>
+    public const int SkinCount = 50;
+
     /// <summary>Text: the app's version.</summary>
     public const string Version = "VERSION";
 

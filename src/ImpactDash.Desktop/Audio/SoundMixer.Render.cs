@@ -11,7 +11,7 @@ internal sealed partial class SoundMixer
 
     /// <summary>
     /// Fills <paramref name="output"/> with the next samples: the sounding effects and every looping
-    /// source that sounded at the last <see cref="Follow(Platform.Core.Engine)"/>, through their
+    /// source that sounded at the last <see cref="Follow(Platform.Engine)"/>, through their
     /// buses, the master gain and the limiter. A looping source's volume moves from the last
     /// rendered one to its new one across the whole span.
     /// </summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Desktop.Hosting;

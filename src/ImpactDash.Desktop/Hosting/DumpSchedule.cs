@@ -1,5 +1,5 @@
 using ImpactDash.Desktop.Window;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Input;
 
 namespace ImpactDash.Desktop.Hosting;

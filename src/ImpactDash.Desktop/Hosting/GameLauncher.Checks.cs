@@ -1,8 +1,8 @@
-using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Promo;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.UI;
 using ImpactDash.promo;

@@ -1,4 +1,3 @@
-using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Window;
 
 namespace ImpactDash.Desktop.Hosting;

@@ -1,8 +1,7 @@
 using ImpactDash.Desktop.Audio;
-using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Promo;
 using ImpactDash.Desktop.Window;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Files;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Web;
 

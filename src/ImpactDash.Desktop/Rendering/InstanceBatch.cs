@@ -1,4 +1,5 @@
 using System.Numerics;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 
 namespace ImpactDash.Desktop.Rendering;

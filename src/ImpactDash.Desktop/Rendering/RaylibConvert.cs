@@ -1,5 +1,5 @@
 using System.Numerics;
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.UI;
 using Raylib_cs;
 

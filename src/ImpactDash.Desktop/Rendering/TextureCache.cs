@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Media;
 using Raylib_cs;
 
 namespace ImpactDash.Desktop.Rendering;

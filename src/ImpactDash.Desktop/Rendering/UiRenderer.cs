@@ -1,6 +1,6 @@
 using System.Numerics;
-using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.UI;
 using Raylib_cs;
 

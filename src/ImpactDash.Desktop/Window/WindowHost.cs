@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using ImpactDash.Desktop.Audio;
 using ImpactDash.Desktop.Input;
 using ImpactDash.Desktop.Rendering;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Files;

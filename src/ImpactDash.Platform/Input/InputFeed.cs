@@ -1,4 +1,3 @@
-using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Web;
 
 namespace ImpactDash.Platform.Input;

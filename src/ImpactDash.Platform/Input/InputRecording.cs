@@ -1,5 +1,5 @@
 using System.Globalization;
-using ImpactDash.Platform.Plugins.StandIns;
+using ImpactDash.Platform.Plugins;
 
 namespace ImpactDash.Platform.Input;
 

@@ -1,4 +1,3 @@
-using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 
 namespace ImpactDash.Platform.Input;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 
 namespace ImpactDash.Platform.Input;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ImpactDash.Platform.Core;
 using Jitter2.Collision.Shapes;
 
 namespace ImpactDash.Platform.Physics;

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using ImpactDash.Platform.Core;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Media;
 
 namespace ImpactDash.Platform.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ImpactDash.Platform.Media;
 
 namespace ImpactDash.Platform.Rendering;
 

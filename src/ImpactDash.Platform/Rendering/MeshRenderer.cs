@@ -1,5 +1,3 @@
-using ImpactDash.Platform.Core;
-
 namespace ImpactDash.Platform.Rendering;
 
 /// <summary>Draws one built-in shape with a material at the object's transform while enabled and active.</summary>

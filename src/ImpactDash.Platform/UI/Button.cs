@@ -1,5 +1,5 @@
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Media;
 
 namespace ImpactDash.Platform.UI;
 

@@ -4,7 +4,7 @@ namespace ImpactDash.Platform.UI;
 /// Pointer events of a control, delivered by <see cref="UiSystem"/> during the engine's input dispatch
 /// (before the per-frame steps) to every live component on the control's object that implements this,
 /// whether or not that component is enabled; a handler that should ignore events while disabled
-/// checks <see cref="Core.Component.Enabled"/> itself. Handlers may change any game state.
+/// checks <see cref="Component.Enabled"/> itself. Handlers may change any game state.
 /// </summary>
 public interface IPointerHandler
 {

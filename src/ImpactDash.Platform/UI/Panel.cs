@@ -4,10 +4,10 @@ namespace ImpactDash.Platform.UI;
 public sealed class Panel : Widget
 {
     /// <summary>Backdrop colour; fully transparent draws nothing.</summary>
-    public Rendering.Color4 Background = Rendering.Color4.Clear;
+    public Media.Color4 Background = Media.Color4.Clear;
 
     /// <summary>A line just inside the panel's edge; fully transparent draws none.</summary>
-    public Rendering.Color4 Border = Rendering.Color4.Clear;
+    public Media.Color4 Border = Media.Color4.Clear;
 
     /// <summary>Width of <see cref="Border"/>, in canvas units.</summary>
     public float BorderWidth = 3f;

@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Media;
 
 namespace ImpactDash.Platform.UI;
 

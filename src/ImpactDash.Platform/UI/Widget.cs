@@ -1,5 +1,4 @@
 using System.Numerics;
-using ImpactDash.Platform.Core;
 
 namespace ImpactDash.Platform.UI;
 

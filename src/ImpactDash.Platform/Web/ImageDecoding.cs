@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Media;
 using StbImageSharp;
 
 namespace ImpactDash.Platform.Web;
@@ -9,6 +9,13 @@ internal static class ImageDecoding
     // The decoder keeps its failure text and load flags in process-wide fields, so decodes from
     // several download threads take turns. Images are few and small, so the wait is negligible.
     private static readonly Lock DecodeGate = new();
+
+    /// <summary>
+    /// Decodes a PNG, JPEG, BMP, TGA or GIF (first frame) as downloaded, within the size limit of
+    /// downloaded images; null when the bytes are no image.
+    /// </summary>
+    public static ImageData? Decode(ReadOnlySpan<byte> encoded) =>
+        encoded.IsEmpty ? null : TryDecode(encoded.ToArray(), WebOptions.Default, out _);
 
     /// <summary>The decoded image, or null with the reason in <paramref name="error"/>.</summary>
     public static ImageData? TryDecode(byte[] body, WebOptions options, out string? error)

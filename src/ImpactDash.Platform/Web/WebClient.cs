@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Media;
 
 namespace ImpactDash.Platform.Web;
 

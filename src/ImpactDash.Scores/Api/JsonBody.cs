@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using ImpactDash.Scores.Hosting;
 using Microsoft.AspNetCore.Http.Features;
 
 namespace ImpactDash.Scores.Api;

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using ImpactDash.Scores.Hosting;
 using ImpactDash.Scores.Proof;
 using ImpactDash.Scores.Storage;
 

@@ -1,4 +1,3 @@
-using ImpactDash.Scores.Hosting;
 using ImpactDash.Scores.Storage;
 
 namespace ImpactDash.Scores.Api;

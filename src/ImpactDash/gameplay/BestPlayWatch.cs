@@ -1,6 +1,5 @@
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.save;
-using ImpactDash.scenes;
 
 namespace ImpactDash.gameplay;
 
@@ -95,7 +94,7 @@ public sealed class BestPlayWatch : Component
         LastOutcome = outcome;
         Engine.Tape.StopPlayback();
         Engine.Time.TimeScale = 1;
-        Engine.Scenes.LoadScene(LoadingScenes.ToLobby);
+        Engine.Scenes.LoadScene(SceneNames.LoadingToLobby);
     }
 
     // A watch that ends some other way (the game quits) leaves no replay running.

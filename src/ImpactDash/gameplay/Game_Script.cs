@@ -1,9 +1,9 @@
 using System.Globalization;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.save;
-using ImpactDash.scenes;
 using ImpactDash.services;
 using ImpactDash.startup;
 
@@ -194,13 +194,13 @@ public sealed class Game_Script : Component
     {
         Engine.Time.TimeScale = 1;
         FullAD_Ingame.instance!.ShowAds_Full();
-        Engine.Scenes.LoadScene(LoadingScenes.ToGame);
+        Engine.Scenes.LoadScene(SceneNames.LoadingToGame);
     }
 
     public void tomain()
     {
         Engine.Time.TimeScale = 1;
         FullAD_Ingame.instance!.ShowAds_Full();
-        Engine.Scenes.LoadScene(LoadingScenes.ToLobby);
+        Engine.Scenes.LoadScene(SceneNames.LoadingToLobby);
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
+using ImpactDash.save;
 
 namespace ImpactDash.gameplay;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 
 namespace ImpactDash.gameplay;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 

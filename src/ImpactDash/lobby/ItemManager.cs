@@ -1,3 +1,4 @@
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 
@@ -10,7 +11,7 @@ namespace ImpactDash.lobby;
 public sealed class ItemManager : Component
 {
     /// <summary>Skins in the collection: the lobby steps through indices 0 to 49 and its label counts to 50.</summary>
-    public const int SkinCount = 50;
+    public const int SkinCount = PrefKeys.SkinCount;
 
     /// <summary>The last one created; never cleared.</summary>
     public static ItemManager? instance;

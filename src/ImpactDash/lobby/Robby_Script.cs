@@ -1,8 +1,8 @@
 using System.Globalization;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 using ImpactDash.save;
-using ImpactDash.scenes;
 using ImpactDash.services;
 using ImpactDash.startup;
 
@@ -119,7 +119,7 @@ public sealed class Robby_Script : Component
     private void togame()
     {
         Engine.Prefs.SetInt(PrefKeys.Skin, nowskin);
-        Engine.Scenes.LoadScene(LoadingScenes.ToGame);
+        Engine.Scenes.LoadScene(SceneNames.LoadingToGame);
     }
 
     private void toright()

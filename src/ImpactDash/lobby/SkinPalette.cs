@@ -1,3 +1,4 @@
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 
 namespace ImpactDash.lobby;

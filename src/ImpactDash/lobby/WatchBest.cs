@@ -1,8 +1,8 @@
 using ImpactDash.gameplay;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 using ImpactDash.save;
-using ImpactDash.scenes;
 using ImpactDash.ui;
 
 namespace ImpactDash.lobby;
@@ -55,7 +55,7 @@ public sealed class WatchBest : Component
 
     private void Refresh(bool unplayable)
     {
-        BTN_WATCH!.SetActive(BestPlay.Exists(Engine) || GameScene.GhostToRace(Engine) is not null);
+        BTN_WATCH!.SetActive(BestPlay.Exists(Engine) || WorldRecord.GhostToRace(Engine) is not null);
         LABEL_Notice!.Text = unplayable ? Texts.Of(Engine)[TextKey.BestPlayUnplayable] : "";
         LABEL_Notice.GameObject.SetActive(unplayable);
     }
@@ -63,16 +63,16 @@ public sealed class WatchBest : Component
     private void towatch()
     {
         // With the ghost on the world record, WATCH BEST watches the world record.
-        if (GameScene.GhostToRace(Engine) is { } record)
+        if (WorldRecord.GhostToRace(Engine) is { } record)
         {
             BestPlayWatch.Request(record);
-            Engine.Scenes.LoadScene(LoadingScenes.ToGame);
+            Engine.Scenes.LoadScene(SceneNames.LoadingToGame);
             return;
         }
         if (BestPlay.Load(Engine) is { } best)
         {
             BestPlayWatch.Request(best);
-            Engine.Scenes.LoadScene(LoadingScenes.ToGame);
+            Engine.Scenes.LoadScene(SceneNames.LoadingToGame);
             return;
         }
         if (BestPlay.Exists(Engine))

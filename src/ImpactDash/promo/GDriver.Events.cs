@@ -1,4 +1,5 @@
 using System.Globalization;
+using ImpactDash.Platform;
 
 namespace ImpactDash.promo;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 

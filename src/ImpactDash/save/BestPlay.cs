@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using ImpactDash.gameplay;
-using ImpactDash.lobby;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Files;
 using ImpactDash.Platform.Input;
 
@@ -122,7 +120,7 @@ public sealed class BestPlay
             }
             else if (line.StartsWith(SkinLine, StringComparison.Ordinal))
             {
-                skin = Whole(line.AsSpan(SkinLine.Length), ItemManager.SkinCount, lineNumber, "skin");
+                skin = Whole(line.AsSpan(SkinLine.Length), PrefKeys.SkinCount, lineNumber, "skin");
             }
             else if (line.StartsWith(GhostLine, StringComparison.Ordinal))
             {

@@ -1,5 +1,5 @@
 using System.Globalization;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.UI;
 
 namespace ImpactDash.save;

@@ -1,6 +1,8 @@
 using ImpactDash.gameplay;
 using ImpactDash.lobby;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.save;
 
@@ -58,23 +60,10 @@ public static partial class GameScene
             Controller = controller, Runner = runner.Root, Seed = seed, Skin = worn, BestScore = best?.Score, KeepsNothing = stuck,
             Check = best is null ? null : BestPlayCheck.Start(best.Text)
         });
-        if (e.Prefs.GetInt(PrefKeys.GhostOff) != 1 && (GhostToRace(e) ?? best) is { } raced)
+        if (e.Prefs.GetInt(PrefKeys.GhostOff) != 1 && (WorldRecord.GhostToRace(e) ?? best) is { } raced)
         {
             BuildGhost(e, look, raced, runner.Root);
         }
-    }
-
-    /// <summary>
-    /// The world record when the ghost follows it ("ghost_source" 1) and its replay has ended on its
-    /// score; null (the player's own best) otherwise: none kept, not checked yet, or not proven.
-    /// </summary>
-    public static BestPlay? GhostToRace(Engine e)
-    {
-        if (e.Prefs.GetInt(PrefKeys.GhostSource) != 1 || WorldRecord.Load(e) is not { } record)
-        {
-            return null;
-        }
-        return WorldRecord.Raceable(e, record) == true ? record : null;
     }
 
     /// <summary>

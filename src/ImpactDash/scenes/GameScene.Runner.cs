@@ -1,6 +1,7 @@
 using System.Numerics;
 using ImpactDash.gameplay;
 using ImpactDash.lobby;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
 using ImpactDash.Platform.Rendering;

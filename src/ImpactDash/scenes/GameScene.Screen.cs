@@ -1,6 +1,7 @@
 using ImpactDash.gameplay;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.UI;
 using ImpactDash.ui;
 

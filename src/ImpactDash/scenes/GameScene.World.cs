@@ -1,4 +1,5 @@
 using System.Numerics;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
 using ImpactDash.Platform.Rendering;

@@ -1,6 +1,8 @@
 using ImpactDash.gameplay;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 
 namespace ImpactDash.scenes;
@@ -11,7 +13,7 @@ namespace ImpactDash.scenes;
 /// </summary>
 public static partial class GameScene
 {
-    public const string Name = "Game";
+    public const string Name = SceneNames.Game;
 
     // Tuning. The runner travels `speed` units every frame and each tap adds UpingSpeed, so at a
     // steady r taps a second the distance after t seconds is 30·r·UpingSpeed·t² (at 60 frames per

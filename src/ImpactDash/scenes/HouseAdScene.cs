@@ -1,4 +1,5 @@
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.promo;
@@ -9,7 +10,7 @@ namespace ImpactDash.scenes;
 /// <summary>"1_AD", the house ad: another game of ours from the published sheet, then the lobby.</summary>
 public static class HouseAdScene
 {
-    public const string Name = "1_AD";
+    public const string Name = SceneNames.HouseAd;
 
     public static void Build(Engine e)
     {

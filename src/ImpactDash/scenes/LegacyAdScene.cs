@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.promo;
 
@@ -7,7 +7,7 @@ namespace ImpactDash.scenes;
 /// <summary>"LegacyAd", the older house ad fed by a JSON document; no scene leads here, --scene LegacyAd opens it.</summary>
 public static class LegacyAdScene
 {
-    public const string Name = "LegacyAd";
+    public const string Name = SceneNames.LegacyAd;
 
     public static void Build(Engine e)
     {

@@ -1,4 +1,5 @@
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.startup;
@@ -9,8 +10,8 @@ namespace ImpactDash.scenes;
 /// <summary>The two short loading scenes between the lobby and a play.</summary>
 public static class LoadingScenes
 {
-    public const string ToGame = "Loading_togame";
-    public const string ToLobby = "Loading_torobby";
+    public const string ToGame = SceneNames.LoadingToGame;
+    public const string ToLobby = SceneNames.LoadingToLobby;
 
     public static void BuildToGame(Engine e) => Build(e, GameScene.Name);
 

@@ -1,5 +1,6 @@
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.UI;
 using ImpactDash.startup;
 using ImpactDash.ui;

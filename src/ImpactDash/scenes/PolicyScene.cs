@@ -1,4 +1,6 @@
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.startup;
@@ -12,7 +14,7 @@ namespace ImpactDash.scenes;
 /// </summary>
 public static partial class PolicyScene
 {
-    public const string Name = "GDPR_DUNMORROW";
+    public const string Name = SceneNames.Policy;
 
     /// <summary>The loading card of the neutral view.</summary>
     public const string NeutralCardName = "UI_NONE_LOADING";

@@ -1,6 +1,8 @@
 using System.Numerics;
 using ImpactDash.lobby;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.services;
@@ -16,7 +18,7 @@ namespace ImpactDash.scenes;
 /// </summary>
 public static class RobbyScene
 {
-    public const string Name = "Robby";
+    public const string Name = SceneNames.Robby;
 
     /// <summary>The control over the lobby's runner that steps the skin with Left and Right.</summary>
     public const string SkinPickerName = "BTN_SKIN";

@@ -1,4 +1,5 @@
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.startup;
@@ -12,14 +13,17 @@ namespace ImpactDash.scenes;
 /// </summary>
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneNames.Splash;
 
     /// <summary>The loading card shown through the hold after the fade.</summary>
     public const string HoldCardName = "UI_HOLD_LOADING";
 
-    public static void Build(Engine e)
+    /// <summary>Builds the splash; <paramref name="makeAppWide"/> makes the app-wide objects first, so their creation steps run with the splash's.</summary>
+    /// <param name="e">The engine the scene is built in.</param>
+    /// <param name="makeAppWide">Handed in by the game's setup, which sits above the scenes.</param>
+    public static void Build(Engine e, Action<Engine> makeAppWide)
     {
-        AppWideObjects.Ensure(e);
+        makeAppWide(e);
         e.CreateObject("Main Camera").AddComponent(new Camera { Background = new Color4(0.05f, 0.06f, 0.1f) });
         var canvas = e.CreateObject("Canvas");
         var logo = e.CreateObject("SPRITE_Logo", canvas).AddComponent(new Sprite

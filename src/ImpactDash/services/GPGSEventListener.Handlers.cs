@@ -1,4 +1,5 @@
 using System.Collections;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
 

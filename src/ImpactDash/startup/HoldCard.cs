@@ -1,3 +1,4 @@
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 
 namespace ImpactDash.startup;

@@ -1,9 +1,7 @@
-using ImpactDash.scenes;
-
 namespace ImpactDash.startup;
 
 /// <summary>A timed switch to the lobby unless the scene names another target.</summary>
 public sealed class Main_Script : TimedSwitch
 {
-    public Main_Script() => NextScene = RobbyScene.Name;
+    public Main_Script() => NextScene = SceneNames.Robby;
 }

@@ -1,7 +1,7 @@
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.UI;
-using ImpactDash.scenes;
 
 namespace ImpactDash.startup;
 
@@ -20,10 +20,10 @@ public sealed class NextScene_Alpha_Main : Component
     public float WaitTime = 1.5f;
 
     /// <summary>Target while the consent flag is 0.</summary>
-    public string NextScne = PolicyScene.Name;
+    public string NextScne = SceneNames.Policy;
 
     /// <summary>Target once the consent flag is nonzero.</summary>
-    public string NextScne_Agreed = HouseAdScene.Name;
+    public string NextScne_Agreed = SceneNames.HouseAd;
 
     public TYPE ThisType = TYPE.FadeOut;
 

@@ -1,5 +1,5 @@
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
-using ImpactDash.scenes;
 using ImpactDash.ui;
 
 namespace ImpactDash.startup;
@@ -22,7 +22,7 @@ public sealed partial class Policy_Main : Component
 
     private const string WaitNextSequence = "Wait_Next";
 
-    public string Next_Scene = HouseAdScene.Name;
+    public string Next_Scene = SceneNames.HouseAd;
 
     private string URL_GDPR_ANDROID = AppAddresses.DefaultPrivacy;
     // Kept: the other platform's copy of the privacy page; nothing on the desktop reads it.

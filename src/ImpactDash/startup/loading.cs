@@ -1,3 +1,5 @@
+using ImpactDash.Platform;
+
 namespace ImpactDash.startup;
 
 // The loading scenes' component keeps the lower-case name the scenes know it by.

@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 
 namespace ImpactDash.ui;
 

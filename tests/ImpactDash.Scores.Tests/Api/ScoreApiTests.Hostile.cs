@@ -1,7 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
-using ImpactDash.Scores.Hosting;
+using ImpactDash.Scores.Api;
 using ImpactDash.Scores.Tests.Support;
 
 namespace ImpactDash.Scores.Tests.Api;

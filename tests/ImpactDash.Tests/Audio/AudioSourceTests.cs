@@ -1,5 +1,5 @@
+using ImpactDash.Platform;
 using ImpactDash.Platform.Audio;
-using ImpactDash.Platform.Core;
 
 namespace ImpactDash.Tests.Audio;
 

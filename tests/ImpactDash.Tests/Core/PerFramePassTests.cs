@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Core;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ImpactDash.gameplay;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 

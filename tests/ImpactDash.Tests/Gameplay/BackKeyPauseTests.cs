@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.gameplay;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.UI;

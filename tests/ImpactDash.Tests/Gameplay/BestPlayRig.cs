@@ -1,8 +1,10 @@
 using System.Numerics;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.gameplay;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.UI;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ImpactDash.Desktop.Rendering;
 using ImpactDash.gameplay;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.scenes;

@@ -1,12 +1,13 @@
 using System.Numerics;
 using ImpactDash.gameplay;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
+using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
-using ImpactDash.startup;
 using ImpactDash.Tests.Services;
 using ImpactDash.Tests.Support;
 

@@ -1,4 +1,5 @@
 using ImpactDash.Desktop.Hosting;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.UI;

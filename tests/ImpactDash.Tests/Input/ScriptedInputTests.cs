@@ -9,7 +9,7 @@ namespace ImpactDash.Tests.Input;
 [Collection("Gameplay")]
 public sealed class ScriptedInputTests
 {
-    private static (ImpactDash.Platform.Core.Engine Engine, ScriptedInput Input) Start(string script)
+    private static (ImpactDash.Platform.Engine Engine, ScriptedInput Input) Start(string script)
     {
         var engine = TestEngines.Create(settings: TestEngines.Settings(("Services:Provider", "offline")));
         GameSetup.Register(engine);

@@ -1,5 +1,6 @@
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.lobby;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;

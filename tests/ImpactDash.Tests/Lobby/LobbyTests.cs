@@ -1,6 +1,6 @@
 using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Plugins.StandIns;
+using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.save;
 using ImpactDash.scenes;

@@ -1,5 +1,5 @@
 using ImpactDash.lobby;
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Media;
 
 namespace ImpactDash.Tests.Lobby;
 

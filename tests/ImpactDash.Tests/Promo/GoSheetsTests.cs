@@ -1,5 +1,5 @@
 using System.Text;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Web;

@@ -1,5 +1,6 @@
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Desktop.Promo;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Logging;

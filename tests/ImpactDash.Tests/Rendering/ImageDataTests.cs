@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Web;
 
 namespace ImpactDash.Tests.Rendering;
 
@@ -17,13 +17,13 @@ public sealed class ImageDataTests
             0, 0, 255, 0, // bottom row: red (stored as blue, green, red) and padding
             255, 0, 0, 0, // top row: blue
         ];
-        var image = ImageData.Decode(bmp);
+        var image = ImageDecoding.Decode(bmp);
         Assert.NotNull(image);
         Assert.Equal((1, 2), (image.Width, image.Height));
         Assert.Equal([0, 0, 255, 255, 255, 0, 0, 255], image.Rgba);
         Assert.False(image.HasTransparency);
 
-        Assert.Null(ImageData.Decode("not an image"u8));
-        Assert.Null(ImageData.Decode([]));
+        Assert.Null(ImageDecoding.Decode("not an image"u8));
+        Assert.Null(ImageDecoding.Decode([]));
     }
 }

@@ -1,5 +1,4 @@
 using ImpactDash.Platform.Plugins;
-using ImpactDash.Platform.Plugins.StandIns;
 
 namespace ImpactDash.Tests.Services;
 

@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.services;
 

@@ -1,6 +1,7 @@
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
+using ImpactDash.Platform.Media;
 using ImpactDash.Platform.Prefs;
-using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.scenes;
 using ImpactDash.startup;

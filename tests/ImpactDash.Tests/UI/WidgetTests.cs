@@ -1,5 +1,5 @@
 using System.Numerics;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.UI;
 
 namespace ImpactDash.Tests.UI;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using ImpactDash.Platform.Core;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Tests.Services;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Prefs;
 using Microsoft.Data.Sqlite;
 

@@ -1,5 +1,3 @@
-using ImpactDash.Platform.Core;
-
 namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>Raises a plugin event; a subscriber that throws is reported like any failing step.</summary>

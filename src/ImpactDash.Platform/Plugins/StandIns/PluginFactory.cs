@@ -1,4 +1,3 @@
-using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Prefs;
 using Microsoft.Extensions.Configuration;

@@ -1,5 +1,3 @@
-using ImpactDash.Platform.Core;
-
 namespace ImpactDash.Platform.Plugins.StandIns;
 
 /// <summary>

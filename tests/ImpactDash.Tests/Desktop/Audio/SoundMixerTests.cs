@@ -1,6 +1,6 @@
 using ImpactDash.Desktop.Audio;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Audio;
-using ImpactDash.Platform.Core;
 
 namespace ImpactDash.Tests.Desktop.Audio;
 

@@ -1,5 +1,5 @@
 using ImpactDash.Desktop.Rendering;
-using ImpactDash.Platform.Rendering;
+using ImpactDash.Platform.Media;
 using ImpactDash.Tests.Support;
 using StbImageSharp;
 using Xunit.Abstractions;

@@ -1,6 +1,8 @@
 using System.Globalization;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
+using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Services;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ImpactDash.gameplay;
+namespace ImpactDash.save;
 
 /// <summary>
 /// Where a play's runner was, frame by frame, against the scaled seconds since the play's first tap.

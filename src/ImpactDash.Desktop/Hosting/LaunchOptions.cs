@@ -1,6 +1,6 @@
 using ImpactDash.Desktop.Window;
 
-namespace ImpactDash.Desktop.Cli;
+namespace ImpactDash.Desktop.Hosting;
 
 /// <summary>How this run of the game was asked to go, as the command line gave it.</summary>
 public sealed record LaunchOptions

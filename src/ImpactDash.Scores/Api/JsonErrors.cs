@@ -1,6 +1,5 @@
-using ImpactDash.Scores.Api;
 
-namespace ImpactDash.Scores.Hosting;
+namespace ImpactDash.Scores.Api;
 
 /// <summary>Errors as the API sends them: a status and a JSON body of one line.</summary>
 public static class JsonErrors

@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Rendering;
+namespace ImpactDash.Platform.Media;
 
 /// <summary>
 /// Decoded pixels, 8-bit RGBA, rows from the top. The pixels are never changed after creation, so a
@@ -43,13 +43,6 @@ public sealed class ImageData
         }
         return false;
     }
-
-    /// <summary>
-    /// Decodes a PNG, JPEG, BMP, TGA or GIF (first frame) as downloaded, within the size limit of
-    /// downloaded images; null when the bytes are no image.
-    /// </summary>
-    public static ImageData? Decode(ReadOnlySpan<byte> encoded) =>
-        encoded.IsEmpty ? null : Web.ImageDecoding.TryDecode(encoded.ToArray(), Web.WebOptions.Default, out _);
 
     /// <summary>An image of one colour; for placeholders and tests.</summary>
     public static ImageData Solid(int width, int height, Color4 color)

@@ -1,4 +1,6 @@
-namespace ImpactDash.Platform.Core;
+using ImpactDash.Platform.Core;
+
+namespace ImpactDash.Platform;
 
 /// <summary>Named messages: an operation called by its name on an object's components.</summary>
 public sealed partial class Engine

@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Rendering;
+namespace ImpactDash.Platform.Media;
 
 /// <summary>A colour of four floats, 0 to 1 each: red, green, blue and alpha (1 opaque).</summary>
 public readonly record struct Color4(float R, float G, float B, float A = 1f)

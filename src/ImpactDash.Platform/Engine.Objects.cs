@@ -1,6 +1,7 @@
 using System.Numerics;
+using ImpactDash.Platform.Core;
 
-namespace ImpactDash.Platform.Core;
+namespace ImpactDash.Platform;
 
 /// <summary>Objects: creation, spawning, finding, surviving scene loads.</summary>
 public sealed partial class Engine

@@ -1,4 +1,6 @@
-namespace ImpactDash.Platform.Core;
+using ImpactDash.Platform.Core;
+
+namespace ImpactDash.Platform;
 
 /// <summary>The components' steps: creation, enabling and disabling, first-active and per-frame, with failures contained.</summary>
 public sealed partial class Engine

@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Plugins.StandIns;
+namespace ImpactDash.Platform.Plugins;
 
 /// <summary>No game services: nobody is ever signed in, no event is ever raised, every operation does nothing.</summary>
 public sealed class OfflineGameServices : NeverRaisedServicesEvents, IGameServicesPlugin

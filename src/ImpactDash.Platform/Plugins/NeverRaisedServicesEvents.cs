@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Plugins.StandIns;
+namespace ImpactDash.Platform.Plugins;
 
 /// <summary>
 /// Every game-services event, as one that is never raised: the desktop stand-ins inherit these,

@@ -1,4 +1,6 @@
-namespace ImpactDash.Platform.Core;
+using ImpactDash.Platform.Core;
+
+namespace ImpactDash.Platform;
 
 /// <summary>Destruction: now, after a delay, and of a whole scene at a switch; removal of what was destroyed.</summary>
 public sealed partial class Engine

@@ -1,7 +1,8 @@
+using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.Platform.Core;
+namespace ImpactDash.Platform;
 
 /// <summary>
 /// A piece of behaviour on an object. Configuration lives in public fields set by the scene

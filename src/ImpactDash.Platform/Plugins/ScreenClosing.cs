@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Plugins.StandIns;
+namespace ImpactDash.Platform.Plugins;
 
 /// <summary>Who closes the ad cards and services screens of the stand-in plugins.</summary>
 public enum ScreenClosing

@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Plugins.StandIns;
+namespace ImpactDash.Platform.Plugins;
 
 /// <summary>No ad network: nothing is ever ready, no event is ever raised, every operation does nothing.</summary>
 public sealed class NoAds : IAdPlugin

@@ -1,11 +1,13 @@
 using ImpactDash.lobby;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Core;
 using ImpactDash.save;
 using ImpactDash.services;
+using ImpactDash.startup;
 using Microsoft.Extensions.Configuration;
 
-namespace ImpactDash.startup;
+namespace ImpactDash;
 
 /// <summary>
 /// The objects every scene reaches through their static instance: app globals, frame settings,

@@ -1,3 +1,4 @@
+using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
@@ -6,7 +7,7 @@ using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.Web;
 using Microsoft.Extensions.Configuration;
 
-namespace ImpactDash.Platform.Core;
+namespace ImpactDash.Platform;
 
 /// <summary>
 /// The one main loop of the game. A host (window or headless) feeds it input and calls

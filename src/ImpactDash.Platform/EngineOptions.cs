@@ -4,7 +4,7 @@ using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.Web;
 using Microsoft.Extensions.Configuration;
 
-namespace ImpactDash.Platform.Core;
+namespace ImpactDash.Platform;
 
 /// <summary>What a host hands the engine at start-up; anything left out gets an in-memory stand-in.</summary>
 public sealed class EngineOptions

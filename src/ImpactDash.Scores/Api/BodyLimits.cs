@@ -1,4 +1,4 @@
-namespace ImpactDash.Scores.Hosting;
+namespace ImpactDash.Scores.Api;
 
 /// <summary>The largest bodies the server reads.</summary>
 public static class BodyLimits

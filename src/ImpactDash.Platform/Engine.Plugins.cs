@@ -1,7 +1,7 @@
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 
-namespace ImpactDash.Platform.Core;
+namespace ImpactDash.Platform;
 
 /// <summary>The outside plugins (ads, game services) and what they show over the game.</summary>
 public sealed partial class Engine
