@@ -9,5 +9,5 @@ namespace ImpactDash.save;
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(DataManager.GameData))]
-[JsonSerializable(typeof(world.WorldAccount))]
+[JsonSerializable(typeof(WorldAccount))]
 internal sealed partial class SavedRecordJson : JsonSerializerContext;

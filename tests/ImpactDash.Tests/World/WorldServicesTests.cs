@@ -182,7 +182,7 @@ public sealed class WorldServicesTests : IDisposable
 
     private static string Secret()
     {
-        var account = ImpactDash.save.SecurePrefs.GetClass<ImpactDash.world.WorldAccount>(ImpactDash.world.WorldAccount.RecordName);
+        var account = ImpactDash.save.SecurePrefs.GetClass<ImpactDash.save.WorldAccount>(ImpactDash.save.WorldAccount.RecordName);
         Assert.NotEmpty(account.Secret);
         return account.Secret;
     }

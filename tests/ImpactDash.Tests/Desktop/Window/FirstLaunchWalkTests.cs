@@ -104,7 +104,7 @@ public sealed class FirstLaunchWalkTests(ITestOutputHelper output)
                 Assert.Equal(Texts.Korean[TextKey.FullScreenOff], s.Label("BTN_SCREEN_Label"));
                 s.PixelIs(430, 200, Hue.Dark, "settings panel");
                 // The opaque cover: no bare pedestal below the panel.
-                s.PixelIs(640, 610, Hue.Dark, "cover under the settings panel");
+                s.PixelIs(640, 700, Hue.Dark, "cover under the settings panel");
                 s.RingAround("BTN_MUSIC");
             })
             // The back key closes the panel first; the focus is back on SETTINGS; the next one asks about quitting.

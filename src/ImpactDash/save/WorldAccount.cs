@@ -1,4 +1,4 @@
-namespace ImpactDash.world;
+namespace ImpactDash.save;
 
 /// <summary>
 /// The player's account on the score server, kept in the encrypted object store (as the saved
