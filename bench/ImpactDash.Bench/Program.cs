@@ -7,6 +7,10 @@ using ImpactDash.Bench;
 // its tables, with the date, the machine and its load, to docs/bench.md; --out FILE writes them
 // to FILE whatever the run covers, --no-out writes no file. For example:
 // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/ImpactDash.Bench
+if (ImpactDash.Bench.Scores.ScoresBench.RunReplaysChild())
+{
+    return 0;
+}
 var all = new (string Name, Action<TextWriter> Run)[]
 {
     ("engine", EngineBench.Run),
