@@ -29,7 +29,7 @@ public sealed class LobbyKeysTests
     public static TheoryData<string, string[]> TabOrders => new()
     {
         { "lobby", ["BTN_LEFT", "BTN_SKIN", "BTN_RIGHT", "BTN_PLAY", "BTN_RANK", "BTN_SETTINGS"] },
-        { "settings", ["BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_SETTINGS_CLOSE"] },
+        { "settings", ["BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_SETTINGS_CLOSE"] },
         { "exit popup", ["BTN_QUIT", "BTN_CLOSE"] },
     };
 
