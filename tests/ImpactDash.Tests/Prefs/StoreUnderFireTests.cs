@@ -1,6 +1,5 @@
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Tests.Support;
-using Microsoft.Data.Sqlite;
 
 namespace ImpactDash.Tests.Prefs;
 
@@ -28,9 +27,9 @@ public sealed class StoreUnderFireTests
         {
             store.Notice = notices.Add;
             store.SetInt("fps", 1);
-            using (var other = Connect(store.DatabasePath))
+            using (var other = RawStore.Connect(store.DatabasePath))
             {
-                Execute(other, lockSql);
+                RawStore.Execute(other, lockSql);
                 // Neither waits for the lock nor fails: the library's retry loop would take 30 s a write.
                 store.SetInt("bgm", 1);
                 store.SetString("VERSION", "1.0.0");
@@ -38,7 +37,7 @@ public sealed class StoreUnderFireTests
                 Assert.Equal((1, "1.0.0", false), (store.GetInt("bgm"), store.GetString("VERSION"), store.HasKey("fps")));
                 Assert.Equal(3, store.DeferredChanges);
                 Assert.Contains("is locked by another program", Assert.Single(notices));
-                Execute(other, "ROLLBACK");
+                RawStore.Execute(other, "ROLLBACK");
             }
             if (savePoint == "a later write")
             {
@@ -65,12 +64,12 @@ public sealed class StoreUnderFireTests
         var store = SqlitePreferenceStore.Open(folder.DataDir);
         store.Notice = notices.Add;
         store.QuitWaitFor = TimeSpan.FromSeconds(1);
-        using var other = Connect(store.DatabasePath);
-        Execute(other, "BEGIN IMMEDIATE");
+        using var other = RawStore.Connect(store.DatabasePath);
+        RawStore.Execute(other, "BEGIN IMMEDIATE");
         store.SetInt("bgm", 1);
         // Released only once the quit has given up on it.
         store.Dispose();
-        Execute(other, "ROLLBACK");
+        RawStore.Execute(other, "ROLLBACK");
         Assert.Contains("1 changes to the preference store could not be written at quit", notices[^1]);
     }
 
@@ -134,19 +133,5 @@ public sealed class StoreUnderFireTests
         Assert.Equal(
             [PreferenceEntry.OfText(TrickyKeys.GameDataEntryKey, "record"), PreferenceEntry.OfInt("bgm", 1), PreferenceEntry.OfInt("fps", 1)],
             reopened.Entries.OrderBy(e => e.Key, StringComparer.Ordinal));
-    }
-
-    private static SqliteConnection Connect(string database)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database, Pooling = false }.ToString());
-        connection.Open();
-        return connection;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }

@@ -50,8 +50,8 @@ public sealed class QuitJournalTests
             }
             else
             {
-                other = Connect(game.DatabasePath!);
-                Execute(other, "BEGIN IMMEDIATE");
+                other = RawStore.Connect(game.DatabasePath!);
+                RawStore.Execute(other, "BEGIN IMMEDIATE");
             }
 
             // The play's end: the record, the submit, a preference; none throws, every read sees them.
@@ -87,7 +87,7 @@ public sealed class QuitJournalTests
         Assert.DoesNotContain(notices, l => l.StartsWith("error", StringComparison.Ordinal));
         if (other is not null)
         {
-            Execute(other, "ROLLBACK");
+            RawStore.Execute(other, "ROLLBACK");
             other.Dispose();
         }
         if (full && !fault.Contains("room again", StringComparison.Ordinal))
@@ -186,19 +186,5 @@ public sealed class QuitJournalTests
         Assert.True(back.Clear);
         Assert.Equal(content.Preferences, back.Preferences);
         Assert.Equal(content.Rows.Select(r => (r.Statement, string.Join(",", r.Values))), back.Rows.Select(r => (r.Statement, string.Join(",", r.Values))));
-    }
-
-    private static SqliteConnection Connect(string database)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database, Pooling = false }.ToString());
-        connection.Open();
-        return connection;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }
