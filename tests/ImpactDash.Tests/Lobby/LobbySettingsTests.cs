@@ -111,46 +111,28 @@ public sealed class LobbySettingsTests
         Assert.Equal(ScreenMode.Windowed, third.Engine.Display.Mode);
     }
 
-    [Fact]
-    public void TheGhostIsOnUntilTurnedOffAndStaysOffForTheNextLaunch()
+    /// <summary>A two-way setting of the ghost: its first state until pressed, its other one kept for the next launch, and back.</summary>
+    [Theory]
+    [InlineData("BTN_GHOST", "ghost_off", "GHOST ON", "GHOST OFF")]
+    [InlineData("BTN_GHOST_SOURCE", "ghost_source", "GHOST: MY BEST", "GHOST: WORLD RECORD")]
+    public void AGhostSettingKeepsItsChoiceForTheNextLaunch(string button, string key, string first, string other)
     {
         var prefs = new MemoryPreferenceStore();
         using (var lobby = new LobbyRig(prefs))
         {
-            Assert.Equal("GHOST ON", lobby.Label("BTN_GHOST_Label"));
+            Assert.Equal(first, lobby.Label(button + "_Label"));
             lobby.Click("BTN_SETTINGS");
-            lobby.Click("BTN_GHOST");
-            Assert.Equal(1, prefs.GetInt("ghost_off"));
-            Assert.Equal("GHOST OFF", lobby.Label("BTN_GHOST_Label"));
+            lobby.Click(button);
+            Assert.Equal(1, prefs.GetInt(key));
+            Assert.Equal(other, lobby.Label(button + "_Label"));
         }
         using (var again = new LobbyRig(prefs))
         {
-            Assert.Equal("GHOST OFF", again.Label("BTN_GHOST_Label"));
+            Assert.Equal(other, again.Label(button + "_Label"));
             again.Click("BTN_SETTINGS");
-            again.Click("BTN_GHOST");
-            Assert.Equal(0, prefs.GetInt("ghost_off"));
-            Assert.Equal("GHOST ON", again.Label("BTN_GHOST_Label"));
-        }
-    }
-
-    [Fact]
-    public void TheGhostFollowsTheOwnBestUntilTheWorldRecordIsChosenAndTheChoiceIsKept()
-    {
-        var prefs = new MemoryPreferenceStore();
-        using (var lobby = new LobbyRig(prefs))
-        {
-            Assert.Equal("GHOST: MY BEST", lobby.Label("BTN_GHOST_SOURCE_Label"));
-            lobby.Click("BTN_SETTINGS");
-            lobby.Click("BTN_GHOST_SOURCE");
-            Assert.Equal(1, prefs.GetInt("ghost_source"));
-            Assert.Equal("GHOST: WORLD RECORD", lobby.Label("BTN_GHOST_SOURCE_Label"));
-        }
-        using (var again = new LobbyRig(prefs))
-        {
-            Assert.Equal("GHOST: WORLD RECORD", again.Label("BTN_GHOST_SOURCE_Label"));
-            again.Click("BTN_SETTINGS");
-            again.Click("BTN_GHOST_SOURCE");
-            Assert.Equal(0, prefs.GetInt("ghost_source"));
+            again.Click(button);
+            Assert.Equal(0, prefs.GetInt(key));
+            Assert.Equal(first, again.Label(button + "_Label"));
         }
     }
 
