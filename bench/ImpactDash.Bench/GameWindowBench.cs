@@ -1,7 +1,7 @@
 using ImpactDash.Desktop.Window;
 using ImpactDash.gameplay;
-using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Physics;
+using ImpactDash.Platform.Replay;
 
 namespace ImpactDash.Bench;
 

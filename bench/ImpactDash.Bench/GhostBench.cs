@@ -1,5 +1,5 @@
 using ImpactDash.gameplay;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 
 namespace ImpactDash.Bench;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using ImpactDash.Desktop.Audio;
 using ImpactDash.gameplay;
-using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Physics;
+using ImpactDash.Platform.Replay;
 
 namespace ImpactDash.Bench;
 

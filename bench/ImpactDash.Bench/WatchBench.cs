@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using ImpactDash.gameplay;
 using ImpactDash.Platform;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.UI;
 using ImpactDash.save;
 using ImpactDash.scenes;

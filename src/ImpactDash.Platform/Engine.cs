@@ -4,6 +4,7 @@ using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Physics;
 using ImpactDash.Platform.Prefs;
+using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.Web;
 using Microsoft.Extensions.Configuration;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 using ImpactDash.Scores.Proof;
 
 namespace ImpactDash.Bench.Scores;

@@ -3,7 +3,7 @@ using System.Globalization;
 using ImpactDash.Desktop.Cli.Prefs;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Desktop.Window;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 
 namespace ImpactDash.Desktop.Cli;
 

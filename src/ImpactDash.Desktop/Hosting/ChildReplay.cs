@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using ImpactDash.Platform.Files;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 using ImpactDash.save;
 
 namespace ImpactDash.Desktop.Hosting;

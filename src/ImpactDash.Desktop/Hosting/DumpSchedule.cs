@@ -1,6 +1,6 @@
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 
 namespace ImpactDash.Desktop.Hosting;
 

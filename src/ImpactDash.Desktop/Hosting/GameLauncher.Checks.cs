@@ -1,9 +1,9 @@
 using ImpactDash.Desktop.Promo;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Device;
-using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
+using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.UI;
 using ImpactDash.promo;
 using ImpactDash.save;

@@ -3,10 +3,10 @@ using ImpactDash.Desktop.Promo;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Files;
-using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
+using ImpactDash.Platform.Replay;
 using ImpactDash.save;
 
 namespace ImpactDash.Desktop.Hosting;

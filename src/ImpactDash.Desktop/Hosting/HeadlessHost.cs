@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using ImpactDash.Platform;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.Web;
 
 namespace ImpactDash.Desktop.Hosting;

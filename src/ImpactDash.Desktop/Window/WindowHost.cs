@@ -7,7 +7,7 @@ using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Files;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.UI;
 using ImpactDash.ui;
 using Raylib_cs;

@@ -1,6 +1,6 @@
 using ImpactDash.Desktop.Audio;
-using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
+using ImpactDash.Platform.Replay;
 
 namespace ImpactDash.Desktop.Window;
 

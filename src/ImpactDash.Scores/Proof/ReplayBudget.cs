@@ -1,3 +1,5 @@
+using ImpactDash.Platform.Replay;
+
 namespace ImpactDash.Scores.Proof;
 
 /// <summary>What one replay may spend: frames, time on its thread and bytes it allocates.</summary>
@@ -7,5 +9,5 @@ namespace ImpactDash.Scores.Proof;
 public sealed record ReplayBudget(int Frames, TimeSpan Time, long Bytes)
 {
     /// <summary>Some ten minutes of play (the most a kept play holds), 10 s and 1 GiB.</summary>
-    public static ReplayBudget Default { get; } = new(Platform.Input.FrameTape.MaxFrames, TimeSpan.FromSeconds(10), 1L << 30);
+    public static ReplayBudget Default { get; } = new(FrameTape.MaxFrames, TimeSpan.FromSeconds(10), 1L << 30);
 }

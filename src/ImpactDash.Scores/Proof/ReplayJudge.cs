@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using ImpactDash.gameplay;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 using ImpactDash.scenes;
 
 namespace ImpactDash.Scores.Proof;

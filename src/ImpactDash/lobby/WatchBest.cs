@@ -1,4 +1,5 @@
 using ImpactDash.gameplay;
+using ImpactDash.ghost;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
@@ -55,7 +56,7 @@ public sealed class WatchBest : Component
 
     private void Refresh(bool unplayable)
     {
-        BTN_WATCH!.SetActive(BestPlay.Exists(Engine) || WorldRecord.GhostToRace(Engine) is not null);
+        BTN_WATCH!.SetActive(BestPlay.Exists(Engine) || GhostChoice.WorldRecordToRace(Engine) is not null);
         LABEL_Notice!.Text = unplayable ? Texts.Of(Engine)[TextKey.BestPlayUnplayable] : "";
         LABEL_Notice.GameObject.SetActive(unplayable);
     }
@@ -63,7 +64,7 @@ public sealed class WatchBest : Component
     private void towatch()
     {
         // With the ghost on the world record, WATCH BEST watches the world record.
-        if (WorldRecord.GhostToRace(Engine) is { } record)
+        if (GhostChoice.WorldRecordToRace(Engine) is { } record)
         {
             BestPlayWatch.Request(record);
             Engine.Scenes.LoadScene(SceneNames.LoadingToGame);

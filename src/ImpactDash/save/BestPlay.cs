@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Files;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 
 namespace ImpactDash.save;
 

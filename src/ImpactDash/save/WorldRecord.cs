@@ -48,17 +48,4 @@ public static class WorldRecord
         }
         return !verdict.Checked;
     }
-
-    /// <summary>
-    /// The world record when the ghost follows it ("ghost_source" 1) and its replay has ended on its
-    /// score; null (the player's own best) otherwise: none kept, not checked yet, or not proven.
-    /// </summary>
-    public static BestPlay? GhostToRace(Engine e)
-    {
-        if (e.Prefs.GetInt(PrefKeys.GhostSource) != 1 || Load(e) is not { } record)
-        {
-            return null;
-        }
-        return Raceable(e, record) == true ? record : null;
-    }
 }

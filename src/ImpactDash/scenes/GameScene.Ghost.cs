@@ -1,4 +1,5 @@
 using ImpactDash.gameplay;
+using ImpactDash.ghost;
 using ImpactDash.lobby;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
@@ -60,7 +61,7 @@ public static partial class GameScene
             Controller = controller, Runner = runner.Root, Seed = seed, Skin = worn, BestScore = best?.Score, KeepsNothing = stuck,
             Check = best is null ? null : BestPlayCheck.Start(best.Text)
         });
-        if (e.Prefs.GetInt(PrefKeys.GhostOff) != 1 && (WorldRecord.GhostToRace(e) ?? best) is { } raced)
+        if (GhostChoice.ToRace(e, best) is { } raced)
         {
             BuildGhost(e, look, raced, runner.Root);
         }

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform.Files;
-using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Logging;
+using ImpactDash.Platform.Replay;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Files;

@@ -3,10 +3,10 @@ using ImpactDash.Desktop.Hosting;
 using ImpactDash.gameplay;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
+using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Support;
 

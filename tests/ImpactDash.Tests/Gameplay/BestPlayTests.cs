@@ -1,5 +1,6 @@
 using System.Numerics;
 using ImpactDash.gameplay;
+using ImpactDash.ghost;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.save;
 using ImpactDash.scenes;

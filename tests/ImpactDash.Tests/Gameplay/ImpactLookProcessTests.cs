@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using ImpactDash.gameplay;
+using ImpactDash.ghost;
 using ImpactDash.save;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Support;

@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 
 namespace ImpactDash.Tests.Input;
 

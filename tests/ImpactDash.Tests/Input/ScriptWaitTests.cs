@@ -1,7 +1,7 @@
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Support;
 

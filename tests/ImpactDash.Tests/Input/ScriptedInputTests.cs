@@ -1,6 +1,6 @@
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.gameplay;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 

@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 
 namespace ImpactDash.Tests.Input;
 

@@ -24,20 +24,19 @@ internal static class NamespaceLayers
         [
             new("", "*"),
             new("Plugins.StandIns", "Core", "Device", "Files", "Input", "Logging", "Media", "Plugins", "Prefs", "UI"),
-            new("Input", "Core", "Files", "Logging", "Media", "Plugins", "UI", "Web"),
+            new("Replay", "Core", "Files", "Input", "Logging", "Media", "Plugins", "UI", "Web"),
             new("Audio", "Core", "Logging", "Media"),
             new("Rendering", "Core", "Logging", "Media", "UI"),
             new("Device", "Core", "Logging"),
             new("Web", "Core", "Logging", "Media"),
             new("Physics", "Core", "Logging"),
-            // The one loop left: the UI reads the input state, and the scripted input taps the canvas
-            // by the UI's size and key names and lists the controls on screen when a wait times out.
             new("UI", "Core", "Input", "Logging", "Media"),
             new("Plugins", "Media"),
             new("Core", "Files", "Logging", "Media", "Prefs"),
             new("Logging", "Files"),
             new("Prefs", "Files"),
             new("Media"),
+            new("Input"),
             new("Files"),
         ]);
 
@@ -47,10 +46,11 @@ internal static class NamespaceLayers
         ["GameSetup", "AppWideObjects"],
         [
             new("", "*"),
-            new("scenes", "gameplay", "lobby", "promo", "save", "services", "startup", "ui"),
+            new("scenes", "gameplay", "ghost", "lobby", "promo", "save", "services", "startup", "ui"),
             new("world", "save", "ui"),
             new("promo", "ui"),
-            new("lobby", "gameplay", "save", "services", "startup", "ui"),
+            new("lobby", "gameplay", "ghost", "save", "services", "startup", "ui"),
+            new("ghost", "gameplay", "save", "services", "startup", "ui"),
             new("gameplay", "save", "services", "startup", "ui"),
             new("save", "startup", "ui"),
             new("services", "startup", "ui"),

@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Desktop.Cli;

@@ -3,8 +3,9 @@ using CsCheck;
 using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Cli.Prefs;
 using ImpactDash.Desktop.Hosting;
-using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Plugins.StandIns;
+using ImpactDash.Platform.Replay;
+using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Desktop.Cli;

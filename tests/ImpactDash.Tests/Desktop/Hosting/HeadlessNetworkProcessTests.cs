@@ -1,4 +1,4 @@
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 using Xunit.Abstractions;

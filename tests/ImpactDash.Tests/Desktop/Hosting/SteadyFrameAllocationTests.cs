@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using ImpactDash.Desktop.Hosting;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.UI;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Support;

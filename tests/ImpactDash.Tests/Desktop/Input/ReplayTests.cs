@@ -1,5 +1,5 @@
 using System.Text.Json;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.Replay;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Desktop.Window;
 using ImpactDash.Tests.Support;

@@ -1,5 +1,5 @@
 using ImpactDash.Desktop.Input;
-using ImpactDash.Platform.Input;
+using ImpactDash.Platform.UI;
 using Raylib_cs;
 
 namespace ImpactDash.Tests.Desktop.Input;

@@ -1,6 +1,7 @@
 using System.Globalization;
+using ImpactDash.Platform.Input;
 
-namespace ImpactDash.Platform.Input;
+namespace ImpactDash.Platform.Replay;
 
 /// <summary>
 /// Writes every frame's time, every input event a frame took and every web answer a frame was

@@ -1,6 +1,4 @@
-using ImpactDash.Platform.UI;
-
-namespace ImpactDash.Platform.Input;
+namespace ImpactDash.Platform.UI;
 
 /// <summary>
 /// The names keys go by in a script's and a recording's <c>key</c> lines, and in the window's input:

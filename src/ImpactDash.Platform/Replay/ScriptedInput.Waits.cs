@@ -1,6 +1,6 @@
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.Platform.Input;
+namespace ImpactDash.Platform.Replay;
 
 /// <summary>How a wait that was never met is told: one line with what was waited for and what was on screen.</summary>
 public sealed partial class ScriptedInput

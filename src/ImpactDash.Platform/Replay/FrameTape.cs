@@ -1,6 +1,7 @@
 using System.Globalization;
+using ImpactDash.Platform.Input;
 
-namespace ImpactDash.Platform.Input;
+namespace ImpactDash.Platform.Replay;
 
 /// <summary>
 /// A recording of part of a session, from a frame the game chooses (a play's first frame) to one it

@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Input;
+namespace ImpactDash.Platform.Replay;
 
 /// <summary>
 /// One line of an input script: at this many seconds of unscaled time since launch, or since the

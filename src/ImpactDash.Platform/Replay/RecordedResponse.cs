@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Input;
+namespace ImpactDash.Platform.Replay;
 
 /// <summary>A web response as a recording notes it: which request it answered (its number) and whether it succeeded.</summary>
 public readonly record struct RecordedResponse(long Request, bool Succeeded);

@@ -1,6 +1,7 @@
+using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Web;
 
-namespace ImpactDash.Platform.Input;
+namespace ImpactDash.Platform.Replay;
 
 /// <summary>
 /// What both hosts hand the engine before each frame: the time the frame is given (a replay's

@@ -1,4 +1,4 @@
-namespace ImpactDash.Platform.Input;
+namespace ImpactDash.Platform.Replay;
 
 public enum ScriptAction
 {

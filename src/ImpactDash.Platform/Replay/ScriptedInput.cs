@@ -1,7 +1,8 @@
 using System.Globalization;
+using ImpactDash.Platform.Input;
 using ImpactDash.Platform.UI;
 
-namespace ImpactDash.Platform.Input;
+namespace ImpactDash.Platform.Replay;
 
 /// <summary>
 /// Plays an input script (and the autoplayer's taps) into the input queue the window's devices also

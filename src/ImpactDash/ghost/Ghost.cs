@@ -1,10 +1,11 @@
 using System.Numerics;
+using ImpactDash.gameplay;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.save;
 
-namespace ImpactDash.gameplay;
+namespace ImpactDash.ghost;
 
 /// <summary>
 /// The best play's runner, see-through: from this play's first tap it stands where the best play's

@@ -1,7 +1,7 @@
 using System.Text;
 using ImpactDash.Platform.Files;
 
-namespace ImpactDash.Platform.Input;
+namespace ImpactDash.Platform.Replay;
 
 /// <summary>
 /// Reads an input file (a script or a recording) as UTF-8 text, once and from its start, refusing

@@ -1,7 +1,9 @@
 using System.Globalization;
+using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Platform.UI;
 
-namespace ImpactDash.Platform.Input;
+namespace ImpactDash.Platform.Replay;
 
 /// <summary>
 /// A recorded session's input, frame by frame, as <see cref="InputRecorder"/> writes it: a first line

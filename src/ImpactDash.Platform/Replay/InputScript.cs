@@ -1,6 +1,7 @@
 using System.Globalization;
+using ImpactDash.Platform.UI;
 
-namespace ImpactDash.Platform.Input;
+namespace ImpactDash.Platform.Replay;
 
 /// <summary>
 /// A scripted input file: lines "SECONDS ACTION [TARGET]" with actions tap, click NAME, back,
