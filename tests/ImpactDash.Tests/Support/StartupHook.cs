@@ -6,7 +6,7 @@ internal static class StartupHook
 {
     public static void Initialize()
     {
-        ImpactDash.Tests.Prefs.PrefsChild.RunIfRequested();
+        ImpactDash.Tests.Platform.Prefs.PrefsChild.RunIfRequested();
         ImpactDash.Tests.Desktop.Window.WindowSmokeChild.RunIfRequested();
     }
 }

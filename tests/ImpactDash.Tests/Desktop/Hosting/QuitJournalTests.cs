@@ -1,7 +1,7 @@
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
-using ImpactDash.Tests.Prefs;
+using ImpactDash.Tests.Platform.Prefs;
 using ImpactDash.Tests.Support;
 using Microsoft.Data.Sqlite;
 

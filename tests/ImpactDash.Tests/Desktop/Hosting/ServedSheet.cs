@@ -1,8 +1,8 @@
 using System.Text.Json;
 using ImpactDash.promo;
-using ImpactDash.Tests.Promo;
+using ImpactDash.Tests.Desktop.Promo;
+using ImpactDash.Tests.Platform.Web;
 using ImpactDash.Tests.Support;
-using ImpactDash.Tests.Web;
 
 namespace ImpactDash.Tests.Desktop.Hosting;
 

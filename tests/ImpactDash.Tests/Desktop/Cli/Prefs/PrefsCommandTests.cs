@@ -1,7 +1,7 @@
 using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Cli.Prefs;
 using ImpactDash.Platform.Prefs;
-using ImpactDash.Tests.Prefs;
+using ImpactDash.Tests.Platform.Prefs;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Desktop.Cli.Prefs;

@@ -1,7 +1,0 @@
-namespace ImpactDash.Tests.Gameplay;
-
-/// <summary>Plays share the controller's static state and the app-wide instances.</summary>
-[CollectionDefinition("Gameplay", DisableParallelization = true)]
-public sealed class GameplayCollection
-{
-}
