@@ -10,6 +10,7 @@ namespace ImpactDash.Tests.Desktop.Audio;
 /// music in the lobby unless "bgm_on" is set, the music muted during a play ("bgm" 1) while each
 /// tap still ticks, and the same file from the same run every time.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class AudioOutProcessTests
 {
     /// <summary>Louder than this over half a second is sound; the mixer writes exact zeros when nothing plays.</summary>

@@ -1,3 +1,5 @@
+using ImpactDash.Tests.Support;
+
 namespace ImpactDash.Tests.Desktop.Audio;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace ImpactDash.Tests.Desktop.Audio;
 /// impact stands out of the run and grows with the hit, the run sounds about as loud as the
 /// lobby's music, and the finish and the result are not silent.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class SoundLevelsProcessTests(FinishSoundRuns runs) : IClassFixture<FinishSoundRuns>
 {
     /// <summary>1 dB under full scale: the mixer's limiter lets no sample nearer.</summary>

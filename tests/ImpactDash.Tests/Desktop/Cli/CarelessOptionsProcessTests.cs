@@ -7,6 +7,7 @@ namespace ImpactDash.Tests.Desktop.Cli;
 /// Options a careless user gives the real executable: each is refused with one line and exit code 2
 /// before anything is written, so the store, the record and the last run's log are as they were.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection("SecurePrefs")]
 public sealed class CarelessOptionsProcessTests
 {

@@ -10,6 +10,7 @@ namespace ImpactDash.Tests.Desktop.Cli;
 /// store opens whole, the record reads, the best score never drops, and a score the game reported
 /// as submitted (which it does only after saving) is in the record.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection("SecurePrefs")]
 public sealed partial class CrashProcessTests
 {

@@ -11,6 +11,7 @@ namespace ImpactDash.Tests.Desktop.Cli;
 /// play kept) and of a link that can't be opened go to the log, and the screen says what the player
 /// needs to know.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class QuietConsoleProcessTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Desktop.Cli;
 
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class SavedRecordProcessTests
 {
     [Fact]

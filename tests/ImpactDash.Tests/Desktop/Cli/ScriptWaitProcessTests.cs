@@ -6,6 +6,7 @@ using ImpactDash.Tests.Support;
 namespace ImpactDash.Tests.Desktop.Cli;
 
 /// <summary>Waits, shots and dumps of a script in the real executable, headless: the exit code, the one line, the files.</summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class ScriptWaitProcessTests
 {
     [Fact]

@@ -13,6 +13,7 @@ namespace ImpactDash.Tests.Desktop.Cli;
 /// code, never a stack trace, and the record that was readable before is readable after (or, when
 /// the file itself was destroyed, its bytes are kept in the dated copy exactly as found).
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection("SecurePrefs")]
 public sealed class StoreFaultProcessTests
 {

@@ -7,6 +7,7 @@ namespace ImpactDash.Tests.Desktop.Hosting;
 /// Where the game keeps its data when nothing names a folder: the system's place for a user's
 /// application data, unless a store is already in the folder earlier builds used by default.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class DataFolderTests
 {
     /// <summary>

@@ -10,6 +10,7 @@ namespace ImpactDash.Tests.Desktop.Hosting;
 /// seconds the window would, so the promotion, the event values and the kill switch work the same;
 /// a recording notes when each answer came and its replay delivers each on that frame.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class HeadlessNetworkProcessTests(ITestOutputHelper output)
 {
     // 5 s of the screen: past the arrival of the sheet and the art, before the 5.5 s switch.

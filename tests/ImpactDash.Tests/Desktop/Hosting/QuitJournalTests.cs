@@ -12,6 +12,7 @@ namespace ImpactDash.Tests.Desktop.Hosting;
 /// the end, a disk full since the play): written whole to the journal beside the store, applied at
 /// the next start before anything reads the store, said in one line; nothing lost, nothing thrown.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class QuitJournalTests
 {
     private const string Board = "board";

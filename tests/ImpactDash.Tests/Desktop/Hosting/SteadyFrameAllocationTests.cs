@@ -18,6 +18,7 @@ namespace ImpactDash.Tests.Desktop.Hosting;
 /// and frames that catch several up. A play is cut a little before its end box, whose hit starts the finish and the saved score,
 /// which allocate once a play; the result is counted once it has settled.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
 {
     private const double TapInterval = 0.2;

@@ -9,6 +9,8 @@ namespace ImpactDash.Tests.Desktop.Hosting;
 /// that work's one line and exit code, as a headless run would, and the window's own trouble is
 /// told only when that work went well.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class WindowedStartProcessTests
 {
     public static TheoryData<string, int, string> Failures => new()

@@ -8,6 +8,8 @@ using Xunit.Abstractions;
 namespace ImpactDash.Tests.Desktop.Input;
 
 /// <summary>A play recorded in the window replays headless, in a fresh process, frame for frame.</summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class ReplayTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -11,6 +11,8 @@ namespace ImpactDash.Tests.Desktop.Input;
 /// they are; scripted input in the window lands where and when the script says. The game's script
 /// tells the test when the intro is over and when the play has taken the events, by the dumps it writes.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class WindowInputTests(ITestOutputHelper output)
 {
     /// <summary>The speed bar's value for each tap of a play: every tap adds one step of speed.</summary>

@@ -9,6 +9,7 @@ using ImpactDash.Tests.Support;
 namespace ImpactDash.Tests.Desktop.Promo;
 
 /// <summary>The promotion server: its addresses, the folder it may not leave, loopback only.</summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class PromoServerTests : IDisposable
 {
     private readonly TempFolder outside = new();

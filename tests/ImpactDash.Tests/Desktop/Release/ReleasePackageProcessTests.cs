@@ -14,7 +14,9 @@ namespace ImpactDash.Tests.Desktop.Release;
 /// it could find one, the Windows and macOS ones opened and looked into. They build the packages
 /// (a minute or so): `--filter Category!=Package` leaves them out.
 /// </summary>
-[Trait("Category", "Package")]
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
+[Trait(TestCategories.Key, TestCategories.Package)]
 [Collection(Collection)]
 public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOutputHelper output)
 {

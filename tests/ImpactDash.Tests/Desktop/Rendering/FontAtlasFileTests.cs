@@ -7,6 +7,8 @@ using Xunit.Abstractions;
 namespace ImpactDash.Tests.Desktop.Rendering;
 
 /// <summary>The font atlas kept in the data folder: the next start loads it and draws exactly what a fresh build draws.</summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class FontAtlasFileTests(ITestOutputHelper output)
 {
     public enum Damage

@@ -6,6 +6,8 @@ using Xunit.Abstractions;
 namespace ImpactDash.Tests.Desktop.Window;
 
 /// <summary>The consent screen's two panels in the real window: drawn, with their letters (Hangul included) on screen.</summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class ConsentWindowTests(ITestOutputHelper output)
 {
     public static TheoryData<string, string, string> Panels => new()

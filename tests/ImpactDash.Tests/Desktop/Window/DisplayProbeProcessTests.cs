@@ -2,6 +2,8 @@ using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Desktop.Window;
 
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class DisplayProbeProcessTests
 {
     public static TheoryData<string?, string?, string> NoDisplays => new()

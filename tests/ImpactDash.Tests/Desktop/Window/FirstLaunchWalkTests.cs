@@ -12,6 +12,8 @@ namespace ImpactDash.Tests.Desktop.Window;
 /// picker to the exit popup, with the keyboard where a keyboard player would use it (the focus
 /// ring on every screen). The pictures stay in artifacts/walk/first-launch for people to look at.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class FirstLaunchWalkTests(ITestOutputHelper output)
 {
     /// <summary>Where the runner stands in the lobby, to see its skin change.</summary>

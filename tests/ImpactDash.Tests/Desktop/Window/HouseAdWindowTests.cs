@@ -6,6 +6,8 @@ using Xunit.Abstractions;
 namespace ImpactDash.Tests.Desktop.Window;
 
 /// <summary>The house ad in the real window, fed by the game's own sample: the art shows, and a real click on the close control leaves early.</summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class HouseAdWindowTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -12,6 +12,8 @@ namespace ImpactDash.Tests.Desktop.Window;
 /// runner, the back key closing the settings panel before it asks about quitting, and the focus
 /// ring where the focus is.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class KeysWindowTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -6,6 +6,8 @@ using Xunit.Abstractions;
 namespace ImpactDash.Tests.Desktop.Window;
 
 /// <summary>The lobby in the real window: the runner drawn in the stored skin, and a real click on the previous-skin control.</summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class LobbyWindowTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -12,6 +12,8 @@ namespace ImpactDash.Tests.Desktop.Window;
 /// goes from the mark straight to the house ad, keeps the best score and the skin, and replays the
 /// best play on WATCH BEST. Pictures in artifacts/walk/play and artifacts/walk/next-launch.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class PlayWalkTests(ITestOutputHelper output)
 {
     private const string Rank1 = " (Rank 1)";

@@ -11,6 +11,8 @@ namespace ImpactDash.Tests.Desktop.Window;
 /// The lobby in the real window, as drawn: the ring around the control the keys selected, and the
 /// settings panel and the quit popup hiding the runner behind them whatever it wears.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class PopupLookWindowTests(ITestOutputHelper output)
 {
     /// <summary>Where the runner stands in the lobby, behind both popups.</summary>

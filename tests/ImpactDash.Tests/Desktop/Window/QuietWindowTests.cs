@@ -10,6 +10,8 @@ namespace ImpactDash.Tests.Desktop.Window;
 /// card, one line saying so; the window and audio libraries' own messages and the game's debug
 /// lines are in the log. What the splash plays reaches --audio-out from the same mixer.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class QuietWindowTests(ITestOutputHelper output)
 {
     [SkippableFact]

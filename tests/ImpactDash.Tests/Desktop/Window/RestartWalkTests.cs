@@ -9,6 +9,8 @@ namespace ImpactDash.Tests.Desktop.Window;
 /// the back key, and a second play to its result, then back to the lobby and out. Pictures in
 /// artifacts/walk/restart.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class RestartWalkTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -6,6 +6,8 @@ using Xunit.Abstractions;
 namespace ImpactDash.Tests.Desktop.Window;
 
 /// <summary>F12 in the real window: the picture goes into the data folder and the screen says so for a moment, or says it failed.</summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class ScreenshotKeyWindowTests(ITestOutputHelper output)
 {
     [SkippableTheory]

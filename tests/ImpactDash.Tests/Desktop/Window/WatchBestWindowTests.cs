@@ -8,6 +8,8 @@ using Xunit.Abstractions;
 namespace ImpactDash.Tests.Desktop.Window;
 
 /// <summary>WATCH BEST in the real window: a click on it replays the kept best play and the lobby comes back.</summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class WatchBestWindowTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -7,6 +7,8 @@ using Xunit.Abstractions;
 namespace ImpactDash.Tests.Desktop.Window;
 
 /// <summary>Opens the real window on the check's scene in a child process and checks its screenshot.</summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
     private sealed record Shot(ImageResult Image, Letterbox Box)

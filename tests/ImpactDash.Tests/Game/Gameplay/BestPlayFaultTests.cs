@@ -11,6 +11,7 @@ namespace ImpactDash.Tests.Game.Gameplay;
 /// fails a frame, never echoes what it found, puts the thing aside under its date and keeps the next
 /// play in its place, in a play and from the lobby's WATCH BEST alike.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection("Gameplay")]
 public sealed class BestPlayFaultTests
 {

@@ -6,6 +6,7 @@ using ImpactDash.Tests.Support;
 namespace ImpactDash.Tests.Game.Gameplay;
 
 /// <summary>The best play across processes: kept by one, raced as a ghost by the next, replayed from its file by any.</summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection("Gameplay")]
 public sealed class BestPlayProcessTests
 {

@@ -13,6 +13,7 @@ namespace ImpactDash.Tests.Game.Gameplay;
 /// ghost stepping aside are drawn around the play and change none of it: the same seed and taps play
 /// to the same score, states, times and saved record with the look or without it.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection("Gameplay")]
 public sealed class ImpactLookProcessTests
 {

@@ -11,6 +11,7 @@ namespace ImpactDash.Tests.Game.Gameplay;
 /// The runner stays in front of the end box through the whole finish, however fast the taps came,
 /// and stops close to it: headless plays dumped frame by frame around the hit, read by their bounds.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection("Gameplay")]
 public sealed class RunnerAtImpactProcessTests
 {

@@ -5,6 +5,7 @@ using ImpactDash.Tests.Support;
 namespace ImpactDash.Tests.Game.Gameplay;
 
 /// <summary>Replays rely on this: a play given the same seed and the same taps ends the same in every fresh process.</summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection("Gameplay")]
 public sealed class SameSeedPlayProcessTests
 {

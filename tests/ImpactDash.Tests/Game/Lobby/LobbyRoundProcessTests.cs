@@ -7,6 +7,7 @@ using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Lobby;
 
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection("Gameplay")]
 public sealed class LobbyRoundProcessTests
 {

@@ -12,6 +12,7 @@ namespace ImpactDash.Tests.Game.Scenes;
 /// play to its result, dumped on each screen; every label built, shown or hidden (settings, exit
 /// popup, pause), speaks the device's language.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection("Gameplay")]
 public sealed class ScreenLanguageProcessTests
 {

@@ -3,6 +3,7 @@ using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Startup;
 
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class StartupChainProcessTests
 {
     private static string[] Scenes(GameProcess.Result run) =>

@@ -9,6 +9,7 @@ using ImpactDash.Tests.Support;
 namespace ImpactDash.Tests.Game.World;
 
 /// <summary>The world record's ghost: another player's best play on the world board, fetched, kept, proven and raced.</summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection(ServiceStatics.Name)]
 public sealed class WorldGhostProcessTests
 {

@@ -12,6 +12,7 @@ namespace ImpactDash.Tests.Platform.Files;
 /// link, a named pipe, a folder, one of the game's own. Each is refused in one line or read as given,
 /// and none stalls the game.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class HostileFileTests : IDisposable
 {
     private const string Kept = "the kept best play";

@@ -4,6 +4,7 @@ using ImpactDash.Tests.Support;
 namespace ImpactDash.Tests.Platform.Prefs;
 
 /// <summary>The store against real second processes: a rival owner and a writer killed mid-write.</summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class SqlitePreferenceStoreProcessTests
 {
     // Only a guard against a hung child; the children normally finish well within a second.
