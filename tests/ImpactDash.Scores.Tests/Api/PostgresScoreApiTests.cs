@@ -1,8 +1,10 @@
 using ImpactDash.Scores.Tests.Support;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Scores.Tests.Api;
 
 /// <summary>The API on PostgreSQL: a database of its own in the tests' own cluster.</summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection(ScoresCollection.Name)]
 public sealed class PostgresScoreApiTests(PostgresCluster cluster) : ScoreApiTests
 {

@@ -1,8 +1,10 @@
 using ImpactDash.Scores.Tests.Support;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Scores.Tests.Api;
 
 /// <summary>The API on the embedded store: SQLite in a data folder of its own.</summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection(ScoresCollection.Name)]
 public sealed class SqliteScoreApiTests : ScoreApiTests, IDisposable
 {

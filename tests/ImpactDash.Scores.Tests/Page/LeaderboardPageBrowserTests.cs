@@ -1,10 +1,12 @@
 using ImpactDash.Scores.Tests.Support;
+using ImpactDash.Tests.Support;
 using OpenQA.Selenium;
 using OpenQA.Selenium.Chrome;
 
 namespace ImpactDash.Scores.Tests.Page;
 
 /// <summary>The page in a real browser (the system's Chromium, headless): names shown as text, rows linking to recordings, no sideways scroll on a phone.</summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection(ScoresCollection.Name)]
 public sealed class LeaderboardPageBrowserTests : IDisposable
 {

@@ -1,9 +1,11 @@
 using ImpactDash.Scores.Proof;
 using ImpactDash.Scores.Tests.Support;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Scores.Tests.Proof;
 
 /// <summary>Replays side by side in one process: each worker's game keeps its static state to itself.</summary>
+[Trait(TestCategories.Key, TestCategories.Process)]
 [Collection(ScoresCollection.Name)]
 public sealed class ReplayPoolTests
 {
