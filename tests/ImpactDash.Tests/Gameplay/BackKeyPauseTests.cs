@@ -177,8 +177,8 @@ public sealed class BackKeyPauseTests
 
         public void Frame()
         {
-            input.Apply(Engine, Engine.Time.UnscaledTimeAsDouble + TestEngines.Frame);
-            Engine.Frame(TestEngines.Frame);
+            input.Apply(Engine, Engine.Time.UnscaledTimeAsDouble + EngineSteps.Frame);
+            Engine.Frame(EngineSteps.Frame);
         }
 
         /// <summary>The back key goes down, as the window's Escape puts it in the queue, and the frame that takes it runs.</summary>

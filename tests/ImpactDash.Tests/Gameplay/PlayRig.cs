@@ -111,7 +111,7 @@ internal sealed class PlayRig : IDisposable
         return t;
     }
 
-    public void Frames(int n) => Engine.Run(n);
+    public void Frames(int n) => Engine.Frames(n);
 
     /// <summary>Runs until the state is <paramref name="state"/>; fails after a minute of play.</summary>
     public int RunUntil(int state)
@@ -120,7 +120,7 @@ internal sealed class PlayRig : IDisposable
         while (Game_Script.game_state != state)
         {
             Assert.True(frames++ < 3600, $"state {state} never came (now {Game_Script.game_state})");
-            Engine.Frame(TestEngines.Frame);
+            Engine.Frame(EngineSteps.Frame);
         }
         return frames;
     }

@@ -32,7 +32,7 @@ internal static class PhysicsRig
     }
 
     /// <summary>Frames of exactly one fixed step each.</summary>
-    public static void RunSteps(Engine engine, int steps) => engine.Run(steps, Step);
+    public static void RunSteps(Engine engine, int steps) => engine.Frames(steps, Step);
 }
 
 /// <summary>Writes each trigger contact it receives as "self&lt;-other:tag" into a shared journal.</summary>

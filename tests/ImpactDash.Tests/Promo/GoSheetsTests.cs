@@ -102,7 +102,7 @@ public sealed class GoSheetsTests : IDisposable
         sheets.GetCell(url, 4, 1, Record);
         sheets.GetCell(url, 2, 0, Record);
         sheets.GetCell(url, 3, 1, Record);
-        engine.Run(3);
+        engine.Frames(3);
 
         Assert.Equal(["A1", "B1"], calls.Select(c => c.Value));
         Assert.False(sheets.ERROR_BOOL);
@@ -131,7 +131,7 @@ public sealed class GoSheetsTests : IDisposable
 
         // The cache still holds the good sheet, but a hit reports the error and calls nothing back.
         sheets.GetCell(url, 3, 1, Record);
-        engine.Run(2);
+        engine.Frames(2);
         Assert.Single(calls);
         Assert.Equal(2, engine.Log.DebugLines.Count(l => l == "NO INTERNET"));
         Assert.Equal(2, Downloads);

@@ -76,7 +76,7 @@ internal sealed class AdRig : IDisposable
         e => new TestAds(e, new TestAdsOptions { Closing = ScreenClosing.ByPlayer });
 
     /// <summary>Runs whole frames of <see cref="Step"/> seconds for about this long.</summary>
-    public void Run(float seconds) => Engine.Run((int)MathF.Round(seconds / Step), Step);
+    public void Run(float seconds) => Engine.Frames((int)MathF.Round(seconds / Step), Step);
 
     public void Dispose() => Engine.Dispose();
 }

@@ -56,7 +56,7 @@ internal sealed class ServicesRig : IDisposable
     public static Func<Engine, IGameServicesPlugin> LocalAs(string player, string? path = null, ScreenClosing closing = ScreenClosing.Automatic) =>
         e => new LocalGameServices(e, new LocalGameServicesOptions { PlayerName = player, DatabasePath = path, Closing = closing });
 
-    public void Run(float seconds) => Engine.Run((int)MathF.Round(seconds / Step), Step);
+    public void Run(float seconds) => Engine.Frames((int)MathF.Round(seconds / Step), Step);
 
     /// <summary>The engine disposes the plugin it holds.</summary>
     public void Dispose() => Engine.Dispose();

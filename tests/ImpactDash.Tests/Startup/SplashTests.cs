@@ -161,7 +161,7 @@ public sealed class SplashTests
         engine.Scenes.Register("Consent", _ => { });
         engine.Scenes.Register("Agreed", _ => { });
         engine.SendMessage(router.GameObject, "toscene_go", MessageArg.None, Receiver.Required);
-        engine.Run(1);
+        engine.Frames(1);
         Assert.Equal(expected, engine.Scenes.ActiveSceneName);
     }
 
@@ -174,7 +174,7 @@ public sealed class SplashTests
         foreach (var scene in new[] { "Keep", "Other", "Keep", "Other" })
         {
             engine.Scenes.LoadScene(scene);
-            engine.Run(2);
+            engine.Frames(2);
         }
         Assert.Equal(2, engine.Objects.Count(o => o.Name == "Kept" && !o.IsDestroyed));
     }

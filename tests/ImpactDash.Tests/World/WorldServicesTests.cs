@@ -76,7 +76,7 @@ public sealed class WorldServicesTests : IDisposable
         using (var rig = new WorldRig(address, store))
         {
             rig.RunUntil(() => rig.World.Registered, "signed in");
-            rig.Engine.Run(10, ServicesRig.Step);
+            rig.Engine.Frames(10, ServicesRig.Step);
             Assert.DoesNotContain(rig.WorldLines, l => l.Contains("play of", StringComparison.Ordinal));
         }
         var (_, board) = await server.Get("/api/v1/leaderboard?limit=10");
@@ -166,7 +166,7 @@ public sealed class WorldServicesTests : IDisposable
             rig.RunUntil(() => peer.Requests > 0, "reached the peer");
             // While the peer holds the request (or after its answer), the frames go on.
             var from = rig.Engine.Time.FrameCount;
-            rig.Engine.Run(120, ServicesRig.Step);
+            rig.Engine.Frames(120, ServicesRig.Step);
             Assert.Equal(from + 120, rig.Engine.Time.FrameCount);
             if (answer != HostileAnswer.Stall)
             {
