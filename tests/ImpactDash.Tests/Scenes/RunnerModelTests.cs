@@ -46,7 +46,7 @@ public sealed class RunnerModelTests
         for (var skin = 0; skin < lobby.Skins.Length; skin++)
         {
             AssertJoined(runner, $"skin {skin + 1}, {lobby.Label("Label_Num")}");
-            lobby.Click("BTN_RIGHT");
+            lobby.Engine.Click("BTN_RIGHT");
         }
     }
 

@@ -3,6 +3,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Lobby;
 using ImpactDash.Tests.Startup;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.UI;
 
@@ -21,13 +22,13 @@ public sealed class FinishedPanelTests
         using var lobby = new LobbyRig();
         if (popup == "settings")
         {
-            lobby.Click("BTN_SETTINGS");
+            lobby.Engine.Click("BTN_SETTINGS");
         }
         else
         {
-            lobby.Back();
+            lobby.Engine.Back();
         }
-        lobby.Frames(60);
+        lobby.Engine.Frames(60);
         AssertOnOpaqueBox(lobby.Engine, root, box);
     }
 
