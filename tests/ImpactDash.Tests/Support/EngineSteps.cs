@@ -46,9 +46,10 @@ internal static class EngineSteps
         }
     }
 
-    /// <summary>Runs frames of <paramref name="step"/> seconds for about <paramref name="seconds"/> (rounded to whole frames).</summary>
-    public static void Seconds(this Engine engine, float seconds, float step = Frame) =>
-        engine.Frames((int)MathF.Round(seconds / step), step);
+    /// <summary>Runs frames of <paramref name="step"/> seconds until at least <paramref name="seconds"/> more have passed.</summary>
+    public static void Seconds(this Engine engine, double seconds, float step = Frame) =>
+        // The tolerance keeps a float step's rounding from adding a frame to a whole number of them.
+        engine.Frames((int)Math.Ceiling(seconds / step - 1e-3), step);
 
     /// <summary>
     /// Runs frames of <paramref name="step"/> seconds until <paramref name="condition"/> holds (asked
@@ -82,6 +83,14 @@ internal static class EngineSteps
             }
         }
     }
+
+    /// <summary>
+    /// <see cref="Until"/> with frames of no time for a screen that waits on a server: game time stands
+    /// still, and between frames the web requests still out are waited for, as their answers are what
+    /// moves the screen on.
+    /// </summary>
+    public static int UntilAnswered(this Engine engine, Func<bool> condition, string what) =>
+        engine.Until(condition, what, 0f, wait: BetweenFrames.Network);
 
     /// <summary>Runs frames until <paramref name="scene"/> is the loaded scene.</summary>
     public static int UntilScene(this Engine engine, string scene, float step = Frame) =>
