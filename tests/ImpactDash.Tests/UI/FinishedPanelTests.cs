@@ -41,9 +41,10 @@ public sealed class FinishedPanelTests
         using var rig = new ConsentRig(country == "kr" ? "Korean" : "English", country);
         if (panel == "exit popup")
         {
-            rig.Back();
+            rig.Engine.Back(ConsentRig.Step);
+            rig.Engine.Frames(1, ConsentRig.Step);
         }
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, ConsentRig.Step);
         AssertOnOpaqueBox(rig.Engine, root, box);
     }
 
