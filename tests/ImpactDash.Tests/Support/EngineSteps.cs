@@ -22,6 +22,7 @@ internal static class EngineSteps
     // request's own time-out ends it sooner; only a hang meets this.
     private static readonly TimeSpan WorkWait = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan PostedWait = TimeSpan.FromMilliseconds(5);
+    private const int LinesShown = 8;
 
     private static readonly ConditionalWeakTable<Engine, FrameDriver> Drivers = new();
 
@@ -69,7 +70,7 @@ internal static class EngineSteps
             }
             if (frames >= deadline)
             {
-                Assert.Fail($"{what} never came in {frames} frames; on screen: {ScreenText.Of(engine)}");
+                Assert.Fail($"{what} never came in {frames} frames; on screen: {ScreenText.Of(engine)}; the engine's last lines: [{LastLines(engine)}]");
             }
             driver.Frame(step);
             switch (wait)
@@ -132,6 +133,10 @@ internal static class EngineSteps
         engine.Queue().Back();
         engine.Frames(1, step);
     }
+
+    // The engine's lines tell what the screen can't: an error in a step, a scene not in the build, a server's answer.
+    private static string LastLines(Engine engine) =>
+        string.Join(" | ", engine.Log.EngineLines.Skip(Math.Max(0, engine.Log.EngineLines.Count - LinesShown)));
 
     private static FrameDriver DriverOf(Engine engine) => Drivers.GetValue(engine, FrameDriver.Plain);
 
