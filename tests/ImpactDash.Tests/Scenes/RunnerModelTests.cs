@@ -22,7 +22,7 @@ public sealed class RunnerModelTests
         GameSetup.Register(engine);
         GameSetup.Start(engine, scene);
         engine.Boot(scene);
-        engine.Frame(EngineSteps.Frame);
+        engine.Frames(1);
         var runner = engine.FindObject("Player")!;
         var animator = runner.GetComponent<Animator>()!;
         foreach (var state in animator.States)

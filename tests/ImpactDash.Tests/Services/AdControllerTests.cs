@@ -196,7 +196,7 @@ public sealed class AdControllerTests
         var ads = new RecordingAds(new TestAds(engine));
         engine.Ads = ads;
         engine.CreateObject("Banner").AddComponent(new ImpactDash.services.Admob_Main { String_Banner_Aos = "ca-app-pub-0000000000000001/3333333333" });
-        engine.Frame(0.1f);
+        engine.Frames(1, 0.1f);
         Assert.Null(engine.PluginScreens.Banner);
         engine.Frames(6, 0.1f);
 

@@ -129,7 +129,7 @@ public sealed class WorldServicesTests : IDisposable
         rig.Engine.Input.PointerX = tab.X + tab.Width / 2;
         rig.Engine.Input.PointerY = tab.Y + tab.Height / 2;
         rig.Engine.Input.PointerPressed = true;
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
         screen = rig.Engine.PluginScreens.Screen!;
         Assert.Equal(1, screen.SelectedTab);
         Assert.DoesNotContain(screen.Rows, r => r.Name == "Rival");
