@@ -30,9 +30,12 @@ internal static class ScreenText
         var items = new List<UiItem>();
         engine.Ui.CollectItems(items);
         var shown = items.Where(i => i.Alpha > 0f).ToList();
-        var controls = shown.Where(i => i.Widget.Interactive).Select(i => Named(i.Widget.GameObject, i.Widget.GameObject.GetComponentInChildren<Label>()));
-        text.Append("; controls [").AppendJoin(", ", controls).Append(']');
-        var labels = shown.Select(i => i.Widget).OfType<Label>().Where(l => l.Text.Length > 0).Select(l => Named(l.GameObject, l)).ToList();
+        var controls = shown.Where(i => i.Widget.Interactive).Select(i => i.Widget.GameObject).ToHashSet();
+        text.Append("; controls [").AppendJoin(", ", controls.Select(c => Named(c, c.GetComponentInChildren<Label>()))).Append(']');
+        // A control's own caption is named with the control.
+        var labels = shown.Select(i => i.Widget).OfType<Label>()
+            .Where(l => l.Text.Length > 0 && !InAny(l.GameObject, controls))
+            .Select(l => Named(l.GameObject, l)).ToList();
         text.Append("; labels [").AppendJoin(", ", labels.Take(MostLabels));
         if (labels.Count > MostLabels)
         {
@@ -58,6 +61,18 @@ internal static class ScreenText
             text.Append($"; services screen {screen.Kind} \"{screen.Title}\"");
         }
         return text.ToString();
+    }
+
+    private static bool InAny(GameObject? obj, HashSet<GameObject> controls)
+    {
+        for (; obj is not null; obj = obj.Parent)
+        {
+            if (controls.Contains(obj))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static string Named(GameObject obj, Label? label) =>
