@@ -1,7 +1,7 @@
-using ImpactDash.Tests.Support;
 using ImpactDash.gameplay;
 using ImpactDash.save;
 using ImpactDash.services;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Gameplay;
 

@@ -1,6 +1,6 @@
+using ImpactDash.gameplay;
 using ImpactDash.Tests.Save;
 using ImpactDash.Tests.Support;
-using ImpactDash.gameplay;
 
 namespace ImpactDash.Tests.Gameplay;
 

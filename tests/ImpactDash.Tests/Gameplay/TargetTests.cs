@@ -1,8 +1,8 @@
 using System.Numerics;
+using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
 using ImpactDash.Tests.Support;
-using ImpactDash.gameplay;
 
 namespace ImpactDash.Tests.Gameplay;
 

@@ -1,8 +1,8 @@
+using ImpactDash.lobby;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.UI;
-using ImpactDash.Tests.Support;
-using ImpactDash.lobby;
 using ImpactDash.scenes;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Lobby;
 

@@ -1,10 +1,10 @@
 using ImpactDash.Desktop.Hosting;
+using ImpactDash.lobby;
 using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Support;
-using ImpactDash.lobby;
 
 namespace ImpactDash.Tests.Lobby;
 

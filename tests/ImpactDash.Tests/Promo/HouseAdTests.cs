@@ -1,8 +1,8 @@
 using ImpactDash.Platform.UI;
-using ImpactDash.Tests.Support;
-using ImpactDash.Tests.Web;
 using ImpactDash.promo;
 using ImpactDash.scenes;
+using ImpactDash.Tests.Support;
+using ImpactDash.Tests.Web;
 using static ImpactDash.Tests.Promo.PromoSheet;
 
 namespace ImpactDash.Tests.Promo;

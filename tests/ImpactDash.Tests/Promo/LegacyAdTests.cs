@@ -1,8 +1,8 @@
 using System.Text.Json;
 using ImpactDash.Desktop.Promo;
+using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
 using ImpactDash.Tests.Web;
-using ImpactDash.scenes;
 
 namespace ImpactDash.Tests.Promo;
 
