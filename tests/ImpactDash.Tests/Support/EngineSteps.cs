@@ -139,29 +139,4 @@ internal static class EngineSteps
         string.Join(" | ", engine.Log.EngineLines.Skip(Math.Max(0, engine.Log.EngineLines.Count - LinesShown)));
 
     private static FrameDriver DriverOf(Engine engine) => Drivers.GetValue(engine, FrameDriver.Plain);
-
-    /// <summary>Names what the loaded scene shows, for a step's failure.</summary>
-    public static string OnScreen(this Engine engine) => ScreenText.Of(engine);
-
-    private sealed class FrameDriver(InputQueue queue, Action<float> frame)
-    {
-        public InputQueue Queue { get; } = queue;
-
-        public Action<float> Frame { get; } = frame;
-
-        /// <summary>The queue handed to the engine before each frame that has events waiting, then the frame.</summary>
-        public static FrameDriver Plain(Engine engine)
-        {
-            var queue = new InputQueue();
-            return new FrameDriver(queue, step =>
-            {
-                // Only while events wait or the pointer is down: a test that sets the pointer by hand keeps it.
-                if (!queue.Idle)
-                {
-                    queue.ApplyTo(engine.Input);
-                }
-                engine.Frame(step);
-            });
-        }
-    }
 }
