@@ -33,15 +33,4 @@ internal static class TestEngines
             AddressOpener = sink => new AddressOpener(sink, opened ?? (_ => { })),
             DataDirectory = dataDirectory,
         });
-
-    public const float Frame = 1f / 60f;
-
-    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="step"/> seconds each (a 60 fps frame by default).</summary>
-    public static void Run(this Engine engine, int frames, float step = Frame)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            engine.Frame(step);
-        }
-    }
 }

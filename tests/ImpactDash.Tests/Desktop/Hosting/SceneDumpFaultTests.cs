@@ -29,7 +29,7 @@ public sealed class SceneDumpFaultTests
             far.AddComponent(new MeshRenderer { Mesh = MeshKind.Box });
         });
         engine.Boot("Broken");
-        engine.Frame(TestEngines.Frame);
+        engine.Frames(1);
 
         SceneDump.Write(engine, dir.File("dump.json"), UiQueries.Describe);
 

@@ -5,7 +5,6 @@ using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Logging;
 using ImpactDash.promo;
 using ImpactDash.scenes;
-using ImpactDash.Tests.Game.Promo;
 using ImpactDash.Tests.Support;
 using StbImageSharp;
 namespace ImpactDash.Tests.Desktop.Promo;
@@ -36,7 +35,7 @@ public sealed class SamplePromotionTests
         using (server)
         {
             engine.Boot(HouseAdScene.Name);
-            engine.Until(() => engine.Log.DebugLines.Contains("SHOW ADS_IMG"), "the sample art");
+            engine.UntilAnswered(() => engine.Log.DebugLines.Contains("SHOW ADS_IMG"), "the sample art");
 
             var driver = engine.FindFirstActive<GDriver>()!;
             Assert.NotNull(driver.Img_Texture!.Image);
@@ -55,7 +54,7 @@ public sealed class SamplePromotionTests
         {
             engine.Boot(LegacyAdScene.Name);
             var screen = engine.FindFirstActive<opernurl>()!;
-            engine.Until(() => screen.uitexture!.Image is not null, "the sample image");
+            engine.UntilAnswered(() => screen.uitexture!.Image is not null, "the sample image");
 
             Assert.Equal(LegacyAdScene.Name, engine.Scenes.ActiveSceneName);
             Assert.Equal(1, engine.Prefs.GetInt("Language"));

@@ -42,7 +42,7 @@ public sealed class CaptionFitTests
             GameSetup.Register(engine);
             GameSetup.Start(engine);
             engine.Boot(scene);
-            engine.Frame(TestEngines.Frame);
+            engine.Frames(1);
             foreach (var obj in engine.Objects.ToList())
             {
                 if (obj.GetComponent<Button>() is not { } button)

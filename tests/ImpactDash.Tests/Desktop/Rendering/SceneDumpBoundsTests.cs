@@ -33,7 +33,7 @@ public sealed class SceneDumpBoundsTests
             hidden.SetActive(false);
         });
         engine.Boot("Shapes");
-        engine.Frame(TestEngines.Frame);
+        engine.Frames(1);
         SceneDump.Write(engine, dir.File("dump.json"), UiQueries.Describe);
 
         using var json = JsonDocument.Parse(File.ReadAllText(dir.File("dump.json")));

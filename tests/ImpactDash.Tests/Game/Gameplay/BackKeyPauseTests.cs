@@ -4,7 +4,6 @@ using ImpactDash.Desktop.Hosting;
 using ImpactDash.gameplay;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
-using ImpactDash.Platform.Input;
 using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.UI;
 using ImpactDash.save;
@@ -25,25 +24,25 @@ public sealed class BackKeyPauseTests
     {
         // Three taps, the back key, the tap key while paused (which must change nothing), the back key again.
         using var play = new ScriptedGame("2.6 tap\n2.8 tap\n3.0 tap\n3.4 back\n3.8 key Space\n4.4 back\n");
-        play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_PAUSE, "the pause");
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_PAUSE, "the pause");
         var speed = Game_Script.instance!.speed;
         var z = play.Runner.Transform.Position.Z;
         Assert.Equal(0f, play.Engine.Time.TimeScale);
         Assert.Equal(3 * GameScene.UpingSpeed, speed, 5);
 
-        play.Frame();
+        play.Engine.Frames(1);
         Assert.True(play.Shown("UI_PAUSE"), "the pause panel did not show");
         Assert.False(play.Shown("UI_TOUCH"));
 
-        play.RunUntil(() => play.Engine.Time.UnscaledTime > 4.0f, "the tap while paused");
+        play.Engine.Until(() => play.Engine.Time.UnscaledTime > 4.0f, "the tap while paused");
         Assert.Equal(Game_Script.STATE_PAUSE, Game_Script.game_state);
         Assert.Equal((speed, z), (Game_Script.instance.speed, play.Runner.Transform.Position.Z));
 
-        play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_RUN, "the resume");
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_RUN, "the resume");
         Assert.Equal(1f, play.Engine.Time.TimeScale);
         Assert.Equal(speed, Game_Script.instance.speed);
 
-        play.Frame();
+        play.Engine.Frames(1);
         Assert.False(play.Shown("UI_PAUSE"), "the pause panel stayed after the resume");
         Assert.True(play.Runner.Transform.Position.Z > z, "the runner did not run on");
     }
@@ -52,29 +51,29 @@ public sealed class BackKeyPauseTests
     public void WithTheKeysInUseThePausePanelTakesTheFocusAndEnterTapsAgainOnceResumed()
     {
         using var play = new ScriptedGame("");
-        play.RunUntil(() => play.Shown("UI_TOUCH"), "the touch panel");
-        play.Queue.Key(UiSystem.KeySpace);
-        play.Frame();
+        play.Engine.Until(() => play.Shown("UI_TOUCH"), "the touch panel");
+        play.Engine.Queue().Key(UiSystem.KeySpace);
+        play.Engine.Frames(1);
         Assert.Equal(Game_Script.STATE_RUN, Game_Script.game_state);
         // An arrow during the run reaches the pause button, not the touch panel (which has no edge to ring).
-        play.Queue.Key(UiSystem.KeyDown);
-        play.Frame();
+        play.Engine.Queue().Key(UiSystem.KeyDown);
+        play.Engine.Frames(1);
         Assert.Equal("BTN_PAUSE", play.Engine.Ui.Selected?.Name);
 
-        play.Back();
+        play.Engine.Back();
         // The panels follow the state on the controller's next frame; the focus follows them on the one after.
-        play.Frames(2);
+        play.Engine.Frames(2);
         Assert.Equal(Game_Script.STATE_PAUSE, Game_Script.game_state);
         Assert.Equal("BTN_RESUME", play.Engine.Ui.Selected?.Name);
-        play.Queue.Key(UiSystem.KeyEnter);
-        play.Frame();
+        play.Engine.Queue().Key(UiSystem.KeyEnter);
+        play.Engine.Frames(1);
         Assert.Equal(Game_Script.STATE_RUN, Game_Script.game_state);
 
         // Back in the run the focus lets go, so Enter taps as Space does.
-        play.Frame();
+        play.Engine.Frames(1);
         var speed = Game_Script.instance!.speed;
-        play.Queue.Key(UiSystem.KeyEnter);
-        play.Frame();
+        play.Engine.Queue().Key(UiSystem.KeyEnter);
+        play.Engine.Frames(1);
         Assert.Equal(speed + GameScene.UpingSpeed, Game_Script.instance.speed, 5);
     }
 
@@ -88,19 +87,19 @@ public sealed class BackKeyPauseTests
             script.Append(t.ToString("F2", CultureInfo.InvariantCulture)).Append(" tap\n");
         }
         using var play = new ScriptedGame(script.ToString());
-        play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_FINISH, "the finish");
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_FINISH, "the finish");
         var scale = play.Engine.Time.TimeScale;
-        play.Back();
+        play.Engine.Back();
         Assert.Equal(Game_Script.STATE_FINISH, Game_Script.game_state);
         Assert.True(play.Engine.Time.TimeScale <= scale, "the back key sped up the slow motion");
         Assert.False(play.Shown("UI_PAUSE"));
 
-        play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_RESULT, "the result");
-        play.Frame();
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_RESULT, "the result");
+        play.Engine.Frames(1);
         var score = Game_Script.instance!.MAX_SCORE;
         Assert.Equal(score, SecurePrefs.GetClass<DataManager.GameData>(DataManager.RecordName).Max_Score);
-        play.Back();
-        play.RunUntil(() => play.Engine.Scenes.ActiveSceneName == RobbyScene.Name, "the lobby");
+        play.Engine.Back();
+        play.Engine.Until(() => play.Engine.Scenes.ActiveSceneName == RobbyScene.Name, "the lobby");
         Assert.Equal(score, DataManager.Instance.gameData.Max_Score);
     }
 
@@ -111,13 +110,13 @@ public sealed class BackKeyPauseTests
     public void TheBackKeyBeforeTheRunOffersTheLobbyAndPressedAgainPlaysOn(string when)
     {
         using var play = new ScriptedGame("");
-        play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_INTRO, "the intro");
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_INTRO, "the intro");
         if (when != "intro")
         {
-            play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_READY, "the wait for the first tap");
+            play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the wait for the first tap");
         }
         var state = Game_Script.game_state;
-        play.Back();
+        play.Engine.Back();
         Assert.True(play.Shown("UI_LEAVE"), "the way back to the lobby did not show");
         // A play that has not run does not pause: its states stay as they are.
         Assert.Equal(state, Game_Script.game_state);
@@ -125,20 +124,20 @@ public sealed class BackKeyPauseTests
         Assert.False(play.Shown("UI_PAUSE"));
 
         // Behind the popup the play takes no tap, neither the pointer's nor the keys'.
-        play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_READY, "the wait for the first tap");
-        play.Queue.Down(200, 650);
-        play.Queue.Up(200, 650);
-        play.Queue.Key(UiSystem.KeySpace);
-        play.Queue.Key(UiSystem.KeyEnter);
-        play.Frames(4);
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the wait for the first tap");
+        play.Engine.Queue().Down(200, 650);
+        play.Engine.Queue().Up(200, 650);
+        play.Engine.Queue().Key(UiSystem.KeySpace);
+        play.Engine.Queue().Key(UiSystem.KeyEnter);
+        play.Engine.Frames(4);
         Assert.Equal(Game_Script.STATE_READY, Game_Script.game_state);
         Assert.True(play.Shown("UI_LEAVE"));
 
-        play.Back();
+        play.Engine.Back();
         Assert.False(play.Shown("UI_LEAVE"), "the back key did not close the popup");
         Assert.Equal(GameScene.Name, play.Engine.Scenes.ActiveSceneName);
-        play.Queue.Key(UiSystem.KeySpace);
-        play.Frame();
+        play.Engine.Queue().Key(UiSystem.KeySpace);
+        play.Engine.Frames(1);
         Assert.Equal(Game_Script.STATE_RUN, Game_Script.game_state);
     }
 
@@ -146,12 +145,12 @@ public sealed class BackKeyPauseTests
     public void LeavingBeforeTheRunGoesToTheLobbyAndSavesAndSubmitsNothing()
     {
         using var play = new ScriptedGame("");
-        play.RunUntil(() => Game_Script.game_state == Game_Script.STATE_READY, "the wait for the first tap");
-        play.Back();
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the wait for the first tap");
+        play.Engine.Back();
         SecurePrefs.DeleteKey(DataManager.RecordName);
-        play.Click("BTN_LEAVE");
-        play.RunUntil(() => play.Engine.Scenes.ActiveSceneName == RobbyScene.Name, "the lobby");
-        play.Frames(3);
+        play.Engine.Click("BTN_LEAVE");
+        play.Engine.Until(() => play.Engine.Scenes.ActiveSceneName == RobbyScene.Name, "the lobby");
+        play.Engine.Frames(3);
         Assert.False(SecurePrefs.HasKey(DataManager.RecordName), "a play that never ran was saved");
         Assert.DoesNotContain(play.Engine.Log.DebugLines, l => l.Contains("submitScore", StringComparison.Ordinal));
         Assert.Equal(Game_Script.STATE_READY, Game_Script.game_state);
@@ -162,6 +161,7 @@ public sealed class BackKeyPauseTests
     {
         private readonly ScriptedInput input;
 
+        /// <remarks>The scene's first frame has run: the play's state is static, and the last play's value stands until then.</remarks>
         public ScriptedGame(string script)
         {
             Engine = TestEngines.Create(settings: TestEngines.Settings(("Services:Provider", "offline")));
@@ -170,57 +170,19 @@ public sealed class BackKeyPauseTests
             Engine.Boot(GameScene.Name);
             Runner = Engine.FindObject("Player")!;
             input = new ScriptedInput(InputScript.Parse(script), name => UiQueries.Locate(Engine, name));
+            Engine.DriveWith(input.Queue, step =>
+            {
+                input.Apply(Engine, Engine.Time.UnscaledTimeAsDouble + step);
+                Engine.Frame(step);
+            });
+            Engine.Frames(1);
         }
 
         public Engine Engine { get; }
 
         public GameObject Runner { get; }
 
-        public void Frame()
-        {
-            input.Apply(Engine, Engine.Time.UnscaledTimeAsDouble + TestEngines.Frame);
-            Engine.Frame(TestEngines.Frame);
-        }
-
-        /// <summary>The back key goes down, as the window's Escape puts it in the queue, and the frame that takes it runs.</summary>
-        public void Back()
-        {
-            input.Queue.Back();
-            Frame();
-        }
-
-        public InputQueue Queue => input.Queue;
-
-        public void Frames(int count)
-        {
-            for (var i = 0; i < count; i++)
-            {
-                Frame();
-            }
-        }
-
-        /// <summary>A press and release on the shown control, as a scripted click makes them.</summary>
-        public void Click(string control)
-        {
-            var at = UiQueries.Locate(Engine, control) ?? throw new InvalidOperationException($"no shown control \"{control}\"");
-            input.Queue.Down(at.X, at.Y);
-            input.Queue.Up(at.X, at.Y);
-            Frames(2);
-        }
-
         public bool Shown(string name) => Engine.FindObject(name)?.ActiveInHierarchy == true;
-
-        /// <summary>Frames until <paramref name="done"/> holds; fails after two minutes of play naming what was on screen.</summary>
-        public void RunUntil(Func<bool> done, string what)
-        {
-            // The state is static: the last play's value stands until this scene's first frame.
-            for (var frame = 0; frame == 0 || !done(); frame++)
-            {
-                Assert.True(frame < 7200, $"{what} never came: state {Game_Script.game_state}, scene {Engine.Scenes.ActiveSceneName}, "
-                    + $"runner at {Runner.Transform.Position.Z}, pause panel {(Shown("UI_PAUSE") ? "shown" : "hidden")}");
-                Frame();
-            }
-        }
 
         public void Dispose()
         {

@@ -124,9 +124,9 @@ public sealed class BestPlayFaultTests
         PutInPlace(hostile, path, dir.Path);
 
         using var rig = new BestPlayRig(dir.DataDir, RobbyScene.Name);
-        rig.Frames(2);
-        rig.Click("BTN_WATCH");
-        rig.Frames(3);
+        rig.Engine.Frames(2);
+        rig.Engine.QueueClick("BTN_WATCH");
+        rig.Engine.Frames(3);
 
         Assert.Equal(RobbyScene.Name, rig.Scene);
         var notice = rig.Find("LABEL_WatchNotice")!;

@@ -19,8 +19,6 @@ namespace ImpactDash.Tests.Game.Gameplay;
 /// </summary>
 internal sealed class BestPlayRig : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
     private readonly InputFeed feed;
 
     public BestPlayRig(string dataDir, string firstScene, MemoryPreferenceStore? prefs = null, int seed = 5)
@@ -33,6 +31,7 @@ internal sealed class BestPlayRig : IDisposable
         Engine.GameServices = Services;
         Engine.Ads = new NoAds();
         feed = new InputFeed(new ScriptedInput(null, name => UiQueries.Locate(Engine, name)));
+        Engine.DriveWith(feed.Queue, Step);
         GameSetup.Register(Engine);
         GameSetup.Start(Engine, firstScene);
         Engine.Boot(firstScene);
@@ -57,48 +56,22 @@ internal sealed class BestPlayRig : IDisposable
     /// <summary>Called after every frame (to note where things are).</summary>
     public Action? AfterFrame { get; set; }
 
-    public void Frames(int count)
+    /// <summary>One frame as a host runs it: its time and input through the feed, then the frame.</summary>
+    private void Step(float hostDelta)
     {
-        for (var i = 0; i < count; i++)
-        {
-            var host = UnevenFrames ? Frame * (0.9f + 0.05f * (frameNumber++ * 7 % 5)) : Frame;
-            var delta = feed.DeltaFor(Engine, host);
-            feed.Apply(Engine, delta);
-            Engine.Frame(delta);
-            AfterFrame?.Invoke();
-        }
+        var host = UnevenFrames ? hostDelta * (0.9f + 0.05f * (frameNumber++ * 7 % 5)) : hostDelta;
+        var delta = feed.DeltaFor(Engine, host);
+        feed.Apply(Engine, delta);
+        Engine.Frame(delta);
+        AfterFrame?.Invoke();
     }
-
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails naming <paramref name="what"/> and the scene after <paramref name="maxFrames"/>.</summary>
-    public void RunUntil(Func<bool> done, string what, int maxFrames = 20_000)
-    {
-        for (var i = 0; !done(); i++)
-        {
-            Assert.True(i < maxFrames, $"{what} never came; scene \"{Scene}\", play state {Game_Script.game_state}");
-            Frames(1);
-        }
-    }
-
-    public void RunUntilScene(string scene) => RunUntil(() => Scene == scene, $"scene \"{scene}\"");
 
     /// <summary>A touch in the middle of the screen: a press on one frame, its release on the next.</summary>
     public void Tap()
     {
-        feed.Queue.Down(UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
-        feed.Queue.Up(UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
+        Engine.Queue().Down(UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
+        Engine.Queue().Up(UiSystem.CanvasWidth / 2, UiSystem.CanvasHeight / 2);
     }
-
-    /// <summary>Queues a click on the shown control of that name.</summary>
-    public void Click(string control)
-    {
-        var at = UiQueries.Locate(Engine, control) ?? throw new InvalidOperationException($"no shown control \"{control}\" in \"{Scene}\"");
-        feed.Queue.Down(at.X, at.Y);
-        feed.Queue.Up(at.X, at.Y);
-    }
-
-    public void Back() => feed.Queue.Back();
-
-    public void Key(string name) => feed.Queue.Key(name);
 
     /// <summary>
     /// Plays the game scene already loaded: waits for the first tap's turn, then taps every
@@ -106,9 +79,9 @@ internal sealed class BestPlayRig : IDisposable
     /// </summary>
     public int Play(int framesBetweenTaps)
     {
-        RunUntil(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
+        Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
         var frame = 0;
-        RunUntil(() =>
+        Engine.Until(() =>
         {
             if (Game_Script.game_state == Game_Script.STATE_RUN || Game_Script.game_state == Game_Script.STATE_READY)
             {
@@ -119,7 +92,7 @@ internal sealed class BestPlayRig : IDisposable
             }
             return Game_Script.game_state == Game_Script.STATE_RESULT;
         }, "the result");
-        Frames(2);
+        Engine.Frames(2);
         return Game_Script.instance!.MAX_SCORE;
     }
 

@@ -1,6 +1,7 @@
 using ImpactDash.gameplay;
 using ImpactDash.save;
 using ImpactDash.services;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Gameplay;
 
@@ -11,7 +12,7 @@ public sealed class GameControllerTests
     public void TheIntroLastsTwoAndAHalfSecondsAndIgnoresTouches()
     {
         using var play = new PlayRig();
-        play.Frames(1);
+        play.Engine.Frames(1);
         Assert.Equal(1, play.Prefs.GetInt("bgm"));
         Assert.Equal(Game_Script.STATE_INTRO, Game_Script.game_state);
 
@@ -20,7 +21,7 @@ public sealed class GameControllerTests
         {
             Assert.False(play.TouchPanel.ActiveSelf);
             play.Touch();
-            play.Frames(1);
+            play.Engine.Frames(1);
             frames++;
         }
         Assert.InRange(frames, 149, 151);
@@ -34,8 +35,8 @@ public sealed class GameControllerTests
     public void TheFirstTouchStartsTheRunAndEveryTouchAddsSpeedWithoutLimit()
     {
         using var play = new PlayRig();
-        play.RunUntil(Game_Script.STATE_READY);
-        play.Frames(1);
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
+        play.Engine.Frames(1);
         Assert.True(play.TouchPanel.ActiveSelf);
         Assert.False(play.GamePanel.ActiveSelf);
 
@@ -46,7 +47,7 @@ public sealed class GameControllerTests
         Assert.True(play.Poses.IsTriggerSet("start"));
 
         var z0 = play.Runner.Transform.Position.Z;
-        play.Frames(1);
+        play.Engine.Frames(1);
         Assert.Equal(z0 + PlayRig.UpingSpeed, play.Runner.Transform.Position.Z, 4);
         Assert.Equal(PlayRig.UpingSpeed * 5f, play.RunAnimation.Speed, 5);
         Assert.True(play.GamePanel.ActiveSelf && play.TouchPanel.ActiveSelf && play.TapHint.ActiveSelf);
@@ -55,7 +56,7 @@ public sealed class GameControllerTests
         {
             play.Touch();
         }
-        play.Frames(1);
+        play.Engine.Frames(1);
         Assert.Equal(20 * PlayRig.UpingSpeed, play.Controller.speed, 4);
         Assert.Equal(1f, play.Bar.Value);
         Assert.Equal(1, play.StartEffects);
@@ -65,10 +66,10 @@ public sealed class GameControllerTests
     public void PauseHoldsEverythingAndResumeKeepsTheSpeed()
     {
         using var play = new PlayRig();
-        play.RunUntil(Game_Script.STATE_READY);
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
         play.Touch();
         play.Touch();
-        play.Frames(2);
+        play.Engine.Frames(2);
         var speed = play.Controller.speed;
         Assert.Equal(2 * PlayRig.UpingSpeed, speed, 5);
 
@@ -78,7 +79,7 @@ public sealed class GameControllerTests
         for (var i = 0; i < 30; i++)
         {
             play.Touch();
-            play.Frames(1);
+            play.Engine.Frames(1);
         }
         Assert.Equal(z, play.Runner.Transform.Position.Z);
         Assert.Equal(speed, play.Controller.speed);
@@ -88,7 +89,7 @@ public sealed class GameControllerTests
         play.Engine.Call(play.Controller, "toresume", default);
         Assert.Equal(1f, play.Engine.Time.TimeScale);
         Assert.Equal(Game_Script.STATE_RUN, Game_Script.game_state);
-        play.Frames(1);
+        play.Engine.Frames(1);
         Assert.Equal(speed, play.Controller.speed);
         Assert.True(play.Runner.Transform.Position.Z > z);
     }
@@ -100,7 +101,7 @@ public sealed class GameControllerTests
     {
         using var play = new PlayRig();
         play.Engine.Scenes.Register(scene, e => e.CreateObject("loading"));
-        play.RunUntil(Game_Script.STATE_READY);
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
         play.Touch();
         play.Engine.Call(play.Controller, "topause", default);
         play.Ads.Calls.Clear();
@@ -110,7 +111,7 @@ public sealed class GameControllerTests
         Assert.Equal(1f, play.Engine.Time.TimeScale);
         // Nothing is ever ready in the fixture, so asking for the interstitial shows as its request.
         Assert.Equal(["RequestInterstitial(" + ServiceIds.TestInterstitialAndroid + ")"], play.Ads.Calls);
-        play.Frames(1);
+        play.Engine.Frames(1);
         Assert.Equal(scene, play.Engine.Scenes.ActiveSceneName);
     }
 
@@ -131,10 +132,10 @@ public sealed class GameControllerTests
     {
         using var play = new PlayRig();
         Game_Script.game_state = state;
-        play.Frames(1);
+        play.Engine.Frames(1);
         // The first frame's start step writes the intro; the state under test holds from the second on.
         Game_Script.game_state = state;
-        play.Frames(1);
+        play.Engine.Frames(1);
         Assert.Equal((game, pause, over, touch), (play.GamePanel.ActiveSelf, play.PausePanel.ActiveSelf, play.OverPanel.ActiveSelf, play.TouchPanel.ActiveSelf));
     }
 
@@ -145,7 +146,7 @@ public sealed class GameControllerTests
         Assert.Equal(60, play.Engine.Time.TargetFrameRate);
         // Chosen after start-up applied its own choice: only the play's start can apply this one.
         play.Prefs.SetInt(PrefKeys.Fps, 2);
-        play.Frames(1);
+        play.Engine.Frames(1);
         Assert.Equal(15, play.Engine.Time.TargetFrameRate);
     }
 
@@ -156,13 +157,13 @@ public sealed class GameControllerTests
     public void TheEndOfAPlaySavesOnceAndSubmitsThePlaysScore(int best, int score, int bestAfter)
     {
         using var play = new PlayRig();
-        play.Frames(1);
+        play.Engine.Frames(1);
         DataManager.Instance.gameData.Max_Score = best;
         play.Controller.MAX_SCORE = score;
         play.Prefs.DeleteKey(save.SecurePrefs.TransformKey("gameData"));
 
         Game_Script.game_state = Game_Script.STATE_RESULT;
-        play.Frames(5);
+        play.Engine.Frames(5);
         Assert.Equal(bestAfter, DataManager.Instance.gameData.Max_Score);
         Assert.Equal(bestAfter, save.SecurePrefs.GetClass<DataManager.GameData>("gameData").Max_Score);
         var top = play.Services.LoadTopScores(SocialManager.instance!.A_Rank[0], 10);
@@ -172,7 +173,7 @@ public sealed class GameControllerTests
         // Once per play: later result frames write and submit nothing more. The board keeps one
         // entry per player, so submissions are counted by the services' answers instead.
         play.Prefs.DeleteKey(save.SecurePrefs.TransformKey("gameData"));
-        play.Frames(3);
+        play.Engine.Frames(3);
         Assert.False(save.SecurePrefs.HasKey("gameData"));
         Assert.Single(play.Engine.Log.DebugLines, l => l == "submitScoreSucceededEvent");
     }

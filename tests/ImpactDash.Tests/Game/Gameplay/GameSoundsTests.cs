@@ -37,7 +37,7 @@ public sealed class GameSoundsTests
             var hadResult = Game_Script.game_state == Game_Script.STATE_RESULT && frame > 0;
             var before = effects.OneShotCount;
 
-            engine.Frame(TestEngines.Frame);
+            engine.Frame(EngineSteps.Frame);
 
             if (tap && adds)
             {

@@ -1,5 +1,6 @@
 using ImpactDash.gameplay;
 using ImpactDash.Tests.Game.Save;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Gameplay;
 
@@ -14,7 +15,7 @@ public sealed class PlayFaultTests
         disk!.Fill();
 
         // The intro runs out although the controller's own write failed on its first frame.
-        play.RunUntil(Game_Script.STATE_READY);
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
 
         Assert.Contains(play.Engine.Log.EngineLines, l => l.Contains("Game_Script") && l.Contains("No space left"));
     }

@@ -111,20 +111,6 @@ internal sealed class PlayRig : IDisposable
         return t;
     }
 
-    public void Frames(int n) => Engine.Run(n);
-
-    /// <summary>Runs until the state is <paramref name="state"/>; fails after a minute of play.</summary>
-    public int RunUntil(int state)
-    {
-        var frames = 0;
-        while (Game_Script.game_state != state)
-        {
-            Assert.True(frames++ < 3600, $"state {state} never came (now {Game_Script.game_state})");
-            Engine.Frame(TestEngines.Frame);
-        }
-        return frames;
-    }
-
     public void Touch() => Engine.Call(Controller, "TouchRun", MessageArg.None);
 
     public void Dispose()

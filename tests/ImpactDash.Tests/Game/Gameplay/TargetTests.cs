@@ -2,6 +2,7 @@ using System.Numerics;
 using ImpactDash.gameplay;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Gameplay;
 
@@ -30,10 +31,10 @@ public sealed class TargetTests
     public void APowerBelowThreeHasNoSidewaysOrUpwardPush(int power)
     {
         using var play = new PlayRig(e => PlayRig.Target(e, 50, Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy, power, mass: 2));
-        play.Frames(2);
+        play.Engine.Frames(2);
         var target = play.Engine.FindObject("ENEMY@50")!;
         play.Engine.SendMessage(target, Enemy.HitMessage, MessageArg.Of(100f), Receiver.Required);
-        play.Frames(2);
+        play.Engine.Frames(2);
         var v = target.GetComponent<Rigidbody>()!.Velocity;
         Assert.Equal(0f, v.X);
         Assert.Equal(0f, v.Y);
@@ -44,14 +45,14 @@ public sealed class TargetTests
     public void APowerOfAHundredPushesLeftAndUpWithinTheSpread()
     {
         using var play = new PlayRig(e => PlayRig.Target(e, 50, Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy, power: 100, mass: 1));
-        play.Frames(2);
+        play.Engine.Frames(2);
         var target = play.Engine.FindObject("ENEMY@50")!;
         var body = target.GetComponent<Rigidbody>()!;
         for (var i = 0; i < 20; i++)
         {
             body.Velocity = Vector3.Zero;
             play.Engine.SendMessage(target, Enemy.HitMessage, MessageArg.Of(0f), Receiver.Required);
-            play.Frames(2);
+            play.Engine.Frames(2);
             var x = body.Velocity.X / 0.02f;
             var y = body.Velocity.Y / 0.02f;
             Assert.InRange(MathF.Round(x), -33, -1);
@@ -74,18 +75,18 @@ public sealed class TargetTests
     public void TheTagDecidesTheEffectAndTheKindDecidesTheEnd(Enemy.TYPE_ENEMY kind, string tag, int effects, int pushes, bool ends)
     {
         using var play = new PlayRig(e => PlayRig.Target(e, 3, kind, tag));
-        play.RunUntil(Game_Script.STATE_READY);
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
         for (var i = 0; i < 10; i++)
         {
             play.Touch();
         }
         for (var i = 0; i < 60 && Game_Script.game_state == Game_Script.STATE_RUN; i++)
         {
-            play.Frames(1);
+            play.Engine.Frames(1);
         }
         var ended = Game_Script.game_state == Game_Script.STATE_FINISH;
         // The push acts at the next physics step, which the slow motion of a finish delays.
-        play.Frames(60);
+        play.Engine.Frames(60);
         var body = play.Engine.FindObject($"{kind}@3")!.GetComponent<Rigidbody>()!;
         Assert.Equal(effects, play.HitEffects);
         Assert.Equal(pushes == 1, body.Velocity.Z > 0);
@@ -102,17 +103,17 @@ public sealed class TargetTests
     public void OnlyTheFirstEndBoxHitRecordsTheScore()
     {
         using var play = new PlayRig(e => PlayRig.Target(e, 3, Enemy.TYPE_ENEMY.ENDBOX, Tags.EndBox));
-        play.RunUntil(Game_Script.STATE_READY);
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
         play.Touch();
         play.Touch();
-        play.RunUntil(Game_Script.STATE_FINISH);
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_FINISH, "the finish");
         var first = play.Controller.MAX_SCORE;
         Assert.Equal(Enemy.ScoreOf(2 * PlayRig.UpingSpeed * 6000f), first);
 
         // A later hit, whatever its force, and a later call of the recorder keep the first score.
         play.Engine.SendMessage(play.Engine.FindObject("ENDBOX@3")!, Enemy.HitMessage, MessageArg.Of(12345f), Receiver.Required);
         play.Controller.SetMaxScore(999);
-        play.Frames(1);
+        play.Engine.Frames(1);
         Assert.Equal(first, play.Controller.MAX_SCORE);
         Assert.Equal(first.ToString(System.Globalization.CultureInfo.InvariantCulture), play.Score.Text);
         Assert.True(play.Controller.Game_End);
@@ -122,17 +123,17 @@ public sealed class TargetTests
     public void TheFinishSlowsTimeThenEndsInTheResultWithOneGameoverLine()
     {
         using var play = new PlayRig(e => PlayRig.Target(e, 3, Enemy.TYPE_ENEMY.ENDBOX, Tags.EndBox));
-        play.RunUntil(Game_Script.STATE_READY);
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
         play.Touch();
         play.Touch();
-        play.RunUntil(Game_Script.STATE_FINISH);
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_FINISH, "the finish");
         var scales = new List<float> { play.Engine.Time.TimeScale };
         var z = play.Runner.Transform.Position.Z;
         var animationSet = false;
         var frames = 0;
         while (Game_Script.game_state == Game_Script.STATE_FINISH)
         {
-            play.Frames(1);
+            play.Engine.Frames(1);
             frames++;
             animationSet |= play.RunAnimation.Speed == 1.0f;
             if (scales[^1] != play.Engine.Time.TimeScale)
@@ -150,7 +151,7 @@ public sealed class TargetTests
         Assert.Equal(z, play.Runner.Transform.Position.Z);
         Assert.Single(play.Engine.Log.DebugLines, l => l == "Gameover");
         Assert.Equal(Game_Script.STATE_RESULT, Game_Script.game_state);
-        play.Frames(2);
+        play.Engine.Frames(2);
         Assert.True(play.OverPanel.ActiveSelf);
         Assert.Equal(play.Controller.MAX_SCORE.ToString(), play.Score.Text);
     }
@@ -161,7 +162,7 @@ public sealed class TargetTests
         using var play = new PlayRig(e => PlayRig.Target(e, 3, Enemy.TYPE_ENEMY.ENEMY, Tags.Enemy));
         play.Controller.EF_START = null;
         play.Engine.FindObject("ColBox")!.GetComponent<ColBox>()!.EF_HIT = null;
-        play.RunUntil(Game_Script.STATE_READY);
+        play.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
 
         play.Touch();
         Assert.Equal(Game_Script.STATE_READY, Game_Script.game_state);
@@ -171,7 +172,7 @@ public sealed class TargetTests
         // Started by hand: the contact stops at the missing effect and sends nothing.
         Game_Script.game_state = Game_Script.STATE_RUN;
         play.Controller.speed = 0.5f;
-        play.Frames(20);
+        play.Engine.Frames(20);
         Assert.Equal(Vector3.Zero, play.Engine.FindObject("ENEMY@3")!.GetComponent<Rigidbody>()!.Velocity);
         Assert.Contains(play.Engine.Log.EngineLines, l => l.Contains("TouchRun"));
         Assert.Contains(play.Engine.Log.EngineLines, l => l.Contains("OnTriggerEnter of ColBox"));
@@ -181,12 +182,12 @@ public sealed class TargetTests
     public void ACopyWithDesSecondDisappearsOneAndAHalfSecondsAfterItStarts()
     {
         using var play = new PlayRig();
-        play.Frames(1);
+        play.Engine.Frames(1);
         var copy = play.Engine.Spawn(new ObjectTemplate("fx", o => o.AddComponent(new Des_Second())), Vector3.Zero, Quaternion.Identity);
         var frames = 0;
         while (EngineObject.Exists(copy))
         {
-            play.Frames(1);
+            play.Engine.Frames(1);
             frames++;
             Assert.True(frames < 200);
         }

@@ -2,6 +2,7 @@ using ImpactDash.lobby;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.UI;
 using ImpactDash.scenes;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Lobby;
 
@@ -13,16 +14,16 @@ public sealed class LobbyKeysTests
     public void TheBackKeyClosesTheSettingsPanelBeforeItAsksAboutQuitting()
     {
         using var lobby = new LobbyRig();
-        lobby.Click("BTN_SETTINGS");
-        lobby.Back();
+        lobby.Engine.Click("BTN_SETTINGS");
+        lobby.Engine.Back();
         Assert.False(lobby.Shown("UI_SETTINGS"), "the back key left the settings panel open");
         Assert.False(lobby.Shown("UI_EXIT"), "the back key opened the quit popup over the settings panel");
         Assert.True(lobby.Shown("UI_MAIN"));
 
         // With no panel open the back key means what it always did in the lobby.
-        lobby.Back();
+        lobby.Engine.Back();
         Assert.True(lobby.Shown("UI_EXIT"));
-        lobby.Back();
+        lobby.Engine.Back();
         Assert.False(lobby.Shown("UI_EXIT"));
     }
 
@@ -40,18 +41,18 @@ public sealed class LobbyKeysTests
         using var lobby = new LobbyRig();
         if (screen == "settings")
         {
-            lobby.Click("BTN_SETTINGS");
+            lobby.Engine.Click("BTN_SETTINGS");
         }
         else if (screen == "exit popup")
         {
-            lobby.Back();
+            lobby.Engine.Back();
         }
         lobby.Engine.Ui.Select(null);
 
         var forward = new List<string>();
         for (var i = 0; i <= order.Length; i++)
         {
-            lobby.Key(UiSystem.KeyTab);
+            lobby.Engine.Press(UiSystem.KeyTab);
             forward.Add(lobby.Engine.Ui.Selected!.Name);
         }
         Assert.Equal([.. order, order[0]], forward);
@@ -60,7 +61,7 @@ public sealed class LobbyKeysTests
         var back = new List<string>();
         for (var i = 0; i < order.Length; i++)
         {
-            lobby.Key(UiSystem.KeyShiftTab);
+            lobby.Engine.Press(UiSystem.KeyShiftTab);
             back.Add(lobby.Engine.Ui.Selected!.Name);
         }
         Assert.Equal(order.Reverse(), back);
@@ -70,23 +71,23 @@ public sealed class LobbyKeysTests
     public void TheFocusGoesIntoAPanelThatOpensAndBackToItsOpenerWhenItCloses()
     {
         using var lobby = new LobbyRig();
-        lobby.Key(UiSystem.KeyTab);
+        lobby.Engine.Press(UiSystem.KeyTab);
         lobby.Engine.Ui.Select(lobby.Object("BTN_SETTINGS"));
-        lobby.Key(UiSystem.KeyEnter);
-        lobby.Frames(1);
+        lobby.Engine.Press(UiSystem.KeyEnter);
+        lobby.Engine.Frames(1);
         Assert.True(lobby.Shown("UI_SETTINGS"));
         Assert.Equal("BTN_MUSIC", lobby.Engine.Ui.Selected?.Name);
 
-        lobby.Back();
-        lobby.Frames(1);
+        lobby.Engine.Back();
+        lobby.Engine.Frames(1);
         Assert.Equal("BTN_SETTINGS", lobby.Engine.Ui.Selected?.Name);
 
         // The quit popup covers the lobby: its first control takes the focus, and nothing under it is in reach.
-        lobby.Back();
-        lobby.Frames(1);
+        lobby.Engine.Back();
+        lobby.Engine.Frames(1);
         Assert.Equal("BTN_QUIT", lobby.Engine.Ui.Selected?.Name);
-        lobby.Key(UiSystem.KeyUp);
-        lobby.Key(UiSystem.KeyLeft);
+        lobby.Engine.Press(UiSystem.KeyUp);
+        lobby.Engine.Press(UiSystem.KeyLeft);
         Assert.Contains(lobby.Engine.Ui.Selected?.Name, new[] { "BTN_QUIT", "BTN_CLOSE" });
     }
 
@@ -107,14 +108,14 @@ public sealed class LobbyKeysTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(PrefKeys.Skin, stored);
         using var lobby = new LobbyRig(prefs);
-        lobby.Key(UiSystem.KeyTab);
-        lobby.Key(UiSystem.KeyTab);
+        lobby.Engine.Press(UiSystem.KeyTab);
+        lobby.Engine.Press(UiSystem.KeyTab);
         Assert.Equal(RobbyScene.SkinPickerName, lobby.Engine.Ui.Selected?.Name);
         foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            lobby.Key(key);
+            lobby.Engine.Press(key);
         }
-        lobby.Frames(1);
+        lobby.Engine.Frames(1);
         Assert.Equal(label, lobby.Label("Label_Num"));
         // The focus stays on the runner: the arrows step the skin there instead of moving away.
         Assert.Equal(RobbyScene.SkinPickerName, lobby.Engine.Ui.Selected?.Name);
@@ -131,10 +132,10 @@ public sealed class LobbyKeysTests
     public void KeysOnTheBestScoresScreenShowItsFocusOnItsCloseControl()
     {
         using var lobby = new LobbyRig();
-        lobby.Click("BTN_RANK");
+        lobby.Engine.Click("BTN_RANK");
         Assert.NotNull(lobby.Engine.PluginScreens.Screen);
         Assert.Equal(ControlScheme.Pointer, lobby.Engine.Ui.ControlScheme);
-        lobby.Key(UiSystem.KeyTab);
+        lobby.Engine.Press(UiSystem.KeyTab);
         // The screen keeps the key from the lobby below it, and the keys are in use: the renderer rings its close control.
         Assert.NotNull(lobby.Engine.PluginScreens.Screen);
         Assert.Equal(ControlScheme.Controller, lobby.Engine.Ui.ControlScheme);

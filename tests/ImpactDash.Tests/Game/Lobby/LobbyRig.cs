@@ -1,4 +1,3 @@
-using ImpactDash.Desktop.Hosting;
 using ImpactDash.lobby;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
@@ -14,13 +13,10 @@ namespace ImpactDash.Tests.Game.Lobby;
 
 /// <summary>
 /// The game's real scenes and app-wide start-up over an in-memory store and the local game
-/// services (signed in as "Tester"), opened on the lobby. Controls are clicked where a player's
-/// pointer would go; after construction the lobby's first frame has run.
+/// services (signed in as "Tester"), opened on the lobby; after construction the lobby's first frame has run.
 /// </summary>
 internal sealed class LobbyRig : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
     public LobbyRig(MemoryPreferenceStore? prefs = null, Func<Engine, IGameServicesPlugin>? services = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -30,7 +26,7 @@ internal sealed class LobbyRig : IDisposable
         GameSetup.Register(Engine);
         GameSetup.Start(Engine, RobbyScene.Name);
         Engine.Boot(RobbyScene.Name);
-        Frames(1);
+        Engine.Frames(1);
     }
 
     public Engine Engine { get; }
@@ -40,52 +36,6 @@ internal sealed class LobbyRig : IDisposable
     public Material[] Skins => ItemManager.instance!.playermat;
 
     public string Scene => Engine.Scenes.ActiveSceneName;
-
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Engine.Frame(Frame);
-        }
-    }
-
-    /// <summary>Runs frames until <paramref name="scene"/> is loaded and has had its first frame.</summary>
-    public void RunUntilScene(string scene, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames && Scene != scene; i++)
-        {
-            Frames(1);
-        }
-        Assert.Equal(scene, Scene);
-        Frames(1);
-    }
-
-    /// <summary>A press and, on the next frame, a release on the shown control of that name.</summary>
-    public void Click(string control)
-    {
-        var at = UiQueries.Locate(Engine, control) ?? throw new InvalidOperationException($"no shown control \"{control}\"");
-        var input = Engine.Input;
-        input.PointerX = at.X;
-        input.PointerY = at.Y;
-        input.PointerHeld = true;
-        input.PointerPressed = true;
-        Frames(1);
-        input.PointerHeld = false;
-        input.PointerReleased = true;
-        Frames(1);
-    }
-
-    public void Back()
-    {
-        Engine.Input.BackPressed = true;
-        Frames(1);
-    }
-
-    public void Key(string name)
-    {
-        Engine.Input.PressKey(name);
-        Frames(1);
-    }
 
     public GameObject Object(string name) => Engine.FindObject(name) ?? throw new InvalidOperationException($"no object \"{name}\"");
 

@@ -4,6 +4,7 @@ using ImpactDash.Platform.Audio;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.UI;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Lobby;
 
@@ -15,12 +16,12 @@ public sealed class LobbySettingsTests
     {
         using var lobby = new LobbyRig();
         Assert.False(lobby.Shown("UI_SETTINGS"));
-        lobby.Click("BTN_SETTINGS");
+        lobby.Engine.Click("BTN_SETTINGS");
         Assert.True(lobby.Shown("UI_SETTINGS"));
         Assert.False(lobby.Shown("UI_MAIN"));
         Assert.Null(UiQueries.Locate(lobby.Engine, "BTN_PLAY"));
 
-        lobby.Click("BTN_SETTINGS_CLOSE");
+        lobby.Engine.Click("BTN_SETTINGS_CLOSE");
         Assert.False(lobby.Shown("UI_SETTINGS"));
         Assert.True(lobby.Shown("UI_MAIN"));
     }
@@ -30,20 +31,20 @@ public sealed class LobbySettingsTests
     {
         using var lobby = new LobbyRig();
         var music = lobby.Object("BGM").GetComponent<AudioSource>()!;
-        lobby.Frames(1);
+        lobby.Engine.Frames(1);
         Assert.False(music.Mute);
         Assert.Equal("MUSIC ON", lobby.Label("BTN_MUSIC_Label"));
 
-        lobby.Click("BTN_SETTINGS");
-        lobby.Click("BTN_MUSIC");
+        lobby.Engine.Click("BTN_SETTINGS");
+        lobby.Engine.Click("BTN_MUSIC");
         Assert.Equal(1, lobby.Prefs.GetInt("bgm_on"));
         Assert.Equal("MUSIC OFF", lobby.Label("BTN_MUSIC_Label"));
-        lobby.Frames(1);
+        lobby.Engine.Frames(1);
         Assert.True(music.Mute);
 
-        lobby.Click("BTN_MUSIC");
+        lobby.Engine.Click("BTN_MUSIC");
         Assert.Equal(0, lobby.Prefs.GetInt("bgm_on"));
-        lobby.Frames(1);
+        lobby.Engine.Frames(1);
         Assert.False(music.Mute);
         Assert.Equal("MUSIC ON", lobby.Label("BTN_MUSIC_Label"));
     }
@@ -60,7 +61,7 @@ public sealed class LobbySettingsTests
         using var lobby = new LobbyRig(prefs);
         Assert.Equal(rate, lobby.Engine.Time.TargetFrameRate);
 
-        lobby.Click("BTN_SETTINGS");
+        lobby.Engine.Click("BTN_SETTINGS");
         var shown = new List<UiItem>();
         lobby.Engine.Ui.CollectItems(shown);
         var controls = shown.Where(i => i.Widget.Interactive).Select(i => i.Widget.GameObject).ToList();
@@ -72,7 +73,7 @@ public sealed class LobbySettingsTests
         // Every control used twice over, then the panel opened again: the choice and the rate stay.
         foreach (var control in new[] { "BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_SETTINGS_CLOSE", "BTN_SETTINGS" })
         {
-            lobby.Click(control);
+            lobby.Engine.Click(control);
         }
         Assert.Equal(stored, prefs.GetInt("fps"));
         Assert.Equal(rate, lobby.Engine.Time.TargetFrameRate);
@@ -85,8 +86,8 @@ public sealed class LobbySettingsTests
         using (var lobby = new LobbyRig(prefs))
         {
             Assert.Equal(ScreenMode.Windowed, lobby.Engine.Display.Mode);
-            lobby.Click("BTN_SETTINGS");
-            lobby.Click("BTN_SCREEN");
+            lobby.Engine.Click("BTN_SETTINGS");
+            lobby.Engine.Click("BTN_SCREEN");
             Assert.Equal(ScreenMode.FullScreen, lobby.Engine.Display.Mode);
             Assert.Equal(1, prefs.GetInt("fullscreen"));
             Assert.Equal("FULL SCREEN ON", lobby.Label("BTN_SCREEN_Label"));
@@ -97,12 +98,12 @@ public sealed class LobbySettingsTests
             Assert.Equal("FULL SCREEN ON", again.Label("BTN_SCREEN_Label"));
             // The host's full-screen key changes the mode too; the panel follows it.
             again.Engine.Display.Mode = ScreenMode.Windowed;
-            again.Frames(1);
+            again.Engine.Frames(1);
             Assert.Equal("FULL SCREEN OFF", again.Label("BTN_SCREEN_Label"));
-            again.Click("BTN_SETTINGS");
-            again.Click("BTN_SCREEN");
+            again.Engine.Click("BTN_SETTINGS");
+            again.Engine.Click("BTN_SCREEN");
             Assert.Equal(ScreenMode.FullScreen, again.Engine.Display.Mode);
-            again.Click("BTN_SCREEN");
+            again.Engine.Click("BTN_SCREEN");
             Assert.Equal(0, prefs.GetInt("fullscreen"));
             Assert.Equal(ScreenMode.Windowed, again.Engine.Display.Mode);
             Assert.Equal("FULL SCREEN OFF", again.Label("BTN_SCREEN_Label"));
@@ -121,16 +122,16 @@ public sealed class LobbySettingsTests
         using (var lobby = new LobbyRig(prefs))
         {
             Assert.Equal(first, lobby.Label(button + "_Label"));
-            lobby.Click("BTN_SETTINGS");
-            lobby.Click(button);
+            lobby.Engine.Click("BTN_SETTINGS");
+            lobby.Engine.Click(button);
             Assert.Equal(1, prefs.GetInt(key));
             Assert.Equal(other, lobby.Label(button + "_Label"));
         }
         using (var again = new LobbyRig(prefs))
         {
             Assert.Equal(other, again.Label(button + "_Label"));
-            again.Click("BTN_SETTINGS");
-            again.Click(button);
+            again.Engine.Click("BTN_SETTINGS");
+            again.Engine.Click(button);
             Assert.Equal(0, prefs.GetInt(key));
             Assert.Equal(first, again.Label(button + "_Label"));
         }
@@ -150,17 +151,17 @@ public sealed class LobbySettingsTests
         using var lobby = new LobbyRig();
         if (screen == "exit popup")
         {
-            lobby.Back();
+            lobby.Engine.Back();
         }
         else if (screen == "settings")
         {
-            lobby.Click("BTN_SETTINGS");
+            lobby.Engine.Click("BTN_SETTINGS");
             lobby.Engine.Ui.Select(null);
         }
 
         // Walk every arrow from every control reached, starting from the first arrow press.
         string[] arrows = [UiSystem.KeyUp, UiSystem.KeyDown, UiSystem.KeyLeft, UiSystem.KeyRight];
-        lobby.Key(UiSystem.KeyDown);
+        lobby.Engine.Press(UiSystem.KeyDown);
         var reached = new HashSet<string> { lobby.Engine.Ui.Selected!.Name };
         var todo = new Queue<string>(reached);
         while (todo.TryDequeue(out var from))
@@ -168,7 +169,7 @@ public sealed class LobbySettingsTests
             foreach (var arrow in arrows)
             {
                 lobby.Engine.Ui.Select(lobby.Object(from));
-                lobby.Key(arrow);
+                lobby.Engine.Press(arrow);
                 if (lobby.Engine.Ui.Selected?.Name is { } to && reached.Add(to))
                 {
                     todo.Enqueue(to);
@@ -182,10 +183,10 @@ public sealed class LobbySettingsTests
     public void EnterOnTheSelectedControlUsesIt()
     {
         using var lobby = new LobbyRig();
-        lobby.Key(UiSystem.KeyDown);
+        lobby.Engine.Press(UiSystem.KeyDown);
         lobby.Engine.Ui.Select(lobby.Object("BTN_RIGHT"));
-        lobby.Key(UiSystem.KeyEnter);
-        lobby.Frames(1);
+        lobby.Engine.Press(UiSystem.KeyEnter);
+        lobby.Engine.Frames(1);
         Assert.Equal("2 / 50", lobby.Label("Label_Num"));
     }
 

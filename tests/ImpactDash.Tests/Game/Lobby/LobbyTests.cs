@@ -19,10 +19,11 @@ public sealed class LobbyTests
         Assert.Equal("1 / 50", lobby.Label("Label_Num"));
         Assert.All(lobby.RunnerMaterials(), m => Assert.Same(lobby.Skins[0], m));
 
-        lobby.Click("BTN_PLAY");
+        lobby.Engine.Click("BTN_PLAY");
         Assert.Equal(0, lobby.Prefs.GetInt("skin"));
         Assert.True(lobby.Prefs.HasKey("skin"));
-        lobby.RunUntilScene(GameScene.Name);
+        lobby.Engine.UntilScene(GameScene.Name);
+        lobby.Engine.Frames(1);
         Assert.All(lobby.RunnerMaterials(), m => Assert.Same(lobby.Skins[0], m));
     }
 
@@ -55,9 +56,9 @@ public sealed class LobbyTests
         using var lobby = new LobbyRig(prefs);
         foreach (var c in clicks)
         {
-            lobby.Click(c == 'L' ? "BTN_LEFT" : "BTN_RIGHT");
+            lobby.Engine.Click(c == 'L' ? "BTN_LEFT" : "BTN_RIGHT");
         }
-        lobby.Frames(1);
+        lobby.Engine.Frames(1);
         Assert.Equal(label, lobby.Label("Label_Num"));
         Assert.All(lobby.RunnerMaterials(), m => Assert.Same(lobby.Skins[shown], m));
         // Browsing alone stores nothing.
@@ -71,7 +72,7 @@ public sealed class LobbyTests
         var labels = new HashSet<string>();
         for (var i = 0; i < 55; i++)
         {
-            lobby.Click("BTN_RIGHT");
+            lobby.Engine.Click("BTN_RIGHT");
             labels.Add(lobby.Label("Label_Num"));
         }
         Assert.Equal(Enumerable.Range(2, 49).Select(n => $"{n} / 50").ToHashSet(), labels);
@@ -88,17 +89,17 @@ public sealed class LobbyTests
         Assert.True(lobby.Shown("UI_NORMAL"));
         Assert.False(lobby.Shown("UI_EXIT"));
 
-        lobby.Back();
+        lobby.Engine.Back();
         Assert.False(lobby.Shown("UI_NORMAL"));
         Assert.True(lobby.Shown("UI_EXIT"));
 
         if (close == "back")
         {
-            lobby.Back();
+            lobby.Engine.Back();
         }
         else
         {
-            lobby.Click(close);
+            lobby.Engine.Click(close);
         }
         Assert.True(lobby.Shown("UI_NORMAL"));
         Assert.False(lobby.Shown("UI_EXIT"));
@@ -110,13 +111,13 @@ public sealed class LobbyTests
     {
         using var lobby = new LobbyRig();
         DataManager.Instance.gameData.Max_Score = 1520;
-        lobby.Frames(1);
+        lobby.Engine.Frames(1);
         // Tester has no score on the board yet: the services answer rank 0, which shows nothing.
         Assert.Equal("1520", lobby.Label("LABEL_Score"));
 
         lobby.Engine.SendMessage(lobby.Object("SocialManager"), "Get_OnLocalUserScoreLoaded", MessageArg.Of(37), Receiver.NotRequired);
         Assert.Equal("1520", lobby.Label("LABEL_Score"));
-        lobby.Frames(1);
+        lobby.Engine.Frames(1);
         Assert.Equal("1520 (Rank 37)", lobby.Label("LABEL_Score"));
     }
 
@@ -141,7 +142,7 @@ public sealed class LobbyTests
             SecurePrefs.SetClass(DataManager.RecordName, new DataManager.GameData { Max_Score = best });
         }
         using var lobby = new LobbyRig(prefs, services: e => new OfflineGameServices());
-        lobby.Frames(3);
+        lobby.Engine.Frames(3);
         Assert.Equal(label, lobby.Label("LABEL_Score"));
         Assert.False(SocialManager.instance!.Bool_Get_Score_Rank);
     }
@@ -153,12 +154,12 @@ public sealed class LobbyTests
         prefs.SetInt("skin", 2);
         using (var lobby = new LobbyRig(prefs))
         {
-            lobby.Click("BTN_RIGHT");
-            lobby.Click("BTN_RIGHT");
-            lobby.Frames(1);
+            lobby.Engine.Click("BTN_RIGHT");
+            lobby.Engine.Click("BTN_RIGHT");
+            lobby.Engine.Frames(1);
             Assert.Equal("5 / 50", lobby.Label("Label_Num"));
-            lobby.Back();
-            lobby.Click("BTN_QUIT");
+            lobby.Engine.Back();
+            lobby.Engine.Click("BTN_QUIT");
             Assert.True(lobby.Engine.QuitRequested);
         }
         Assert.Equal(2, prefs.GetInt("skin"));
@@ -173,17 +174,19 @@ public sealed class LobbyTests
         using var lobby = new LobbyRig();
         for (var i = 0; i < 3; i++)
         {
-            lobby.Click("BTN_RIGHT");
+            lobby.Engine.Click("BTN_RIGHT");
         }
-        lobby.Click("BTN_PLAY");
+        lobby.Engine.Click("BTN_PLAY");
         Assert.Equal(LoadingScenes.ToGame, lobby.Scene);
         Assert.Equal(3, lobby.Prefs.GetInt("skin"));
 
-        lobby.RunUntilScene(GameScene.Name);
+        lobby.Engine.UntilScene(GameScene.Name);
+        lobby.Engine.Frames(1);
         Assert.All(lobby.RunnerMaterials(), m => Assert.Same(lobby.Skins[3], m));
 
         lobby.Engine.Call(Game_Script.instance!, nameof(Game_Script.tomain), MessageArg.None);
-        lobby.RunUntilScene(RobbyScene.Name);
+        lobby.Engine.UntilScene(RobbyScene.Name);
+        lobby.Engine.Frames(1);
         Assert.Equal("4 / 50", lobby.Label("Label_Num"));
         Assert.All(lobby.RunnerMaterials(), m => Assert.Same(lobby.Skins[3], m));
     }
@@ -192,7 +195,7 @@ public sealed class LobbyTests
     public void TheLeaderboardControlOpensTheServicesScreenWhenSignedIn()
     {
         using var lobby = new LobbyRig();
-        lobby.Click("BTN_RANK");
+        lobby.Engine.Click("BTN_RANK");
         Assert.NotNull(lobby.Engine.PluginScreens.Screen);
     }
 }

@@ -17,21 +17,21 @@ public sealed class WatchBestTests
     /// <summary>A play from the lobby in the third skin (its first tap <paramref name="idleFrames"/> after the call to tap), back to the lobby; its score.</summary>
     private static int PlayFromTheLobby(BestPlayRig rig, int framesBetweenTaps = 8, int idleFrames = 0)
     {
-        rig.Frames(1);
+        rig.Engine.Frames(1);
         Assert.False(rig.Find("BTN_WATCH")!.ActiveInHierarchy, "WATCH BEST shows before there is a best play");
         for (var i = 0; i < 2; i++)
         {
-            rig.Click("BTN_RIGHT");
-            rig.Frames(3);
+            rig.Engine.QueueClick("BTN_RIGHT");
+            rig.Engine.Frames(3);
         }
-        rig.Click("BTN_PLAY");
-        rig.RunUntilScene(GameScene.Name);
-        rig.RunUntil(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
-        rig.Frames(idleFrames);
+        rig.Engine.QueueClick("BTN_PLAY");
+        rig.Engine.UntilScene(GameScene.Name);
+        rig.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
+        rig.Engine.Frames(idleFrames);
         var score = rig.Play(framesBetweenTaps);
-        rig.Click("BTN_LOBBY");
-        rig.RunUntilScene(RobbyScene.Name);
-        rig.Frames(2);
+        rig.Engine.QueueClick("BTN_LOBBY");
+        rig.Engine.UntilScene(RobbyScene.Name);
+        rig.Engine.Frames(2);
         return score;
     }
 
@@ -97,8 +97,8 @@ public sealed class WatchBestTests
         Assert.Equal(best, record);
 
         // Another skin chosen in the lobby, then the watch: the replay wears the best play's.
-        rig.Click("BTN_LEFT");
-        rig.Frames(3);
+        rig.Engine.QueueClick("BTN_LEFT");
+        rig.Engine.Frames(3);
         var chosenSkin = rig.Prefs.GetInt(PrefKeys.Skin);
         int? watched = null;
         Material? worn = null;
@@ -111,11 +111,11 @@ public sealed class WatchBestTests
             }
         };
         var watchedTargets = TargetsAtResult(rig);
-        rig.Click("BTN_WATCH");
-        rig.RunUntilScene(GameScene.Name);
+        rig.Engine.QueueClick("BTN_WATCH");
+        rig.Engine.UntilScene(GameScene.Name);
         Assert.Null(rig.Find(GameScene.GhostName));
-        rig.RunUntilScene(RobbyScene.Name);
-        rig.Frames(3);
+        rig.Engine.UntilScene(RobbyScene.Name);
+        rig.Engine.Frames(3);
 
         Assert.Equal(best, watched);
         // The targets flew as they did in the best play: the replay's random numbers were the play's.
@@ -143,11 +143,11 @@ public sealed class WatchBestTests
         File.WriteAllText(path, File.ReadAllText(path).Replace($"# best score {kept.Score}\n", $"# best score {kept.Score + 1}\n"));
 
         using var rig = new BestPlayRig(dir.DataDir, RobbyScene.Name);
-        rig.Frames(2);
-        rig.Click("BTN_WATCH");
-        rig.RunUntilScene(GameScene.Name);
-        rig.RunUntilScene(RobbyScene.Name);
-        rig.Frames(2);
+        rig.Engine.Frames(2);
+        rig.Engine.QueueClick("BTN_WATCH");
+        rig.Engine.UntilScene(GameScene.Name);
+        rig.Engine.UntilScene(RobbyScene.Name);
+        rig.Engine.Frames(2);
 
         Assert.Equal(Texts.English[TextKey.BestPlayUnplayable], Notice(rig));
         Assert.False(File.Exists(path));
@@ -183,9 +183,9 @@ public sealed class WatchBestTests
             shown.Add((Game_Script.game_state, Shows("TITLE_READY") is not null, Shows("UI_TOUCHTAP") is not null, Shows("BTN_PAUSE") is not null, Shows(GameScene.ReplayLabelName)));
         };
         var watched = StateAtResult(rig);
-        rig.Click("BTN_WATCH");
-        rig.RunUntilScene(GameScene.Name);
-        rig.RunUntilScene(RobbyScene.Name);
+        rig.Engine.QueueClick("BTN_WATCH");
+        rig.Engine.UntilScene(GameScene.Name);
+        rig.Engine.UntilScene(RobbyScene.Name);
 
         // The intro and the wait ran unseen; the first frame seen is the first tap's, in the run.
         Assert.InRange(unseen, (int)(Game_Script.IntroSeconds * 60) + 13 * 60 - 30, int.MaxValue);
@@ -202,22 +202,22 @@ public sealed class WatchBestTests
     {
         using var dir = new TempFolder();
         using var rig = new BestPlayRig(dir.DataDir, RobbyScene.Name);
-        rig.Frames(2);
-        rig.Click("BTN_PLAY");
-        rig.RunUntilScene(GameScene.Name);
-        rig.RunUntil(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
+        rig.Engine.Frames(2);
+        rig.Engine.QueueClick("BTN_PLAY");
+        rig.Engine.UntilScene(GameScene.Name);
+        rig.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
         var frame = 0;
         var paused = false;
-        rig.RunUntil(() =>
+        rig.Engine.Until(() =>
         {
             if (Game_Script.game_state == Game_Script.STATE_RUN && frame == 60 && !paused)
             {
                 // The pause button, then RESUME, as a player's clicks.
                 paused = true;
-                rig.Click("BTN_PAUSE");
-                rig.Frames(4);
+                rig.Engine.QueueClick("BTN_PAUSE");
+                rig.Engine.Frames(4);
                 Assert.Equal(Game_Script.STATE_PAUSE, Game_Script.game_state);
-                rig.Click("BTN_RESUME");
+                rig.Engine.QueueClick("BTN_RESUME");
             }
             else if (Game_Script.game_state is Game_Script.STATE_RUN or Game_Script.STATE_READY && frame % 8 == 0)
             {
@@ -226,17 +226,17 @@ public sealed class WatchBestTests
             frame++;
             return Game_Script.game_state == Game_Script.STATE_RESULT;
         }, "the result");
-        rig.Frames(2);
+        rig.Engine.Frames(2);
         var best = Game_Script.instance!.MAX_SCORE;
-        rig.Click("BTN_LOBBY");
-        rig.RunUntilScene(RobbyScene.Name);
-        rig.Frames(2);
+        rig.Engine.QueueClick("BTN_LOBBY");
+        rig.Engine.UntilScene(RobbyScene.Name);
+        rig.Engine.Frames(2);
 
         var pausedInTheWatch = false;
         rig.AfterFrame = () => pausedInTheWatch |= rig.Scene == GameScene.Name && Game_Script.game_state == Game_Script.STATE_PAUSE;
-        rig.Click("BTN_WATCH");
-        rig.RunUntilScene(GameScene.Name);
-        rig.RunUntilScene(RobbyScene.Name);
+        rig.Engine.QueueClick("BTN_WATCH");
+        rig.Engine.UntilScene(GameScene.Name);
+        rig.Engine.UntilScene(RobbyScene.Name);
 
         Assert.True(pausedInTheWatch, "the watched play never paused");
         Assert.Equal(WatchOutcome.Matched, BestPlayWatch.LastOutcome);
@@ -255,25 +255,25 @@ public sealed class WatchBestTests
         PlayFromTheLobby(rig);
         var kept = File.ReadAllBytes(Path.Combine(dir.DataDir, BestPlay.FileName));
 
-        rig.Click("BTN_WATCH");
-        rig.RunUntilScene(GameScene.Name);
-        rig.RunUntil(() => Game_Script.game_state == Game_Script.STATE_RUN, "the watched play's run");
-        rig.Frames(20);
+        rig.Engine.QueueClick("BTN_WATCH");
+        rig.Engine.UntilScene(GameScene.Name);
+        rig.Engine.Until(() => Game_Script.game_state == Game_Script.STATE_RUN, "the watched play's run");
+        rig.Engine.Frames(20);
         switch (way)
         {
             case "back":
-                rig.Back();
+                rig.Engine.Queue().Back();
                 break;
             case "click":
                 rig.Tap();
                 break;
             default:
-                rig.Key(UiSystem.KeySpace);
+                rig.Engine.Queue().Key(UiSystem.KeySpace);
                 break;
         }
-        rig.Frames(1);
+        rig.Engine.Frames(1);
         Assert.Equal(LoadingScenes.ToLobby, rig.Scene);
-        rig.RunUntilScene(RobbyScene.Name);
+        rig.Engine.UntilScene(RobbyScene.Name);
 
         Assert.Equal("", Notice(rig));
         Assert.Equal(kept, File.ReadAllBytes(Path.Combine(dir.DataDir, BestPlay.FileName)));

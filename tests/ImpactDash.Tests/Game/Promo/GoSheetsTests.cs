@@ -50,7 +50,7 @@ public sealed class GoSheetsTests : IDisposable
     {
         sheets.GetCell(url, 2, 2, Record);
         Assert.Empty(calls);
-        engine.Until(() => calls.Count == 1, "the first cell");
+        engine.UntilAnswered(() => calls.Count == 1, "the first cell");
         Assert.Equal(["Downloading Sheet with URL: " + url], engine.Log.DebugLines);
         Assert.Equal((url, 2, 2, "A2"), (calls[0].Url, calls[0].Column, calls[0].Row, calls[0].Value));
 
@@ -59,7 +59,7 @@ public sealed class GoSheetsTests : IDisposable
         sheets.GetCell(url, 1, 1, Record);
         sheets.GetCell(url, 3, 3, Record);
         Assert.Single(calls);
-        engine.Frame(0f);
+        engine.Frames(1, 0f);
 
         Assert.Equal(1, Downloads);
         Assert.Equal(1, server.Hits("/bytes/sheet"));
@@ -73,7 +73,7 @@ public sealed class GoSheetsTests : IDisposable
     {
         sheets.GetCell(url, 2, 1, Record);
         sheets.GetCell(url, 3, 1, Record);
-        engine.Until(() => calls.Count == 2, "both cells");
+        engine.UntilAnswered(() => calls.Count == 2, "both cells");
 
         Assert.Equal(2, Downloads);
         Assert.Equal(2, server.Hits("/bytes/sheet"));
@@ -84,10 +84,10 @@ public sealed class GoSheetsTests : IDisposable
     public void AfterClearCacheTheNextRequestDownloadsAgain()
     {
         sheets.GetCell(url, 2, 1, Record);
-        engine.Until(() => calls.Count == 1, "the first cell");
+        engine.UntilAnswered(() => calls.Count == 1, "the first cell");
         sheets.ClearCache();
         sheets.GetCell(url, 2, 3, Record);
-        engine.Until(() => calls.Count == 2, "the cell after clearing");
+        engine.UntilAnswered(() => calls.Count == 2, "the cell after clearing");
 
         Assert.Equal(2, Downloads);
         Assert.Equal("A3", calls[1].Value);
@@ -97,12 +97,12 @@ public sealed class GoSheetsTests : IDisposable
     public void ACellOutsideTheSheetNeverCallsBackAndLeavesTheRestAlone()
     {
         sheets.GetCell(url, 2, 1, Record);
-        engine.Until(() => calls.Count == 1, "the first cell");
+        engine.UntilAnswered(() => calls.Count == 1, "the first cell");
         sheets.GetCell(url, 2, 9, Record);
         sheets.GetCell(url, 4, 1, Record);
         sheets.GetCell(url, 2, 0, Record);
         sheets.GetCell(url, 3, 1, Record);
-        engine.Run(3);
+        engine.Frames(3);
 
         Assert.Equal(["A1", "B1"], calls.Select(c => c.Value));
         Assert.False(sheets.ERROR_BOOL);
@@ -122,23 +122,23 @@ public sealed class GoSheetsTests : IDisposable
     public void ADownloadThatDeliversNothingSetsTheErrorFlagUntilALaterDownloadSucceeds(string failing)
     {
         sheets.GetCell(url, 2, 1, Record);
-        engine.Until(() => calls.Count == 1, "the cached cell");
+        engine.UntilAnswered(() => calls.Count == 1, "the cached cell");
 
         var bad = server.Url(failing);
         sheets.GetCell(bad, 2, 1, Record);
-        engine.Until(() => sheets.ERROR_BOOL, "the failed download");
+        engine.UntilAnswered(() => sheets.ERROR_BOOL, "the failed download");
         Assert.Equal("NO INTERNET", engine.Log.DebugLines[^1]);
 
         // The cache still holds the good sheet, but a hit reports the error and calls nothing back.
         sheets.GetCell(url, 3, 1, Record);
-        engine.Run(2);
+        engine.Frames(2);
         Assert.Single(calls);
         Assert.Equal(2, engine.Log.DebugLines.Count(l => l == "NO INTERNET"));
         Assert.Equal(2, Downloads);
 
         var other = server.Serve("other", Encoding.UTF8.GetBytes("o1\tX"));
         sheets.GetCell(other, 2, 1, Record);
-        engine.Until(() => calls.Count == 2, "the cell of another sheet");
+        engine.UntilAnswered(() => calls.Count == 2, "the cell of another sheet");
         Assert.False(sheets.ERROR_BOOL);
         Assert.Equal("X", calls[1].Value);
     }

@@ -2,6 +2,7 @@ using ImpactDash.Platform.UI;
 using ImpactDash.promo;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Platform.Web;
+using ImpactDash.Tests.Support;
 using static ImpactDash.Tests.Desktop.Promo.PromoSheet;
 
 
@@ -24,10 +25,10 @@ public sealed class HouseAdTests
     private static GDriver Driver(PromoRig rig) => rig.Find<GDriver>();
 
     private static void UntilCellsArrived(PromoRig rig) =>
-        rig.Engine.Until(() => rig.Lines.Any(l => l.StartsWith("EVENT 1,2,3 : ", StringComparison.Ordinal)), "the event check at (6, 108)");
+        rig.Engine.UntilAnswered(() => rig.Lines.Any(l => l.StartsWith("EVENT 1,2,3 : ", StringComparison.Ordinal)), "the event check at (6, 108)");
 
     private static void UntilArtShown(PromoRig rig) =>
-        rig.Engine.Until(() => rig.Lines.Contains("SHOW ADS_IMG"), "the promotion art");
+        rig.Engine.UntilAnswered(() => rig.Lines.Contains("SHOW ADS_IMG"), "the promotion art");
 
     [Theory]
     [InlineData(1)]
@@ -43,7 +44,7 @@ public sealed class HouseAdTests
         Assert.Equal(44, Driver(rig).Img_Texture!.Image!.Width);
         Assert.DoesNotContain("ERROR NOT HAVE ADS", rig.Lines);
         Assert.Equal(1, rig.Server.Hits("/files/l4.png"));
-        rig.Click(PromoPanel.ArtButtonName);
+        rig.Engine.Click(PromoPanel.ArtButtonName, 0f);
         Assert.Equal(["https://games.example.com/slot-4"], rig.Opened.Select(u => u.AbsoluteUri));
     }
 
@@ -52,12 +53,12 @@ public sealed class HouseAdTests
     {
         using var rig = Rig(Others);
         rig.Open(HouseAdScene.Name);
-        rig.Engine.Advance(0.02);
+        rig.Engine.Seconds(0.02);
 
         Assert.Null(Driver(rig).Img_Texture!.Image);
         Assert.True(rig.Object(PromoPanel.PlaceholderName).ActiveInHierarchy, "the placeholder shows while the sheet and art load");
         UntilArtShown(rig);
-        rig.Engine.Advance(0.02);
+        rig.Engine.Seconds(0.02);
         Assert.NotNull(Driver(rig).Img_Texture!.Image);
         Assert.False(rig.Object(PromoPanel.PlaceholderName).ActiveSelf, "the art replaces the placeholder");
     }
@@ -67,12 +68,12 @@ public sealed class HouseAdTests
     {
         using var rig = Rig([Own, Own, Own, Own, Own]);
         rig.Open(HouseAdScene.Name);
-        rig.Engine.Until(() => rig.Lines.Contains("ERROR NOT HAVE ADS"), "the failed choice");
+        rig.Engine.UntilAnswered(() => rig.Lines.Contains("ERROR NOT HAVE ADS"), "the failed choice");
 
         Assert.DoesNotContain("SHOW ADS", rig.Lines);
-        rig.Engine.Advance(3.4);
+        rig.Engine.Seconds(3.4);
         Assert.Equal(HouseAdScene.Name, rig.Scene);
-        rig.Engine.Advance(0.2);
+        rig.Engine.Seconds(0.2);
         Assert.Equal(RobbyScene.Name, rig.Scene);
         Assert.Single(rig.Lines, "ERROR NOT HAVE ADS");
     }
@@ -92,7 +93,7 @@ public sealed class HouseAdTests
         UntilArtShown(rig);
 
         Assert.Equal((portrait ? 20 : 40) + slot, Driver(rig).Img_Texture!.Image!.Width);
-        rig.Click(PromoPanel.ArtButtonName);
+        rig.Engine.Click(PromoPanel.ArtButtonName, 0f);
         Assert.Equal([$"https://games.example.com/slot-{slot}"], rig.Opened.Select(u => u.AbsoluteUri));
     }
 
@@ -107,7 +108,7 @@ public sealed class HouseAdTests
     {
         using var rig = Rig([Own, Own, Own, Own, Others[4]], seed: SeedWhoseFirstHit(4, drawThatHits));
         rig.Open(HouseAdScene.Name);
-        rig.Engine.Until(() => rig.Lines.Contains("SHOW ADS") || rig.Lines.Contains("ERROR NOT HAVE ADS"), "the choice");
+        rig.Engine.UntilAnswered(() => rig.Lines.Contains("SHOW ADS") || rig.Lines.Contains("ERROR NOT HAVE ADS"), "the choice");
 
         Assert.Equal(shown, rig.Lines.Contains("SHOW ADS"));
     }
@@ -137,7 +138,7 @@ public sealed class HouseAdTests
         using var rig = Rig(Others, portrait: portrait);
         rig.Open(HouseAdScene.Name);
         UntilArtShown(rig);
-        rig.Click(PromoPanel.ArtButtonName);
+        rig.Engine.Click(PromoPanel.ArtButtonName, 0f);
 
         var slot = int.Parse(rig.Opened.Single().AbsoluteUri[^1..]);
         Assert.Equal(baseWidth + slot, Driver(rig).Img_Texture!.Image!.Width);
@@ -184,7 +185,7 @@ public sealed class HouseAdTests
     {
         using var rig = Rig(Others, [new EventRow(row, Own, "E1", "E2", "E3", "FALSE")]);
         rig.Open(HouseAdScene.Name);
-        rig.Engine.Until(() => rig.Engine.QuitRequested, "the kill switch");
+        rig.Engine.UntilAnswered(() => rig.Engine.QuitRequested, "the kill switch");
 
         Assert.True(rig.Engine.Time.TimeAsDouble < 5.5);
         Assert.Equal(["EVENT 1,2,3 : 1/2/3", "end game"], rig.Lines.SkipWhile(l => !l.StartsWith("EVENT", StringComparison.Ordinal)).Take(2));
@@ -197,7 +198,7 @@ public sealed class HouseAdTests
         using var rig = Rig(Others, [new EventRow(30, Own, "E1", "E2", "E3", "FALSE")], lineEnd: "\r\n");
         rig.Open(HouseAdScene.Name);
         UntilCellsArrived(rig);
-        rig.Engine.Advance(6.6);
+        rig.Engine.Seconds(6.6);
 
         Assert.False(rig.Engine.QuitRequested);
         Assert.DoesNotContain("end game", rig.Lines);
@@ -211,18 +212,18 @@ public sealed class HouseAdTests
         rig.Engine.Prefs.SetInt("EVENT1", 7);
         rig.Open(HouseAdScene.Name);
         var driver = Driver(rig);
-        rig.Engine.Until(() => driver.sheets!.ERROR_BOOL, "the failed download");
-        rig.Engine.Frame(0f);
-        rig.Engine.Frame(0f);
+        rig.Engine.UntilAnswered(() => driver.sheets!.ERROR_BOOL, "the failed download");
+        rig.Engine.Frames(1, 0f);
+        rig.Engine.Frames(1, 0f);
 
         Assert.False(driver.AD_OB!.ActiveSelf);
         Assert.True(rig.Object("LABEL_Loading").ActiveSelf);
         Assert.Contains("NO INTERNET", rig.Lines);
-        rig.Engine.Advance(6.4);
+        rig.Engine.Seconds(6.4);
         Assert.Equal(HouseAdScene.Name, rig.Scene);
         Assert.Equal(0, rig.Engine.Prefs.GetInt("EVENT1"));
         Assert.Equal(["EVENT 1,2,3 : 0,0,0", "Internet Error"], rig.Lines.TakeLast(2));
-        rig.Engine.Advance(0.2);
+        rig.Engine.Seconds(0.2);
         Assert.Equal(RobbyScene.Name, rig.Scene);
     }
 
@@ -235,33 +236,30 @@ public sealed class HouseAdTests
         using var server = new LocalHttpServer();
         using var rig = new PromoRig(sheetBase: server.Url("/stall/headers"));
         rig.Open(HouseAdScene.Name);
-        rig.Engine.Frame(1f / 60f);
-        rig.Click(PromoPanel.ArtButtonName);
+        rig.Engine.Frames(1);
+        rig.Engine.Click(PromoPanel.ArtButtonName, 0f);
         if (close == "the X")
         {
-            rig.Click(PromoPanel.CloseButtonName);
+            rig.Engine.Click(PromoPanel.CloseButtonName, 0f);
         }
         else if (close == "the back key")
         {
-            rig.Engine.Input.BackPressed = true;
-            rig.Engine.Frame(0f);
+            rig.Engine.Back(0f);
         }
         else
         {
             // The keys' focus starts on the X, not on the art that opens the store page.
-            rig.Engine.Input.PressKey(UiSystem.KeyTab);
-            rig.Engine.Frame(0f);
+            rig.Engine.Press(UiSystem.KeyTab, 0f);
             Assert.Equal(PromoPanel.CloseButtonName, rig.Engine.Ui.Selected?.Name);
-            rig.Engine.Input.PressKey(UiSystem.KeyEnter);
-            rig.Engine.Frame(0f);
+            rig.Engine.Press(UiSystem.KeyEnter, 0f);
         }
 
         Assert.Empty(rig.Opened);
         Assert.False(Driver(rig).AD_OB!.ActiveSelf);
         Assert.Equal(["EVENT 1,2,3 : 0,0,0", "Internet Error"], rig.Lines.TakeLast(2));
-        rig.Engine.Advance(0.95);
+        rig.Engine.Seconds(0.95);
         Assert.Equal(HouseAdScene.Name, rig.Scene);
-        rig.Engine.Advance(0.1);
+        rig.Engine.Seconds(0.1);
         Assert.Equal(RobbyScene.Name, rig.Scene);
     }
 
@@ -294,7 +292,7 @@ public sealed class HouseAdTests
         WriteSheet(rig, Text([.. Others.Select(id => new Slot(id, "file:///etc/passwd", "file:///etc/passwd", "javascript:alert(1)"))], []));
         rig.Open(HouseAdScene.Name);
         UntilArtShown(rig);
-        rig.Click(PromoPanel.ArtButtonName);
+        rig.Engine.Click(PromoPanel.ArtButtonName, 0f);
 
         Assert.Null(Driver(rig).Img_Texture!.Image);
         Assert.Empty(rig.Opened);

@@ -2,6 +2,7 @@ using System.Text.Json;
 using ImpactDash.Desktop.Promo;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Platform.Web;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Promo;
 
@@ -49,7 +50,7 @@ public sealed class LegacyAdTests
         using var rig = Rig(language: language);
         rig.Engine.Prefs.SetInt("Language", 9);
         rig.Open(LegacyAdScene.Name);
-        rig.Engine.Frame(0f);
+        rig.Engine.Frames(1, 0f);
 
         Assert.Equal(language, rig.Lines[0]);
         Assert.Equal(index, rig.Engine.Prefs.GetInt("Language"));
@@ -71,7 +72,7 @@ public sealed class LegacyAdTests
         });
         rig.Open("LegacyAdPlatforms");
         var screen = rig.Find<ImpactDash.promo.opernurl>();
-        rig.Engine.Until(() => screen.uitexture!.Image is not null, "the promotion image");
+        rig.Engine.UntilAnswered(() => screen.uitexture!.Image is not null, "the promotion image");
 
         Assert.Equal(1, rig.Server.Hits(Store(expected)));
         Assert.Equal(0, rig.Server.Hits(Store(android ? "ios.json" : "android.json")));
@@ -85,11 +86,11 @@ public sealed class LegacyAdTests
         using var rig = Rig(seed: SeedDrawing(k));
         rig.Open(LegacyAdScene.Name);
         var screen = rig.Find<ImpactDash.promo.opernurl>();
-        rig.Engine.Until(() => screen.uitexture!.Image is not null, "the promotion image");
+        rig.Engine.UntilAnswered(() => screen.uitexture!.Image is not null, "the promotion image");
 
         Assert.Equal(60 + n, screen.uitexture!.Image!.Width);
         Assert.Equal(1, rig.Server.Hits(Store($"art-{n}/data")));
-        rig.Click(PromoPanel.ArtButtonName);
+        rig.Engine.Click(PromoPanel.ArtButtonName, 0f);
         Assert.Equal([$"https://games.example.com/promotion-{n}"], rig.Opened.Select(u => u.AbsoluteUri));
         Assert.Equal(LegacyAdScene.Name, rig.Scene);
     }
@@ -119,7 +120,7 @@ public sealed class LegacyAdTests
             rig.Write(Document, body);
         }
         rig.Open(LegacyAdScene.Name);
-        rig.Engine.Until(() => rig.Scene == RobbyScene.Name, "the switch after " + what);
+        rig.Engine.UntilAnswered(() => rig.Scene == RobbyScene.Name, "the switch after " + what);
 
         Assert.Equal(0, rig.Engine.Time.TimeAsDouble);
         Assert.Equal(1, rig.Server.Hits(Store(Document)));
@@ -135,7 +136,7 @@ public sealed class LegacyAdTests
         using var server = new LocalHttpServer();
         using var rig = new PromoRig(fileStoreBase: server.Url(path), timeout: TimeSpan.FromMilliseconds(400));
         rig.Open(LegacyAdScene.Name);
-        rig.Engine.Until(() => rig.Scene == RobbyScene.Name, "the switch");
+        rig.Engine.UntilAnswered(() => rig.Scene == RobbyScene.Name, "the switch");
 
         Assert.True(rig.Engine.Time.TimeAsDouble < 15);
     }
@@ -157,7 +158,7 @@ public sealed class LegacyAdTests
             rig.Write($"art-{n}", body);
         }
         rig.Open(LegacyAdScene.Name);
-        rig.Engine.Until(() => rig.Scene == RobbyScene.Name, "the switch after a " + what + " image");
+        rig.Engine.UntilAnswered(() => rig.Scene == RobbyScene.Name, "the switch after a " + what + " image");
 
         Assert.Equal(0, rig.Engine.Time.TimeAsDouble);
     }
@@ -168,12 +169,12 @@ public sealed class LegacyAdTests
         using var server = new LocalHttpServer();
         using var rig = new PromoRig(fileStoreBase: server.Url("/stall/headers"));
         rig.Open(LegacyAdScene.Name);
-        rig.Click(PromoPanel.ArtButtonName);
-        rig.Engine.Advance(14.9);
+        rig.Engine.Click(PromoPanel.ArtButtonName, 0f);
+        rig.Engine.Seconds(14.9);
         Assert.Equal(LegacyAdScene.Name, rig.Scene);
         Assert.Empty(rig.Opened);
 
-        rig.Engine.Advance(0.2);
+        rig.Engine.Seconds(0.2);
         Assert.Equal(RobbyScene.Name, rig.Scene);
         Assert.Equal("go next", rig.Lines[^1]);
     }
@@ -183,11 +184,11 @@ public sealed class LegacyAdTests
     {
         using var rig = Rig();
         rig.Open(LegacyAdScene.Name);
-        rig.Engine.Frame(1f / 60f);
-        rig.Click(PromoPanel.CloseButtonName);
+        rig.Engine.Frames(1);
+        rig.Engine.Click(PromoPanel.CloseButtonName, 0f);
 
         Assert.Equal(RobbyScene.Name, rig.Scene);
-        rig.Engine.Advance(16);
+        rig.Engine.Seconds(16);
         Assert.DoesNotContain("go next", rig.Lines);
     }
 }

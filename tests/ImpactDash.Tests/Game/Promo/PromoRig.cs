@@ -1,4 +1,3 @@
-using ImpactDash.Desktop.Hosting;
 using ImpactDash.Desktop.Promo;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
@@ -69,21 +68,6 @@ internal sealed class PromoRig : IDisposable
         Write(name, TestPng.Encode(width, height, new byte[width * height * 3], alpha: false));
 
     public void Open(string scene) => Engine.Boot(scene);
-
-    /// <summary>Presses and releases the pointer on the named control, as a player does.</summary>
-    public void Click(string name)
-    {
-        var at = UiQueries.Locate(Engine, name);
-        Assert.True(at is not null, $"no control \"{name}\" on screen");
-        var input = Engine.Input;
-        (input.PointerX, input.PointerY) = at.Value;
-        input.PointerHeld = true;
-        input.PointerPressed = true;
-        Engine.Frame(0f);
-        input.PointerHeld = false;
-        input.PointerReleased = true;
-        Engine.Frame(0f);
-    }
 
     public T Find<T>() where T : Component => Engine.FindFirstActive<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
 

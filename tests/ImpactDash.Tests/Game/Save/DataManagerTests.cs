@@ -14,7 +14,7 @@ public sealed class DataManagerTests
         using (var first = TestEngines.Create(store))
         {
             var owner = DataManager.Instance;
-            first.Run(1);
+            first.Frames(1);
             Assert.Equal(["NotFound : gameData Key", "Data Create : 데이터 생성"], first.Log.DebugLines);
             Assert.Equal(TestEngines.DeviceId, owner.gameData.playerName);
             owner.gameData.Max_Score = 4200;
@@ -24,7 +24,7 @@ public sealed class DataManagerTests
         using var second = TestEngines.Create(store);
         var loaded = DataManager.Instance;
         Assert.Equal(0, loaded.gameData.Max_Score); // the default record until the first-active step
-        second.Run(1);
+        second.Frames(1);
         Assert.Equal(["Data Load : 기존데이터"], second.Log.DebugLines);
         Assert.Equal(4200, loaded.gameData.Max_Score);
         Assert.Equal(TestEngines.DeviceId, loaded.gameData.playerName);
@@ -41,7 +41,7 @@ public sealed class DataManagerTests
         var owner = DataManager.Instance;
         Assert.Equal("_DataManager", owner.GameObject.Name);
         engine.Scenes.LoadScene("B");
-        engine.Run(2);
+        engine.Frames(2);
 
         Assert.Same(owner, DataManager.Instance);
         Assert.False(owner.IsDestroyed);
@@ -55,7 +55,7 @@ public sealed class DataManagerTests
         using (var other = TestEngines.Create(store, TestEngines.Settings(("Save:Passphrase", "another build"))))
         {
             var owner = DataManager.Instance;
-            other.Run(1);
+            other.Frames(1);
             owner.gameData.Max_Score = 9999;
             owner.SaveData();
         }
@@ -63,7 +63,7 @@ public sealed class DataManagerTests
 
         using var engine = TestEngines.Create(store);
         var manager = DataManager.Instance;
-        engine.Run(1);
+        engine.Frames(1);
         Assert.Equal(["Data Load : 기존데이터"], engine.Log.DebugLines);
         Assert.Single(engine.Log.EngineLines, l => l.Contains("error"));
         Assert.Equal(0, manager.gameData.Max_Score);
@@ -84,7 +84,7 @@ public sealed class DataManagerTests
         var store = new MemoryPreferenceStore();
         using var engine = TestEngines.Create(store);
         var manager = DataManager.Instance;
-        engine.Run(1);
+        engine.Frames(1);
         store.SetInt("fps", 1);
 
         var gui = new RecordingGui();
@@ -109,7 +109,7 @@ public sealed class DataManagerTests
     {
         using var engine = TestEngines.Create(seed: 7);
         var manager = DataManager.Instance;
-        engine.Run(1);
+        engine.Frames(1);
         manager.TestMode = true;
         for (var i = 0; i < 50; i++)
         {

@@ -16,13 +16,13 @@ public sealed class SaveFaultTests
         var store = new FailingStore(disk, failFromWrite: 2); // the first run's record is written, then the disk fills
         using var engine = TestEngines.Create(store);
         var manager = DataManager.Instance;
-        engine.Run(1);
+        engine.Frames(1);
 
         manager.gameData.Max_Score = 500;
         for (var i = 0; i < 50; i++)
         {
             manager.SaveData();
-            engine.Run(1);
+            engine.Frames(1);
         }
         Assert.Equal(50, store.FailedWrites);
         Assert.Single(engine.Log.EngineLines, l => l.Contains("could not be written"));
@@ -40,7 +40,7 @@ public sealed class SaveFaultTests
         var store = new FailingStore(new MemoryPreferenceStore(), failFromWrite: 2);
         using var engine = TestEngines.Create(store);
         var manager = DataManager.Instance;
-        engine.Run(1);
+        engine.Frames(1);
         manager.gameData.Max_Score = 900;
         manager.SaveData();
 
@@ -56,7 +56,7 @@ public sealed class SaveFaultTests
         using (var first = TestEngines.Create(store))
         {
             var owner = DataManager.Instance;
-            first.Run(1);
+            first.Frames(1);
             owner.gameData = new DataManager.GameData { Max_Score = 10439, playerName = "kept" };
             owner.SaveData();
         }
@@ -65,7 +65,7 @@ public sealed class SaveFaultTests
         using var log = new GameLog(broken, broken, "/proc/no-such-dir/impactdash.log");
         using var engine = new ImpactDash.Platform.Engine(new ImpactDash.Platform.EngineOptions { Log = log, Prefs = store, Settings = TestEngines.Settings(), Device = TestEngines.Create().Device });
         var manager = DataManager.Instance;
-        engine.Run(1);
+        engine.Frames(1);
         Assert.True(broken.Attempts > 0);
         Assert.Equal((10439, "kept"), (manager.gameData.Max_Score, manager.gameData.playerName));
 
@@ -84,7 +84,7 @@ public sealed class SaveFaultTests
         {
             using var engine = TestEngines.Create(store, TestEngines.Settings(("Save:Passphrase", run % 2 == 0 ? "QKW7" : "another build")));
             var manager = DataManager.Instance;
-            engine.Run(1);
+            engine.Frames(1);
             manager.gameData.Max_Score = 1000 + run;
             manager.SaveData();
             manager.SaveData();

@@ -22,7 +22,7 @@ public sealed class RunnerModelTests
         GameSetup.Register(engine);
         GameSetup.Start(engine, scene);
         engine.Boot(scene);
-        engine.Frame(TestEngines.Frame);
+        engine.Frames(1);
         var runner = engine.FindObject("Player")!;
         var animator = runner.GetComponent<Animator>()!;
         foreach (var state in animator.States)
@@ -46,7 +46,7 @@ public sealed class RunnerModelTests
         for (var skin = 0; skin < lobby.Skins.Length; skin++)
         {
             AssertJoined(runner, $"skin {skin + 1}, {lobby.Label("Label_Num")}");
-            lobby.Click("BTN_RIGHT");
+            lobby.Engine.Click("BTN_RIGHT");
         }
     }
 

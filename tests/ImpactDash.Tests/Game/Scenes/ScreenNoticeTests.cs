@@ -27,7 +27,7 @@ public sealed class ScreenNoticeTests
             opened: _ => throw new Win32Exception(2, "No such file or directory"));
         GameSetup.Register(engine);
         engine.Boot(RobbyScene.Name);
-        engine.Run(3);
+        engine.Frames(3);
         Assert.False(engine.Notice.Shown);
 
         Assert.False(engine.Addresses.Open(address));
@@ -39,9 +39,9 @@ public sealed class ScreenNoticeTests
 
         // It stays on unscaled time, through a paused clock, and then goes.
         engine.Time.TimeScale = 0f;
-        engine.Run((int)(ScreenNotice.ShowSeconds * 60) - 30);
+        engine.Frames((int)(ScreenNotice.ShowSeconds * 60) - 30);
         Assert.True(engine.Notice.Shown);
-        engine.Run(40);
+        engine.Frames(40);
         Assert.False(engine.Notice.Shown);
         Assert.Equal(0f, engine.Notice.Alpha);
     }

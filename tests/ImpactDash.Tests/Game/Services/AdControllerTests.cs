@@ -3,6 +3,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.UI;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Services;
 
@@ -24,17 +25,17 @@ public sealed class AdControllerTests
 
         // Make sure an interstitial waits either way, then ask for it.
         rig.Ads.RequestInterstitial(AdRig.Interstitial);
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
         rig.Ads.Calls.Clear();
         rig.Controller.ShowAds_Full();
-        rig.Engine.Frame(AdRig.Step);
+        rig.Engine.Frames(1, AdRig.Step);
 
         Assert.Equal(adsWork ? ["DisplayInterstitial"] : [], rig.Ads.Calls);
         Assert.Equal(adsWork ? AdKind.Interstitial : null, rig.Screens.Card?.Kind);
 
         // The rewarded-ad operation is not under the rule.
         rig.Ads.Calls.Clear();
-        rig.Run(3f);
+        rig.Engine.Seconds(3f, AdRig.Step);
         rig.Ads.Calls.Clear();
         rig.Controller.Show_Video_Ads_Admob(1, 2);
         Assert.Contains(rig.Ads.Calls, c => c == "ShowRewardedAd" || c == RequestRewarded);
@@ -50,15 +51,15 @@ public sealed class AdControllerTests
         Assert.Empty(rig.Ads.Calls);
         Assert.False(rig.Engine.Prefs.HasKey("ADMOB_REWARD_TYPE"));
         Assert.False(rig.Engine.Prefs.HasKey("ADMOB_REWARD_KEY"));
-        rig.Run(0.4f);
+        rig.Engine.Seconds(0.4f, AdRig.Step);
         Assert.Empty(rig.Ads.Calls);
-        rig.Run(0.2f);
+        rig.Engine.Seconds(0.2f, AdRig.Step);
         Assert.Equal([RequestRewarded], rig.Ads.Calls);
 
         // Interstitials are not under the pass.
         rig.Ads.Calls.Clear();
         rig.Controller.ShowAds_Full();
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
         rig.Controller.ShowAds_Full();
         Assert.Equal([RequestInterstitial, "DisplayInterstitial"], rig.Ads.Calls);
         Assert.Equal(AdKind.Interstitial, rig.Screens.Card?.Kind);
@@ -76,7 +77,7 @@ public sealed class AdControllerTests
 
         rig.Controller.ShowAds_Full();
         rig.Controller.ShowAds_Full();
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
 
         Assert.Equal([RequestInterstitial, RequestInterstitial], rig.Ads.Calls);
         Assert.Null(rig.Screens.Card);
@@ -86,14 +87,14 @@ public sealed class AdControllerTests
     public void AWatchedRewardedAdSendsTheStoredRewardTypeAndRequestsTheNextOne()
     {
         using var rig = new AdRig();
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
         rig.Ads.Calls.Clear();
 
         rig.Controller.Show_Video_Ads_Admob(3, 7);
         Assert.Equal(3, rig.Engine.Prefs.GetInt("ADMOB_REWARD_TYPE"));
         Assert.Equal(7, rig.Engine.Prefs.GetInt("ADMOB_REWARD_KEY"));
         Assert.Equal(AdKind.RewardedVideo, rig.Screens.Card?.Kind);
-        rig.Run(6f);
+        rig.Engine.Seconds(6f, AdRig.Step);
 
         // The plugin's type and amount reach the log only; the message carries the stored type.
         Assert.Equal(["Receive_Reward_Success(0)", "Video_End_Admob(3)", "Video_Cancel()", "Receive_Reward_Success(0)"], rig.Recorder.Received);
@@ -116,7 +117,7 @@ public sealed class AdControllerTests
     public void ARewardedAdLoadingWithoutARequestTypeSendsZeroAndNothingElseHappens()
     {
         using var rig = new AdRig();
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
 
         Assert.Equal(["Receive_Reward_Success(0)"], rig.Recorder.Received);
         Assert.Equal([RequestRewarded, RequestInterstitial], rig.Ads.Calls);
@@ -145,13 +146,13 @@ public sealed class AdControllerTests
         rig.Engine.Time.TimeScale = 0f;
 
         rig.Engine.SendMessage(rig.ControllerObject, "Video_End_Admob", MessageArg.Of(3), Receiver.NotRequired);
-        rig.Run(3f);
+        rig.Engine.Seconds(3f, AdRig.Step);
         Assert.Empty(rig.Ads.Calls);
 
         rig.Engine.Time.TimeScale = 1f;
-        rig.Run(0.4f);
+        rig.Engine.Seconds(0.4f, AdRig.Step);
         Assert.Empty(rig.Ads.Calls);
-        rig.Run(0.2f);
+        rig.Engine.Seconds(0.2f, AdRig.Step);
         Assert.Equal([RequestRewarded], rig.Ads.Calls);
     }
 
@@ -159,7 +160,7 @@ public sealed class AdControllerTests
     public void FailedLoadsAreLoggedAndTheNextShowAdsFullRequestsAgain()
     {
         using var rig = new AdRig(AdRig.AutomaticTestAds(failRate: 1f));
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
         rig.Ads.Calls.Clear();
         rig.Controller.ShowAds_Full();
 
@@ -182,7 +183,7 @@ public sealed class AdControllerTests
         ImpactDash.startup.Global_GameData.instance = null;
 
         engine.CreateObject("AdController").AddComponent(new ImpactDash.services.FullAD_Ingame());
-        engine.Frame(AdRig.Step);
+        engine.Frames(1, AdRig.Step);
 
         Assert.Empty(ads.Calls);
         Assert.Contains(engine.Log.EngineLines, l => l.Contains("Start of FullAD_Ingame", StringComparison.Ordinal) && l.Contains(nameof(NullReferenceException), StringComparison.Ordinal));
@@ -195,12 +196,9 @@ public sealed class AdControllerTests
         var ads = new RecordingAds(new TestAds(engine));
         engine.Ads = ads;
         engine.CreateObject("Banner").AddComponent(new ImpactDash.services.Admob_Main { String_Banner_Aos = "ca-app-pub-0000000000000001/3333333333" });
-        engine.Frame(0.1f);
+        engine.Frames(1, 0.1f);
         Assert.Null(engine.PluginScreens.Banner);
-        for (var i = 0; i < 6; i++)
-        {
-            engine.Frame(0.1f);
-        }
+        engine.Frames(6, 0.1f);
 
         Assert.Equal(["CreateBanner(ca-app-pub-0000000000000001/3333333333, PhoneBanner, TopCenter)"], ads.Calls);
         Assert.Equal(new CanvasRect(480f, 0f, 320f, 50f), PluginScreenLayout.Banner(engine.PluginScreens.Banner!.Position));

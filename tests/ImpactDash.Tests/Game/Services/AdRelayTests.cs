@@ -1,4 +1,5 @@
 using ImpactDash.Platform.Plugins;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Services;
 
@@ -43,9 +44,9 @@ public sealed class AdRelayTests
     {
         using var rig = new AdRig();
         rig.Relay.SendOb = null;
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
         rig.Controller.Show_Video_Ads_Admob(3, 7);
-        rig.Run(6f);
+        rig.Engine.Seconds(6f, AdRig.Step);
 
         Assert.Equal(["interstitialReceivedAdEvent", "presentingScreenEvent"], rig.DebugLines);
         Assert.Empty(rig.Recorder.Received);
@@ -72,7 +73,7 @@ public sealed class AdRelayTests
         using var rig = new AdRig(withController: false);
         rig.Relay.Enabled = false;
         rig.Engine.Ads.RequestRewardedAd(AdRig.Rewarded);
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
         Assert.Empty(rig.DebugLines);
 
         rig.Relay.GameObject.SetActive(false);
@@ -81,7 +82,7 @@ public sealed class AdRelayTests
         rig.Relay.Enabled = false;
         rig.Relay.Enabled = true;
         rig.Engine.Ads.RequestRewardedAd(AdRig.Rewarded);
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
 
         Assert.Equal(["rewardBasedAdReceivedEvent"], rig.DebugLines);
         Assert.Equal(["Receive_Reward_Success(0)"], rig.Recorder.Received);

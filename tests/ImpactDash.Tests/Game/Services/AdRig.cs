@@ -48,7 +48,7 @@ internal sealed class AdRig : IDisposable
             Game = e.CreateObject("Game").AddComponent(new InputWatcher());
         });
         Engine.Boot("Ads");
-        Engine.Frame(Step);
+        Engine.Frames(1, Step);
     }
 
     public Engine Engine { get; }
@@ -74,9 +74,6 @@ internal sealed class AdRig : IDisposable
 
     public static Func<Engine, IAdPlugin> PlayerClosedTestAds() =>
         e => new TestAds(e, new TestAdsOptions { Closing = ScreenClosing.ByPlayer });
-
-    /// <summary>Runs whole frames of <see cref="Step"/> seconds for about this long.</summary>
-    public void Run(float seconds) => Engine.Run((int)MathF.Round(seconds / Step), Step);
 
     public void Dispose() => Engine.Dispose();
 }

@@ -31,7 +31,7 @@ internal sealed class ServicesRig : IDisposable
             Game = e.CreateObject("Game").AddComponent(new InputWatcher());
         });
         Engine.Boot("Services");
-        Run(0.2f);
+        Engine.Seconds(0.2f, Step);
     }
 
     public Engine Engine { get; }
@@ -55,8 +55,6 @@ internal sealed class ServicesRig : IDisposable
 
     public static Func<Engine, IGameServicesPlugin> LocalAs(string player, string? path = null, ScreenClosing closing = ScreenClosing.Automatic) =>
         e => new LocalGameServices(e, new LocalGameServicesOptions { PlayerName = player, DatabasePath = path, Closing = closing });
-
-    public void Run(float seconds) => Engine.Run((int)MathF.Round(seconds / Step), Step);
 
     /// <summary>The engine disposes the plugin it holds.</summary>
     public void Dispose() => Engine.Dispose();

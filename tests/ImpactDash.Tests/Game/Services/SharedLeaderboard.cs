@@ -18,7 +18,7 @@ internal sealed class SharedLeaderboard : IDisposable
             var services = new LocalGameServices(engine, new LocalGameServicesOptions { PlayerName = player, DatabasePath = Path });
             engine.GameServices = services;
             services.SignInSilently();
-            engine.Frame(0.1f);
+            engine.Frames(1, 0.1f);
             Assert.True(services.IsSignedIn());
             services.SubmitScore(ServicesRig.Board, score, "");
         }

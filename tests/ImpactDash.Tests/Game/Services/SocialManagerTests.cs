@@ -2,6 +2,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.services;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Services;
 
@@ -22,7 +23,7 @@ public sealed class SocialManagerTests
         rig.Social.RankEnd(0, 1520);
         rig.Social.Show_Leaderboard();
         var name = rig.Social.CheckGPC_Name();
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, ServicesRig.Step);
 
         Assert.Equal("", name);
         Assert.Null(rig.Screens.Screen);
@@ -45,7 +46,7 @@ public sealed class SocialManagerTests
         Assert.Equal("eve", rig.Social.CheckGPC_Name());
 
         rig.Social.RankEnd(0, score);
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
 
         var entry = Assert.Single(rig.Local.LoadTopScores(ServicesRig.Board, 10));
         Assert.Equal(("eve", (long)score, 1.0), (entry.PlayerId, entry.Value, entry.Rank));
@@ -78,7 +79,7 @@ public sealed class SocialManagerTests
 
         rig.Social.Get_Score_Player_by_Server();
         Assert.False(rig.Social.Bool_Get_Score_Rank);
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
 
         // A player without a score gets rank 0, which leaves the rank absent.
         Assert.Equal(rank > 0, rig.Social.Bool_Get_Score_Rank);
@@ -117,10 +118,10 @@ public sealed class SocialManagerTests
     {
         using var rig = new ServicesRig(ServicesRig.LocalAs("eve"), aimRelay: false);
         rig.Social.RankEnd(0, 900);
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
 
         rig.Social.Get_Score_Player_by_Server();
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
 
         Assert.Equal("loadCurrentPlayerLeaderboardScoreSucceededEvent", rig.DebugLines[^2]);
         Assert.Contains("900", rig.DebugLines[^1], StringComparison.Ordinal);
@@ -133,13 +134,13 @@ public sealed class SocialManagerTests
     {
         using var rig = new ServicesRig(ServicesRig.LocalAs("eve"), testMode: true);
         rig.Local.SignOut();
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
         var before = rig.DebugLines.Count;
 
         rig.Social.RankEnd(0, 1520);
         rig.Social.Get_Score_Player_by_Server();
         rig.Social.AchieveEnd(0);
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
 
         Assert.Equal(
             [
@@ -158,7 +159,7 @@ public sealed class SocialManagerTests
         rig.Social.AchieveEnd(0);
         Assert.Equal("Achievement unlocked: " + ServicesRig.Achievement, rig.Screens.Notice);
         rig.Social.AchieveEnd(0);
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
         // As a control fires it: by name.
         rig.Engine.SendMessage(rig.SocialObject, "Show_Achievement", MessageArg.None, Receiver.Required);
 
@@ -171,7 +172,7 @@ public sealed class SocialManagerTests
         var screen = rig.Screens.Screen!;
         Assert.Equal(ServicesScreenKind.Achievements, screen.Kind);
         Assert.Equal([ServicesRig.Achievement], screen.Rows.Select(r => r.Name));
-        rig.Run(4f);
+        rig.Engine.Seconds(4f, ServicesRig.Step);
         Assert.Null(rig.Screens.Notice);
     }
 
@@ -181,12 +182,12 @@ public sealed class SocialManagerTests
         using var rig = new ServicesRig(ServicesRig.LocalAs("eve"));
         rig.Relay.Enabled = false;
         rig.Social.RankEnd(0, 100);
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
         rig.Relay.Enabled = true;
         rig.Relay.Enabled = false;
         rig.Relay.Enabled = true;
         rig.Social.RankEnd(0, 200);
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
 
         Assert.Equal(1, rig.DebugLines.Count(l => l == "submitScoreSucceededEvent"));
     }
@@ -198,15 +199,15 @@ public sealed class SocialManagerTests
         var control = rig.Engine.CreateObject("WorldButton");
         control.AddComponent(new WORLDSCORE());
         rig.Local.SignOut();
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
 
         rig.Engine.SendMessage(control, "logout", MessageArg.None, Receiver.Required);
         rig.Engine.SendMessage(control, "login", MessageArg.None, Receiver.Required);
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
         Assert.False(rig.Local.IsSignedIn());
 
         rig.Engine.SendMessage(control, "worldscore", MessageArg.None, Receiver.Required);
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
         Assert.True(rig.Local.IsSignedIn());
         Assert.DoesNotContain(rig.Engine.Log.EngineLines, l => l.Contains("worldscore", StringComparison.Ordinal) || l.StartsWith("error", StringComparison.Ordinal));
     }

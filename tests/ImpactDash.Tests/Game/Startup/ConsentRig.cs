@@ -1,8 +1,8 @@
 using ImpactDash.Platform;
 using ImpactDash.Platform.Prefs;
-using ImpactDash.Platform.UI;
 using ImpactDash.scenes;
 using ImpactDash.startup;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Startup;
 
@@ -10,8 +10,6 @@ namespace ImpactDash.Tests.Game.Startup;
 internal sealed class ConsentRig : IDisposable
 {
     public const float Step = 0.05f;
-
-    private readonly List<UiItem> items = new();
 
     public ConsentRig(string language, string country, int agreed = 0, int koreanAgreed = 0)
     {
@@ -31,7 +29,7 @@ internal sealed class ConsentRig : IDisposable
         Engine.Scenes.Register(HouseAdScene.Name, _ => { });
         Engine.Boot(PolicyScene.Name);
         Policy = Engine.FindFirstActive<Policy_Main>()!;
-        Engine.Frame(Step);
+        Engine.Frames(1, Step);
     }
 
     public MemoryPreferenceStore Prefs { get; } = new();
@@ -50,38 +48,6 @@ internal sealed class ConsentRig : IDisposable
         (Shown("UI_NONE"), Shown("UI_CHECKIMG_KOREA"), Shown("UI_CHECKING_GDPR"));
 
     public bool Shown(string name) => Engine.FindObject(name) is { ActiveInHierarchy: true };
-
-    /// <summary>A click on the shown control of that name, as a player makes it: press on one frame, release on the next.</summary>
-    public void Click(string name)
-    {
-        Engine.Ui.CollectItems(items);
-        var item = items.Single(i => i.Widget.GameObject.Name == name && i.Widget.Interactive);
-        var at = item.Rect.Center;
-        Engine.Input.PointerX = at.X;
-        Engine.Input.PointerY = at.Y;
-        Engine.Input.PointerHeld = true;
-        Engine.Input.PointerPressed = true;
-        Engine.Frame(Step);
-        Engine.Input.PointerHeld = false;
-        Engine.Input.PointerReleased = true;
-        Engine.Frame(Step);
-    }
-
-    /// <summary>The back key, and one more frame for the layer to show what it switched to.</summary>
-    public void Back()
-    {
-        Engine.Input.BackPressed = true;
-        Engine.Frame(Step);
-        Engine.Frame(Step);
-    }
-
-    public void Run(float seconds)
-    {
-        for (var t = 0f; t < seconds - 1e-4f; t += Step)
-        {
-            Engine.Frame(Step);
-        }
-    }
 
     public void Dispose() => Engine.Dispose();
 }

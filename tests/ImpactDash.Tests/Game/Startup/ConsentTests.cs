@@ -9,6 +9,8 @@ namespace ImpactDash.Tests.Game.Startup;
 [Collection("Gameplay")]
 public sealed class ConsentTests
 {
+    private const float Step = ConsentRig.Step;
+
     public static TheoryData<string, string, int, int, string> NoPanel => new()
     {
         // language, network, consent flag, Korean flag, why
@@ -29,9 +31,9 @@ public sealed class ConsentTests
         Assert.True(rig.Shown(PolicyScene.NeutralCardName), $"{why}: the neutral view shows the loading card");
         Assert.Equal(1, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
         Assert.False(rig.Prefs.HasKey("GDPR_COUNTY"));
-        rig.Run(0.1f);
+        rig.Engine.Seconds(0.1f, Step);
         Assert.Equal(PolicyScene.Name, rig.Scene);
-        rig.Run(0.15f);
+        rig.Engine.Seconds(0.15f, Step);
         Assert.Equal(HouseAdScene.Name, rig.Scene);
     }
 
@@ -44,17 +46,17 @@ public sealed class ConsentTests
         using var rig = new ConsentRig(language, country, koreanAgreed: koreanBefore);
         Assert.Equal((false, false, true), rig.Views);
         Assert.Equal(1, rig.Prefs.GetInt("GDPR_COUNTY"));
-        rig.Run(2f);
+        rig.Engine.Seconds(2f, Step);
         Assert.Equal(PolicyScene.Name, rig.Scene);
         Assert.Equal(0, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
 
         Assert.False(rig.Shown(PolicyScene.NeutralCardName), "the panel stands alone");
 
-        rig.Click("BTN_GDPR_ACCEPT");
+        rig.Engine.Click("BTN_GDPR_ACCEPT", Step);
         Assert.Equal((true, false, false), rig.Views);
         Assert.True(rig.Shown(PolicyScene.NeutralCardName), "the loading card fills the moment before the house ad");
         Assert.Equal(1, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
-        rig.Run(0.25f);
+        rig.Engine.Seconds(0.25f, Step);
         Assert.Equal(HouseAdScene.Name, rig.Scene);
     }
 
@@ -83,11 +85,11 @@ public sealed class ConsentTests
         Assert.Contains("Language Type : 1", rig.Engine.Log.DebugLines);
         Assert.Equal(1, rig.Prefs.GetInt("Language"));
 
-        rig.Click("BTN_CHECK_KOR_0");
+        rig.Engine.Click("BTN_CHECK_KOR_0", Step);
         Assert.True(rig.Shown("OB_CHECK_BTN_KOR_0"));
         Assert.False(rig.Shown("OB_CHECK_BTN_KOR_1"));
         Assert.False(rig.Prefs.HasKey("GDPR_AGREE_KOREA"));
-        rig.Click("BTN_CHECK_KOR_1");
+        rig.Engine.Click("BTN_CHECK_KOR_1", Step);
 
         Assert.Equal(1, rig.Prefs.GetInt("GDPR_AGREE_KOREA"));
         Assert.Equal(gdprNext ? 0 : 1, rig.Prefs.GetInt("GDPR_COUNTY_AGREE"));
@@ -100,11 +102,11 @@ public sealed class ConsentTests
         {
             // Through the wait the Korean panel stays with both ticks drawn, and a box no longer answers.
             Assert.Equal((false, true, false), rig.Views);
-            rig.Click("BTN_CHECK_KOR_0");
+            rig.Engine.Click("BTN_CHECK_KOR_0", Step);
             Assert.True(rig.Shown("OB_CHECK_BTN_KOR_0") && rig.Shown("OB_CHECK_BTN_KOR_1"), "both ticks drawn before the screen moves on");
             Assert.Equal(PolicyScene.Name, rig.Scene);
         }
-        rig.Run(0.3f);
+        rig.Engine.Seconds(0.3f, Step);
         Assert.Equal(gdprNext ? PolicyScene.Name : HouseAdScene.Name, rig.Scene);
     }
 
@@ -112,12 +114,12 @@ public sealed class ConsentTests
     public void TickingOneBoxTwiceUnticksItAndWritesNothing()
     {
         using var rig = new ConsentRig("Korean", "kr");
-        rig.Click("BTN_CHECK_KOR_0");
+        rig.Engine.Click("BTN_CHECK_KOR_0", Step);
         // Apart in time, so the two clicks are no double click.
-        rig.Run(0.5f);
-        rig.Click("BTN_CHECK_KOR_0");
+        rig.Engine.Seconds(0.5f, Step);
+        rig.Engine.Click("BTN_CHECK_KOR_0", Step);
         Assert.False(rig.Shown("OB_CHECK_BTN_KOR_0"));
-        rig.Click("BTN_CHECK_KOR_1");
+        rig.Engine.Click("BTN_CHECK_KOR_1", Step);
         Assert.True(rig.Shown("OB_CHECK_BTN_KOR_1"));
         Assert.False(rig.Prefs.HasKey("GDPR_AGREE_KOREA"));
         Assert.False(rig.Prefs.HasKey("GDPR_COUNTY_AGREE"));
@@ -128,20 +130,25 @@ public sealed class ConsentTests
     public void TheBackKeyTogglesTheExitConfirmationAndThePanelKeepsItsState()
     {
         using var rig = new ConsentRig("Korean", "kr");
-        rig.Click("BTN_CHECK_KOR_0");
-        rig.Back();
+        rig.Engine.Click("BTN_CHECK_KOR_0", Step);
+        rig.Engine.Back(Step);
+        rig.Engine.Frames(1, Step);
         Assert.True(rig.Shown("UI_1_EXIT"));
         Assert.False(rig.Shown("UI_0_ALL"));
-        rig.Back();
+        rig.Engine.Back(Step);
+        rig.Engine.Frames(1, Step);
         Assert.False(rig.Shown("UI_1_EXIT"));
         Assert.Equal((false, true, false), rig.Views);
         Assert.True(rig.Shown("OB_CHECK_BTN_KOR_0"));
 
-        rig.Back();
-        rig.Click("BTN_CLOSE");
+        rig.Engine.Back(Step);
+
+        rig.Engine.Frames(1, Step);
+        rig.Engine.Click("BTN_CLOSE", Step);
         Assert.True(rig.Shown("UI_0_ALL"));
-        rig.Back();
-        rig.Click("BTN_QUIT");
+        rig.Engine.Back(Step);
+        rig.Engine.Frames(1, Step);
+        rig.Engine.Click("BTN_QUIT", Step);
         Assert.True(rig.Engine.QuitRequested);
     }
 
@@ -164,16 +171,18 @@ public sealed class ConsentTests
             var (words, view) = panel == "Korean" ? (Texts.Korean, (false, true, false)) : (Texts.English, (false, false, true));
             Assert.Equal(view, rig.Views);
             Assert.Equal(words[TextKey.MoreGames], Caption(rig, "BTN_MOREGAMES"));
-            rig.Back();
+            rig.Engine.Back(Step);
+            rig.Engine.Frames(1, Step);
             Assert.True(rig.Shown("UI_1_EXIT"));
             Assert.Equal(
                 [words[TextKey.QuitQuestion], words[TextKey.Quit], words[TextKey.Close]],
                 [Label(rig, "LABEL_EXIT"), Caption(rig, "BTN_QUIT"), Caption(rig, "BTN_CLOSE")]);
-            rig.Back();
+            rig.Engine.Back(Step);
+            rig.Engine.Frames(1, Step);
             if (panel == "Korean")
             {
-                rig.Click("BTN_CHECK_KOR_0");
-                rig.Click("BTN_CHECK_KOR_1");
+                rig.Engine.Click("BTN_CHECK_KOR_0", Step);
+                rig.Engine.Click("BTN_CHECK_KOR_1", Step);
             }
         }
     }
@@ -205,8 +214,8 @@ public sealed class ConsentTests
     public void EachAreaCheckAsksTheDeviceAgainAndLogsTheCode()
     {
         using var rig = new ConsentRig("Korean", "fr");
-        rig.Click("BTN_CHECK_KOR_0");
-        rig.Click("BTN_CHECK_KOR_1");
+        rig.Engine.Click("BTN_CHECK_KOR_0", Step);
+        rig.Engine.Click("BTN_CHECK_KOR_1", Step);
         // One read when the country reader is made, one per area check: none for Korean, one after the ticks.
         Assert.Equal(2, rig.Engine.Log.DebugLines.Count(l => l == "COUNTRY NAME :::: fr"));
     }
@@ -215,9 +224,9 @@ public sealed class ConsentTests
     public void TheLinksOpenThePrivacyPageAndTheStorePage()
     {
         using var rig = new ConsentRig("Korean", "kr");
-        rig.Click("BTN_KOR_PRIVACY");
-        rig.Run(0.5f);
-        rig.Click("BTN_MOREGAMES");
+        rig.Engine.Click("BTN_KOR_PRIVACY", Step);
+        rig.Engine.Seconds(0.5f, Step);
+        rig.Engine.Click("BTN_MOREGAMES", Step);
         // The privacy notice is the page shipped in the game's folder.
         var notice = new Uri(Path.Combine(AppContext.BaseDirectory, AppAddresses.DefaultPrivacy)).AbsoluteUri;
         Assert.Equal([notice, AppAddresses.DefaultMoreGames], rig.Opened.Select(u => u.AbsoluteUri));
@@ -231,7 +240,7 @@ public sealed class ConsentTests
     {
         using var engine = StartupEngines.Device(new ImpactDash.Platform.Prefs.MemoryPreferenceStore(), country: "de");
         var reader = engine.CreateObject("GetCountryCode").AddComponent(new GetCountryCode { TestMode = testMode });
-        engine.Frame(ConsentRig.Step);
+        engine.Frames(1, Step);
         var gui = new RecordingGui { Press = { "de" } };
         engine.DrawOverlay(gui);
         engine.DrawOverlay(gui);

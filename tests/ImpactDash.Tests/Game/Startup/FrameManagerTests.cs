@@ -24,7 +24,7 @@ public sealed class FrameManagerTests
         engine.Time.SleepTimeout = SleepTimeout.SystemSetting;
 
         engine.CreateObject("Global_GameData").AddComponent(new FrameManager());
-        engine.Run(1);
+        engine.Frames(1);
 
         Assert.Equal(framesPerSecond, engine.Time.TargetFrameRate);
         Assert.Equal(0, engine.Time.VSyncCount);

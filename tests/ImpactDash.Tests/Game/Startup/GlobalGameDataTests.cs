@@ -35,7 +35,7 @@ public sealed class GlobalGameDataTests
 
         // Known only from the first-active step on.
         Assert.Equal(0, globals.Now_Api);
-        engine.Run(1);
+        engine.Frames(1);
         Assert.Equal(expected, globals.Now_Api);
     }
 
@@ -119,12 +119,12 @@ public sealed class GlobalGameDataTests
         engine.Scenes.Register("Second", _ => { });
         AppWideObjects.Ensure(engine);
         engine.Boot("First");
-        engine.Run(2);
+        engine.Frames(2);
         var music = engine.FindObject("BGM")!.GetComponent<AudioSource>()!;
         Assert.Equal((AudioClips.Music, true, 1), (music.Clip, music.IsPlaying, music.PlayCount));
 
         engine.Scenes.LoadScene("Second");
-        engine.Run(2);
+        engine.Frames(2);
         Assert.Equal((true, 1), (music.IsPlaying, music.PlayCount));
     }
 }

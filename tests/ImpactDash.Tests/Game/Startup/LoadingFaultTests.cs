@@ -16,7 +16,7 @@ public sealed class LoadingFaultTests
         engine.Scenes.Register("Next", _ => { });
         engine.Boot("Loading");
 
-        engine.Run(70);
+        engine.Frames(70);
 
         Assert.Equal(1, full.FailedWrites);
         Assert.Single(engine.Log.EngineLines, l => l.StartsWith("error", StringComparison.Ordinal));

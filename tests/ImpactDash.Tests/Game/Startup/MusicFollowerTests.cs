@@ -21,7 +21,7 @@ public sealed class MusicFollowerTests
         var obj = engine.CreateObject("BGM");
         var music = obj.AddComponent(new AudioSource { Mute = mutedBefore });
         obj.AddComponent(new bgm { thisaudio = music });
-        engine.Run(1);
+        engine.Frames(1);
         Assert.Equal(0, prefs.GetInt("bgm"));
 
         music.Mute = mutedBefore;
@@ -30,7 +30,7 @@ public sealed class MusicFollowerTests
         {
             prefs.SetInt("bgm_on", on);
         }
-        engine.Run(1);
+        engine.Frames(1);
         Assert.Equal(mutedAfter, music.Mute);
     }
 }

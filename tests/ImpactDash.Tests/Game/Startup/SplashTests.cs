@@ -43,20 +43,6 @@ public sealed class SplashTests
 
         public List<string> Loads { get; } = new();
 
-        /// <summary>Runs frames of <see cref="Step"/> seconds until something loads; the scene time then, or null within the limit.</summary>
-        public double? RunUntilLoad(float limit = 10f)
-        {
-            while (Engine.Time.TimeAsDouble < limit)
-            {
-                Engine.Frame(Step);
-                if (Loads.Count > 0)
-                {
-                    return Engine.Time.TimeAsDouble;
-                }
-            }
-            return null;
-        }
-
         public void Dispose() => Engine.Dispose();
     }
 
@@ -68,15 +54,16 @@ public sealed class SplashTests
     public void TheSplashFadesOutHoldsAndRoutesByTheConsentFlag(int? flag, string expected)
     {
         using var rig = new Rig(TYPE.FadeOut, flag);
-        rig.Engine.Frame(Step);
+        rig.Engine.Frames(1, Step);
         Assert.Equal(1f - Step / 2.5f, rig.Sprite.Color.A, 4);
         Assert.Equal((0.2f, 0.4f, 0.6f), (rig.Sprite.Color.R, rig.Sprite.Color.G, rig.Sprite.Color.B));
 
-        var loadedAt = rig.RunUntilLoad();
+        rig.Engine.Until(() => rig.Loads.Count > 0, "the next scene's load", Step);
+        var loadedAt = rig.Engine.Time.TimeAsDouble;
         Assert.Equal(["페이드아웃 끝."], rig.Engine.Log.DebugLines);
         Assert.Equal([expected], rig.Loads);
         // 2.5 s of fade (its last step crosses 0), then the 1.5 s hold.
-        Assert.InRange(loadedAt!.Value, 3.999, 4.201);
+        Assert.InRange(loadedAt, 3.999, 4.201);
         Assert.Equal(expected, rig.Engine.Scenes.ActiveSceneName);
     }
 
@@ -87,11 +74,15 @@ public sealed class SplashTests
         GameSetup.Register(engine);
         engine.Boot(SplashScene.Name);
         var shown = new List<(double Time, bool Card)>();
-        while (engine.Scenes.ActiveSceneName == SplashScene.Name && engine.Time.TimeAsDouble < 10)
+        engine.Until(() =>
         {
+            if (engine.Scenes.ActiveSceneName != SplashScene.Name)
+            {
+                return true;
+            }
             shown.Add((engine.Time.TimeAsDouble, engine.FindObject(SplashScene.HoldCardName)!.ActiveInHierarchy));
-            engine.Frame(Step);
-        }
+            return false;
+        }, "the scene after the splash", Step);
         Assert.Equal(PolicyScene.Name, engine.Scenes.ActiveSceneName);
         // Hidden while the mark fades (2.5 s), shown from the frame after through the 1.5 s hold.
         Assert.All(shown.Where(s => s.Time < 2.45), s => Assert.False(s.Card, $"the card at {s.Time:0.0} s, during the fade"));
@@ -102,9 +93,9 @@ public sealed class SplashTests
     public void AFadeInStartsTransparentEndsAtFullAlphaAndSwitchesTheSameWay()
     {
         using var rig = new Rig(TYPE.FadeIn);
-        rig.Engine.Frame(Step);
+        rig.Engine.Frames(1, Step);
         Assert.Equal(Step / 2.5f, rig.Sprite.Color.A, 4);
-        Assert.NotNull(rig.RunUntilLoad());
+        rig.Engine.Until(() => rig.Loads.Count > 0, "the next scene's load", Step);
         Assert.Equal(["페이드인 끝."], rig.Engine.Log.DebugLines);
         Assert.Equal([PolicyScene.Name], rig.Loads);
     }
@@ -116,9 +107,9 @@ public sealed class SplashTests
     public void AFadeEndsOnTheFrameItsAlphaReachesTheEnd(TYPE type, float end, string line)
     {
         using var rig = new Rig(type);
-        rig.Engine.Frame(1.25f);
+        rig.Engine.Frames(1, 1.25f);
         Assert.Empty(rig.Engine.Log.DebugLines);
-        rig.Engine.Frame(1.25f);
+        rig.Engine.Frames(1, 1.25f);
         Assert.Equal([line], rig.Engine.Log.DebugLines);
         Assert.Equal((TYPE.R3, end), (rig.Fade.ThisType, rig.Sprite.Color.A));
     }
@@ -129,7 +120,8 @@ public sealed class SplashTests
     public void AHoldKindFromTheStartWritesAlphaZeroAndNeverSwitches(TYPE type)
     {
         using var rig = new Rig(type);
-        Assert.Null(rig.RunUntilLoad(limit: 8f));
+        rig.Engine.Seconds(8, Step);
+        Assert.Empty(rig.Loads);
         Assert.Equal(0f, rig.Sprite.Color.A);
         Assert.Empty(rig.Engine.Log.DebugLines);
     }
@@ -138,13 +130,13 @@ public sealed class SplashTests
     public void ALongFrameEndsTheFadeInOneStepAndTheOvershootStaysDuringTheHold()
     {
         using var rig = new Rig(TYPE.FadeOut);
-        rig.Engine.Frame(3f);
+        rig.Engine.Frames(1, 3f);
         Assert.Equal(1f - 3f / 2.5f, rig.Sprite.Color.A, 4);
         Assert.Equal(TYPE.R3, rig.Fade.ThisType);
-        rig.Engine.Frame(1f);
+        rig.Engine.Frames(1, 1f);
         Assert.Equal(1f - 3f / 2.5f, rig.Sprite.Color.A, 4);
         Assert.Empty(rig.Loads);
-        rig.Engine.Frame(0.6f);
+        rig.Engine.Frames(1, 0.6f);
         Assert.Equal([PolicyScene.Name], rig.Loads);
         Assert.Single(rig.Engine.Log.DebugLines);
     }
@@ -161,7 +153,7 @@ public sealed class SplashTests
         engine.Scenes.Register("Consent", _ => { });
         engine.Scenes.Register("Agreed", _ => { });
         engine.SendMessage(router.GameObject, "toscene_go", MessageArg.None, Receiver.Required);
-        engine.Run(1);
+        engine.Frames(1);
         Assert.Equal(expected, engine.Scenes.ActiveSceneName);
     }
 
@@ -174,7 +166,7 @@ public sealed class SplashTests
         foreach (var scene in new[] { "Keep", "Other", "Keep", "Other" })
         {
             engine.Scenes.LoadScene(scene);
-            engine.Run(2);
+            engine.Frames(2);
         }
         Assert.Equal(2, engine.Objects.Count(o => o.Name == "Kept" && !o.IsDestroyed));
     }

@@ -20,9 +20,9 @@ public sealed class TimedSwitchTests
         engine.Boot("Loading");
         engine.Time.TimeScale = 0;
 
-        engine.Run(framesToLoad - 1);
+        engine.Frames(framesToLoad - 1);
         Assert.Equal(0, loads);
-        engine.Run(3);
+        engine.Frames(3);
         Assert.Equal(1f, engine.Time.TimeScale);
         Assert.Equal(0, prefs.GetInt("bgm"));
         Assert.Equal(1, loads);

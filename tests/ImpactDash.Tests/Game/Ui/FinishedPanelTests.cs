@@ -3,6 +3,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Game.Lobby;
 using ImpactDash.Tests.Game.Startup;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Game.Ui;
 
@@ -21,13 +22,13 @@ public sealed class FinishedPanelTests
         using var lobby = new LobbyRig();
         if (popup == "settings")
         {
-            lobby.Click("BTN_SETTINGS");
+            lobby.Engine.Click("BTN_SETTINGS");
         }
         else
         {
-            lobby.Back();
+            lobby.Engine.Back();
         }
-        lobby.Frames(60);
+        lobby.Engine.Frames(60);
         AssertOnOpaqueBox(lobby.Engine, root, box);
     }
 
@@ -40,9 +41,10 @@ public sealed class FinishedPanelTests
         using var rig = new ConsentRig(country == "kr" ? "Korean" : "English", country);
         if (panel == "exit popup")
         {
-            rig.Back();
+            rig.Engine.Back(ConsentRig.Step);
+            rig.Engine.Frames(1, ConsentRig.Step);
         }
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, ConsentRig.Step);
         AssertOnOpaqueBox(rig.Engine, root, box);
     }
 

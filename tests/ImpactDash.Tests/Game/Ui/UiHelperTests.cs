@@ -4,6 +4,7 @@ using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Platform.UI;
+using ImpactDash.Tests.Support;
 using ImpactDash.ui;
 using Trigger = ImpactDash.ui.UIButtonMessageInt.Trigger;
 
@@ -18,7 +19,7 @@ public sealed class UiHelperTests
         var control = ui.Control("Box", Rect);
         control.AddComponent(new PickJournal(ui.Journal));
         var relay = control.AddComponent(new UIButtonMessageInt { functionName = "pick", num = num, trigger = trigger, target = target });
-        ui.Engine.Frame(UiRig.Frame);
+        ui.Engine.Frames(1);
         return (relay, control);
     }
 

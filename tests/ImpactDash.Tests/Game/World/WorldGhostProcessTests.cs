@@ -52,7 +52,7 @@ public sealed class WorldGhostProcessTests
         Directory.CreateDirectory(data);
         using (var rig = new WorldRig(server.Address, new MemoryPreferenceStore(), dataDirectory: data))
         {
-            rig.RunUntilSaid("is kept for the ghost");
+            rig.Engine.Until(() => rig.Said("is kept for the ghost"), "the world saying \"is kept for the ghost\"", ServicesRig.Step, wait: BetweenFrames.Posted);
         }
         Assert.Equal(record, File.ReadAllText(Path.Combine(data, WorldRecord.FileName)));
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
@@ -15,7 +14,6 @@ namespace ImpactDash.Tests.Game.World;
 /// </summary>
 internal sealed class WorldRig : IDisposable
 {
-    private static readonly TimeSpan Deadline = TimeSpan.FromMinutes(3);
     private readonly ServicesRig rig;
 
     public WorldRig(Uri server, IPreferenceStore store, string player = "Eve Runner", string? dataDirectory = null)
@@ -39,20 +37,8 @@ internal sealed class WorldRig : IDisposable
         World.TakeRecording(score, record);
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails naming the world's log lines when it never does.</summary>
-    public void RunUntil(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < Deadline, $"never {what}; the world said:\n{string.Join('\n', WorldLines)}");
-            Engine.Frame(ServicesRig.Step);
-            // Frames go on regardless; this only spares the machine a busy spin while an answer is out.
-            Engine.MainLoop.WaitForWork(TimeSpan.FromMilliseconds(5));
-        }
-    }
-
-    public void RunUntilSaid(string line) => RunUntil(() => WorldLines.Any(l => l.Contains(line, StringComparison.Ordinal)), $"said \"{line}\"");
+    /// <summary>Whether the world has said a line holding <paramref name="line"/>.</summary>
+    public bool Said(string line) => WorldLines.Any(l => l.Contains(line, StringComparison.Ordinal));
 
     /// <summary>The quit: the engine's quit step, then its end, which waits for the world's requests a moment.</summary>
     public void Dispose()

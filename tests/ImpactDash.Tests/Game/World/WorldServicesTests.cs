@@ -30,13 +30,13 @@ public sealed class WorldServicesTests : IDisposable
         var store = new MemoryPreferenceStore();
         using (var rig = new WorldRig(server.Address, store))
         {
-            rig.RunUntil(() => rig.World.Registered, "registered");
+            rig.Engine.Until(() => rig.World.Registered, "registered", ServicesRig.Step, wait: BetweenFrames.Posted);
             rig.Play(play.Score, play.Record);
-            rig.RunUntilSaid($"the play of {play.Score} is on the world board (rank 2)");
+            rig.Engine.Until(() => rig.Said($"the play of {play.Score} is on the world board (rank 2)"), $"the world saying \"the play of {play.Score} is on the world board (rank 2)\"", ServicesRig.Step, wait: BetweenFrames.Posted);
             Assert.Equal(0, rig.World.Waiting);
 
             rig.Social.Get_Score_Player_by_Server();
-            rig.RunUntil(() => rig.Social.Bool_Get_Score_Rank, "got a rank");
+            rig.Engine.Until(() => rig.Social.Bool_Get_Score_Rank, "got a rank", ServicesRig.Step, wait: BetweenFrames.Posted);
             Assert.Equal(" (Rank 2)", rig.Social.Get_String_Rank_Score());
             Assert.DoesNotContain(rig.Engine.Log.EngineLines.Concat(rig.Engine.Log.DebugLines), l => l.Contains(Secret(), StringComparison.Ordinal));
         }
@@ -58,15 +58,15 @@ public sealed class WorldServicesTests : IDisposable
         using (var rig = new WorldRig(address, store))
         {
             rig.Play(first.Score, first.Record);
-            rig.RunUntilSaid("the score server can't take plays now");
+            rig.Engine.Until(() => rig.Said("the score server can't take plays now"), "the world saying \"the score server can't take plays now\"", ServicesRig.Step, wait: BetweenFrames.Posted);
             rig.Play(second.Score, second.Record);
-            rig.RunUntil(() => rig.World.Waiting == 2, "queued both plays");
+            rig.Engine.Until(() => rig.World.Waiting == 2, "queued both plays", ServicesRig.Step, wait: BetweenFrames.Posted);
         }
 
         await using var server = await Server("--urls", address.AbsoluteUri.TrimEnd('/'));
         using (var rig = new WorldRig(address, store))
         {
-            rig.RunUntilSaid($"the play of {second.Score} is on the world board");
+            rig.Engine.Until(() => rig.Said($"the play of {second.Score} is on the world board"), $"the world saying \"the play of {second.Score} is on the world board\"", ServicesRig.Step, wait: BetweenFrames.Posted);
             var sent = rig.WorldLines.Where(l => l.Contains("is on the world board", StringComparison.Ordinal)).ToList();
             Assert.Equal(2, sent.Count);
             Assert.Contains($"the play of {first.Score} ", sent[0], StringComparison.Ordinal);
@@ -75,8 +75,8 @@ public sealed class WorldServicesTests : IDisposable
         // The next launch has nothing left to send.
         using (var rig = new WorldRig(address, store))
         {
-            rig.RunUntil(() => rig.World.Registered, "signed in");
-            rig.Engine.Run(10, ServicesRig.Step);
+            rig.Engine.Until(() => rig.World.Registered, "signed in", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.Engine.Frames(10, ServicesRig.Step);
             Assert.DoesNotContain(rig.WorldLines, l => l.Contains("play of", StringComparison.Ordinal));
         }
         var (_, board) = await server.Get("/api/v1/leaderboard?limit=10");
@@ -91,12 +91,12 @@ public sealed class WorldServicesTests : IDisposable
         await using var server = await Server();
         var store = new MemoryPreferenceStore();
         using var rig = new WorldRig(server.Address, store);
-        rig.RunUntil(() => rig.World.Registered, "registered");
+        rig.Engine.Until(() => rig.World.Registered, "registered", ServicesRig.Step, wait: BetweenFrames.Posted);
         // A recording that does not reach the score it claims is not proven.
         rig.Play(genuine.Score + 1000, genuine.Record);
-        rig.RunUntil(() => rig.Engine.Time.FrameCount > 10, "a later frame");
+        rig.Engine.Until(() => rig.Engine.Time.FrameCount > 10, "a later frame", ServicesRig.Step, wait: BetweenFrames.Posted);
         rig.Play(next.Score, next.Record);
-        rig.RunUntilSaid($"the play of {next.Score} is on the world board");
+        rig.Engine.Until(() => rig.Said($"the play of {next.Score} is on the world board"), $"the world saying \"the play of {next.Score} is on the world board\"", ServicesRig.Step, wait: BetweenFrames.Posted);
 
         Assert.Single(rig.WorldLines, l => l.Contains("was refused", StringComparison.Ordinal) && l.Contains($"play of {genuine.Score + 1000} ", StringComparison.Ordinal));
         Assert.Equal(0, rig.World.Waiting);
@@ -112,12 +112,12 @@ public sealed class WorldServicesTests : IDisposable
         Assert.Equal(201, (await server.Submit(rival, plays[^1].Score, plays[^1].Record)).Status);
         var store = new MemoryPreferenceStore();
         using var rig = new WorldRig(server.Address, store);
-        rig.RunUntil(() => rig.World.Registered, "registered");
+        rig.Engine.Until(() => rig.World.Registered, "registered", ServicesRig.Step, wait: BetweenFrames.Posted);
         rig.Play(plays[0].Score, plays[0].Record);
-        rig.RunUntilSaid($"the play of {plays[0].Score} is on the world board");
+        rig.Engine.Until(() => rig.Said($"the play of {plays[0].Score} is on the world board"), $"the world saying \"the play of {plays[0].Score} is on the world board\"", ServicesRig.Step, wait: BetweenFrames.Posted);
 
         rig.Social.Show_Leaderboard();
-        rig.RunUntil(() => Rows(rig).Any(r => r.Name == "Rival"), "listed the rival on WORLD");
+        rig.Engine.Until(() => Rows(rig).Any(r => r.Name == "Rival"), "listed the rival on WORLD", ServicesRig.Step, wait: BetweenFrames.Posted);
         var screen = rig.Engine.PluginScreens.Screen!;
         Assert.Equal(["WORLD", "THIS COMPUTER"], screen.Tabs);
         Assert.Equal(0, screen.SelectedTab);
@@ -129,7 +129,7 @@ public sealed class WorldServicesTests : IDisposable
         rig.Engine.Input.PointerX = tab.X + tab.Width / 2;
         rig.Engine.Input.PointerY = tab.Y + tab.Height / 2;
         rig.Engine.Input.PointerPressed = true;
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
         screen = rig.Engine.PluginScreens.Screen!;
         Assert.Equal(1, screen.SelectedTab);
         Assert.DoesNotContain(screen.Rows, r => r.Name == "Rival");
@@ -143,7 +143,7 @@ public sealed class WorldServicesTests : IDisposable
         using var rig = new WorldRig(address, new MemoryPreferenceStore());
         rig.Play(WorldPlays.All[0].Score, WorldPlays.All[0].Record);
         rig.Social.Show_Leaderboard();
-        rig.RunUntil(() => Rows(rig).FirstOrDefault().Name == "The world can't be reached: this computer's list", "said the world can't be reached");
+        rig.Engine.Until(() => Rows(rig).FirstOrDefault().Name == "The world can't be reached: this computer's list", "said the world can't be reached", ServicesRig.Step, wait: BetweenFrames.Posted);
         Assert.Contains(Rows(rig), r => r.Kind == ScreenRowKind.Entry && r.Value == $"{WorldPlays.All[0].Score}");
     }
 
@@ -163,14 +163,14 @@ public sealed class WorldServicesTests : IDisposable
         using (var rig = new WorldRig(peer.Address, store))
         {
             rig.Play(play.Score, play.Record);
-            rig.RunUntil(() => peer.Requests > 0, "reached the peer");
+            rig.Engine.Until(() => peer.Requests > 0, "reached the peer", ServicesRig.Step, wait: BetweenFrames.Posted);
             // While the peer holds the request (or after its answer), the frames go on.
             var from = rig.Engine.Time.FrameCount;
-            rig.Engine.Run(120, ServicesRig.Step);
+            rig.Engine.Frames(120, ServicesRig.Step);
             Assert.Equal(from + 120, rig.Engine.Time.FrameCount);
             if (answer != HostileAnswer.Stall)
             {
-                rig.RunUntilSaid("the score server can't take plays now");
+                rig.Engine.Until(() => rig.Said("the score server can't take plays now"), "the world saying \"the score server can't take plays now\"", ServicesRig.Step, wait: BetweenFrames.Posted);
             }
             Assert.False(rig.World.Registered);
             Assert.Equal(1, rig.World.Waiting);

@@ -1,5 +1,6 @@
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.Core;
 
@@ -18,8 +19,8 @@ public sealed class LifecycleTests
             e.CreateObject("b").AddComponent(new StepJournal { Journal = journal, Label = "b" });
         });
         engine.Boot("S");
-        engine.Frame(Frame);
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
+        engine.Frames(1, Frame);
 
         Assert.Equal(
             ["a.Awake", "b.Awake", "a.OnEnable", "b.OnEnable", "a.Start", "b.Start", "a.Update", "b.Update", "a.Update", "b.Update"],
@@ -45,14 +46,14 @@ public sealed class LifecycleTests
         var child = engine.CreateObject("c", parent);
         parent.SetActive(false);
         child.AddComponent(new StepJournal { Journal = journal, Label = "c" });
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
         Assert.Empty(journal);
         Assert.False(child.ActiveInHierarchy);
 
         parent.SetActive(true);
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
         parent.SetActive(false);
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
 
         Assert.Equal(["c.Awake", "c.OnEnable", "c.Start", "c.Update", "c.OnDisable"], journal);
     }
@@ -77,8 +78,8 @@ public sealed class LifecycleTests
                 }
             },
         });
-        engine.Frame(Frame);
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
+        engine.Frames(1, Frame);
         Assert.Equal(
             ["s.Awake", "s.OnEnable", "s.Start", "s.Update", "n.Awake", "n.OnEnable", "n.Start", "s.Update", "n.Update"],
             journal);
@@ -96,8 +97,8 @@ public sealed class LifecycleTests
             OnUpdate = _ => throw new InvalidOperationException("boom"),
         });
         engine.CreateObject("good").AddComponent(new StepJournal { Journal = journal, Label = "good" });
-        engine.Frame(Frame);
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
+        engine.Frames(1, Frame);
 
         Assert.Equal(2, journal.Count(l => l == "good.Update"));
         Assert.Equal(2, engine.Log.EngineLines.Count(l => l.Contains("boom")));
@@ -113,19 +114,11 @@ public sealed class LifecycleTests
         engine.Destroy(obj, 1.5f);
 
         engine.Time.TimeScale = 0;
-        for (var i = 0; i < 200; i++)
-        {
-            engine.Frame(Frame);
-        }
+        engine.Frames(200, Frame);
         Assert.True(EngineObject.Exists(obj));
 
         engine.Time.TimeScale = 1;
-        var frames = 0;
-        while (EngineObject.Exists(obj) && frames < 1000)
-        {
-            engine.Frame(Frame);
-            frames++;
-        }
+        var frames = engine.Until(() => !EngineObject.Exists(obj), "the object's end", Frame);
         Assert.InRange(frames, 89, 91);
         Assert.True(EngineObject.IsEmpty(probe));
         Assert.Null(engine.FindObject("fx"));

@@ -29,7 +29,7 @@ public sealed class PerFramePassTests
         obj.AddComponent(new StepJournal { Journal = journal, Label = "b" });
         engine.CreateObject("y").AddComponent(new DataOnly());
         engine.CreateObject("z").AddComponent(new StepJournal { Journal = journal, Label = "c" });
-        engine.Run(3, Frame);
+        engine.Frames(3, Frame);
 
         Assert.Equal(3, engine.PerFrameComponentCount);
         Assert.Equal(Enumerable.Repeat(new[] { "a.Update", "b.Update", "c.Update" }, 3).SelectMany(s => s),
@@ -48,16 +48,16 @@ public sealed class PerFramePassTests
         pooled.AddComponent(new StepJournal { Journal = journal, Label = "p" });
         pooled.AddComponent(new DataOnly());
         pooled.AddComponent(new HiddenDataOnly());
-        engine.Run(5, Frame);
+        engine.Frames(5, Frame);
         // The pooled step and the never-shown data type wait; the seen data type is gone.
         Assert.Equal(2, engine.PerFrameComponentCount);
 
         pooled.SetActive(true);
-        engine.Run(2, Frame);
+        engine.Frames(2, Frame);
         pooled.SetActive(false);
-        engine.Run(2, Frame);
+        engine.Frames(2, Frame);
         pooled.SetActive(true);
-        engine.Run(1, Frame);
+        engine.Frames(1, Frame);
 
         Assert.Equal(3, journal.Count(e => e == "p.Update"));
         Assert.Equal(1, engine.PerFrameComponentCount);
@@ -74,9 +74,9 @@ public sealed class PerFramePassTests
         var gone = engine.CreateObject("gone");
         gone.AddComponent(new StepJournal { Journal = journal, Label = "g" });
         engine.CreateObject("kept").AddComponent(new StepJournal { Journal = journal, Label = "k" });
-        engine.Run(1, Frame);
+        engine.Frames(1, Frame);
         engine.Destroy(gone);
-        engine.Run(2, Frame);
+        engine.Frames(2, Frame);
 
         Assert.Equal(1, engine.PerFrameComponentCount);
         Assert.Equal(["g.Update", "k.Update", "k.Update", "k.Update"], journal.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)));

@@ -1,5 +1,6 @@
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.Core;
 
@@ -29,7 +30,7 @@ public sealed class SceneTests
         });
         engine.Scenes.Register("Two", e => e.CreateObject("new").AddComponent(new StepJournal { Journal = journal, Label = "new" }));
         engine.Boot("One");
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
 
         Assert.Equal("Two", engine.Scenes.ActiveSceneName);
         Assert.Null(engine.FindObject("goes"));
@@ -48,7 +49,7 @@ public sealed class SceneTests
         engine.Scenes.Register("One", e => e.CreateObject("a"));
         engine.Boot("One");
         engine.Scenes.LoadScene("Nowhere");
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
         Assert.Equal("One", engine.Scenes.ActiveSceneName);
         Assert.Contains(engine.Log.EngineLines, l => l.Contains("Nowhere"));
     }

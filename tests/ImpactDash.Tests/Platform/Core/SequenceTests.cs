@@ -1,5 +1,6 @@
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.Core;
 
@@ -26,21 +27,13 @@ public sealed class SequenceTests
         Assert.Equal(["s:1"], journal);
 
         engine.Time.TimeScale = 0;
-        for (var i = 0; i < 120; i++)
-        {
-            engine.Frame(Frame);
-        }
+        engine.Frames(120, Frame);
         Assert.Equal(["s:1"], journal);
 
         engine.Time.TimeScale = 1;
-        var frames = 0;
-        while (journal.Count < 2)
-        {
-            engine.Frame(Frame);
-            frames++;
-        }
+        var frames = engine.Until(() => journal.Count >= 2, "the second step", Frame);
         Assert.InRange(frames, 30, 31);
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
         Assert.Equal(["s:1", "s:2", "s:3"], journal);
     }
 
@@ -53,12 +46,12 @@ public sealed class SequenceTests
         var b = engine.CreateObject("b").AddComponent(new StepJournal { Journal = new() });
         b.StartSequence(Steps(journal, "b", 0));
         a.StartSequence(Steps(journal, "a", 0));
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
         Assert.Equal(["b:1", "a:1", "b:2", "a:2"], journal);
 
         engine.Destroy(b.GameObject);
-        engine.Frame(Frame);
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
+        engine.Frames(1, Frame);
         Assert.Equal(["b:1", "a:1", "b:2", "a:2", "a:3"], journal);
     }
 
@@ -86,11 +79,11 @@ public sealed class SequenceTests
         var op = new Pending();
         var p = engine.CreateObject("o").AddComponent(new StepJournal { Journal = new() });
         p.StartSequence(WaitFor(op, journal));
-        engine.Frame(Frame);
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
+        engine.Frames(1, Frame);
         Assert.Empty(journal);
         op.IsDone = true;
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
         Assert.Equal(["done"], journal);
     }
 
@@ -100,8 +93,8 @@ public sealed class SequenceTests
         using var engine = new Engine();
         var p = engine.CreateObject("o").AddComponent(new StepJournal { Journal = new() });
         p.StartSequence(Throws());
-        engine.Frame(Frame);
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
+        engine.Frames(1, Frame);
         Assert.Single(engine.Log.EngineLines, l => l.Contains("bad step"));
         Assert.Equal(0, engine.Sequences.Count);
     }

@@ -3,6 +3,7 @@ using ImpactDash.gameplay;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.Core;
 
@@ -17,14 +18,6 @@ public sealed class TemplateReuseTests
         o.AddComponent(new Des_Second { DesTime = 0.5f });
     }, copies);
 
-    private static void Run(Engine engine, float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Round(seconds / Frame); i++)
-        {
-            engine.Frame(Frame);
-        }
-    }
-
     [Fact]
     public void ARemovedCopyIsHandedOutAgainAndStartsAfreshWhereItIsSpawned()
     {
@@ -32,7 +25,7 @@ public sealed class TemplateReuseTests
         using var engine = new Engine();
         var template = Effect(journal);
         var first = engine.Spawn(template, new Vector3(1, 0, 0), Quaternion.Identity);
-        Run(engine, 0.6f);
+        engine.Seconds(0.6f, Frame);
         Assert.False(first.ActiveInHierarchy);
         Assert.False(first.IsDestroyed);
 
@@ -40,10 +33,10 @@ public sealed class TemplateReuseTests
         var second = engine.Spawn(template, new Vector3(5, 0, 0), Quaternion.Identity);
         Assert.Same(first, second);
         Assert.Equal(new Vector3(5, 0, 0), second.Transform.Position);
-        Run(engine, 2 * Frame);
+        engine.Frames(2, Frame);
         Assert.Equal(["fx.OnEnable", "fx.Start", "fx.Update"], journal.Distinct());
         // Its removal is scheduled again by its own first-active step.
-        Run(engine, 0.6f);
+        engine.Seconds(0.6f, Frame);
         Assert.False(second.ActiveInHierarchy);
     }
 
@@ -54,7 +47,7 @@ public sealed class TemplateReuseTests
         var template = Effect([]);
         var copies = Enumerable.Range(0, 3).Select(_ => engine.Spawn(template, Vector3.Zero, Quaternion.Identity)).ToList();
         Assert.Equal(3, copies.Distinct().Count());
-        Run(engine, 0.6f);
+        engine.Seconds(0.6f, Frame);
         var again = Enumerable.Range(0, 4).Select(_ => engine.Spawn(template, Vector3.Zero, Quaternion.Identity)).ToList();
         Assert.Equal(4, again.Distinct().Count());
         Assert.Equal(3, again.Intersect(copies).Count());
@@ -67,12 +60,12 @@ public sealed class TemplateReuseTests
         var template = Effect([]);
         var copy = engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
         engine.Destroy(copy, 0.8f);
-        Run(engine, 0.6f);
+        engine.Seconds(0.6f, Frame);
         Assert.Same(copy, engine.Spawn(template, Vector3.Zero, Quaternion.Identity));
         // The 0.8 s removal of the first life falls due now; the new life lasts its own 0.5 s.
-        Run(engine, 0.3f);
+        engine.Seconds(0.3f, Frame);
         Assert.True(copy.ActiveInHierarchy);
-        Run(engine, 0.3f);
+        engine.Seconds(0.3f, Frame);
         Assert.False(copy.ActiveInHierarchy);
     }
 
@@ -83,12 +76,12 @@ public sealed class TemplateReuseTests
         using var engine = new Engine();
         var template = Effect(journal);
         engine.Prepare(template, 2);
-        Run(engine, 3 * Frame);
+        engine.Frames(3, Frame);
         Assert.Empty(journal);
         Assert.Equal(2, engine.Objects.Count(o => o.Name == "fx" && !o.ActiveInHierarchy));
 
         var copy = engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
-        Run(engine, Frame);
+        engine.Frames(1, Frame);
         Assert.Equal(["fx.Awake", "fx.OnEnable", "fx.Start", "fx.Update"], journal);
         Assert.Equal(2, engine.Objects.Count(o => o.Name == "fx"));
         Assert.Throws<ArgumentException>(() => engine.Prepare(Effect(journal, TemplateCopies.Fresh), 1));
@@ -105,7 +98,7 @@ public sealed class TemplateReuseTests
         engine.Boot("A");
         var prepared = engine.Objects.Single(o => o.Name == "fx");
         engine.Scenes.LoadScene("B");
-        engine.Frame(Frame);
+        engine.Frames(1, Frame);
         Assert.True(prepared.IsDestroyed);
         Assert.NotSame(prepared, engine.Spawn(template, Vector3.Zero, Quaternion.Identity));
     }
@@ -121,11 +114,11 @@ public sealed class TemplateReuseTests
         }, TemplateCopies.Reused);
         engine.Prepare(template, 1);
         var copy = engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
-        Run(engine, 0.6f);
+        engine.Seconds(0.6f, Frame);
         Assert.All(copy.Children, p => Assert.False(p.ActiveSelf));
 
         Assert.Same(copy, engine.Spawn(template, new Vector3(0, 0, 9), Quaternion.Identity));
-        Run(engine, Frame);
+        engine.Frames(1, Frame);
         Assert.Equal(5, copy.Children.Count);
         Assert.All(copy.Children, p =>
         {

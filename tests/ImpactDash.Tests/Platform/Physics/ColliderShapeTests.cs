@@ -1,6 +1,7 @@
 using System.Numerics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Physics;
+using ImpactDash.Tests.Support;
 using static ImpactDash.Tests.Platform.Physics.PhysicsRig;
 
 namespace ImpactDash.Tests.Platform.Physics;
@@ -43,7 +44,7 @@ public sealed class ColliderShapeTests
         obj.AddComponent(new Rigidbody());
         obj.AddComponent(Make(kind));
 
-        RunSteps(engine, 150);
+        engine.Frames(150, Step);
 
         Assert.Equal(restingY, obj.Transform.Position.Y, 0.03f);
     }

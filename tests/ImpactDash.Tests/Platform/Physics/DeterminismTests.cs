@@ -2,6 +2,7 @@ using System.Numerics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
+using ImpactDash.Tests.Support;
 using static ImpactDash.Tests.Platform.Physics.PhysicsRig;
 
 namespace ImpactDash.Tests.Platform.Physics;
@@ -31,7 +32,7 @@ public sealed class DeterminismTests
             {
                 crates[4].GetComponent<Rigidbody>()!.AddForce(new Vector3(-200, 50, 400));
             }
-            engine.Frame(1f / 60f);
+            engine.Frames(1);
         }
         return (
             crates.Select(c => c.Transform.Position).ToArray(),
@@ -48,7 +49,7 @@ public sealed class DeterminismTests
         using (var other = new Engine())
         {
             Box(other, "noise", Vector3.Zero, body: new Rigidbody());
-            RunSteps(other, 3);
+            other.Frames(3, Step);
         }
         var second = Play();
 

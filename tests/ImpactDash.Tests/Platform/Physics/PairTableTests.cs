@@ -1,6 +1,7 @@
 using System.Numerics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Physics;
+using ImpactDash.Tests.Support;
 using static ImpactDash.Tests.Platform.Physics.PhysicsRig;
 
 namespace ImpactDash.Tests.Platform.Physics;
@@ -16,7 +17,7 @@ public sealed class PairTableTests
         var boxes = Enumerable.Range(0, 30)
             .Select(i => Box(engine, $"b{i}", new Vector3(i % 3 * 0.6f, 1f + i * 0.7f, i % 5 * 0.3f), body: new Rigidbody { Mass = 2 }))
             .ToArray();
-        RunSteps(engine, 300);
+        engine.Frames(300, Step);
         return (boxes.Select(b => b.Transform.Position).ToArray(), engine.Physics.PairTableSize);
     }
 

@@ -2,11 +2,10 @@ using System.Numerics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
-using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.Physics;
 
-/// <summary>Builds small physics scenes: boxes with or without a rigid body, and steps them.</summary>
+/// <summary>Builds small physics scenes: boxes with or without a rigid body; tests step them one fixed step a frame.</summary>
 internal static class PhysicsRig
 {
     public const float Step = EngineTime.FixedDeltaTime;
@@ -30,9 +29,6 @@ internal static class PhysicsRig
         obj.AddComponent(new BoxCollider { Size = size ?? Vector3.One, IsTrigger = trigger });
         return obj;
     }
-
-    /// <summary>Frames of exactly one fixed step each.</summary>
-    public static void RunSteps(Engine engine, int steps) => engine.Run(steps, Step);
 }
 
 /// <summary>Writes each trigger contact it receives as "self&lt;-other:tag" into a shared journal.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Physics;
+using ImpactDash.Tests.Support;
 using static ImpactDash.Tests.Platform.Physics.PhysicsRig;
 
 namespace ImpactDash.Tests.Platform.Physics;
@@ -21,12 +22,12 @@ public sealed class RigidbodyTests
         Box(engine, "b", Vector3.Zero, body: body);
         body.AddForce(new Vector3(0, 0, force), mode);
 
-        RunSteps(engine, 1);
+        engine.Frames(1, Step);
         Assert.Equal(expected, body.Velocity.Z, 4);
         Assert.Equal(0f, body.Velocity.X);
 
         // The force acted over that one step only.
-        RunSteps(engine, 1);
+        engine.Frames(1, Step);
         Assert.Equal(expected, body.Velocity.Z, 4);
         Assert.Equal(2 * Step * expected, body.Transform.Position.Z, 3);
     }
@@ -39,7 +40,7 @@ public sealed class RigidbodyTests
         Box(engine, "b", Vector3.Zero, body: body);
         body.Velocity = new Vector3(10, 0, 0);
 
-        RunSteps(engine, 3);
+        engine.Frames(3, Step);
 
         var factor = 1f / (1f + 5f * Step);
         Assert.Equal(10f * factor * factor * factor, body.Velocity.X, 4);
@@ -54,13 +55,13 @@ public sealed class RigidbodyTests
         body.AddForce(new Vector3(0, 0, 500));
         engine.Time.TimeScale = 0f;
 
-        RunSteps(engine, 50);
+        engine.Frames(50, Step);
 
         Assert.Equal(0, engine.Physics.StepCount);
         Assert.Equal(new Vector3(0, 5, 0), obj.Transform.Position);
 
         engine.Time.TimeScale = 1f;
-        RunSteps(engine, 2);
+        engine.Frames(2, Step);
         Assert.Equal(2, engine.Physics.StepCount);
         Assert.True(obj.Transform.Position.Z > 0f);
         Assert.True(obj.Transform.Position.Y < 5f);
@@ -74,10 +75,10 @@ public sealed class RigidbodyTests
         var body = new Rigidbody();
         var obj = Box(engine, "crate", new Vector3(0, 3, 0), body: body);
 
-        RunSteps(engine, 20);
+        engine.Frames(20, Step);
         Assert.True(obj.Transform.Position.Y < 2.9f, "falls under gravity");
 
-        RunSteps(engine, 130);
+        engine.Frames(130, Step);
         Assert.Equal(1.0f, obj.Transform.Position.Y, 0.03f);
         Assert.True(body.Velocity.Length() < 0.05f);
     }
@@ -94,7 +95,7 @@ public sealed class RigidbodyTests
         child.AddComponent(new BoxCollider());
         parent.AddComponent(new Rigidbody());
 
-        RunSteps(engine, 150);
+        engine.Frames(150, Step);
 
         // The child's box rests on the track, carrying its parent one unit above.
         Assert.Equal(2.0f, parent.Transform.Position.Y, 0.03f);
@@ -114,7 +115,7 @@ public sealed class RigidbodyTests
         for (var i = 0; i < 60; i++)
         {
             pusher.Transform.Translate(new Vector3(0, 0, 0.1f));
-            engine.Frame(Step);
+            engine.Frames(1, Step);
         }
 
         Assert.Equal(6f, pusher.Transform.Position.Z, 4);
@@ -128,10 +129,10 @@ public sealed class RigidbodyTests
         var body = new Rigidbody { UseGravity = false };
         var obj = Box(engine, "b", Vector3.Zero, body: body);
         body.Velocity = new Vector3(1, 0, 0);
-        RunSteps(engine, 1);
+        engine.Frames(1, Step);
 
         obj.Transform.Position = new Vector3(0, 10, 0);
-        RunSteps(engine, 1);
+        engine.Frames(1, Step);
 
         Assert.Equal(10f, obj.Transform.Position.Y, 4);
         Assert.Equal(Step, obj.Transform.Position.X, 4);
@@ -142,17 +143,17 @@ public sealed class RigidbodyTests
     {
         using var engine = new Engine();
         var obj = Box(engine, "crate", new Vector3(0, 10, 0));
-        RunSteps(engine, 5);
+        engine.Frames(5, Step);
         Assert.Equal(10f, obj.Transform.Position.Y);
 
         var body = obj.AddComponent(new Rigidbody());
-        RunSteps(engine, 10);
+        engine.Frames(10, Step);
         var fallen = obj.Transform.Position.Y;
         Assert.True(fallen < 10f);
         Assert.Equal(1, engine.Physics.BodyCount);
 
         body.Enabled = false;
-        RunSteps(engine, 10);
+        engine.Frames(10, Step);
         Assert.Equal(fallen, obj.Transform.Position.Y);
         Assert.Equal(1, engine.Physics.BodyCount);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
+using ImpactDash.Tests.Support;
 using static ImpactDash.Tests.Platform.Physics.PhysicsRig;
 
 namespace ImpactDash.Tests.Platform.Physics;
@@ -50,7 +51,7 @@ public sealed class SleepTests
             // Held until everything else sleeps, then let go.
             mover!.GetComponent<Rigidbody>()!.IsKinematic = true;
         }
-        RunSteps(engine, 150);
+        engine.Frames(150, Step);
         Assert.True(engine.Physics.SkippedSteps > 50, "nothing was awake, yet every step was taken");
         var before = box.Transform.Position;
 
@@ -74,7 +75,7 @@ public sealed class SleepTests
             {
                 mover!.Transform.Translate(new Vector3(0, 0, 0.1f));
             }
-            engine.Frame(Step);
+            engine.Frames(1, Step);
         }
 
         if (waker == Waker.KinematicTrigger)
@@ -98,7 +99,7 @@ public sealed class SleepTests
         using var engine = new Engine();
         var body = new Rigidbody();
         Box(engine, "box", new Vector3(0, 5f, 0), body: body);
-        RunSteps(engine, 10);
+        engine.Frames(10, Step);
         Assert.True(body.Transform.Position.Y < 5f);
     }
 
@@ -119,7 +120,7 @@ public sealed class SleepTests
                 {
                     boxes[frame / 150].GetComponent<Rigidbody>()!.AddForce(new Vector3(300, 200, 400));
                 }
-                engine.Frame(Step);
+                engine.Frames(1, Step);
             }
             return boxes.Select(b => b.Transform.Position).ToArray();
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
+using ImpactDash.Tests.Support;
 using static ImpactDash.Tests.Platform.Physics.PhysicsRig;
 
 namespace ImpactDash.Tests.Platform.Physics;
@@ -43,12 +44,13 @@ public sealed class TriggerTests
         return new Track(engine, runner, targets, bodies, journal);
     }
 
+    /// <summary>Frames with the runner moved <paramref name="dz"/> down the track before each, as the game moves it.</summary>
     private static void Run(Track track, int frames, float dz)
     {
         for (var i = 0; i < frames; i++)
         {
             track.Runner.Transform.Translate(new Vector3(0, 0, dz));
-            track.Engine.Frame(Frame);
+            track.Engine.Frames(1, Frame);
         }
     }
 
@@ -76,7 +78,7 @@ public sealed class TriggerTests
         }
 
         track.Bodies[1].AddForce(new Vector3(-3, 2, 600));
-        RunSteps(engine, 1);
+        engine.Frames(1, Step);
         Assert.True(track.Targets[1].Transform.Position.Z > 10f);
         Assert.Equal(new Vector3(0, 0, 5), track.Targets[0].Transform.Position);
     }
@@ -117,7 +119,7 @@ public sealed class TriggerTests
     {
         var track = BuildTrack(RunnerKind.KinematicBody);
         using var engine = track.Engine;
-        RunSteps(engine, 1);
+        engine.Frames(1, Step);
         var before = engine.Physics.BodyCount;
 
         engine.Destroy(track.Targets[0]);
@@ -159,7 +161,7 @@ public sealed class TriggerTests
         for (var i = 0; i < 30; i++)
         {
             b.Transform.Translate(new Vector3(0, 0, -0.1f));
-            engine.Frame(Step);
+            engine.Frames(1, Step);
         }
 
         Assert.Equal(["a<-b:Pickup", "b<-a:Untagged"], journal);

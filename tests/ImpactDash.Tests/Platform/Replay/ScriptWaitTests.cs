@@ -30,30 +30,28 @@ public sealed class ScriptWaitTests
             Engine.Scenes.Register("Menu", e => e.CreateObject("BTN_GO", Canvas(e)).AddComponent(new Sprite { Rect = new CanvasRect(100, 100, 200, 80), Interactive = true }));
             Engine.Boot("Title");
             Input = new ScriptedInput(InputScript.Parse(script), name => UiQueries.Locate(Engine, name), shows: name => UiQueries.Shows(Engine, name));
+            Engine.DriveWith(Input.Queue, Step);
         }
 
-        /// <summary>Runs 60 frames a second until <paramref name="seconds"/> or the run's quit, loading the menu and hiding its control on the way.</summary>
-        public void Run(double seconds)
+        /// <summary>One frame as the headless host runs it, loading the menu and hiding its control on the way.</summary>
+        private void Step(float step)
         {
-            while (Engine.Time.UnscaledTimeAsDouble < seconds && !Engine.QuitRequested)
+            var end = Engine.Time.UnscaledTimeAsDouble + step;
+            if (end >= MenuAt && Engine.Scenes.ActiveSceneName == "Title" && Engine.Scenes.PendingLoad is null)
             {
-                var end = Engine.Time.UnscaledTimeAsDouble + Frame;
-                if (end >= MenuAt && Engine.Scenes.ActiveSceneName == "Title" && Engine.Scenes.PendingLoad is null)
-                {
-                    Engine.Scenes.LoadScene("Menu");
-                }
-                Input.Apply(Engine, end);
-                // Hidden during the frame that reaches its time, as a scene's own step would.
-                if (end >= HiddenAt && Engine.FindObject("BTN_GO") is { ActiveSelf: true } go)
-                {
-                    go.SetActive(false);
-                }
-                foreach (var key in Engine.Input.KeysPressed)
-                {
-                    Landed.Add((key, end));
-                }
-                Engine.Frame(Frame);
+                Engine.Scenes.LoadScene("Menu");
             }
+            Input.Apply(Engine, end);
+            // Hidden during the frame that reaches its time, as a scene's own step would.
+            if (end >= HiddenAt && Engine.FindObject("BTN_GO") is { ActiveSelf: true } go)
+            {
+                go.SetActive(false);
+            }
+            foreach (var key in Engine.Input.KeysPressed)
+            {
+                Landed.Add((key, end));
+            }
+            Engine.Frame(step);
         }
 
         public void Dispose() => Engine.Dispose();
@@ -82,7 +80,7 @@ public sealed class ScriptWaitTests
     public void TheLinesAfterAWaitCountFromTheMomentItWasMet(string what, string script, string key, double at)
     {
         using var f = new Fixture(script);
-        f.Run(6);
+        f.Engine.Until(() => f.Engine.Time.UnscaledTimeAsDouble >= 6 || f.Engine.QuitRequested, "6 s or the quit", Frame);
         var landed = Assert.Single(f.Landed, l => l.Key == key);
         // On the first frame that ends at or after its time (the scene is seen a frame after it loads).
         Assert.True(landed.At >= at - 1e-9 && landed.At < at + 2.5 * Frame, $"{what}: {key} landed at {landed.At:0.000} s, not at {at} s");
@@ -105,7 +103,7 @@ public sealed class ScriptWaitTests
     public void AWaitNeverMetSaysSoInOneLineAndEndsTheRun(string script, double runFor, string line)
     {
         using var f = new Fixture(script);
-        f.Run(runFor);
+        f.Engine.Until(() => f.Engine.Time.UnscaledTimeAsDouble >= runFor || f.Engine.QuitRequested, $"{runFor} s or the quit", Frame);
         Assert.True(f.Input.EndRun(f.Engine));
         Assert.Equal(line, f.Input.WaitFailure);
         Assert.Equal([line], f.Engine.Log.EngineLines.Where(l => l.StartsWith("input line", StringComparison.Ordinal)));
@@ -119,7 +117,7 @@ public sealed class ScriptWaitTests
     public void AWaitPastItsDeadlineEndsTheRunThen()
     {
         using var f = new Fixture("0 wait scene Nowhere 1.5\n");
-        f.Run(6);
+        f.Engine.Until(() => f.Engine.Time.UnscaledTimeAsDouble >= 6 || f.Engine.QuitRequested, "6 s or the quit", Frame);
         Assert.True(f.Engine.QuitRequested);
         Assert.InRange(f.Engine.Time.UnscaledTimeAsDouble, 1.5, 1.5 + 3 * Frame);
     }

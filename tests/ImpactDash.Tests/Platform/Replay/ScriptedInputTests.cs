@@ -28,9 +28,9 @@ public sealed class ScriptedInputTests
             var backSeen = false;
             for (var frame = 0; frame < 270; frame++)
             {
-                input.Apply(engine, engine.Time.UnscaledTimeAsDouble + TestEngines.Frame);
+                input.Apply(engine, engine.Time.UnscaledTimeAsDouble + EngineSteps.Frame);
                 backSeen |= engine.Input.BackPressed;
-                engine.Frame(TestEngines.Frame);
+                engine.Frame(EngineSteps.Frame);
                 if (frame == 215)
                 {
                     Assert.Equal(Game_Script.STATE_PAUSE, Game_Script.game_state);
@@ -56,10 +56,10 @@ public sealed class ScriptedInputTests
             var seen = new List<string>();
             for (var frame = 0; frame < 6; frame++)
             {
-                input.Apply(engine, engine.Time.UnscaledTimeAsDouble + TestEngines.Frame);
+                input.Apply(engine, engine.Time.UnscaledTimeAsDouble + EngineSteps.Frame);
                 var i = engine.Input;
                 seen.Add($"{(i.PointerPressed ? "P" : "")}{(i.PointerReleased ? "R" : "")}{(i.PointerHeld ? "H" : "")}");
-                engine.Frame(TestEngines.Frame);
+                engine.Frame(EngineSteps.Frame);
             }
             Assert.Equal(["", "", "PH", "R", "", ""], seen);
             Assert.Equal(640f, engine.Input.PointerX);

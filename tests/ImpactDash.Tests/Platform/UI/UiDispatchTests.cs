@@ -1,5 +1,6 @@
 using ImpactDash.Platform;
 using ImpactDash.Platform.UI;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.UI;
 
@@ -28,8 +29,8 @@ public sealed class UiDispatchTests
     {
         using var ui = new UiRig();
         ui.Control("Corner", new CanvasRect(0, 0, 50, 50));
-        ui.Engine.Frame(UiRig.Frame);
-        ui.Engine.Frame(UiRig.Frame);
+        ui.Engine.Frames(1);
+        ui.Engine.Frames(1);
         Assert.Empty(ui.Journal);
         Assert.Null(ui.Engine.Ui.Hovered);
     }

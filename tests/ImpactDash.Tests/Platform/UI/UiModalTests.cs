@@ -1,6 +1,7 @@
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.UI;
 
@@ -59,18 +60,16 @@ public sealed class UiModalTests
     {
         var (ui, popup) = Rig();
         using var _ = ui;
-        ui.Engine.Input.BackPressed = true;
         var heard = false;
         ui.Engine.CreateObject("Listener").AddComponent(new BackListener { Heard = () => heard = true });
-        ui.Engine.Frame(UiRig.Frame);
+        ui.Engine.Back();
         Assert.Contains("Close.Click", ui.Journal);
         Assert.False(heard, "a component heard the back key the close control took");
 
         // With the popup hidden the back key is the components' again.
         popup.SetActive(false);
         ui.Journal.Clear();
-        ui.Engine.Input.BackPressed = true;
-        ui.Engine.Frame(UiRig.Frame);
+        ui.Engine.Back();
         Assert.DoesNotContain("Close.Click", ui.Journal);
         Assert.True(heard);
     }

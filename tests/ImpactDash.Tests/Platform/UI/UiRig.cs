@@ -1,13 +1,18 @@
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.UI;
 
-/// <summary>An engine with a canvas and helpers to feed one frame of pointer and key input.</summary>
+/// <summary>
+/// An engine with a canvas and helpers to feed one frame of pointer and key input at canvas points.
+/// The input is set on the engine straight, not queued as a player's is: these tests are about the
+/// dispatch itself, edges the queue would reorder included (a release with no press, keys in one frame).
+/// </summary>
 internal sealed class UiRig : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = EngineSteps.Frame;
 
     public UiRig()
     {
@@ -35,7 +40,7 @@ internal sealed class UiRig : IDisposable
     {
         Engine.Input.PointerX = x;
         Engine.Input.PointerY = y;
-        Engine.Frame(seconds);
+        Engine.Frames(1, seconds);
     }
 
     public void Press(float x, float y)
@@ -64,7 +69,7 @@ internal sealed class UiRig : IDisposable
         {
             Engine.Input.PressKey(name);
         }
-        Engine.Frame(Frame);
+        Engine.Frames(1);
     }
 
     /// <summary>The journal without hover lines, for tests about presses and clicks.</summary>

@@ -40,14 +40,14 @@ public sealed class UiTreeChangeTests
         burst.Transform.Position = new Vector3(0, 5, 0);
         burst.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
         burst.AddComponent(new ParticleBurst { Count = 8, MinSpeed = 4, MaxSpeed = 4, UpwardBias = 0, Lifetime = 0.5f, Gravity = 10 });
-        engine.Run(2);
+        engine.Frames(2);
         var pieces = burst.Children.ToArray();
         Assert.Equal(8, pieces.Length);
-        engine.Run(20);
+        engine.Frames(20);
         Assert.All(pieces, p => Assert.True(Vector3.Distance(p.Transform.Position, new Vector3(0, 5, 0)) > 0.5f));
         var meanY = pieces.Average(p => p.Transform.Position.Y);
         Assert.True(meanY < 5f, "gravity pulls the pieces down in world axes");
-        engine.Run(20);
+        engine.Frames(20);
         Assert.All(pieces, p => Assert.False(p.ActiveSelf));
     }
 }

@@ -130,12 +130,12 @@ public sealed class LeaderboardScreenTests
     {
         using var rig = new ServicesRig(ServicesRig.LocalAs("eve", closing: ScreenClosing.ByPlayer));
         rig.Social.Show_Leaderboard();
-        rig.Run(5f);
+        rig.Engine.Seconds(5f, ServicesRig.Step);
         Assert.True(rig.Screens.BlocksInput);
 
         // A press elsewhere on the screen does not close it.
         rig.Engine.Input.PointerPressed = true;
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
         Assert.NotNull(rig.Screens.Screen);
 
         var input = rig.Engine.Input;
@@ -153,7 +153,7 @@ public sealed class LeaderboardScreenTests
                 (input.PointerX, input.PointerY, input.PointerPressed) = (close.X, close.Y, true);
                 break;
         }
-        rig.Engine.Frame(ServicesRig.Step);
+        rig.Engine.Frames(1, ServicesRig.Step);
 
         Assert.Null(rig.Screens.Screen);
         Assert.Empty(rig.Game.Seen);
@@ -164,9 +164,9 @@ public sealed class LeaderboardScreenTests
     {
         using var rig = new ServicesRig(ServicesRig.LocalAs("eve"));
         rig.Social.Show_Leaderboard();
-        rig.Run(1.5f);
+        rig.Engine.Seconds(1.5f, ServicesRig.Step);
         Assert.NotNull(rig.Screens.Screen);
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, ServicesRig.Step);
         Assert.Null(rig.Screens.Screen);
     }
 

@@ -42,7 +42,7 @@ public sealed class PluginFactoryTests
         Assert.IsType(servicesType, engine.GameServices);
         // What each network shows: a requested banner appears only with the test look.
         engine.Ads.CreateBanner("ca-app-pub-0000000000000001/3333333333", ImpactDash.Platform.Plugins.AdSize.PhoneBanner, ImpactDash.Platform.Plugins.AdPosition.TopCenter);
-        engine.Run(10, 0.1f);
+        engine.Frames(10, 0.1f);
         Assert.Equal(look == AdLook.TestAds, engine.PluginScreens.Banner is not null);
     }
 

@@ -2,6 +2,7 @@ using ImpactDash.Platform;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Tests.Game.Services;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.Plugins.StandIns;
 
@@ -38,7 +39,7 @@ public sealed class TestAdsTests
                 rig.Screens.CloseCard();
                 break;
         }
-        rig.Engine.Frame(AdRig.Step);
+        rig.Engine.Frames(1, AdRig.Step);
     }
 
     [Theory]
@@ -49,16 +50,16 @@ public sealed class TestAdsTests
     public void AnInterstitialCardSwallowsTheGamesInputUntilClosed(CloseBy how)
     {
         using var rig = new AdRig(AdRig.PlayerClosedTestAds());
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
         rig.Controller.ShowAds_Full();
-        rig.Run(10f);
+        rig.Engine.Seconds(10f, AdRig.Step);
         Assert.Equal(AdKind.Interstitial, rig.Screens.Card?.Kind);
         Assert.True(rig.Screens.BlocksInput);
 
         rig.Engine.Input.PointerX = 100f;
         rig.Engine.Input.PointerY = 600f;
         rig.Engine.Input.PointerPressed = true;
-        rig.Engine.Frame(AdRig.Step);
+        rig.Engine.Frames(1, AdRig.Step);
         Assert.NotNull(rig.Screens.Card);
         Close(rig, how);
 
@@ -68,7 +69,7 @@ public sealed class TestAdsTests
 
         // With the card gone the game hears presses again.
         rig.Engine.Input.PointerPressed = true;
-        rig.Engine.Frame(AdRig.Step);
+        rig.Engine.Frames(1, AdRig.Step);
         Assert.Equal(["pointer"], rig.Game.Seen);
     }
 
@@ -76,15 +77,15 @@ public sealed class TestAdsTests
     public void ARewardedAdSkippedBeforeItsCountdownEndsGivesNoReward()
     {
         using var rig = new AdRig(AdRig.PlayerClosedTestAds());
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
         rig.Controller.Show_Video_Ads_Admob(3, 7);
-        rig.Run(2f);
+        rig.Engine.Seconds(2f, AdRig.Step);
         var card = rig.Screens.Card!;
         Assert.InRange(card.SecondsLeft, 2.9f, 3.1f);
         Assert.Equal("Skip", card.CloseLabel);
 
         Close(rig, CloseBy.BackKey);
-        rig.Run(6f);
+        rig.Engine.Seconds(6f, AdRig.Step);
 
         Assert.DoesNotContain(rig.DebugLines, l => l.StartsWith("rewardBasedAdRewardedUserEvent", StringComparison.Ordinal));
         Assert.Contains("dismissingScreenEvent: RewardedVideo", rig.DebugLines);
@@ -98,9 +99,9 @@ public sealed class TestAdsTests
         using var automatic = new AdRig();
         foreach (var rig in new[] { byPlayer, automatic })
         {
-            rig.Run(1f);
+            rig.Engine.Seconds(1f, AdRig.Step);
             rig.Controller.ShowAds_Full();
-            rig.Run(2.5f);
+            rig.Engine.Seconds(2.5f, AdRig.Step);
         }
 
         Assert.NotNull(byPlayer.Screens.Card);
@@ -111,12 +112,12 @@ public sealed class TestAdsTests
     public void TheShowCallNeverRaisesAnEventItself()
     {
         using var rig = new AdRig();
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
         var before = rig.DebugLines.Count;
 
         rig.Controller.ShowAds_Full();
         Assert.Equal(before, rig.DebugLines.Count);
-        rig.Engine.Frame(AdRig.Step);
+        rig.Engine.Frames(1, AdRig.Step);
         Assert.Equal("interstitialPresentingScreenEvent", rig.DebugLines[^1]);
     }
 
@@ -152,16 +153,16 @@ public sealed class TestAdsTests
         // Closed by the player, as in a window: an ad nobody sees still has to close by itself.
         using var rig = new AdRig(e => new TestAds(e, new TestAdsOptions { Look = AdLook.Nothing, Closing = ScreenClosing.ByPlayer }));
         rig.Engine.Ads.CreateBanner(AdRig.Interstitial, AdSize.PhoneBanner, AdPosition.TopCenter);
-        rig.Run(1f);
+        rig.Engine.Seconds(1f, AdRig.Step);
         Assert.Equal(["receivedAdEvent", "interstitialReceivedAdEvent", "rewardBasedAdReceivedEvent"], rig.DebugLines);
 
         rig.Controller.ShowAds_Full();
         rig.Engine.Input.BackPressed = true;
-        rig.Engine.Frame(AdRig.Step);
+        rig.Engine.Frames(1, AdRig.Step);
         rig.Controller.Show_Video_Ads_Admob(3, 7);
         rig.Engine.Input.PointerPressed = true;
-        rig.Engine.Frame(AdRig.Step);
-        rig.Run(1f);
+        rig.Engine.Frames(1, AdRig.Step);
+        rig.Engine.Seconds(1f, AdRig.Step);
 
         Assert.Equal(
             [
