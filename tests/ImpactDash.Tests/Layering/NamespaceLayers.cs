@@ -44,18 +44,19 @@ internal static class NamespaceLayers
     public static readonly Project Game = new(
         typeof(global::ImpactDash.GameSetup).Assembly,
         "ImpactDash",
-        ["GameSetup", "AppWideObjects"],
+        ["GameSetup", "AppWideObjects", "GameOptions"],
         [
             new("", "*"),
             new("scenes", "gameplay", "lobby", "promo", "save", "services", "startup", "ui"),
             new("world", "save", "ui"),
-            new("promo", "ui"),
+            new("promo", "ui", "settings"),
             new("lobby", "gameplay", "save", "services", "startup", "ui"),
             new("gameplay", "save", "services", "startup", "ui"),
             new("save", "startup", "ui"),
-            new("services", "startup", "ui"),
+            new("services", "startup", "ui", "settings"),
             new("startup", "ui"),
             new("ui"),
+            new("settings"),
         ]);
 
     public static readonly Project Host = new(

@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text;
+using ImpactDash.promo;
+using ImpactDash.save;
+using ImpactDash.services;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Options;
+
+namespace ImpactDash;
+
+/// <summary>The checks of each section, generated from the attributes on its options type.</summary>
+public sealed partial class GameOptions
+{
+    private void Check(IConfiguration settings, List<string> refusals)
+    {
+        Add(refusals, settings, AdsOptions.Section, new AdsValidator().Validate(AdsOptions.Section, Ads));
+        Add(refusals, settings, ServicesOptions.Section, new ServicesValidator().Validate(ServicesOptions.Section, Services));
+        if (Services.Missing() is { } missing)
+        {
+            refusals.Add(missing);
+        }
+        Add(refusals, settings, PromoOptions.Section, new PromoValidator().Validate(PromoOptions.Section, Promo));
+        Add(refusals, settings, LegacyOptions.Section, new LegacyValidator().Validate(LegacyOptions.Section, Legacy));
+    }
+
+    private static void CheckSave(IConfiguration settings, SaveOptions save, List<string> refusals) =>
+        Add(refusals, settings, SaveOptions.Section, new SaveValidator().Validate(SaveOptions.Section, save));
+
+    /// <summary>Each failure as one line naming the key and the value given (the generated checks write "Member: message").</summary>
+    private static void Add(List<string> refusals, IConfiguration settings, string section, ValidateOptionsResult result)
+    {
+        foreach (var failure in result.Failures ?? [])
+        {
+            var colon = failure.IndexOf(": ", StringComparison.Ordinal);
+            var (member, message) = colon > 0 ? (failure[..colon], failure[(colon + 2)..]) : ("", failure);
+            var key = $"{section}:{member}";
+            var given = settings[key];
+            if (string.IsNullOrWhiteSpace(given))
+            {
+                refusals.Add($"the setting \"{key}\" {message}");
+                continue;
+            }
+            // A password in an address stays out of the line (and the terminal's history of it).
+            var shown = Uri.TryCreate(given, UriKind.Absolute, out var address) && address.UserInfo.Length > 0
+                ? "an address with a user name or password in it"
+                : $"\"{Shown(given)}\"";
+            refusals.Add($"the setting \"{key}\" is {shown}: {message}");
+        }
+    }
+
+    /// <summary>A value as a log line may hold it: control characters escaped, a long one cut.</summary>
+    internal static string Shown(string text, int longest = 80)
+    {
+        var shown = new StringBuilder();
+        foreach (var c in text.Length > longest ? text[..longest] : text)
+        {
+            if (char.IsControl(c))
+            {
+                shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            }
+            else
+            {
+                shown.Append(c);
+            }
+        }
+        return text.Length > longest ? shown.Append("...").ToString() : shown.ToString();
+    }
+
+    [OptionsValidator]
+    private sealed partial class AdsValidator : IValidateOptions<AdsOptions>;
+
+    [OptionsValidator]
+    private sealed partial class ServicesValidator : IValidateOptions<ServicesOptions>;
+
+    [OptionsValidator]
+    private sealed partial class PromoValidator : IValidateOptions<PromoOptions>;
+
+    [OptionsValidator]
+    private sealed partial class LegacyValidator : IValidateOptions<LegacyOptions>;
+
+    [OptionsValidator]
+    private sealed partial class SaveValidator : IValidateOptions<SaveOptions>;
+}
