@@ -3,6 +3,7 @@ using System.Text;
 using ImpactDash.promo;
 using ImpactDash.save;
 using ImpactDash.services;
+using ImpactDash.startup;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Options;
 
@@ -21,6 +22,7 @@ public sealed partial class GameOptions
         }
         Add(refusals, settings, PromoOptions.Section, new PromoValidator().Validate(PromoOptions.Section, Promo));
         Add(refusals, settings, LegacyOptions.Section, new LegacyValidator().Validate(LegacyOptions.Section, Legacy));
+        Add(refusals, settings, DebugOptions.Section, new DebugValidator().Validate(DebugOptions.Section, Debug));
     }
 
     private static void CheckSave(IConfiguration settings, SaveOptions save, List<string> refusals) =>
@@ -77,6 +79,9 @@ public sealed partial class GameOptions
 
     [OptionsValidator]
     private sealed partial class LegacyValidator : IValidateOptions<LegacyOptions>;
+
+    [OptionsValidator]
+    private sealed partial class DebugValidator : IValidateOptions<DebugOptions>;
 
     [OptionsValidator]
     private sealed partial class SaveValidator : IValidateOptions<SaveOptions>;

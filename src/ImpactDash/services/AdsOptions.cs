@@ -37,7 +37,7 @@ public sealed class AdsOptions
     [AllowedValues(Quiet, Test, None, ErrorMessage = "expected " + Quiet + ", " + Test + " or " + None)]
     public string Provider { get; set; } = Quiet;
 
-    [NumberRange(0d, double.MaxValue, Unit = Seconds)]
+    [NumberRange(0d, double.MaxValue, Expected = Seconds)]
     public float LoadDelaySeconds { get; set; } = EngineDefaults.LoadDelaySeconds;
 
     [NumberRange(0d, 1d)]
@@ -47,10 +47,10 @@ public sealed class AdsOptions
 
     public float RewardAmount { get; set; } = EngineDefaults.RewardAmount;
 
-    [NumberRange(0d, double.MaxValue, Unit = Seconds)]
+    [NumberRange(0d, double.MaxValue, Expected = Seconds)]
     public float RewardedSeconds { get; set; } = EngineDefaults.RewardedSeconds;
 
-    [NumberRange(0d, double.MaxValue, Unit = Seconds)]
+    [NumberRange(0d, double.MaxValue, Expected = Seconds)]
     public float InterstitialSeconds { get; set; } = EngineDefaults.InterstitialSeconds;
 
     public string BannerUnit { get; set; } = DefaultBannerUnit;
@@ -65,7 +65,7 @@ public sealed class AdsOptions
 
     public string RewardedUnitIos { get; set; } = DefaultRewardedUnitIos;
 
-    private const string Seconds = "of seconds, 0 or more";
+    private const string Seconds = "a number of seconds, 0 or more";
 
     /// <summary>The settings' "Ads" section; throws <see cref="InvalidOperationException"/> naming a value of the wrong kind.</summary>
     public static AdsOptions From(IConfiguration settings) => settings.GetSection(Section).Get<AdsOptions>() ?? new();

@@ -33,7 +33,7 @@ public sealed class ServicesOptions
     /// <summary>Who signs in, as id and name; unset or empty: the operating-system user (signed in by the login, shown by the full name).</summary>
     public string? Player { get; set; }
 
-    [NumberRange(0d, double.MaxValue, Unit = "of seconds, 0 or more")]
+    [NumberRange(0d, double.MaxValue, Expected = "a number of seconds, 0 or more")]
     public float ScreenSeconds { get; set; } = EngineDefaults.ScreenSeconds;
 
     /// <summary>"Services:ScoresUrl": the world leaderboard's address, which the world provider needs.</summary>

@@ -22,17 +22,18 @@ public sealed class NumberRangeAttribute : ValidationAttribute
 
     public double Maximum { get; }
 
-    /// <summary>Said after "expected a number" instead, for example "of seconds, 0 or more".</summary>
-    public string? Unit { get; init; }
+    /// <summary>What is expected, said instead of the range: for example "a number of seconds, 0 or more".</summary>
+    public string? Expected { get; init; }
 
     public override bool IsValid(object? value) => value switch
     {
         float f => double.IsFinite(f) && f >= Minimum && f <= Maximum,
         double d => double.IsFinite(d) && d >= Minimum && d <= Maximum,
+        long l => l >= Minimum && l <= Maximum,
         _ => false,
     };
 
-    public override string FormatErrorMessage(string name) => Unit is { } unit
-        ? $"expected a number {unit}"
+    public override string FormatErrorMessage(string name) => Expected is { } expected
+        ? $"expected {expected}"
         : string.Format(CultureInfo.InvariantCulture, ErrorMessageString, name, Minimum, Maximum);
 }

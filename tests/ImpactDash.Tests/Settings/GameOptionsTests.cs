@@ -40,6 +40,7 @@ public sealed class GameOptionsTests
         ["Links:Support"] = "https://impactdash.example.com/support",
         ["Links:SupportKo"] = "https://impactdash.example.com/ko/support",
         ["Debug:CountryOverlay"] = "False",
+        ["Debug:CountAllocationsFrom"] = "0",
         ["Services:Provider"] = "local",
         ["Services:ScreenSeconds"] = "2",
         ["Services:Leaderboards:0"] = "CgkI_leaderboard_best",
@@ -60,7 +61,11 @@ public sealed class GameOptionsTests
         var fromFile = Flatten(Bound(GameSettings.Load([])));
         var fromCode = Flatten(Bound(Config(("Save:Passphrase", "QKW7"))));
 
-        Assert.Equal(fromFile, fromCode);
+        foreach (var key in fromFile.Keys.Union(fromCode.Keys))
+        {
+            Assert.True(fromFile.GetValueOrDefault(key) == fromCode.GetValueOrDefault(key),
+                $"{key} is \"{fromFile.GetValueOrDefault(key)}\" by the settings file, \"{fromCode.GetValueOrDefault(key)}\" by the code");
+        }
         foreach (var (key, value) in Shipped)
         {
             Assert.True(fromCode.TryGetValue(key, out var bound), $"no option holds {key}");
@@ -91,6 +96,8 @@ public sealed class GameOptionsTests
         { "Legacy:FileStoreBase", "file:///etc", "\"Legacy:FileStoreBase\"" },
         { "Promo:Portrait", "yes", "'Promo:Portrait'" },
         { "Debug:CountryOverlay", "1", "'Debug:CountryOverlay'" },
+        { "Debug:CountAllocationsFrom", "-5", "the setting \"Debug:CountAllocationsFrom\" is \"-5\": expected a frame number, 0 (none) or more" },
+        { "Debug:CountAllocationsFrom", "frame 9", "'Debug:CountAllocationsFrom'" },
         { "Save:Passphrase", "  ", "the setting \"Save:Passphrase\" is empty or missing" },
         { "Save:Passphrase", "", "the setting \"Save:Passphrase\" is empty or missing" },
         { "Links:Privacy", "", "the setting \"Links:Privacy\" is empty; give it a value or leave it out" },
