@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using System.Globalization;
 using System.Text;
 using ImpactDash.promo;
@@ -49,6 +50,30 @@ public sealed partial class GameOptions
             refusals.Add($"the setting \"{key}\" is {shown}: {message}");
         }
     }
+
+    /// <summary>
+    /// A value the binder could not convert, said as the checks say theirs. The binder's own words
+    /// name the value, the key and the type; where they don't read as expected they go as they are.
+    /// </summary>
+    private static string Unconverted(InvalidOperationException e)
+    {
+        var words = UnconvertedWords().Match(e.Message);
+        if (!words.Success)
+        {
+            return Shown(e.Message, 300);
+        }
+        var expected = words.Groups["type"].Value switch
+        {
+            "System.Boolean" => "true or false",
+            "System.Single" or "System.Double" => "a number",
+            "System.Int32" or "System.Int64" => "a whole number",
+            var type => type,
+        };
+        return $"the setting \"{Shown(words.Groups["key"].Value)}\" is \"{Shown(words.Groups["value"].Value)}\": expected {expected}";
+    }
+
+    [GeneratedRegex("^Failed to convert configuration value '(?<value>.*)' at '(?<key>[^']*)' to type '(?<type>[^']*)'", RegexOptions.Singleline)]
+    private static partial Regex UnconvertedWords();
 
     /// <summary>A value as a log line may hold it: control characters escaped, a long one cut.</summary>
     internal static string Shown(string text, int longest = 80)

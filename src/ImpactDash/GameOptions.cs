@@ -89,8 +89,7 @@ public sealed partial class GameOptions
         }
         catch (InvalidOperationException e)
         {
-            // The binder's own words name the key, the value and the type it wanted.
-            return (null, [Shown(e.Message, 300)]);
+            return (null, [Unconverted(e)]);
         }
     }
 
