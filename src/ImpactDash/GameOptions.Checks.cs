@@ -1,6 +1,6 @@
-using System.Text.RegularExpressions;
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using ImpactDash.promo;
 using ImpactDash.save;
 using ImpactDash.services;
