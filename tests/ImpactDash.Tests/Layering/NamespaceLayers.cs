@@ -54,7 +54,7 @@ internal static class NamespaceLayers
             new("gameplay", "save", "services", "startup", "ui"),
             new("save", "startup", "ui"),
             new("services", "startup", "ui", "settings"),
-            new("startup", "ui"),
+            new("startup", "ui", "settings"),
             new("ui"),
             new("settings"),
         ]);
