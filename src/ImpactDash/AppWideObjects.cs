@@ -5,7 +5,6 @@ using ImpactDash.Platform.Core;
 using ImpactDash.save;
 using ImpactDash.services;
 using ImpactDash.startup;
-using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash;
 
@@ -24,43 +23,46 @@ public static class AppWideObjects
         {
             return;
         }
-        var settings = engine.Settings;
+        var links = LinksOptions.From(engine.Settings);
+        var app = AppOptions.From(engine.Settings);
+        var ads = AdsOptions.From(engine.Settings);
+        var services = ServicesOptions.From(engine.Settings);
 
         var globals = Persistent(engine, "Global_GameData");
         globals.AddComponent(new Global_GameData
         {
-            Version = AppAddresses.Version(settings),
+            Version = app.Version,
             Season = 1,
-            APPID = AppAddresses.AppId(settings),
-            URL_YOUTUBE = AppAddresses.Channel(settings),
-            URL_REVIEW = AppAddresses.Review(settings),
-            URL_REVIEW_Ios = AppAddresses.ReviewIos(settings),
-            URL_SUPPORT = AppAddresses.Support(settings),
-            URL_SUPPORT_KO = AppAddresses.SupportKo(settings),
+            APPID = app.Id,
+            URL_YOUTUBE = links.Channel,
+            URL_REVIEW = links.Review,
+            URL_REVIEW_Ios = links.ReviewIos,
+            URL_SUPPORT = links.Support,
+            URL_SUPPORT_KO = links.SupportKo,
         });
         globals.AddComponent(new FrameManager());
         globals.AddComponent(new AutoBackup());
 
         // Before the consent screen, whose first-active step asks it for the network's country.
-        Persistent(engine, "GetCountryCode").AddComponent(new GetCountryCode { TestMode = settings.GetValue("Debug:CountryOverlay", false) });
+        Persistent(engine, "GetCountryCode").AddComponent(new GetCountryCode { TestMode = DebugOptions.From(engine.Settings).CountryOverlay });
 
-        var ads = Persistent(engine, "FullAD_Ingame");
-        ads.AddComponent(new FullAD_Ingame
+        var adController = Persistent(engine, "FullAD_Ingame");
+        adController.AddComponent(new FullAD_Ingame
         {
-            InterstitalADMOB = ServiceIds.InterstitialAndroid(settings),
-            InterstitalADMOB_ios = ServiceIds.InterstitialIos(settings),
-            Reward_Admob_Android = ServiceIds.RewardedAndroid(settings),
-            Reward_Admob_ios = ServiceIds.RewardedIos(settings),
+            InterstitalADMOB = ads.InterstitialUnit,
+            InterstitalADMOB_ios = ads.InterstitialUnitIos,
+            Reward_Admob_Android = ads.RewardedUnit,
+            Reward_Admob_ios = ads.RewardedUnitIos,
         });
-        ads.AddComponent(new AdMobAndroidEventListener { SendOb = ads });
+        adController.AddComponent(new AdMobAndroidEventListener { SendOb = adController });
 
         var social = Persistent(engine, "SocialManager");
         social.AddComponent(new SocialManager
         {
-            A_Rank = ServiceIds.Leaderboards(settings),
-            I_Rank = ServiceIds.IosLeaderboards(settings),
-            A_Achieve = ServiceIds.Achievements(settings),
-            I_Achieve = ServiceIds.IosAchievements(settings),
+            A_Rank = services.LeaderboardIds(),
+            I_Rank = services.IosLeaderboards,
+            A_Achieve = services.AchievementIds(),
+            I_Achieve = services.IosAchievements,
         });
         social.AddComponent(new GPGSEventListener { SendOb = social });
 

@@ -37,9 +37,9 @@ internal static class ServePromoVerb
             using (server)
             {
                 output.WriteLine($"serving {Path.GetFullPath(result.GetValue(dir)!)} on {server.BaseAddress} (Ctrl+C stops)");
-                output.WriteLine($"  {PromoSettings.SheetBaseKey}={server.BaseAddress}");
-                output.WriteLine($"  {PromoSettings.FileStoreBaseKey}={server.FileStoreBase}");
-                output.WriteLine($"  sheet {PromoSettings.DefaultSheetId}: {PromoSettings.SheetAddress(server.BaseAddress, PromoSettings.DefaultSheetId)}");
+                output.WriteLine($"  {PromoOptions.SheetBaseKey}={server.BaseAddress}");
+                output.WriteLine($"  {LegacyOptions.FileStoreBaseKey}={server.FileStoreBase}");
+                output.WriteLine($"  sheet {PromoOptions.DefaultSheetId}: {PromoOptions.SheetAddress(server.BaseAddress, PromoOptions.DefaultSheetId)}");
                 output.Flush();
                 try
                 {

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text;
 using ImpactDash.Platform;
+using ImpactDash.startup;
 using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Desktop.Hosting;
 
 /// <summary>
-/// A diagnostic of the headless host, on when the setting <see cref="Setting"/> names a frame: the
+/// A diagnostic of the headless host, on when the setting <see cref="DebugOptions.CountAllocationsFromKey"/> names a frame: the
 /// managed bytes every thread of the process allocated from the start of each frame to the start of
 /// the next (the frame, the sound and dumps after it, the pacing wait), counted from that frame on
 /// and told in one engine log line at the end of the run, with the first frames that allocated;
@@ -16,8 +17,6 @@ namespace ImpactDash.Desktop.Hosting;
 /// </summary>
 internal sealed class AllocationCount
 {
-    public const string Setting = "Debug:CountAllocationsFrom";
-
     /// <summary>The line's start; the test of steady frames reads what follows.</summary>
     public const string LinePrefix = "allocations: ";
 
@@ -41,9 +40,7 @@ internal sealed class AllocationCount
 
     /// <summary>The count the settings ask for, or null when they ask for none.</summary>
     public static AllocationCount? For(IConfiguration settings) =>
-        long.TryParse(settings[Setting], NumberStyles.None, CultureInfo.InvariantCulture, out var from) && from > 0
-            ? new AllocationCount(from)
-            : null;
+        DebugOptions.From(settings).CountAllocationsFrom is var from and > 0 ? new AllocationCount(from) : null;
 
     /// <summary>Right before a frame's input is taken: ends the count of the frame before it.</summary>
     public void FrameStarting(Engine engine)

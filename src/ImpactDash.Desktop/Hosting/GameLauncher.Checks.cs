@@ -1,13 +1,8 @@
-using ImpactDash.Desktop.Promo;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Plugins;
-using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.UI;
-using ImpactDash.promo;
-using ImpactDash.save;
-using ImpactDash.startup;
 using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Desktop.Hosting;
@@ -20,7 +15,8 @@ public static partial class GameLauncher
     /// <param name="Closing">How ad and services screens close: by the player in a window, by themselves headless, as recorded in a replay.</param>
     /// <param name="LogFile">Null when the data folder's log can't be written: the log then goes to standard error only.</param>
     /// <param name="LogNotice">The warning that says so, for the log.</param>
-    private sealed record PreparedRun(string DataDir, string? LogFile, string? LogNotice, IConfiguration Settings, DeviceInfo Device, InputScript? Script,
+    /// <param name="Options">The game's options, bound from <paramref name="Settings"/> and checked.</param>
+    private sealed record PreparedRun(string DataDir, string? LogFile, string? LogNotice, IConfiguration Settings, GameOptions Options, DeviceInfo Device, InputScript? Script,
         InputRecording? Replay, int? Seed, ScreenClosing Closing, string FirstScene)
     {
         /// <summary>What every output of the run is asked just before it is written.</summary>
@@ -35,18 +31,6 @@ public static partial class GameLauncher
                 shows: name => UiQueries.Shows(engine, name, shown)), Replay, recorder, engine.Web);
         }
     }
-
-    /// <summary>
-    /// The settings an empty value is a value for: the version text as shown, no sample server, no
-    /// sheet or file store (the sample stands in), the system user as the player, a reward without a
-    /// type name. Any other setting given empty (a number, a choice, an address, an id) is refused
-    /// rather than quietly taken for its default.
-    /// </summary>
-    private static readonly HashSet<string> EmptyMeansSomething = new(StringComparer.OrdinalIgnoreCase)
-    {
-        AppAddresses.VersionKey, SamplePromotion.ServeDirKey, PromoSettings.SheetBaseKey, PromoSettings.FileStoreBaseKey,
-        PluginFactory.PlayerKey, PluginFactory.RewardTypeKey,
-    };
 
     private static bool TryPrepare(LaunchOptions options, TextWriter error, out PreparedRun run)
     {
@@ -74,21 +58,10 @@ public static partial class GameLauncher
         {
             return Refuse(error, GameSettings.Describe(e));
         }
-        if (string.IsNullOrWhiteSpace(settings[DataManager.PassphraseSetting]))
+        var (gameOptions, refusals) = GameOptions.Bind(settings);
+        if (gameOptions is null)
         {
-            return Refuse(error, $"the setting \"{DataManager.PassphraseSetting}\" is empty or missing; the saved record can't be kept without it");
-        }
-        if (settings.AsEnumerable().FirstOrDefault(s => s.Value is { Length: 0 } && !EmptyMeansSomething.Contains(s.Key)).Key is { } emptyKey)
-        {
-            return Refuse(error, $"the setting \"{emptyKey}\" is empty; give it a value or leave it out");
-        }
-        try
-        {
-            PluginFactory.Validate(settings);
-        }
-        catch (InvalidOperationException e)
-        {
-            return Refuse(error, e.Message);
+            return Refuse(error, refusals[0]);
         }
 
         // These reach log lines as given; a line break in one would split a line of the log.
@@ -182,7 +155,7 @@ public static partial class GameLauncher
             closing = options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer;
         }
         var seed = options.Seed ?? replay?.Seed ?? (options.RecordFile is not null ? Random.Shared.Next() : null);
-        run = new PreparedRun(dataDir, logFile, logNotice, settings, device, script, replay, seed, closing, first);
+        run = new PreparedRun(dataDir, logFile, logNotice, settings, gameOptions, device, script, replay, seed, closing, first);
         return true;
     }
 

@@ -178,7 +178,7 @@ public static partial class GameLauncher
         try
         {
             // The local leaderboard shares the store's file; a run in memory keeps it in memory too.
-            PluginFactory.Install(engine, store.DatabasePath, run.Closing, store.Journal);
+            PluginFactory.Install(engine, run.Options.Plugins(), store.DatabasePath, run.Closing, store.Journal);
         }
         catch (InvalidOperationException e)
         {

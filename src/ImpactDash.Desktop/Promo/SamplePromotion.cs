@@ -11,14 +11,13 @@ namespace ImpactDash.Desktop.Promo;
 /// </summary>
 public static class SamplePromotion
 {
-    public const string ServeDirKey = "Promo:ServeDir";
-
     /// <summary>The settings to run with, and the server to dispose after the run (null when none was needed).</summary>
     public static (IConfiguration Settings, PromoServer? Server) Attach(IConfiguration settings, TextWriter error, string? baseDirectory = null)
     {
-        var dir = settings[ServeDirKey];
-        var needSheet = string.IsNullOrEmpty(PromoSettings.SheetBase(settings));
-        var needStore = string.IsNullOrEmpty(PromoSettings.FileStoreBase(settings));
+        var promo = PromoOptions.From(settings);
+        var dir = promo.ServeDir;
+        var needSheet = string.IsNullOrEmpty(promo.SheetBase);
+        var needStore = string.IsNullOrEmpty(LegacyOptions.From(settings).FileStoreBase);
         if (string.IsNullOrEmpty(dir) || (!needSheet && !needStore))
         {
             return (settings, null);
@@ -36,11 +35,11 @@ public static class SamplePromotion
         var filled = new Dictionary<string, string?>();
         if (needSheet)
         {
-            filled[PromoSettings.SheetBaseKey] = server.BaseAddress;
+            filled[PromoOptions.SheetBaseKey] = server.BaseAddress;
         }
         if (needStore)
         {
-            filled[PromoSettings.FileStoreBaseKey] = server.FileStoreBase;
+            filled[LegacyOptions.FileStoreBaseKey] = server.FileStoreBase;
         }
         // Copied rather than chained: a chained configuration reads an empty value as none at all.
         var combined = new ConfigurationBuilder().AddInMemoryCollection(settings.AsEnumerable()).AddInMemoryCollection(filled).Build();

@@ -22,7 +22,7 @@ public static class ReplayEngines
         var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
         {
             // The saved record of a replay lives and dies in memory: a fresh key for each is as good as any.
-            [save.DataManager.PassphraseSetting] = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)),
+            [save.SaveOptions.PassphraseKey] = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)),
         }).Build();
         var engine = new Engine(new EngineOptions
         {

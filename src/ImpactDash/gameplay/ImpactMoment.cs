@@ -1,6 +1,5 @@
 using ImpactDash.Platform;
 using ImpactDash.save;
-using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.gameplay;
 
@@ -11,9 +10,6 @@ namespace ImpactDash.gameplay;
 /// </summary>
 public sealed class ImpactMoment : Component
 {
-    /// <summary>"Impact:Feedback": "off" builds a play without the impact's look (for comparing plays).</summary>
-    public const string FeedbackSettingKey = "Impact:Feedback";
-
     /// <summary>The score of a hit at full strength; a harder one looks no bigger.</summary>
     public const int FullStrengthScore = 20000;
 
@@ -41,10 +37,6 @@ public sealed class ImpactMoment : Component
 
     /// <summary>The score beats the best as it stood before this play (never in a watched replay, which keeps nothing).</summary>
     public bool IsNewBest { get; private set; }
-
-    /// <summary>Whether the impact's look is built for plays, by <see cref="FeedbackSettingKey"/>.</summary>
-    public static bool IsOn(IConfiguration settings) =>
-        !string.Equals(settings[FeedbackSettingKey], "off", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The look's strength for a score.</summary>
     public static float StrengthOf(int score) =>

@@ -60,7 +60,7 @@ public sealed partial class GDriver : Component
     }
 
     /// <summary>The address every cell request of this screen uses.</summary>
-    public string SheetAddress => PromoSettings.SheetAddress(SheetBase, URL_GSHEET);
+    public string SheetAddress => PromoOptions.SheetAddress(SheetBase, URL_GSHEET);
 
     protected override void Start()
     {

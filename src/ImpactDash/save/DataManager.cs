@@ -10,9 +10,6 @@ namespace ImpactDash.save;
 /// </summary>
 public sealed partial class DataManager : Singleton<DataManager>
 {
-    /// <summary>Setting that holds the passphrase of the saved record.</summary>
-    public const string PassphraseSetting = "Save:Passphrase";
-
     public const string RecordName = "gameData";
 
     /// <summary>Where a record that could not be read is kept before a save replaces it (the newest such copy).</summary>
@@ -36,10 +33,10 @@ public sealed partial class DataManager : Singleton<DataManager>
 
     protected override void Awake()
     {
-        var passphrase = Engine.Settings[PassphraseSetting];
+        var passphrase = SaveOptions.From(Engine.Settings).Passphrase;
         if (string.IsNullOrEmpty(passphrase))
         {
-            throw new InvalidOperationException($"the setting \"{PassphraseSetting}\" is missing; the saved record can't be opened");
+            throw new InvalidOperationException($"the setting \"{SaveOptions.PassphraseKey}\" is missing; the saved record can't be opened");
         }
         SecurePrefs.Store = Engine.Prefs;
         SecurePrefs.Init(passphrase);

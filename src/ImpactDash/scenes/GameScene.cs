@@ -47,7 +47,7 @@ public static partial class GameScene
         BuildBestPlay(e, look, runner, controller);
         var camera = BuildCamera(e, runner);
         BuildScreen(e, controller);
-        if (ImpactMoment.IsOn(e.Settings))
+        if (ImpactOptions.From(e.Settings).IsOn())
         {
             BuildImpact(e, look, controller, camera);
         }

@@ -16,13 +16,14 @@ public static class HouseAdScene
     {
         e.CreateObject("Main Camera").AddComponent(new Camera { Background = PromoPanel.Backdrop });
         var sheets = e.CreateObject("GoSheets").AddComponent(new GoSheets());
+        var promo = PromoOptions.From(e.Settings);
         var driver = e.CreateObject("GDriver").AddComponent(new GDriver
         {
-            SheetBase = PromoSettings.SheetBase(e.Settings),
-            URL_GSHEET = PromoSettings.SheetId(e.Settings),
-            URL_GSHEET_IOS = PromoSettings.SheetId(e.Settings),
-            APPID = PromoSettings.AppId(e.Settings),
-            Portrait = PromoSettings.Portrait(e.Settings),
+            SheetBase = promo.SheetBase,
+            URL_GSHEET = promo.SheetId,
+            URL_GSHEET_IOS = promo.SheetId,
+            APPID = promo.AppId,
+            Portrait = promo.Portrait,
             NextScene = RobbyScene.Name,
             sheets = sheets,
         });

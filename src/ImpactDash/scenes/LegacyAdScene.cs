@@ -12,13 +12,14 @@ public static class LegacyAdScene
     public static void Build(Engine e)
     {
         e.CreateObject("Main Camera").AddComponent(new Camera { Background = PromoPanel.Backdrop });
-        var document = PromoSettings.Document(e.Settings);
+        var legacy = LegacyOptions.From(e.Settings);
+        var document = legacy.Document;
         var screen = e.CreateObject("opernurl").AddComponent(new opernurl
         {
             Android_Game = true,
             server_get = document,
             server_get_ios = document,
-            FileStoreBase = PromoSettings.FileStoreBase(e.Settings),
+            FileStoreBase = legacy.FileStoreBase,
             NEXTSCENE = RobbyScene.Name,
         });
         var canvas = e.CreateObject("Canvas");

@@ -29,7 +29,7 @@ public static partial class PolicyScene
         var policy = e.CreateObject("Policy_Main").AddComponent(new Policy_Main
         {
             Next_Scene = HouseAdScene.Name,
-            URL_MOREGAMES = AppAddresses.MoreGames(e.Settings),
+            URL_MOREGAMES = LinksOptions.From(e.Settings).MoreGames,
         });
 
         var canvas = e.CreateObject("Canvas");

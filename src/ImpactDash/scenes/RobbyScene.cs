@@ -37,14 +37,15 @@ public static class RobbyScene
         e.CreateObject("Directional Light").AddComponent(new DirectionalLight());
         SceneKit.Shape(e, "Floor", null, MeshKind.Plane, SceneKit.Paint(104, 176, 82), new Vector3(0f, -0.3f, 0f), new Vector3(60f, 1f, 60f));
         SceneKit.Shape(e, "Pedestal", null, MeshKind.Cylinder, SceneKit.Paint(64, 96, 168), new Vector3(0f, -0.15f, 0f), new Vector3(1.7f, 0.3f, 1.7f));
+        var ads = AdsOptions.From(e.Settings);
         var runner = GameScene.DisplayRunner(e);
         runner.Root.AddComponent(new Turntable());
 
         // The lobby carries the banner ad, placed once when the lobby opens.
         e.CreateObject("Admob_Main").AddComponent(new Admob_Main
         {
-            String_Banner_Aos = ServiceIds.BannerAndroid(e.Settings),
-            String_Banner_Ios = ServiceIds.BannerIos(e.Settings),
+            String_Banner_Aos = ads.BannerUnit,
+            String_Banner_Ios = ads.BannerUnitIos,
         });
 
         var words = Texts.Of(e);

@@ -7,9 +7,9 @@ namespace ImpactDash.services;
 public sealed class Admob_Main : Component
 {
     /// <summary>The banner's ad unit.</summary>
-    public string String_Banner_Aos = ServiceIds.TestBannerAndroid;
+    public string String_Banner_Aos = AdsOptions.DefaultBannerUnit;
 
-    public string String_Banner_Ios = ServiceIds.TestBannerIos;
+    public string String_Banner_Ios = AdsOptions.DefaultBannerUnitIos;
 
     protected override void Start()
     {

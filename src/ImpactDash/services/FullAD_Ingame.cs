@@ -17,13 +17,13 @@ public sealed class FullAD_Ingame : Component
     /// <summary>Skips the start-up requests; the rewarded-ad operation then ends at once without an ad.</summary>
     public bool Free_Pass;
 
-    public string InterstitalADMOB = ServiceIds.TestInterstitialAndroid;
+    public string InterstitalADMOB = AdsOptions.DefaultInterstitialUnit;
 
-    public string InterstitalADMOB_ios = ServiceIds.TestInterstitialIos;
+    public string InterstitalADMOB_ios = AdsOptions.DefaultInterstitialUnitIos;
 
-    public string Reward_Admob_Android = ServiceIds.TestRewardedAndroid;
+    public string Reward_Admob_Android = AdsOptions.DefaultRewardedUnit;
 
-    public string Reward_Admob_ios = ServiceIds.TestRewardedIos;
+    public string Reward_Admob_ios = AdsOptions.DefaultRewardedUnitIos;
 
     private const int NoAdsApiLevel = Global_GameData.NoAdsApiLevel;
 

@@ -17,12 +17,12 @@ public sealed class SocialManager : Component
     public bool Test_Mode;
 
     /// <summary>Leaderboard ids; entry 0 takes the play scores and gives the lobby's rank.</summary>
-    public string[] A_Rank = [ServiceIds.DefaultLeaderboard];
+    public string[] A_Rank = [ServicesOptions.DefaultLeaderboard];
 
     public string[] I_Rank = [];
 
     /// <summary>Achievement ids.</summary>
-    public string[] A_Achieve = [ServiceIds.DefaultAchievement];
+    public string[] A_Achieve = [ServicesOptions.DefaultAchievement];
 
     public string[] I_Achieve = [];
 

@@ -26,7 +26,7 @@ public sealed class Global_GameData : Component
     public string APPID = "";
 
     /// <summary>The maker's channel page; nothing reads it.</summary>
-    public string URL_YOUTUBE = AppAddresses.DefaultChannel;
+    public string URL_YOUTUBE = LinksOptions.DefaultChannel;
 
     public string URL_REVIEW = "";
 
@@ -51,7 +51,7 @@ public sealed class Global_GameData : Component
     {
         instance = this;
         Engine.Prefs.SetString(PrefKeys.Version, Version);
-        URL_MOREGAMES = AppAddresses.MoreGames(Engine.Settings);
+        URL_MOREGAMES = LinksOptions.From(Engine.Settings).MoreGames;
         CheckID();
         Reset_Start();
     }
@@ -121,7 +121,7 @@ public sealed class Global_GameData : Component
     // Kept: one of this script's designed operations; nothing calls it (the creation step sets the same address).
     private void SetStringData()
     {
-        URL_MOREGAMES = AppAddresses.MoreGames(Engine.Settings);
+        URL_MOREGAMES = LinksOptions.From(Engine.Settings).MoreGames;
     }
 
     // Kept: one of this script's designed operations; nothing calls it and it does nothing.

@@ -24,9 +24,9 @@ public sealed partial class Policy_Main : Component
 
     public string Next_Scene = SceneNames.HouseAd;
 
-    private string URL_GDPR_ANDROID = AppAddresses.DefaultPrivacy;
+    private string URL_GDPR_ANDROID = LinksOptions.DefaultPrivacy;
     // Kept: the other platform's copy of the privacy page; nothing on the desktop reads it.
-    private string URL_GDPR_IOS = AppAddresses.DefaultPrivacy;
+    private string URL_GDPR_IOS = LinksOptions.DefaultPrivacy;
     private string URL_GDPR = "";
 
     /// <summary>The consent layer, shown while the exit confirmation is not.</summary>
@@ -55,7 +55,7 @@ public sealed partial class Policy_Main : Component
     private int Agreed_;
     private int Agreed_Korean;
 
-    public string URL_MOREGAMES = AppAddresses.DefaultMoreGames;
+    public string URL_MOREGAMES = LinksOptions.DefaultMoreGames;
 
     public Policy_Main()
     {
@@ -71,7 +71,7 @@ public sealed partial class Policy_Main : Component
     protected override void Awake()
     {
         // The privacy page is a build setting; both platforms' copies point at it.
-        URL_GDPR_ANDROID = AppAddresses.Privacy(Engine.Settings);
+        URL_GDPR_ANDROID = LinksOptions.From(Engine.Settings).Privacy;
         URL_GDPR_IOS = URL_GDPR_ANDROID;
         Agreed_ = Engine.Prefs.GetInt(PrefKeys.GdprCountyAgree);
         Agreed_Korean = Engine.Prefs.GetInt(PrefKeys.GdprAgreeKorea);

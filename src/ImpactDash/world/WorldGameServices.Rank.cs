@@ -8,7 +8,7 @@ namespace ImpactDash.world;
 public sealed partial class WorldGameServices
 {
     // The board the game's scores and rank asks name.
-    private string board = services.ServiceIds.DefaultLeaderboard;
+    private string board = services.ServicesOptions.DefaultLeaderboard;
     private RankAsk? ask;
 
     private sealed class RankAsk

@@ -43,19 +43,20 @@ internal static class NamespaceLayers
     public static readonly Project Game = new(
         typeof(global::ImpactDash.GameSetup).Assembly,
         "ImpactDash",
-        ["GameSetup", "AppWideObjects"],
+        ["GameSetup", "AppWideObjects", "GameOptions"],
         [
             new("", "*"),
             new("scenes", "gameplay", "ghost", "lobby", "promo", "save", "services", "startup", "ui"),
             new("world", "save", "ui"),
-            new("promo", "ui"),
+            new("promo", "ui", "settings"),
             new("lobby", "gameplay", "ghost", "save", "services", "startup", "ui"),
             new("ghost", "gameplay", "save", "services", "startup", "ui"),
             new("gameplay", "save", "services", "startup", "ui"),
             new("save", "startup", "ui"),
-            new("services", "startup", "ui"),
-            new("startup", "ui"),
+            new("services", "startup", "ui", "settings"),
+            new("startup", "ui", "settings"),
             new("ui"),
+            new("settings"),
         ]);
 
     public static readonly Project Host = new(

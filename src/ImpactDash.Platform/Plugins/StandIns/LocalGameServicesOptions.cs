@@ -2,7 +2,7 @@ using ImpactDash.Platform.Prefs;
 
 namespace ImpactDash.Platform.Plugins.StandIns;
 
-/// <summary>How the local game services behave; read from the "Services:" settings by <see cref="PluginFactory"/>.</summary>
+/// <summary>How the local game services behave; given to <see cref="PluginFactory"/> in <see cref="PluginOptions.Local"/>.</summary>
 public sealed class LocalGameServicesOptions
 {
     /// <summary>The name the player signs in as: the player's id in the leaderboard's rows.</summary>

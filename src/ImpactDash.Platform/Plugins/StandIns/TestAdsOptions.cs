@@ -1,6 +1,6 @@
 namespace ImpactDash.Platform.Plugins.StandIns;
 
-/// <summary>How the desktop test ad network behaves; read from the "Ads:" settings by <see cref="PluginFactory"/>.</summary>
+/// <summary>How the desktop test ad network behaves; given to <see cref="PluginFactory"/> in <see cref="PluginOptions.TestAds"/>.</summary>
 public sealed class TestAdsOptions
 {
     /// <summary>Seconds of unscaled time from a request to its load (or failure) event.</summary>

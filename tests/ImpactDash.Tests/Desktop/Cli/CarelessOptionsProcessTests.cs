@@ -32,7 +32,9 @@ public sealed class CarelessOptionsProcessTests
         { "an --input script over the size limit", "larger than" },
         { "an empty Save:Passphrase", "\"Save:Passphrase\" is empty or missing" },
         { "a malformed Ads:FailRate", "Ads:FailRate" },
-        { "an unknown Services:Provider", "unknown Services:Provider \"cloud\"" },
+        { "an unknown Services:Provider", "the setting \"Services:Provider\" is \"cloud\"" },
+        { "a Services:ScoresUrl with a password in it", "the setting \"Services:ScoresUrl\"" },
+        { "a Promo:SheetBase that is no address", "the setting \"Promo:SheetBase\" is \"sheets.example.com\"" },
         { "--record at the store", "one of the game's own files" },
         { "--dump-at into the store", "one of the game's own files" },
         { "--audio-out at the store", "one of the game's own files" },
@@ -112,6 +114,10 @@ public sealed class CarelessOptionsProcessTests
                 return [.. inData, "--setting", "Ads:FailRate=half"];
             case "an unknown Services:Provider":
                 return [.. inData, "--setting", "Services:Provider=cloud"];
+            case "a Services:ScoresUrl with a password in it":
+                return [.. inData, "--setting", "Services:ScoresUrl=https://ann:" + Secret + "@scores.example.com"];
+            case "a Promo:SheetBase that is no address":
+                return [.. inData, "--setting", "Promo:SheetBase=sheets.example.com"];
             case "--record at the store":
                 return [.. inData, "--record", rig.Database];
             case "--dump-at into the store":

@@ -3,7 +3,6 @@ using CsCheck;
 using ImpactDash.Desktop.Cli;
 using ImpactDash.Desktop.Cli.Prefs;
 using ImpactDash.Desktop.Hosting;
-using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Support;
@@ -138,13 +137,10 @@ public sealed class OutsideInputFuzzTests
                 File.WriteAllText(path, content, new UTF8Encoding(false));
                 try
                 {
-                    var settings = GameSettings.Load([], dir.Path);
-                    _ = settings["Save:Passphrase"];
-                    PluginFactory.Validate(settings);
-                }
-                catch (InvalidOperationException)
-                {
-                    // A value of the wrong kind: refused by name at start.
+                    // A value of the wrong kind is refused at start, in lines of its own.
+                    var (options, refusals) = GameOptions.Bind(GameSettings.Load([], dir.Path));
+                    Assert.True(options is not null || refusals.Count > 0);
+                    Assert.All(refusals, r => Assert.DoesNotContain(r, char.IsControl));
                 }
                 catch (Exception e) when (GameSettings.IsLoadFailure(e))
                 {

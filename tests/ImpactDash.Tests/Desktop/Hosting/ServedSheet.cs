@@ -13,7 +13,7 @@ namespace ImpactDash.Tests.Desktop.Hosting;
 /// </summary>
 internal sealed class ServedSheet : IDisposable
 {
-    public const string AppId = PromoSettings.DefaultAppId;
+    public static readonly string AppId = new PromoOptions().AppId;
     public const string Events = "EVENT 1,2,3 : 7/0/-2";
 
     private readonly TempFolder folder = new();
@@ -25,7 +25,7 @@ internal sealed class ServedSheet : IDisposable
             Server.Serve($"l{k}.png", TestPng.Encode(40 + k, 4, new byte[(40 + k) * 4 * 3], alpha: false)),
             $"https://games.example.com/slot-{k}")).ToArray();
         var sheet = PromoSheet.Text(slots, [new PromoSheet.EventRow(4, AppId, "E7", "#0", "x-2", active)]);
-        Server.ServeAt($"/spreadsheets/u/0/d/{PromoSettings.DefaultSheetId}/export", PromoSheet.Utf8(sheet));
+        Server.ServeAt($"/spreadsheets/u/0/d/{PromoOptions.DefaultSheetId}/export", PromoSheet.Utf8(sheet));
     }
 
     public LocalHttpServer Server { get; } = new();
@@ -34,7 +34,7 @@ internal sealed class ServedSheet : IDisposable
 
     /// <summary>A headless run of the game against this sheet, in data folder <paramref name="data"/>.</summary>
     public GameProcess.Result Run(string data, params string[] args) =>
-        GameProcess.Run(["--headless", "--verbose", "--data-dir", File(data), "--setting", $"{PromoSettings.SheetBaseKey}={Server.Url("")}", .. args]);
+        GameProcess.Run(["--headless", "--verbose", "--data-dir", File(data), "--setting", $"{PromoOptions.SheetBaseKey}={Server.Url("")}", .. args]);
 
     /// <summary>The preferences a run left in data folder <paramref name="data"/>, one "KEY kind value" a line.</summary>
     public string Prefs(string data)

@@ -5,6 +5,7 @@ using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.UI;
 using ImpactDash.scenes;
+using ImpactDash.startup;
 using ImpactDash.Tests.Support;
 using Xunit.Abstractions;
 
@@ -108,7 +109,7 @@ public sealed class SteadyFrameAllocationTests(ITestOutputHelper output)
         // own now and then; with it off the count is the game's, as in the native package, which compiles
         // nothing while it runs.
         var result = GameProcess.RunWith(NoBackgroundCompiler, [.. args, "--headless", "--data-dir", data, "--audio-out", folder.File($"{run}.wav"), "--verbose",
-            "--setting", $"{AllocationCount.Setting}={fromFrame}"]);
+            "--setting", $"{DebugOptions.CountAllocationsFromKey}={fromFrame}"]);
         Assert.True(result.ExitCode == 0, $"{name}: the run failed with {result.ExitCode}:\n{string.Join('\n', result.Err)}");
         const string prefix = AllocationCount.LinePrefix;
         var line = result.Err.Select(l => l.IndexOf(prefix, StringComparison.Ordinal) is var at and >= 0 ? l[at..] : null).LastOrDefault(l => l is not null);

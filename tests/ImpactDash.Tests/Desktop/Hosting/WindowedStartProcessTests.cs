@@ -48,7 +48,7 @@ public sealed class WindowedStartProcessTests
             "--frames", "5", "--data-dir", dir.DataDir, "--setting", "Ads:Provider=bogus");
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("unknown Ads:Provider \"bogus\"", Assert.Single(run.Err));
+        Assert.Contains("the setting \"Ads:Provider\" is \"bogus\"", Assert.Single(run.Err));
         Assert.Empty(run.Out);
         Assert.False(Directory.Exists(dir.DataDir));
     }

@@ -163,19 +163,19 @@ public sealed class PromoServerTests : IDisposable
         using (sample)
         {
             Assert.NotNull(sample);
-            Assert.Equal(sample.BaseAddress, PromoSettings.SheetBase(settings));
-            Assert.Equal(sample.FileStoreBase, PromoSettings.FileStoreBase(settings));
+            Assert.Equal(sample.BaseAddress, PromoOptions.From(settings).SheetBase);
+            Assert.Equal(sample.FileStoreBase, LegacyOptions.From(settings).FileStoreBase);
         }
 
-        var real = GameSettings.Load([new(PromoSettings.SheetBaseKey, "https://sheets.example.com")]);
+        var real = GameSettings.Load([new(PromoOptions.SheetBaseKey, "https://sheets.example.com")]);
         var (kept, second) = SamplePromotion.Attach(real, TextWriter.Null);
         using (second)
         {
-            Assert.Equal("https://sheets.example.com", PromoSettings.SheetBase(kept));
-            Assert.Equal(second!.FileStoreBase, PromoSettings.FileStoreBase(kept));
+            Assert.Equal("https://sheets.example.com", PromoOptions.From(kept).SheetBase);
+            Assert.Equal(second!.FileStoreBase, LegacyOptions.From(kept).FileStoreBase);
         }
 
-        var off = GameSettings.Load([new(SamplePromotion.ServeDirKey, "")]);
+        var off = GameSettings.Load([new(PromoOptions.ServeDirKey, "")]);
         Assert.Null(SamplePromotion.Attach(off, TextWriter.Null).Server);
     }
 }

@@ -29,7 +29,7 @@ internal sealed class PromoProcess : IDisposable
             info.ArgumentList.Add(a);
         }
         var process = Process.Start(info)!;
-        var prefix = $"  {PromoSettings.SheetBaseKey}=";
+        var prefix = $"  {PromoOptions.SheetBaseKey}=";
         for (var line = process.StandardOutput.ReadLine(); line is not null; line = process.StandardOutput.ReadLine())
         {
             if (line.StartsWith(prefix, StringComparison.Ordinal))

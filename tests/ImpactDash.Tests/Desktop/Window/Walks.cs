@@ -15,7 +15,7 @@ internal static class Walks
 
     /// <summary>A Korean system on a European network (both consent panels), promotions from <paramref name="promo"/>.</summary>
     public static string[] Device(PromoProcess promo) =>
-        ["--language", "Korean", "--network-country", "de", "--setting", $"{PromoSettings.SheetBaseKey}={promo.BaseAddress}"];
+        ["--language", "Korean", "--network-country", "de", "--setting", $"{PromoOptions.SheetBaseKey}={promo.BaseAddress}"];
 
     /// <summary>The labelled test ads, for the walks that look at an interstitial (players get ads that show nothing).</summary>
     public static readonly string[] TestAds = ["--setting", "Ads:Provider=test"];

@@ -110,7 +110,7 @@ public sealed class GameControllerTests
 
         Assert.Equal(1f, play.Engine.Time.TimeScale);
         // Nothing is ever ready in the fixture, so asking for the interstitial shows as its request.
-        Assert.Equal(["RequestInterstitial(" + ServiceIds.TestInterstitialAndroid + ")"], play.Ads.Calls);
+        Assert.Equal(["RequestInterstitial(" + AdsOptions.DefaultInterstitialUnit + ")"], play.Ads.Calls);
         play.Engine.Frames(1);
         Assert.Equal(scene, play.Engine.Scenes.ActiveSceneName);
     }

@@ -35,7 +35,7 @@ public sealed class ImpactLookProcessTests
     private static List<string> Play(TempFolder dir, string data, string name, string look)
     {
         string[] args = ["--headless", "--scene", GameScene.Name, "--input", Taps(dir), "--frames", "1400", "--data-dir", data, "--seed", "11",
-            "--dump", dir.File($"{name}-end.json"), "--setting", "Ads:Provider=none", "--setting", $"{ImpactMoment.FeedbackSettingKey}={look}"];
+            "--dump", dir.File($"{name}-end.json"), "--setting", "Ads:Provider=none", "--setting", $"{ImpactOptions.FeedbackKey}={look}"];
         var times = DumpTimes.SelectMany((t, i) => new[] { "--dump-at", t.ToString("0.##", CultureInfo.InvariantCulture), dir.File($"{name}-{i:00}.json") });
         var run = GameProcess.Run([.. args, .. times]);
         Assert.True(run.ExitCode == 0, string.Join('\n', run.Err));

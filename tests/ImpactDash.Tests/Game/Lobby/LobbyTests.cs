@@ -138,7 +138,7 @@ public sealed class LobbyTests
         if (stored is { } best)
         {
             SecurePrefs.Store = prefs;
-            SecurePrefs.Init(TestEngines.Settings()[DataManager.PassphraseSetting]!);
+            SecurePrefs.Init(TestEngines.Settings()[SaveOptions.PassphraseKey]!);
             SecurePrefs.SetClass(DataManager.RecordName, new DataManager.GameData { Max_Score = best });
         }
         using var lobby = new LobbyRig(prefs, services: e => new OfflineGameServices());

@@ -32,10 +32,10 @@ internal sealed class PromoRig : IDisposable
             Seed = seed,
             Settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
             {
-                [PromoSettings.SheetBaseKey] = sheetBase ?? Server.BaseAddress,
-                [PromoSettings.FileStoreBaseKey] = fileStoreBase ?? Server.FileStoreBase,
-                [PromoSettings.AppIdKey] = AppId,
-                [PromoSettings.PortraitKey] = portrait ? "true" : "false",
+                [PromoOptions.SheetBaseKey] = sheetBase ?? Server.BaseAddress,
+                [LegacyOptions.FileStoreBaseKey] = fileStoreBase ?? Server.FileStoreBase,
+                [$"{PromoOptions.Section}:{nameof(PromoOptions.AppId)}"] = AppId,
+                [$"{PromoOptions.Section}:{nameof(PromoOptions.Portrait)}"] = portrait ? "true" : "false",
             }).Build(),
             Device = DeviceInfo.Detect(new DeviceOverrides { Language = language, DeviceId = TestEngines.DeviceId, NetworkCountry = "", OperatingSystem = "Test OS" }),
             AddressOpener = sink => new AddressOpener(sink, Opened.Add),

@@ -228,8 +228,8 @@ public sealed class ConsentTests
         rig.Engine.Seconds(0.5f, Step);
         rig.Engine.Click("BTN_MOREGAMES", Step);
         // The privacy notice is the page shipped in the game's folder.
-        var notice = new Uri(Path.Combine(AppContext.BaseDirectory, AppAddresses.DefaultPrivacy)).AbsoluteUri;
-        Assert.Equal([notice, AppAddresses.DefaultMoreGames], rig.Opened.Select(u => u.AbsoluteUri));
+        var notice = new Uri(Path.Combine(AppContext.BaseDirectory, LinksOptions.DefaultPrivacy)).AbsoluteUri;
+        Assert.Equal([notice, LinksOptions.DefaultMoreGames], rig.Opened.Select(u => u.AbsoluteUri));
         Assert.Equal(PolicyScene.Name, rig.Scene);
     }
 

@@ -62,7 +62,7 @@ public sealed class GlobalGameDataTests
         Assert.Equal("456789ABCDEF", prefs.GetString("USERID"));
         Assert.Equal("456789ABCDEF", globals.UserId);
         Assert.Equal((0, 0, 13), (prefs.GetInt("REPEAT_NUM"), prefs.GetInt("IAP_ADS_ONCE"), prefs.GetInt("IAP_ADS")));
-        Assert.Equal(AppAddresses.DefaultMoreGames, globals.URL_MOREGAMES);
+        Assert.Equal(LinksOptions.DefaultMoreGames, globals.URL_MOREGAMES);
         Assert.Same(globals, Global_GameData.instance);
     }
 
@@ -87,15 +87,15 @@ public sealed class GlobalGameDataTests
     /// <summary>Every address and app setting, with what a build without it ships.</summary>
     private static readonly Dictionary<string, (Func<IConfiguration, string> Read, string Shipped)> AppSettings = new()
     {
-        ["Links:Privacy"] = (AppAddresses.Privacy, AppAddresses.DefaultPrivacy),
-        ["Links:MoreGames"] = (AppAddresses.MoreGames, AppAddresses.DefaultMoreGames),
-        ["Links:Channel"] = (AppAddresses.Channel, AppAddresses.DefaultChannel),
-        ["Links:Review"] = (AppAddresses.Review, AppAddresses.DefaultReview),
-        ["Links:ReviewIos"] = (AppAddresses.ReviewIos, AppAddresses.DefaultReviewIos),
-        ["Links:Support"] = (AppAddresses.Support, AppAddresses.DefaultSupport),
-        ["Links:SupportKo"] = (AppAddresses.SupportKo, AppAddresses.DefaultSupportKo),
-        ["App:Version"] = (AppAddresses.Version, GameVersion.Text),
-        ["App:Id"] = (AppAddresses.AppId, "com.impactdash.game"),
+        ["Links:Privacy"] = (s => LinksOptions.From(s).Privacy, LinksOptions.DefaultPrivacy),
+        ["Links:MoreGames"] = (s => LinksOptions.From(s).MoreGames, LinksOptions.DefaultMoreGames),
+        ["Links:Channel"] = (s => LinksOptions.From(s).Channel, LinksOptions.DefaultChannel),
+        ["Links:Review"] = (s => LinksOptions.From(s).Review, "https://store.example.com/store/apps/details?id=com.impactdash.game"),
+        ["Links:ReviewIos"] = (s => LinksOptions.From(s).ReviewIos, "https://apps.example.com/app/impact-dash/id0000000001"),
+        ["Links:Support"] = (s => LinksOptions.From(s).Support, "https://impactdash.example.com/support"),
+        ["Links:SupportKo"] = (s => LinksOptions.From(s).SupportKo, "https://impactdash.example.com/ko/support"),
+        ["App:Version"] = (s => AppOptions.From(s).Version, GameVersion.Text),
+        ["App:Id"] = (s => AppOptions.From(s).Id, "com.impactdash.game"),
     };
 
     public static TheoryData<string> AppSettingKeys => new(AppSettings.Keys);

@@ -2,83 +2,57 @@ using ImpactDash.Platform;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Tests.Support;
-using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Tests.Platform.Plugins.StandIns;
 
 public sealed class PluginFactoryTests
 {
-    private static Engine EngineWith(params (string Key, string Value)[] settings)
-    {
-        var config = new ConfigurationBuilder()
-            .AddInMemoryCollection(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)))
-            .Build();
-        return new Engine(new EngineOptions { Settings = config });
-    }
-
     [Theory]
-    [InlineData(null, null, typeof(TestAds), AdLook.Nothing, typeof(LocalGameServices))]
-    [InlineData("quiet", "local", typeof(TestAds), AdLook.Nothing, typeof(LocalGameServices))]
-    [InlineData("test", "local", typeof(TestAds), AdLook.TestAds, typeof(LocalGameServices))]
-    [InlineData("none", "offline", typeof(NoAds), null, typeof(OfflineGameServices))]
-    public void TheProvidersAreChosenByTheSettings(string? ads, string? services, Type adType, AdLook? look, Type servicesType)
+    [InlineData(AdNetwork.Quiet, ServicesProvider.Local, typeof(TestAds), AdLook.Nothing, typeof(LocalGameServices))]
+    [InlineData(AdNetwork.Test, ServicesProvider.Local, typeof(TestAds), AdLook.TestAds, typeof(LocalGameServices))]
+    [InlineData(AdNetwork.None, ServicesProvider.Offline, typeof(NoAds), null, typeof(OfflineGameServices))]
+    public void ThePluginsAreTheOnesTheOptionsName(AdNetwork ads, ServicesProvider services, Type adType, AdLook? look, Type servicesType)
     {
-        var settings = new List<(string, string)>();
-        if (ads is not null)
-        {
-            settings.Add(("Ads:Provider", ads));
-        }
-        if (services is not null)
-        {
-            settings.Add(("Services:Provider", services));
-        }
-        using var engine = EngineWith([.. settings]);
+        using var engine = new Engine(new EngineOptions());
         Assert.IsType<NoAds>(engine.Ads);
         Assert.IsType<OfflineGameServices>(engine.GameServices);
 
-        PluginFactory.Install(engine, databasePath: null, ScreenClosing.Automatic);
+        PluginFactory.Install(engine, new PluginOptions { Ads = ads, Services = services }, databasePath: null, ScreenClosing.Automatic);
 
         Assert.IsType(adType, engine.Ads);
         Assert.IsType(servicesType, engine.GameServices);
         // What each network shows: a requested banner appears only with the test look.
-        engine.Ads.CreateBanner("ca-app-pub-0000000000000001/3333333333", ImpactDash.Platform.Plugins.AdSize.PhoneBanner, ImpactDash.Platform.Plugins.AdPosition.TopCenter);
+        engine.Ads.CreateBanner("ca-app-pub-0000000000000001/3333333333", AdSize.PhoneBanner, AdPosition.TopCenter);
         engine.Frames(10, 0.1f);
         Assert.Equal(look == AdLook.TestAds, engine.PluginScreens.Banner is not null);
     }
 
-    [Theory]
-    [InlineData("Ads:Provider", "admob")]
-    [InlineData("Ads:Provider", "Quiet")]
-    [InlineData("Services:Provider", "Local")]
-    [InlineData("Ads:FailRate", "1.5")]
-    [InlineData("Ads:LoadDelaySeconds", "-1")]
-    public void ABadSettingStopsStartUpNamingTheKey(string key, string value)
+    [Fact]
+    public void TheWorldServicesAreRefusedWithoutTheirServer()
     {
-        using var engine = EngineWith((key, value));
-        var error = Assert.Throws<InvalidOperationException>(() => PluginFactory.Install(engine, null, ScreenClosing.ByPlayer));
-        Assert.Contains(key, error.Message, StringComparison.Ordinal);
-        // The start-up check refuses it the same way, before anything is built.
-        Assert.Equal(error.Message, Assert.Throws<InvalidOperationException>(() => PluginFactory.Validate(engine.Settings)).Message);
+        using var engine = new Engine(new EngineOptions());
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            PluginFactory.Install(engine, new PluginOptions { Services = ServicesProvider.World }, null, ScreenClosing.ByPlayer));
+        Assert.Contains("score server", error.Message, StringComparison.Ordinal);
+        Assert.IsType<OfflineGameServices>(engine.GameServices);
     }
 
     [Fact]
-    public void TheTestNetworkAndTheLocalPlayerTakeTheirSettings()
+    public void TheNetworkAndTheLocalPlayerTakeTheirOptionsWithTheRunsClosing()
     {
-        var config = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
+        var plugins = new PluginOptions
         {
-            ["Ads:LoadDelaySeconds"] = "0.25",
-            ["Ads:FailRate"] = "0.1",
-            ["Ads:RewardType"] = "gems",
-            ["Ads:RewardAmount"] = "25",
-            ["Services:Player"] = "ann",
-        }).Build();
+            TestAds = new TestAdsOptions { LoadDelaySeconds = 0.25f, FailRate = 0.1f, RewardType = "gems", RewardAmount = 25f },
+            Player = " ann ",
+            Local = new LocalGameServicesOptions { ScreenSeconds = 4f },
+        };
 
-        var ads = PluginFactory.ReadTestAdsOptions(config, ScreenClosing.Automatic);
-        var services = PluginFactory.ReadLocalOptions(config, "/tmp/x.db", ScreenClosing.Automatic);
+        var ads = PluginFactory.AdsFor(plugins, ScreenClosing.Automatic, AdLook.Nothing);
+        var services = PluginFactory.LocalFor(plugins, "/tmp/x.db", ScreenClosing.Automatic);
 
         Assert.Equal((0.25f, 0.1f, "gems", 25f, 5f), (ads.LoadDelaySeconds, ads.FailRate, ads.RewardType, ads.RewardAmount, ads.RewardedSeconds));
-        Assert.Equal(ScreenClosing.Automatic, ads.Closing);
-        Assert.Equal(("ann", "/tmp/x.db"), (services.PlayerName, services.DatabasePath));
-        Assert.Equal(Environment.UserName is { Length: > 0 } user ? user : "Player", PluginFactory.ReadLocalOptions(new ConfigurationBuilder().Build(), null, ScreenClosing.ByPlayer).PlayerName);
+        Assert.Equal((ScreenClosing.Automatic, AdLook.Nothing), (ads.Closing, ads.Look));
+        Assert.Equal((" ann ", "ann", "/tmp/x.db", 4f, ScreenClosing.Automatic), (services.PlayerName, services.DisplayName, services.DatabasePath, services.ScreenSeconds, services.Closing));
+        Assert.Equal(Environment.UserName is { Length: > 0 } user ? user : "Player", PluginFactory.LocalFor(new PluginOptions(), null, ScreenClosing.ByPlayer).PlayerName);
     }
 }

@@ -4,16 +4,17 @@ using Microsoft.Extensions.Configuration;
 namespace ImpactDash.Tests.Game.Promo;
 
 /// <summary>The house-ad screens' settings: each from its own key, with what a build without it ships.</summary>
-public sealed class PromoSettingsTests
+public sealed class PromoOptionsTests
 {
     private static readonly Dictionary<string, (Func<IConfiguration, object> Read, object Given, object Shipped)> Settings = new()
     {
-        [PromoSettings.SheetBaseKey] = (s => PromoSettings.SheetBase(s), "https://sheets.example.com", ""),
-        [PromoSettings.SheetIdKey] = (s => PromoSettings.SheetId(s), "SheetOfTheTest", PromoSettings.DefaultSheetId),
-        [PromoSettings.AppIdKey] = (s => PromoSettings.AppId(s), "com.example.other", PromoSettings.DefaultAppId),
-        [PromoSettings.PortraitKey] = (s => PromoSettings.Portrait(s), true, false),
-        [PromoSettings.FileStoreBaseKey] = (s => PromoSettings.FileStoreBase(s), "https://files.example.com/o/a", ""),
-        [PromoSettings.DocumentKey] = (s => PromoSettings.Document(s), "other.json", PromoSettings.DefaultDocument),
+        [PromoOptions.SheetBaseKey] = (s => PromoOptions.From(s).SheetBase, "https://sheets.example.com", ""),
+        ["Promo:SheetId"] = (s => PromoOptions.From(s).SheetId, "SheetOfTheTest", PromoOptions.DefaultSheetId),
+        ["Promo:AppId"] = (s => PromoOptions.From(s).AppId, "com.example.other", "com.impactdash.game"),
+        ["Promo:Portrait"] = (s => PromoOptions.From(s).Portrait, true, false),
+        [PromoOptions.ServeDirKey] = (s => PromoOptions.From(s).ServeDir, "elsewhere", "assets/promo"),
+        [LegacyOptions.FileStoreBaseKey] = (s => LegacyOptions.From(s).FileStoreBase, "https://files.example.com/o/a", ""),
+        ["Legacy:Document"] = (s => LegacyOptions.From(s).Document, "other.json", "promo.json"),
     };
 
     public static TheoryData<string> Keys => new(Settings.Keys);
@@ -32,14 +33,13 @@ public sealed class PromoSettingsTests
     [Theory]
     [InlineData("True", true)]
     [InlineData("false", false)]
-    [InlineData("yes", false)]
-    [InlineData("", false)]
-    public void PortraitIsTrueOnlyForATrueValue(string value, bool portrait) =>
-        Assert.Equal(portrait, PromoSettings.Portrait(new ConfigurationBuilder()
-            .AddInMemoryCollection(new Dictionary<string, string?> { [PromoSettings.PortraitKey] = value }).Build()));
+    [InlineData("FALSE", false)]
+    public void PortraitIsTrueOrFalseInAnyCase(string value, bool portrait) =>
+        Assert.Equal(portrait, PromoOptions.From(new ConfigurationBuilder()
+            .AddInMemoryCollection(new Dictionary<string, string?> { ["Promo:Portrait"] = value }).Build()).Portrait);
 
     [Fact]
     public void TheSheetAddressIsTheExportOfSheet0AsTabSeparatedText() =>
         Assert.Equal("https://sheets.example.com/spreadsheets/u/0/d/ID/export?format=tsv&id=ID&gid=0",
-            PromoSettings.SheetAddress("https://sheets.example.com/", "ID"));
+            PromoOptions.SheetAddress("https://sheets.example.com/", "ID"));
 }
