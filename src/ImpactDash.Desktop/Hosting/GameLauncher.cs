@@ -201,17 +201,10 @@ public static partial class GameLauncher
             }
             var engine = ready.Engine!;
             using var input = run.Input(engine, options.Autoplay, ready.Recorder);
-            var dumps = new DumpSchedule(engine, options.DumpsAt, input, run.Guard);
+            var dumps = new DumpSchedule(options.DumpsAt, input, run.Guard);
             if (window is null)
             {
-                // Headless there is no sound card: the mixer runs only to fill the --audio-out file.
-                using var audio = ready.AudioOut is { } file ? GameAudio.Start(AudioUse.Off, file, ready.Log) : null;
-                HeadlessHost.Run(engine, input, options.Frames, audio is null ? dumps.AfterHeadlessFrame : () =>
-                {
-                    audio.AfterFrame(engine);
-                    dumps.AfterHeadlessFrame();
-                });
-                engine.NotifyQuit();
+                HeadlessHost.Run(engine, input, options.Frames, ready.AudioOut, dumps);
             }
             else
             {
@@ -223,7 +216,7 @@ public static partial class GameLauncher
                         DataDirectory = run.DataDir,
                         MaxFrames = options.Frames ?? 0,
                         Input = input,
-                        FrameCompleted = _ => dumps.AfterFrame(),
+                        Dumps = dumps,
                         Log = ready.Log,
                         AudioOut = ready.AudioOut,
                         OutputGuard = run.Guard,
