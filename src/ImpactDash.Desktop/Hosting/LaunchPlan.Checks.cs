@@ -4,7 +4,6 @@ using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Replay;
-using ImpactDash.Platform.UI;
 using ImpactDash.promo;
 using ImpactDash.save;
 using ImpactDash.startup;
@@ -13,29 +12,8 @@ using Microsoft.Extensions.Configuration;
 namespace ImpactDash.Desktop.Hosting;
 
 /// <summary>The start-up checks: every option and setting read and refused with one line before anything is written.</summary>
-public static partial class GameLauncher
+internal sealed partial record LaunchPlan
 {
-    /// <param name="Replay">A recording given to --input, replayed frame for frame instead of a script.</param>
-    /// <param name="Seed">The given seed, else the replay's; a run that records always has one, so it can be replayed.</param>
-    /// <param name="Closing">How ad and services screens close: by the player in a window, by themselves headless, as recorded in a replay.</param>
-    /// <param name="LogFile">Null when the data folder's log can't be written: the log then goes to standard error only.</param>
-    /// <param name="LogNotice">The warning that says so, for the log.</param>
-    private sealed record PreparedRun(string DataDir, string? LogFile, string? LogNotice, IConfiguration Settings, DeviceInfo Device, InputScript? Script,
-        InputRecording? Replay, int? Seed, ScreenClosing Closing, string FirstScene)
-    {
-        /// <summary>What every output of the run is asked just before it is written.</summary>
-        public Func<string, string?> Guard { get; } = OutputPaths.Guard(DataDir);
-
-        // A replay carries the autoplayer's taps already; playing them again would double them.
-        // The web client lets a recording note when each answer came and a replay deliver it then.
-        public InputFeed Input(Engine engine, bool autoplay, InputRecorder? recorder)
-        {
-            var shown = new List<UiItem>();
-            return new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null,
-                shows: name => UiQueries.Shows(engine, name, shown)), Replay, recorder, engine.Web);
-        }
-    }
-
     /// <summary>
     /// The settings an empty value is a value for: the version text as shown, no sample server, no
     /// sheet or file store (the sample stands in), the system user as the player, a reward without a
@@ -48,7 +26,11 @@ public static partial class GameLauncher
         PluginFactory.PlayerKey, PluginFactory.RewardTypeKey,
     };
 
-    private static bool TryPrepare(LaunchOptions options, TextWriter error, out PreparedRun run)
+    /// <summary>
+    /// Checks <paramref name="options"/> and the settings they name, touching nothing: true with the
+    /// plan of the run, or false once one line on <paramref name="error"/> has said why it is refused.
+    /// </summary>
+    public static bool TryFrom(LaunchOptions options, TextWriter error, out LaunchPlan run)
     {
         run = null!;
         string dataDir;
@@ -124,7 +106,7 @@ public static partial class GameLauncher
             return Refuse(error, e.Message);
         }
 
-        string? logFile = options.LogFile ?? Path.Combine(dataDir, LogFileName);
+        string? logFile = options.LogFile ?? Path.Combine(dataDir, GameLauncher.LogFileName);
         string? logNotice = null;
         if (options.LogFile is null && OutputPaths.Problem(logFile, dataDir, out var defaultLog, out var unwritable, OutputUse.Log) is { } logProblem && unwritable)
         {
@@ -182,7 +164,7 @@ public static partial class GameLauncher
             closing = options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer;
         }
         var seed = options.Seed ?? replay?.Seed ?? (options.RecordFile is not null ? Random.Shared.Next() : null);
-        run = new PreparedRun(dataDir, logFile, logNotice, settings, device, script, replay, seed, closing, first);
+        run = new LaunchPlan(dataDir, logFile, logNotice, settings, device, script, replay, seed, closing, first);
         return true;
     }
 
