@@ -1,3 +1,4 @@
+using ImpactDash.Desktop.Frames;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Logging;
 
@@ -10,7 +11,7 @@ namespace ImpactDash.Desktop.Audio;
 /// so a sound asked for at a frame starts at that frame's time in the file. Headless, the clock is
 /// the simulated one and the file comes out the same in every run.
 /// </summary>
-internal sealed class GameAudio : IDisposable
+internal sealed class GameAudio : IFrameSink, IDisposable
 {
     private readonly SoundMixer mixer;
     private readonly AudioDevice? device;
@@ -37,7 +38,7 @@ internal sealed class GameAudio : IDisposable
         return device is null && file is null ? null : new GameAudio(SoundMixer.WithGameSounds(), device, file);
     }
 
-    /// <summary>Once after each engine frame.</summary>
+    /// <summary>Once after each engine frame: the samples up to its time, then its own requests.</summary>
     public void AfterFrame(Engine engine)
     {
         var due = (long)Math.Round(engine.Time.UnscaledTimeAsDouble * SampleRate) - samples;

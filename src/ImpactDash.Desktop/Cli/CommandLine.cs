@@ -10,8 +10,7 @@ namespace ImpactDash.Desktop.Cli;
 /// <summary>The options of impactdash, the prefs verb for reading and editing the preference store, and the promotion server.</summary>
 public static class CommandLine
 {
-    public const int UsageError = 2;
-
+    /// <summary>Runs the command line; returns what the process exits with (an <see cref="ExitCode"/>).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the preference store, log and screenshots (else $IMPACTDASH_DATA_DIR, else the user's application-data folder)" };
@@ -64,13 +63,13 @@ public static class CommandLine
             if (result.GetValue(frames) is < 1)
             {
                 error.WriteLine("impactdash: --frames must be at least 1");
-                return UsageError;
+                return (int)ExitCode.UsageError;
             }
             if (!TryTimedFiles("--screenshot-at", result.GetValue(screenshot), error, out var shots)
                 || !TryTimedFiles("--dump-at", result.GetValue(dumpAt), error, out var dumps)
                 || !TrySettings(result.GetValue(setting), error, out var settings))
             {
-                return UsageError;
+                return (int)ExitCode.UsageError;
             }
             var options = new LaunchOptions
             {
@@ -94,7 +93,7 @@ public static class CommandLine
                 Verbose = result.GetValue(verbose),
                 AudioOut = result.GetValue(audioOut),
             };
-            return GameLauncher.Run(options, output, error);
+            return (int)GameLauncher.Run(options, output, error);
         });
 
         // A word that starts with @ is a word (a key, a text, a file name), not a file of more words to read.
@@ -103,14 +102,14 @@ public static class CommandLine
         {
             if (prefs.TryRefuse(parsed, out var refused))
             {
-                return refused;
+                return (int)refused;
             }
             foreach (var e in parsed.Errors)
             {
                 error.WriteLine($"impactdash: {e.Message}");
             }
             error.WriteLine("Try 'impactdash --help'.");
-            return UsageError;
+            return (int)ExitCode.UsageError;
         }
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }

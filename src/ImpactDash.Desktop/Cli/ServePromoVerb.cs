@@ -1,4 +1,5 @@
 using System.CommandLine;
+using ImpactDash.Desktop.Hosting;
 using ImpactDash.Desktop.Promo;
 using ImpactDash.promo;
 
@@ -22,7 +23,7 @@ internal static class ServePromoVerb
             if (chosen is < 0 or > 65535)
             {
                 error.WriteLine("impactdash: --port must be between 0 and 65535");
-                return CommandLine.UsageError;
+                return (int)ExitCode.UsageError;
             }
             PromoServer server;
             try
@@ -32,7 +33,7 @@ internal static class ServePromoVerb
             catch (Exception e) when (e is DirectoryNotFoundException or System.Net.Sockets.SocketException)
             {
                 error.WriteLine($"impactdash: {e.Message}");
-                return CommandLine.UsageError;
+                return (int)ExitCode.UsageError;
             }
             using (server)
             {
@@ -49,7 +50,7 @@ internal static class ServePromoVerb
                 {
                 }
             }
-            return 0;
+            return (int)ExitCode.Ok;
         });
         return command;
     }

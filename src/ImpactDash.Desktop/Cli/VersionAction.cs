@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using ImpactDash.Desktop.Hosting;
 
 namespace ImpactDash.Desktop.Cli;
 
@@ -12,6 +13,6 @@ internal sealed class VersionAction(TextWriter output) : SynchronousCommandLineA
     public override int Invoke(ParseResult parseResult)
     {
         output.WriteLine(GameVersion.Text);
-        return 0;
+        return (int)ExitCode.Ok;
     }
 }

@@ -42,7 +42,7 @@ internal static class ChildReplay
                     child.Kill(entireProcessTree: true);
                     return new ReplayVerdict(false, null);
                 }
-                if (child.ExitCode != GameLauncher.Ok)
+                if (child.ExitCode != (int)ExitCode.Ok)
                 {
                     return new ReplayVerdict(true, null);
                 }

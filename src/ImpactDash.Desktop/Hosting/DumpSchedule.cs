@@ -1,3 +1,4 @@
+using ImpactDash.Desktop.Frames;
 using ImpactDash.Desktop.Window;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Replay;
@@ -9,14 +10,14 @@ namespace ImpactDash.Desktop.Hosting;
 /// reaches its time (the frame a screenshot at that time shows), and the dumps the script's dump
 /// lines ask for, after the frame they were due on.
 /// </summary>
-internal sealed class DumpSchedule(Engine engine, IEnumerable<ScreenshotRequest> requests, InputFeed input, Func<string, string?>? guard = null)
+internal sealed class DumpSchedule(IEnumerable<ScreenshotRequest> requests, InputFeed input, Func<string, string?>? guard = null) : IFrameSink
 {
     private readonly Queue<ScreenshotRequest> pending = new(requests.OrderBy(r => r.AtSeconds));
 
     /// <summary>Whether a dump could not be written (each said so in one line); the run goes on and ends with the output-failed code.</summary>
     public bool Failed { get; private set; }
 
-    private void Write(string path, string what)
+    private void Write(Engine engine, string path, string what)
     {
         try
         {
@@ -29,32 +30,18 @@ internal sealed class DumpSchedule(Engine engine, IEnumerable<ScreenshotRequest>
         }
     }
 
-    public void AfterFrame()
+    public void AfterFrame(Engine engine)
     {
         while (pending.Count > 0 && pending.Peek().AtSeconds <= engine.Time.UnscaledTimeAsDouble)
         {
-            Write(pending.Dequeue().Path, "the --dump-at dump");
+            Write(engine, pending.Dequeue().Path, "the --dump-at dump");
         }
         var captures = input.Captures;
         for (var i = 0; i < captures.Count; i++)
         {
             if (captures[i].Action == ScriptAction.Dump)
             {
-                Write(captures[i].Target!, $"input line {captures[i].Line}: the dump");
-            }
-        }
-    }
-
-    /// <summary>Headless there is nothing drawn: a shot line is noted in the log instead of taken.</summary>
-    public void AfterHeadlessFrame()
-    {
-        AfterFrame();
-        var captures = input.Captures;
-        for (var i = 0; i < captures.Count; i++)
-        {
-            if (captures[i].Action == ScriptAction.Shot)
-            {
-                engine.Log.Engine($"input line {captures[i].Line}: no screenshot without a window: \"{captures[i].Target}\"");
+                Write(engine, captures[i].Target!, $"input line {captures[i].Line}: the dump");
             }
         }
     }

@@ -1,4 +1,5 @@
 using ImpactDash.Desktop.Audio;
+using ImpactDash.Desktop.Frames;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Platform.Replay;
 
@@ -49,6 +50,9 @@ public sealed class WindowOptions
 
     /// <summary>Where what the game plays is written as well (--audio-out); the run owns and closes it.</summary>
     public WavWriter? AudioOut { get; init; }
+
+    /// <summary>The scene dumps due on each frame, written once it is drawn.</summary>
+    public IFrameSink? Dumps { get; init; }
 
     /// <summary>Called after each shown frame; benchmarks collect timings with it.</summary>
     public Action<FrameTiming>? FrameCompleted { get; init; }

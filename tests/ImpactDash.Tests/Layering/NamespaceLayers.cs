@@ -67,12 +67,13 @@ internal static class NamespaceLayers
             new("", "*"),
             new("Cli", "Cli.Prefs", "Hosting", "Promo", "Window"),
             new("Cli.Prefs", "Hosting"),
-            new("Hosting", "Audio", "Promo", "Rendering", "Window"),
-            new("Window", "Audio", "Input", "Rendering"),
+            new("Hosting", "Audio", "Frames", "Promo", "Rendering", "Window"),
+            new("Window", "Audio", "Frames", "Input", "Rendering"),
             new("Input", "Rendering"),
             new("Promo", "Loopback"),
             new("Rendering"),
-            new("Audio"),
+            new("Audio", "Frames"),
+            new("Frames"),
             new("Loopback"),
         ]);
 

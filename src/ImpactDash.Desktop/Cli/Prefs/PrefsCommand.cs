@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using ImpactDash.Desktop.Hosting;
 
 namespace ImpactDash.Desktop.Cli.Prefs;
 
@@ -23,47 +24,47 @@ internal sealed class PrefsCommand : Command
         this.error = error;
         var run = new PrefsStoreRun(dataDir, error);
         Options.Add(dataDir);
-        SetAction(_ => PrefsUsage.Refuse(error, "a command is needed"));
+        SetExit(this, _ => PrefsUsage.Refuse(error, "a command is needed"));
 
         var dump = new Command("dump", "Print every entry, one line each: \"key\" TAB int|text TAB value, in key order");
-        dump.SetAction(result => run.InFolder(result, folder => run.OnStore(folder, store => PrefsEntries.Dump(store, output))));
+        SetExit(dump, result => run.InFolder(result, folder => run.OnStore(folder, store => PrefsEntries.Dump(store, output))));
 
         var getKey = KeyArgument();
         var get = new Command("get", "Print the value under KEY: an integer in decimal, a text as a JSON string (exit code 1 when there is none)") { getKey };
-        get.SetAction(result => run.InFolder(result, folder =>
+        SetExit(get, result => run.InFolder(result, folder =>
             PrefsEntries.TryReadText(result.GetValue(getKey)!, "key", error, out var key)
                 ? run.OnStore(folder, store => PrefsEntries.Get(store, key, output, error))
-                : PrefsExit.Usage));
+                : ExitCode.UsageError));
 
         var setKey = new Argument<string>("KEY") { Description = KeyHelp };
         var value = new Argument<string>("VALUE") { Description = "The text, read as KEY is, or with --int a decimal 32-bit integer" };
         var asInt = new Option<bool>(IntFlag) { Description = "Store a 32-bit integer instead of a text (for example: set fps 1 --int)" };
         var set = new Command("set", "Store VALUE under KEY, in place of what was there") { setKey, value, asInt };
-        set.SetAction(result => run.InFolder(result, folder => Set(run, folder, result.GetValue(setKey)!, result.GetValue(value)!, result.GetValue(asInt))));
+        SetExit(set, result => run.InFolder(result, folder => Set(run, folder, result.GetValue(setKey)!, result.GetValue(value)!, result.GetValue(asInt))));
 
         var deleteKey = KeyArgument();
         var delete = new Command("delete", "Remove the entry under KEY (nothing to remove is no mistake)") { deleteKey };
-        delete.SetAction(result => run.InFolder(result, folder =>
+        SetExit(delete, result => run.InFolder(result, folder =>
             PrefsEntries.TryReadText(result.GetValue(deleteKey)!, "key", error, out var key)
                 ? run.OnStore(folder, store =>
                 {
                     store.DeleteKey(key);
-                    return PrefsExit.Ok;
+                    return ExitCode.Ok;
                 })
-                : PrefsExit.Usage));
+                : ExitCode.UsageError));
 
         var check = new Command("check", "Tell whether the store is sound, by the same check the game makes at start");
-        check.SetAction(result => run.InFolder(result, folder => StoreHealthReport.Check(folder, output, error)));
+        SetExit(check, result => run.InFolder(result, folder => StoreHealthReport.Check(folder, output, error)));
 
         var recover = new Command("recover", "Move a damaged store aside to a dated copy and keep every entry that still reads in a new one");
-        recover.SetAction(result => run.InFolder(result, folder => StoreHealthReport.Recover(folder, output, error)));
+        SetExit(recover, result => run.InFolder(result, folder => StoreHealthReport.Recover(folder, output, error)));
 
         // The word the summary has always answered to; --help gives each command's own.
         var help = new Command("help", "Print a summary of the prefs commands");
-        help.SetAction(result => run.InFolder(result, _ =>
+        SetExit(help, result => run.InFolder(result, _ =>
         {
             output.WriteLine(PrefsUsage.Text);
-            return PrefsExit.Ok;
+            return ExitCode.Ok;
         }));
 
         foreach (var command in new[] { dump, get, set, delete, check, recover, help })
@@ -75,12 +76,12 @@ internal sealed class PrefsCommand : Command
 
     /// <summary>
     /// When the words that failed to parse are this command's, tells the mistake in one line above
-    /// the summary and gives <see cref="PrefsExit.Usage"/>; a mistake in an option's value (a
+    /// the summary and gives <see cref="ExitCode.UsageError"/>; a mistake in an option's value (a
     /// --data-dir without its folder) is left to be told as the game's options' are.
     /// </summary>
-    public bool TryRefuse(ParseResult parsed, out int exitCode)
+    public bool TryRefuse(ParseResult parsed, out ExitCode exitCode)
     {
-        exitCode = PrefsExit.Usage;
+        exitCode = ExitCode.UsageError;
         var command = parsed.CommandResult.Command;
         if ((command != this && !Subcommands.Contains(command)) || parsed.Errors.Any(e => e.SymbolResult is OptionResult))
         {
@@ -100,6 +101,9 @@ internal sealed class PrefsCommand : Command
         return true;
     }
 
+    /// <summary>The command's action, whose code is what the process exits with.</summary>
+    private static void SetExit(Command command, Func<ParseResult, ExitCode> action) => command.SetAction(result => (int)action(result));
+
     /// <summary>
     /// The KEY of get and delete. The word --int is the flag of set wherever it stands, so a
     /// command that has no such flag refuses it rather than reading a key of that name.
@@ -117,12 +121,12 @@ internal sealed class PrefsCommand : Command
         return key;
     }
 
-    private int Set(PrefsStoreRun run, string folder, string rawKey, string rawValue, bool asInt)
+    private ExitCode Set(PrefsStoreRun run, string folder, string rawKey, string rawValue, bool asInt)
     {
         // Every key and text is read before the store is opened.
         if (!PrefsEntries.TryReadText(rawKey, "key", error, out var key))
         {
-            return PrefsExit.Usage;
+            return ExitCode.UsageError;
         }
         if (asInt)
         {
@@ -130,16 +134,16 @@ internal sealed class PrefsCommand : Command
                 ? run.OnStore(folder, store =>
                 {
                     store.SetInt(key, number);
-                    return PrefsExit.Ok;
+                    return ExitCode.Ok;
                 })
-                : PrefsExit.Usage;
+                : ExitCode.UsageError;
         }
         return PrefsEntries.TryReadText(rawValue, "value", error, out var text)
             ? run.OnStore(folder, store =>
             {
                 store.SetString(key, text);
-                return PrefsExit.Ok;
+                return ExitCode.Ok;
             })
-            : PrefsExit.Usage;
+            : ExitCode.UsageError;
     }
 }

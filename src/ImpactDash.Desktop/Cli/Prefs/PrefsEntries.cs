@@ -1,4 +1,5 @@
 using System.Globalization;
+using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform.Prefs;
 
 namespace ImpactDash.Desktop.Cli.Prefs;
@@ -17,24 +18,24 @@ internal static class PrefsEntries
         return $"{JsonStringText.Quote(entry.Key)}\t{kind}\t{FormatValue(entry)}";
     }
 
-    public static int Dump(IListablePreferenceStore store, TextWriter output)
+    public static ExitCode Dump(IListablePreferenceStore store, TextWriter output)
     {
         foreach (var entry in store.Entries)
         {
             output.WriteLine(FormatEntry(entry));
         }
-        return PrefsExit.Ok;
+        return ExitCode.Ok;
     }
 
-    public static int Get(IListablePreferenceStore store, string key, TextWriter output, TextWriter error)
+    public static ExitCode Get(IListablePreferenceStore store, string key, TextWriter output, TextWriter error)
     {
         if (!store.TryGetEntry(key, out var entry))
         {
             error.WriteLine($"prefs: no entry under the key {JsonStringText.Quote(key)}");
-            return PrefsExit.MissingKey;
+            return ExitCode.MissingKey;
         }
         output.WriteLine(FormatValue(entry));
-        return PrefsExit.Ok;
+        return ExitCode.Ok;
     }
 
     /// <summary>Decodes a key or text word (<paramref name="what"/> names it); a bad escape is told in one line.</summary>

@@ -13,7 +13,7 @@ namespace ImpactDash.Desktop.Cli.Prefs;
 internal sealed class PrefsStoreRun(Option<string?> dataDir, TextWriter error)
 {
     /// <summary>Runs <paramref name="action"/> with the data folder's full path, or refuses the folder.</summary>
-    public int InFolder(ParseResult result, Func<string, int> action)
+    public ExitCode InFolder(ParseResult result, Func<string, ExitCode> action)
     {
         string folder;
         try
@@ -23,12 +23,12 @@ internal sealed class PrefsStoreRun(Option<string?> dataDir, TextWriter error)
         catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
         {
             error.WriteLine($"impactdash: the data folder is not a usable path: {e.Message.TrimEnd('.')}");
-            return PrefsExit.Usage;
+            return ExitCode.UsageError;
         }
         if (DataFolder.Problem(folder) is { } problem)
         {
             error.WriteLine($"impactdash: {problem}");
-            return PrefsExit.Usage;
+            return ExitCode.UsageError;
         }
         try
         {
@@ -41,7 +41,7 @@ internal sealed class PrefsStoreRun(Option<string?> dataDir, TextWriter error)
     }
 
     /// <summary>Opens the store in <paramref name="folder"/>, runs <paramref name="action"/> on it and closes it.</summary>
-    public int OnStore(string folder, Func<SqlitePreferenceStore, int> action)
+    public ExitCode OnStore(string folder, Func<SqlitePreferenceStore, ExitCode> action)
     {
         SqlitePreferenceStore? store = null;
         try
@@ -51,7 +51,7 @@ internal sealed class PrefsStoreRun(Option<string?> dataDir, TextWriter error)
             var code = action(store);
             // A change another program's lock held back is written here, at the end, or not at all.
             store.Dispose();
-            return store.DeferredChanges > 0 ? PrefsExit.StoreFault : code;
+            return store.DeferredChanges > 0 ? ExitCode.StoreFault : code;
         }
         catch (Exception e) when (IsStoreFault(e))
         {
@@ -66,23 +66,23 @@ internal sealed class PrefsStoreRun(Option<string?> dataDir, TextWriter error)
     private static bool IsStoreFault(Exception e) => e is PreferenceStoreLockedException or PreferenceStoreDamagedException
         or PreferenceStoreUnavailableException or SqliteException or IOException or UnauthorizedAccessException;
 
-    private int Tell(Exception e)
+    private ExitCode Tell(Exception e)
     {
         switch (e)
         {
             case PreferenceStoreLockedException:
                 error.WriteLine($"impactdash: {e.Message}");
-                return PrefsExit.InUse;
+                return ExitCode.DataFolderInUse;
             case PreferenceStoreDamagedException:
                 error.WriteLine($"impactdash: {e.Message}; {StoreHealthReport.RecoverHint}");
-                return PrefsExit.StoreFault;
+                return ExitCode.StoreFault;
             case PreferenceStoreUnavailableException:
                 error.WriteLine($"impactdash: {e.Message}; check the folder's permissions and free space ('impactdash prefs check' looks again)");
-                return PrefsExit.StoreFault;
+                return ExitCode.StoreFault;
             default:
                 // A write refused after the store opened: a full disk, a file made read-only meanwhile.
                 error.WriteLine($"impactdash: the preference store could not be written: {e.Message.TrimEnd('.')}; nothing was changed");
-                return PrefsExit.StoreFault;
+                return ExitCode.StoreFault;
         }
     }
 }

@@ -1,3 +1,5 @@
+using ImpactDash.Desktop.Hosting;
+
 namespace ImpactDash.Desktop.Cli.Prefs;
 
 /// <summary>The summary <c>prefs help</c> prints and a refused prefs command shows under its one-line reason.</summary>
@@ -17,11 +19,11 @@ internal static class PrefsUsage
         copy and keeps every entry that still reads in a new one.
         """;
 
-    /// <summary>Writes the reason and the summary to standard error; returns <see cref="PrefsExit.Usage"/>.</summary>
-    public static int Refuse(TextWriter error, string problem)
+    /// <summary>Writes the reason and the summary to standard error; returns <see cref="ExitCode.UsageError"/>.</summary>
+    public static ExitCode Refuse(TextWriter error, string problem)
     {
         error.WriteLine($"prefs: {problem}");
         error.WriteLine(Text);
-        return PrefsExit.Usage;
+        return ExitCode.UsageError;
     }
 }

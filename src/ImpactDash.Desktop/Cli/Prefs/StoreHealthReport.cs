@@ -1,3 +1,4 @@
+using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform.Prefs;
 
 namespace ImpactDash.Desktop.Cli.Prefs;
@@ -8,10 +9,10 @@ internal static class StoreHealthReport
     /// <summary>The advice that ends every line about a damaged store.</summary>
     public const string RecoverHint = "'impactdash prefs recover' moves it aside to a dated copy and keeps every entry that still reads";
 
-    public static int Check(string folder, TextWriter output, TextWriter error) =>
+    public static ExitCode Check(string folder, TextWriter output, TextWriter error) =>
         Report(PreferenceStoreRecovery.Check(folder), output, error);
 
-    public static int Recover(string folder, TextWriter output, TextWriter error)
+    public static ExitCode Recover(string folder, TextWriter output, TextWriter error)
     {
         var check = PreferenceStoreRecovery.Check(folder);
         switch (check.Health)
@@ -21,35 +22,35 @@ internal static class StoreHealthReport
                 return Report(check, output, error);
             case PreferenceStoreHealth.Unavailable:
                 error.WriteLine($"impactdash: the preference store \"{check.DatabasePath}\" can't be opened: {check.Detail}; it is not damaged, so nothing was moved");
-                return PrefsExit.StoreFault;
+                return ExitCode.StoreFault;
         }
         var (store, report) = PreferenceStoreRecovery.Recover(folder, DateTime.Now);
         using (store)
         {
             output.WriteLine("prefs: " + report.Describe(check.Detail));
         }
-        return PrefsExit.Ok;
+        return ExitCode.Ok;
     }
 
-    private static int Report(PreferenceStoreCheck check, TextWriter output, TextWriter error)
+    private static ExitCode Report(PreferenceStoreCheck check, TextWriter output, TextWriter error)
     {
         switch (check.Health)
         {
             case PreferenceStoreHealth.Sound:
                 output.WriteLine($"prefs: \"{check.DatabasePath}\" is sound ({check.Entries} entries)");
-                return PrefsExit.Ok;
+                return ExitCode.Ok;
             case PreferenceStoreHealth.Missing:
                 output.WriteLine($"prefs: there is no store at \"{check.DatabasePath}\" yet; the first run makes one");
-                return PrefsExit.Ok;
+                return ExitCode.Ok;
             case PreferenceStoreHealth.InUse:
                 error.WriteLine($"impactdash: {check.Detail}");
-                return PrefsExit.InUse;
+                return ExitCode.DataFolderInUse;
             case PreferenceStoreHealth.Damaged:
                 error.WriteLine($"impactdash: the preference store \"{check.DatabasePath}\" is damaged: {check.Detail}; {RecoverHint}");
-                return PrefsExit.StoreFault;
+                return ExitCode.StoreFault;
             default:
                 error.WriteLine($"impactdash: the preference store \"{check.DatabasePath}\" can't be opened: {check.Detail}");
-                return PrefsExit.StoreFault;
+                return ExitCode.StoreFault;
         }
     }
 }

@@ -87,22 +87,22 @@ public sealed class OutsideInputFuzzTests
             (2, Gen.OneOf("fps", "gameData\\u0000x", "\\uD800", "\\u00", "\\", "\\q", "\\u002d-int", "12", "-2147483649")),
             (3, Noise));
         using var dir = TempFolder.InMemory();
-        int Prefs(string[] args, TextWriter output) => CommandLine.Run(["prefs", .. args, "--data-dir", dir.Path], output, TextWriter.Null);
+        ExitCode Prefs(string[] args, TextWriter output) => (ExitCode)CommandLine.Run(["prefs", .. args, "--data-dir", dir.Path], output, TextWriter.Null);
         Gen.Select(words.Array[0, 5], Noise, Noise).Array[Batch].Sample(cases =>
         {
             foreach (var (args, key, value) in cases)
             {
                 var code = Prefs(args, TextWriter.Null);
-                Assert.InRange(code, PrefsExit.Ok, PrefsExit.Usage);
+                Assert.InRange(code, ExitCode.Ok, ExitCode.UsageError);
 
                 var rawKey = Word(key);
                 var rawValue = Word(value);
-                Assert.Equal(PrefsExit.Ok, Prefs(["set", rawKey, rawValue], TextWriter.Null));
+                Assert.Equal(ExitCode.Ok, Prefs(["set", rawKey, rawValue], TextWriter.Null));
                 var output = new StringWriter();
-                Assert.Equal(PrefsExit.Ok, Prefs(["get", rawKey], output));
+                Assert.Equal(ExitCode.Ok, Prefs(["get", rawKey], output));
                 Assert.Equal(JsonStringText.Quote(value), output.ToString().TrimEnd('\n', '\r'));
                 // Each command reads the whole store as it opens it: kept small, the batch stays quick.
-                Assert.Equal(PrefsExit.Ok, Prefs(["delete", rawKey], TextWriter.Null));
+                Assert.Equal(ExitCode.Ok, Prefs(["delete", rawKey], TextWriter.Null));
             }
         }, seed: Seed, iter: 1, threads: 1);
 

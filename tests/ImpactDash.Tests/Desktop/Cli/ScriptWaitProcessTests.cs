@@ -16,7 +16,7 @@ public sealed class ScriptWaitProcessTests
         File.WriteAllText(dir.File("in.txt"), "0 wait BTN_PLAY 20\n0.5 click BTN_RANK\n0 wait scene Game 3\n0 tap\n");
         var run = GameProcess.Run("--headless", "--scene", RobbyScene.Name, "--input", dir.File("in.txt"), "--data-dir", dir.Path,
             "--setting", "Ads:Provider=none", "--dump", dir.File("end.json"));
-        Assert.Equal(GameLauncher.WaitNotMet, run.ExitCode);
+        Assert.Equal((int)ExitCode.WaitNotMet, run.ExitCode);
         var line = Assert.Single(run.Err.Concat(run.Out), l => l.Contains("input line", StringComparison.Ordinal));
         Assert.Contains("input line 3: waited 3 s for scene \"Game\"; on screen: scene \"Robby\", controls ", line);
         Assert.Contains("BTN_PLAY", line);
@@ -64,7 +64,7 @@ public sealed class ScriptWaitProcessTests
         Directory.CreateDirectory(data);
         File.WriteAllText(dir.File("in.txt"), $"# first\n1 tap\n2 {action} {Path.Combine(data, name)}\n");
         var run = GameProcess.Run("--headless", "--frames", "1", "--input", dir.File("in.txt"), "--data-dir", data);
-        Assert.Equal(GameLauncher.UsageError, run.ExitCode);
+        Assert.Equal((int)ExitCode.UsageError, run.ExitCode);
         var line = Assert.Single(run.Err);
         Assert.StartsWith($"impactdash: input line 3: {action} \"", line);
         Assert.EndsWith(problem, line);

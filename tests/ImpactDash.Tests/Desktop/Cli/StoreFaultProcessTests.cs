@@ -1,5 +1,4 @@
 using System.Text;
-using ImpactDash.Desktop.Cli.Prefs;
 using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Platform.Prefs;
@@ -149,7 +148,7 @@ public sealed class StoreFaultProcessTests
         var found = NotAFile.Contains(damage) ? null : File.ReadAllBytes(rig.Database);
 
         var dump = rig.Prefs("dump");
-        Assert.Equal(PrefsExit.StoreFault, dump.ExitCode);
+        Assert.Equal((int)ExitCode.StoreFault, dump.ExitCode);
         var line = Assert.Single(dump.Err);
         Assert.StartsWith("impactdash: the preference store", line);
         Assert.Contains("prefs recover", line);
@@ -208,7 +207,7 @@ public sealed class StoreFaultProcessTests
         }
 
         var set = rig.Prefs("set", "skin", "3", "--int");
-        Assert.Equal(PrefsExit.StoreFault, set.ExitCode);
+        Assert.Equal((int)ExitCode.StoreFault, set.ExitCode);
         Assert.StartsWith("impactdash: ", Assert.Single(set.Err));
 
         Assert.Equal(before, File.ReadAllBytes(rig.Database));

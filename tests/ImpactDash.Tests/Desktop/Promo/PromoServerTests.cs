@@ -151,7 +151,7 @@ public sealed class PromoServerTests : IDisposable
         var error = new StringWriter();
         var code = CommandLine.Run(["serve-promo", "--port", "0", "--dir", folder.File("nowhere")], TextWriter.Null, error);
 
-        Assert.Equal(CommandLine.UsageError, code);
+        Assert.Equal((int)ExitCode.UsageError, code);
         Assert.Contains("no folder", error.ToString());
     }
 

@@ -1,5 +1,5 @@
 using ImpactDash.Desktop.Cli;
-using ImpactDash.Desktop.Cli.Prefs;
+using ImpactDash.Desktop.Hosting;
 using ImpactDash.Platform.Prefs;
 using ImpactDash.Tests.Platform.Prefs;
 using ImpactDash.Tests.Support;
@@ -38,7 +38,7 @@ public sealed class PrefsCommandTests : IDisposable
     [MemberData(nameof(Escapes), DisableDiscoveryEnumeration = true)]
     public void KeysAndTextsReadJsonEscapes(string raw, string expected)
     {
-        Assert.Equal(PrefsExit.Ok, Run("set", raw, raw));
+        Assert.Equal(ExitCode.Ok, Run("set", raw, raw));
 
         Assert.Equal([PreferenceEntry.OfText(expected, expected)], Entries());
     }
@@ -54,10 +54,10 @@ public sealed class PrefsCommandTests : IDisposable
     [InlineData(@"\u+123", "needs four hex digits")]
     public void BadEscapesAreUsageErrorsAndStoreNothing(string raw, string problem)
     {
-        Assert.Equal(PrefsExit.Usage, Run("set", raw, "v"));
-        Assert.Equal(PrefsExit.Usage, Run("set", "k", raw));
-        Assert.Equal(PrefsExit.Usage, Run("get", raw));
-        Assert.Equal(PrefsExit.Usage, Run("delete", raw));
+        Assert.Equal(ExitCode.UsageError, Run("set", raw, "v"));
+        Assert.Equal(ExitCode.UsageError, Run("set", "k", raw));
+        Assert.Equal(ExitCode.UsageError, Run("get", raw));
+        Assert.Equal(ExitCode.UsageError, Run("delete", raw));
 
         Assert.Empty(Entries());
         Assert.Contains(problem, error.ToString());
@@ -76,7 +76,7 @@ public sealed class PrefsCommandTests : IDisposable
             store.SetInt("a", 2147483647);
         });
 
-        Assert.Equal(PrefsExit.Ok, Run("dump"));
+        Assert.Equal(ExitCode.Ok, Run("dump"));
 
         Assert.Equal(
             "\"\"\ttext\t\"\"\n"
@@ -97,7 +97,7 @@ public sealed class PrefsCommandTests : IDisposable
                 store.SetInt(TrickyKeys.All[i], i);
             }
         });
-        Assert.Equal(PrefsExit.Ok, Run("dump"));
+        Assert.Equal(ExitCode.Ok, Run("dump"));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(TrickyKeys.All.Length, lines.Length);
 
@@ -106,7 +106,7 @@ public sealed class PrefsCommandTests : IDisposable
             var quotedKey = line.Split('\t')[0];
             output.GetStringBuilder().Clear();
 
-            Assert.Equal(PrefsExit.Ok, Run("get", quotedKey[1..^1]));
+            Assert.Equal(ExitCode.Ok, Run("get", quotedKey[1..^1]));
             Assert.Equal(line.Split('\t')[2], output.ToString().TrimEnd('\n', '\r'));
         }
     }
@@ -120,8 +120,8 @@ public sealed class PrefsCommandTests : IDisposable
             store.SetString("USERID", "ab\"c\\");
         });
 
-        Assert.Equal(PrefsExit.Ok, Run("get", "skin"));
-        Assert.Equal(PrefsExit.Ok, Run("get", "USERID"));
+        Assert.Equal(ExitCode.Ok, Run("get", "skin"));
+        Assert.Equal(ExitCode.Ok, Run("get", "USERID"));
 
         Assert.Equal("12\n\"ab\\\"c\\\\\"\n", output.ToString().ReplaceLineEndings("\n"));
     }
@@ -131,7 +131,7 @@ public sealed class PrefsCommandTests : IDisposable
     {
         Put(store => store.SetInt("a", 1));
 
-        Assert.Equal(PrefsExit.MissingKey, Run("get", @"a\u0000"));
+        Assert.Equal(ExitCode.MissingKey, Run("get", @"a\u0000"));
 
         Assert.Empty(output.ToString());
         Assert.Contains("no entry under the key \"a\\u0000\"", error.ToString());
@@ -149,7 +149,7 @@ public sealed class PrefsCommandTests : IDisposable
     {
         Put(store => store.SetString("fps", "kept"));
 
-        Assert.Equal(PrefsExit.Usage, Run("set", "fps", value, "--int"));
+        Assert.Equal(ExitCode.UsageError, Run("set", "fps", value, "--int"));
 
         Assert.Equal([PreferenceEntry.OfText("fps", "kept")], Entries());
         Assert.Contains("is not a 32-bit integer", error.ToString());
@@ -158,11 +158,11 @@ public sealed class PrefsCommandTests : IDisposable
     [Fact]
     public void SetAndDeleteChangeTheStore()
     {
-        Assert.Equal(PrefsExit.Ok, Run("set", "--int", "fps", "-2147483648"));
-        Assert.Equal(PrefsExit.Ok, Run("set", "skin", "12"));
-        Assert.Equal(PrefsExit.Ok, Run("set", "bgm", "1", "--int"));
-        Assert.Equal(PrefsExit.Ok, Run("delete", "bgm"));
-        Assert.Equal(PrefsExit.Ok, Run("delete", "never there"));
+        Assert.Equal(ExitCode.Ok, Run("set", "--int", "fps", "-2147483648"));
+        Assert.Equal(ExitCode.Ok, Run("set", "skin", "12"));
+        Assert.Equal(ExitCode.Ok, Run("set", "bgm", "1", "--int"));
+        Assert.Equal(ExitCode.Ok, Run("delete", "bgm"));
+        Assert.Equal(ExitCode.Ok, Run("delete", "never there"));
 
         Assert.Equal(
             [PreferenceEntry.OfInt("fps", int.MinValue), PreferenceEntry.OfText("skin", "12")],
@@ -191,7 +191,7 @@ public sealed class PrefsCommandTests : IDisposable
     {
         Put(store => store.SetInt("k", 1));
 
-        Assert.Equal(PrefsExit.Usage, Run(args));
+        Assert.Equal(ExitCode.UsageError, Run(args));
 
         var lines = error.ToString().Split(Environment.NewLine);
         Assert.Equal("prefs: " + reason, lines[0]);
@@ -207,7 +207,7 @@ public sealed class PrefsCommandTests : IDisposable
         File.WriteAllText(words, "delete\nk\n");
         Put(store => store.SetInt("k", 1));
 
-        Assert.Equal(PrefsExit.Ok, Run("set", "@" + words, "@" + words));
+        Assert.Equal(ExitCode.Ok, Run("set", "@" + words, "@" + words));
 
         Assert.Equal([PreferenceEntry.OfText("@" + words, "@" + words), PreferenceEntry.OfInt("k", 1)], Entries());
     }
@@ -226,7 +226,7 @@ public sealed class PrefsCommandTests : IDisposable
     {
         Put(store => store.SetInt("skin", 7));
 
-        Assert.Equal(PrefsExit.Ok, CommandLine.Run(args.Select(a => a == "DIR" ? dir.Path : a).ToArray(), output, error));
+        Assert.Equal((int)ExitCode.Ok, CommandLine.Run(args.Select(a => a == "DIR" ? dir.Path : a).ToArray(), output, error));
 
         Assert.Equal("7", output.ToString().TrimEnd());
         Assert.Empty(error.ToString());
@@ -242,7 +242,7 @@ public sealed class PrefsCommandTests : IDisposable
     [InlineData("help", " prefs help [options]")]
     public void EachCommandHasItsOwnHelpAndTouchesNoStore(string command, string usage)
     {
-        Assert.Equal(PrefsExit.Ok, Run(command, "--help"));
+        Assert.Equal(ExitCode.Ok, Run(command, "--help"));
 
         Assert.Contains(usage, output.ToString());
         Assert.Contains("--data-dir", output.ToString());
@@ -251,7 +251,7 @@ public sealed class PrefsCommandTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    private int Run(params string[] args) => CommandLine.Run(["prefs", .. args, "--data-dir", dir.Path], output, error);
+    private ExitCode Run(params string[] args) => (ExitCode)CommandLine.Run(["prefs", .. args, "--data-dir", dir.Path], output, error);
 
     private void Put(Action<SqlitePreferenceStore> fill)
     {

@@ -2,37 +2,18 @@ using ImpactDash.Platform;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.Plugins;
 using ImpactDash.Platform.Replay;
-using ImpactDash.Platform.UI;
 using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Desktop.Hosting;
 
 /// <summary>The start-up checks: every option and setting read and refused with one line before anything is written.</summary>
-public static partial class GameLauncher
+internal sealed partial record LaunchPlan
 {
-    /// <param name="Replay">A recording given to --input, replayed frame for frame instead of a script.</param>
-    /// <param name="Seed">The given seed, else the replay's; a run that records always has one, so it can be replayed.</param>
-    /// <param name="Closing">How ad and services screens close: by the player in a window, by themselves headless, as recorded in a replay.</param>
-    /// <param name="LogFile">Null when the data folder's log can't be written: the log then goes to standard error only.</param>
-    /// <param name="LogNotice">The warning that says so, for the log.</param>
-    /// <param name="Options">The game's options, bound from <paramref name="Settings"/> and checked.</param>
-    private sealed record PreparedRun(string DataDir, string? LogFile, string? LogNotice, IConfiguration Settings, GameOptions Options, DeviceInfo Device, InputScript? Script,
-        InputRecording? Replay, int? Seed, ScreenClosing Closing, string FirstScene)
-    {
-        /// <summary>What every output of the run is asked just before it is written.</summary>
-        public Func<string, string?> Guard { get; } = OutputPaths.Guard(DataDir);
-
-        // A replay carries the autoplayer's taps already; playing them again would double them.
-        // The web client lets a recording note when each answer came and a replay deliver it then.
-        public InputFeed Input(Engine engine, bool autoplay, InputRecorder? recorder)
-        {
-            var shown = new List<UiItem>();
-            return new(new ScriptedInput(Script, name => UiQueries.Locate(engine, name), autoplay && Replay is null ? () => GameSetup.IsPlaying(engine) : null,
-                shows: name => UiQueries.Shows(engine, name, shown)), Replay, recorder, engine.Web);
-        }
-    }
-
-    private static bool TryPrepare(LaunchOptions options, TextWriter error, out PreparedRun run)
+    /// <summary>
+    /// Checks <paramref name="options"/> and the settings they name, touching nothing: true with the
+    /// plan of the run, or false once one line on <paramref name="error"/> has said why it is refused.
+    /// </summary>
+    public static bool TryFrom(LaunchOptions options, TextWriter error, out LaunchPlan run)
     {
         run = null!;
         string dataDir;
@@ -97,7 +78,7 @@ public static partial class GameLauncher
             return Refuse(error, e.Message);
         }
 
-        string? logFile = options.LogFile ?? Path.Combine(dataDir, LogFileName);
+        string? logFile = options.LogFile ?? Path.Combine(dataDir, GameLauncher.LogFileName);
         string? logNotice = null;
         if (options.LogFile is null && OutputPaths.Problem(logFile, dataDir, out var defaultLog, out var unwritable, OutputUse.Log) is { } logProblem && unwritable)
         {
@@ -155,7 +136,7 @@ public static partial class GameLauncher
             closing = options.Headless ? ScreenClosing.Automatic : ScreenClosing.ByPlayer;
         }
         var seed = options.Seed ?? replay?.Seed ?? (options.RecordFile is not null ? Random.Shared.Next() : null);
-        run = new PreparedRun(dataDir, logFile, logNotice, settings, gameOptions, device, script, replay, seed, closing, first);
+        run = new LaunchPlan(dataDir, logFile, logNotice, settings, gameOptions, device, script, replay, seed, closing, first);
         return true;
     }
 
