@@ -95,7 +95,7 @@ public static partial class GameLauncher
         try
         {
             Directory.CreateDirectory(run.DataDir);
-            ready.Store = GameStore.Open(run.DataDir, DateTime.Now);
+            ready.Store = GameStore.Open(run.DataDir, MachineClock.Real);
         }
         catch (PreferenceStoreLockedException e)
         {
@@ -156,6 +156,7 @@ public static partial class GameLauncher
         var store = ready.Store;
         var engine = ready.Engine = new Engine(new EngineOptions
         {
+            Clock = MachineClock.Real,
             Log = log,
             Prefs = store.Store,
             Settings = settings,

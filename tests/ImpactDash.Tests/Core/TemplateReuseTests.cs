@@ -3,6 +3,7 @@ using ImpactDash.gameplay;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Core;
 
@@ -29,7 +30,7 @@ public sealed class TemplateReuseTests
     public void ARemovedCopyIsHandedOutAgainAndStartsAfreshWhereItIsSpawned()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = Effect(journal);
         var first = engine.Spawn(template, new Vector3(1, 0, 0), Quaternion.Identity);
         Run(engine, 0.6f);
@@ -50,7 +51,7 @@ public sealed class TemplateReuseTests
     [Fact]
     public void CopiesInUseAreNeverHandedOutTwice()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = Effect([]);
         var copies = Enumerable.Range(0, 3).Select(_ => engine.Spawn(template, Vector3.Zero, Quaternion.Identity)).ToList();
         Assert.Equal(3, copies.Distinct().Count());
@@ -63,7 +64,7 @@ public sealed class TemplateReuseTests
     [Fact]
     public void ARemovalAskedForInAnEarlierLifeDoesNotEndTheNextOne()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = Effect([]);
         var copy = engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
         engine.Destroy(copy, 0.8f);
@@ -80,7 +81,7 @@ public sealed class TemplateReuseTests
     public void PreparedCopiesWakeNothingUntilSpawned()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = Effect(journal);
         engine.Prepare(template, 2);
         Run(engine, 3 * Frame);
@@ -98,7 +99,7 @@ public sealed class TemplateReuseTests
     [Fact]
     public void CopiesSetAsideDieWithTheirSceneAndAreNotHandedOutAfterwards()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = Effect([]);
         engine.Scenes.Register("A", e => e.Prepare(template, 1));
         engine.Scenes.Register("B", _ => { });
@@ -113,7 +114,7 @@ public sealed class TemplateReuseTests
     [Fact]
     public void AReusedBurstShowsAllItsPiecesAgainAtFullSize()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = new ObjectTemplate("burst", o =>
         {
             o.AddComponent(new ParticleBurst { Count = 5, Lifetime = 0.3f, Size = 0.2f }).MakePieces();

@@ -2,6 +2,7 @@ using System.Numerics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
+using ImpactDash.Tests.Support;
 using static ImpactDash.Tests.Physics.PhysicsRig;
 
 namespace ImpactDash.Tests.Physics;
@@ -21,7 +22,7 @@ public sealed class TriggerTests
     /// <summary>A trigger runner at z = 0 and three floating targets ahead of it at z = 5, 10 and 15.</summary>
     private static Track BuildTrack(RunnerKind kind)
     {
-        var engine = new Engine();
+        var engine = TestEngines.Bare();
         var journal = new List<string>();
         var runner = Box(
             engine,
@@ -149,7 +150,7 @@ public sealed class TriggerTests
     [Fact]
     public void TwoTriggersMeetingReportTheContact()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var journal = new List<string>();
         var a = Box(engine, "a", Vector3.Zero, trigger: true);
         a.AddComponent(new ContactLog { Journal = journal });

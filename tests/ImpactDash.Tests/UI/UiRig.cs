@@ -1,6 +1,7 @@
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.UI;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.UI;
 
@@ -15,7 +16,7 @@ internal sealed class UiRig : IDisposable
         Canvas.AddComponent(new Panel { Rect = CanvasRect.FullCanvas });
     }
 
-    public Engine Engine { get; } = new();
+    public Engine Engine { get; } = TestEngines.Bare();
 
     public GameObject Canvas { get; }
 

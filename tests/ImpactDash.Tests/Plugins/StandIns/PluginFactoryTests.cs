@@ -13,7 +13,7 @@ public sealed class PluginFactoryTests
         var config = new ConfigurationBuilder()
             .AddInMemoryCollection(settings.Select(s => new KeyValuePair<string, string?>(s.Key, s.Value)))
             .Build();
-        return new Engine(new EngineOptions { Settings = config });
+        return new Engine(new EngineOptions { Clock = TimeProvider.System, Settings = config });
     }
 
     [Theory]
