@@ -94,7 +94,11 @@ public sealed class StoreClockTests
             if (releasedAfterLooks is { } n)
             {
                 (await WatchedClock.Ended(taking, "taking the lock")).Dispose();
-                Assert.Equal(n * DataFolderLock.LookAgain, clock.GetElapsedTime(started));
+                // Taken on a look after the release, within the grace. Not always the very next look: a
+                // process another test starts meanwhile shares the released lock until its exec, as the
+                // grace is there for.
+                var took = clock.GetElapsedTime(started);
+                Assert.True(took >= n * DataFolderLock.LookAgain && took < DataFolderLock.ForkGrace, $"the lock was taken {took} after the first look");
             }
             else
             {
