@@ -161,7 +161,9 @@ public sealed partial class WebClient
     /// <summary>
     /// Waits on <see cref="gate"/>, which the caller holds, until it is pulsed or the clock reaches
     /// <paramref name="until"/>; false, without waiting, once it has. The clock's own timer wakes the
-    /// wait, so a clock a test moves by hand ends it as the real one would.
+    /// wait, so a clock a test moves by hand ends it as the real one would; the monitor's own bound
+    /// ends a wait on the real clock on time even when the thread pool that runs timers is busy (the
+    /// headless host paces every frame by it), and on any other clock only makes the caller look again.
     /// </summary>
     private bool WaitOnGate(long until)
     {
@@ -178,7 +180,7 @@ public sealed partial class WebClient
                 Monitor.PulseAll(g);
             }
         }, gate, left, System.Threading.Timeout.InfiniteTimeSpan);
-        Monitor.Wait(gate);
+        Monitor.Wait(gate, left);
         return true;
     }
 
