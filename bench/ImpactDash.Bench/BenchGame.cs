@@ -27,6 +27,7 @@ internal static class BenchGame
         }).Build();
         var engine = new Engine(new EngineOptions
         {
+            Clock = TimeProvider.System,
             Prefs = store,
             DataDirectory = dataDirectory,
             Settings = settings,

@@ -13,7 +13,7 @@ public static class EngineBench
 
     public static void Run(TextWriter output)
     {
-        using var engine = new Engine(new EngineOptions { Seed = 1 });
+        using var engine = new Engine(new EngineOptions { Clock = TimeProvider.System, Seed = 1 });
         engine.Scenes.Register("Bench", e =>
         {
             for (var i = 0; i < Objects; i++)

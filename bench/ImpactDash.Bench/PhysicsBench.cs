@@ -27,7 +27,7 @@ public static class PhysicsBench
 
     private static void Measure(TextWriter output, string scenario, bool relaunch)
     {
-        using var engine = new Engine();
+        using var engine = new Engine(new EngineOptions { Clock = TimeProvider.System });
         var (runner, bodies) = Build(engine);
         var physics = engine.Physics;
         var step = EngineTime.FixedDeltaTime;

@@ -29,7 +29,7 @@ public static class PrefsBench
         var dir = Path.Combine(Path.GetTempPath(), "impactdash-bench", Guid.NewGuid().ToString("N"));
         try
         {
-            using var store = SqlitePreferenceStore.Open(dir);
+            using var store = SqlitePreferenceStore.Open(dir, TimeProvider.System);
             IPreferenceStore prefs = store;
             Seed(prefs);
 

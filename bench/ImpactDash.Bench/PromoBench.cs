@@ -24,6 +24,7 @@ public static class PromoBench
         using var served = server ?? throw new InvalidOperationException("the sample promotion folder is missing");
         using var engine = new Engine(new EngineOptions
         {
+            Clock = TimeProvider.System,
             Log = GameLog.Capturing(),
             Settings = settings,
             Seed = 1,

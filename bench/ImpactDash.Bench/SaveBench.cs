@@ -12,7 +12,7 @@ public static class SaveBench
         var dir = Path.Combine(Path.GetTempPath(), "impactdash-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var store = SqlitePreferenceStore.Open(dir);
+            using var store = SqlitePreferenceStore.Open(dir, TimeProvider.System);
             SecurePrefs.Store = store;
             SecurePrefs.Init("QKW7");
             var record = new DataManager.GameData { playerName = "0123456789abcdef0123456789abcdef", Max_Score = 123456 };

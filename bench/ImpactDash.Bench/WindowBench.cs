@@ -43,7 +43,7 @@ internal static class WindowBench
         var shotAt = Array.IndexOf(args, "--screenshot");
         ScreenshotRequest[] shots = shotAt >= 0 && shotAt + 1 < args.Length ? [new ScreenshotRequest(warmup / 60.0, args[shotAt + 1])] : [];
 
-        using var engine = new Engine();
+        using var engine = new Engine(new EngineOptions { Clock = TimeProvider.System });
         engine.Scenes.Register("bench", Build);
         engine.Boot("bench");
         engine.Time.TargetFrameRate = uncapped ? 0 : 60;

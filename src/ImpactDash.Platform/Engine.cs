@@ -19,9 +19,10 @@ public sealed partial class Engine : IDisposable
     [ThreadStatic]
     private static Engine? current;
 
-    public Engine(EngineOptions? options = null)
+    public Engine(EngineOptions options)
     {
-        options ??= new EngineOptions();
+        ArgumentNullException.ThrowIfNull(options);
+        Clock = options.Clock;
         buildSpawn = BuildSpawn;
         hasNoPerFrameStep = c => typesWithoutPerFrameStep.Contains(c.GetType());
         Log = options.Log ?? GameLog.Capturing();
@@ -37,7 +38,7 @@ public sealed partial class Engine : IDisposable
         Tape = new FrameTape();
         DataDirectory = options.DataDirectory;
         Device = options.Device ?? DeviceInfo.Detect();
-        Web = new WebClient(MainLoop, options.Web);
+        Web = new WebClient(MainLoop, Clock, options.Web);
         Addresses = options.AddressOpener is { } makeOpener ? makeOpener(Log.Engine) : AddressOpener.ForSystem(Log, MainLoop);
         Ui = new UI.UiSystem(this);
         Notice = new UI.ScreenNotice(Time, Log.Info);
@@ -49,6 +50,9 @@ public sealed partial class Engine : IDisposable
     public static Engine Current => current ?? throw new InvalidOperationException("no engine is running on this thread");
 
     public EngineTime Time { get; }
+
+    /// <summary>The real clock the host handed in (<see cref="EngineOptions.Clock"/>): for dates and real-time waits, never for the game's time.</summary>
+    public TimeProvider Clock { get; }
 
     public GameLog Log { get; }
 

@@ -6,9 +6,16 @@ using Microsoft.Extensions.Configuration;
 
 namespace ImpactDash.Platform;
 
-/// <summary>What a host hands the engine at start-up; anything left out gets an in-memory stand-in.</summary>
+/// <summary>What a host hands the engine at start-up; anything left out but the clock gets an in-memory stand-in.</summary>
 public sealed class EngineOptions
 {
+    /// <summary>
+    /// The real clock: dates on what the game keeps aside, the network's time-outs and every other wait
+    /// on real time. Not the game's time, which <see cref="Engine.Time"/> counts in frames. The host
+    /// hands in the machine's; a test hands in one it moves by hand.
+    /// </summary>
+    public required TimeProvider Clock { get; init; }
+
     public GameLog? Log { get; init; }
 
     public IPreferenceStore? Prefs { get; init; }

@@ -57,7 +57,7 @@ internal sealed class GameSession : IDisposable
         try
         {
             Directory.CreateDirectory(plan.DataDir);
-            store = GameStore.Open(plan.DataDir, DateTime.Now);
+            store = GameStore.Open(plan.DataDir, MachineClock.Real);
         }
         catch (PreferenceStoreLockedException e)
         {
@@ -126,6 +126,7 @@ internal sealed class GameSession : IDisposable
         var store = Store;
         var engine = this.engine = new Engine(new EngineOptions
         {
+            Clock = MachineClock.Real,
             Log = log,
             Prefs = store.Store,
             Settings = settings,

@@ -40,21 +40,23 @@ internal sealed class GameStore : IDisposable
     public IReadOnlyList<string> Notices { get; }
 
     /// <exception cref="PreferenceStoreLockedException">Another game owns the folder.</exception>
-    public static GameStore Open(string dataDir, DateTime now)
+    /// <param name="clock">The real clock: the dates of what is put aside, a held lock's second looks, the quit's wait.</param>
+    public static GameStore Open(string dataDir, TimeProvider clock)
     {
         var notices = new List<string>();
+        var now = clock.GetLocalNow().DateTime;
         try
         {
-            var store = SqlitePreferenceStore.Open(dataDir);
-            return WithJournal(store, now, notices);
+            var store = SqlitePreferenceStore.Open(dataDir, clock);
+            return WithJournal(store, clock, now, notices);
         }
         catch (PreferenceStoreDamagedException damaged)
         {
             try
             {
-                var (store, report) = PreferenceStoreRecovery.Recover(dataDir, now);
+                var (store, report) = PreferenceStoreRecovery.Recover(dataDir, clock);
                 notices.Add("error: " + report.Describe(damaged.Reason));
-                return WithJournal(store, now, notices);
+                return WithJournal(store, clock, now, notices);
             }
             catch (PreferenceStoreUnavailableException unwritable)
             {
@@ -69,9 +71,9 @@ internal sealed class GameStore : IDisposable
         }
     }
 
-    private static GameStore WithJournal(SqlitePreferenceStore store, DateTime now, List<string> notices)
+    private static GameStore WithJournal(SqlitePreferenceStore store, TimeProvider clock, DateTime now, List<string> notices)
     {
-        var journal = store.Journal = new StoreJournal(store.DataDirectory, new QuitDeadline(QuitDeadline.Default));
+        var journal = store.Journal = new StoreJournal(store.DataDirectory, new QuitDeadline(QuitDeadline.Default, clock));
         if (ReadJournal(store.DataDirectory, now, notices) is not { } content)
         {
             return new GameStore(store, store.DatabasePath, notices);

@@ -143,7 +143,7 @@ internal sealed partial record LaunchPlan
     // The scenes are known only once registered on an engine; a bare one is enough to ask.
     private static bool SceneExists(string name, DeviceInfo device, out IReadOnlyList<string> names)
     {
-        using var probe = new Engine(new EngineOptions { Device = device });
+        using var probe = new Engine(new EngineOptions { Clock = MachineClock.Real, Device = device });
         GameSetup.Register(probe);
         names = probe.Scenes.Names.ToArray();
         return probe.Scenes.IsRegistered(name);

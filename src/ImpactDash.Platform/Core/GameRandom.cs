@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace ImpactDash.Platform.Core;
 
 /// <summary>The game's random numbers; a fixed seed replays a run exactly.</summary>
@@ -7,9 +9,9 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null)
     {
-#pragma warning disable RS0030 // The generator's own seed source, for a run given no seed.
-        random = seed is { } s ? new Random(s) : new Random();
-#pragma warning restore RS0030
+        // A run given no seed draws one from the system's entropy, never from the clock: two runs
+        // started in the same moment still differ.
+        random = new Random(seed ?? RandomNumberGenerator.GetInt32(int.MaxValue));
         Seed = seed;
     }
 

@@ -17,12 +17,16 @@ internal static class DataFolderLock
     private const int WindowsLockViolation = 33;
 
     // How long a held lock is looked at again before the folder counts as another game's.
-    private static readonly TimeSpan ForkGrace = TimeSpan.FromSeconds(1);
+    internal static readonly TimeSpan ForkGrace = TimeSpan.FromSeconds(1);
+
+    // How long each look at a held lock waits before the next.
+    internal static readonly TimeSpan LookAgain = TimeSpan.FromMilliseconds(10);
 
     /// <summary>Takes the folder's lock; disposing the result releases it.</summary>
+    /// <param name="clock">The real clock a held lock's second looks wait on.</param>
     /// <exception cref="PreferenceStoreLockedException">Another store owns the folder.</exception>
     /// <exception cref="PreferenceStoreUnavailableException">The folder can't be opened or locked.</exception>
-    public static IDisposable Acquire(string dataDirectory, string databasePath)
+    public static IDisposable Acquire(string dataDirectory, string databasePath, TimeProvider clock)
     {
         if (!OperatingSystem.IsWindows())
         {
@@ -31,22 +35,18 @@ internal static class DataFolderLock
                 // A child this process forks shares the lock's open file until its exec closes it,
                 // so a lock this process just released can look held for a moment: look again
                 // briefly before calling the folder taken.
-#pragma warning disable RS0030 // A lock's wait runs on the real clock, not the game's.
-                var deadline = Environment.TickCount64 + (long)ForkGrace.TotalMilliseconds;
-#pragma warning restore RS0030
+                var started = clock.GetTimestamp();
                 while (true)
                 {
                     if (UnixFile.LockFolder(dataDirectory) is { } held)
                     {
                         return held;
                     }
-#pragma warning disable RS0030 // A lock's wait runs on the real clock, not the game's.
-                    if (Environment.TickCount64 >= deadline)
-#pragma warning restore RS0030
+                    if (clock.GetElapsedTime(started) >= ForkGrace)
                     {
                         throw new PreferenceStoreLockedException(dataDirectory);
                     }
-                    Thread.Sleep(10);
+                    WaitFor(clock, LookAgain);
                 }
             }
             catch (IOException e) when (e is not PreferenceStoreLockedException)
@@ -78,6 +78,16 @@ internal static class DataFolderLock
         IOException io when io.HResult == 28 || io.Message.Contains("space", StringComparison.OrdinalIgnoreCase) => "no space left on the disk",
         _ => e.Message,
     };
+
+    // A wait on the clock's own timer, so a clock a test moves by hand ends it as the real one would.
+    private static void WaitFor(TimeProvider clock, TimeSpan span)
+    {
+        using var done = new ManualResetEventSlim();
+        using (clock.CreateTimer(static d => ((ManualResetEventSlim)d!).Set(), done, span, Timeout.InfiniteTimeSpan))
+        {
+            done.Wait();
+        }
+    }
 
     // Only a plain IOException with a sharing or lock violation; a missing folder or a read-only
     // disk must surface as what it is.

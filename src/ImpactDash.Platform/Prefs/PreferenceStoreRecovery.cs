@@ -16,7 +16,8 @@ public static class PreferenceStoreRecovery
     private static readonly string[] CompanionSuffixes = ["-wal", "-shm", "-journal"];
 
     /// <summary>Checks the store in <paramref name="dataDir"/> without writing anything.</summary>
-    public static PreferenceStoreCheck Check(string dataDir)
+    /// <param name="clock">The real clock a held lock's second looks wait on.</param>
+    public static PreferenceStoreCheck Check(string dataDir, TimeProvider clock)
     {
         var fullDir = SqlitePreferenceStore.FullFolder(dataDir);
         var databasePath = SqlitePreferenceStore.DatabasePathIn(fullDir);
@@ -31,7 +32,7 @@ public static class PreferenceStoreRecovery
         try
         {
             // Opening checks the store exactly as the game's start does: what opens is sound.
-            using var store = SqlitePreferenceStore.Open(fullDir);
+            using var store = SqlitePreferenceStore.Open(fullDir, clock);
             return new(PreferenceStoreHealth.Sound, databasePath, "sound", store.Entries.Count);
         }
         catch (PreferenceStoreDamagedException e)
@@ -56,9 +57,10 @@ public static class PreferenceStoreRecovery
     /// Moves the store's file (and its journal files) aside to a dated copy beside it, then opens a
     /// fresh store holding every entry and other table that still read. The caller owns the store.
     /// </summary>
+    /// <param name="clock">The real clock: the copy's date (local time), a held lock's second looks.</param>
     /// <exception cref="PreferenceStoreLockedException">Another process owns the folder.</exception>
     /// <exception cref="PreferenceStoreUnavailableException">The folder can't be written, so nothing was moved.</exception>
-    public static (SqlitePreferenceStore Store, RecoveryReport Report) Recover(string dataDir, DateTime now)
+    public static (SqlitePreferenceStore Store, RecoveryReport Report) Recover(string dataDir, TimeProvider clock)
     {
         var fullDir = SqlitePreferenceStore.FullFolder(dataDir);
         var databasePath = SqlitePreferenceStore.DatabasePathIn(fullDir);
@@ -68,10 +70,10 @@ public static class PreferenceStoreRecovery
         SalvagedStore salvaged;
         string copyPath;
         // The folder stays locked while the file is read and moved, so no game opens it meanwhile.
-        using (DataFolderLock.Acquire(fullDir, databasePath))
+        using (DataFolderLock.Acquire(fullDir, databasePath, clock))
         {
             salvaged = notAFile || !File.Exists(databasePath) ? new SalvagedStore() : StoreSalvage.Read(databasePath);
-            copyPath = FreeCopyPath(fullDir, now);
+            copyPath = FreeCopyPath(fullDir, clock.GetLocalNow().DateTime);
             try
             {
                 if (isFolder)
@@ -100,7 +102,7 @@ public static class PreferenceStoreRecovery
             }
         }
 
-        var store = SqlitePreferenceStore.Open(fullDir);
+        var store = SqlitePreferenceStore.Open(fullDir, clock);
         try
         {
             store.PutAll(salvaged.Entries);

@@ -12,10 +12,12 @@ public sealed class QuitDeadline
     private readonly TimeProvider clock;
     private long? started;
 
-    public QuitDeadline(TimeSpan length, TimeProvider? clock = null)
+    /// <param name="clock">The real clock the wait counts on.</param>
+    public QuitDeadline(TimeSpan length, TimeProvider clock)
     {
+        ArgumentNullException.ThrowIfNull(clock);
         Length = length;
-        this.clock = clock ?? TimeProvider.System;
+        this.clock = clock;
     }
 
     public TimeSpan Length { get; }

@@ -27,9 +27,8 @@ public sealed partial class SqlitePreferenceStore
         string? movedTo = null;
         if (now is not null)
         {
-#pragma warning disable RS0030 // The set-aside copy's name carries the date it was found, for the player.
-            movedTo = PreferenceStoreRecovery.FreeCopyPath(DataDirectory, DateTime.Now);
-#pragma warning restore RS0030
+            // The set-aside copy's name carries the date it was found, for the player.
+            movedTo = PreferenceStoreRecovery.FreeCopyPath(DataDirectory, clock.GetLocalNow().DateTime);
             File.Move(DatabasePath, movedTo);
         }
         Rebuild();
@@ -47,7 +46,7 @@ public sealed partial class SqlitePreferenceStore
         {
             return;
         }
-        var newLock = DataFolderLock.Acquire(DataDirectory, DatabasePath);
+        var newLock = DataFolderLock.Acquire(DataDirectory, DatabasePath, clock);
         folderLock.Dispose();
         folderLock = newLock;
         openedFolder = folder;

@@ -9,12 +9,14 @@ public sealed partial class SqlitePreferenceStore
     /// Opens (creating if needed) the store in <paramref name="dataDir"/> and takes the folder's
     /// lock for the store's lifetime. Every row is checked on the way in.
     /// </summary>
+    /// <param name="clock">The real clock: the date of a copy put aside, a held lock's second looks.</param>
     /// <exception cref="PreferenceStoreLockedException">Another store already owns the folder.</exception>
     /// <exception cref="PreferenceStoreDamagedException">The file is not a sound store; it is left untouched.</exception>
     /// <exception cref="PreferenceStoreUnavailableException">The folder or file can't be written (read-only, full, a folder in the way).</exception>
-    public static SqlitePreferenceStore Open(string dataDir)
+    public static SqlitePreferenceStore Open(string dataDir, TimeProvider clock)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        ArgumentNullException.ThrowIfNull(clock);
         var fullDir = FullFolder(dataDir);
         var databasePath = DatabasePathIn(fullDir);
         try
@@ -32,7 +34,7 @@ public sealed partial class SqlitePreferenceStore
         }
 
         // The lock is taken before the database is touched, so a second owner never opens it.
-        var folderLock = DataFolderLock.Acquire(fullDir, databasePath);
+        var folderLock = DataFolderLock.Acquire(fullDir, databasePath, clock);
         SqliteConnection? connection = null;
         try
         {
@@ -43,7 +45,7 @@ public sealed partial class SqlitePreferenceStore
             CheckSchema(connection, databasePath);
             Configure(connection);
             var table = Load(connection, databasePath);
-            return new SqlitePreferenceStore(fullDir, folderLock, connection, table);
+            return new SqlitePreferenceStore(fullDir, clock, folderLock, connection, table);
         }
         catch (Exception e)
         {

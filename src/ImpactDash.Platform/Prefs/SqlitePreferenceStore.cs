@@ -29,6 +29,7 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
         """;
 
     private readonly PreferenceTable table;
+    private readonly TimeProvider clock;
     private IDisposable folderLock;
     private SqliteConnection connection;
     private SqliteCommand upsert;
@@ -36,9 +37,10 @@ public sealed partial class SqlitePreferenceStore : IListablePreferenceStore, ID
     private SqliteCommand deleteAll;
     private bool disposed;
 
-    private SqlitePreferenceStore(string dataDirectory, IDisposable folderLock, SqliteConnection connection, PreferenceTable table)
+    private SqlitePreferenceStore(string dataDirectory, TimeProvider clock, IDisposable folderLock, SqliteConnection connection, PreferenceTable table)
     {
         DataDirectory = dataDirectory;
+        this.clock = clock;
         this.folderLock = folderLock;
         this.connection = connection;
         this.table = table;

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace ImpactDash.Platform.Web;
 
 /// <summary>
@@ -34,19 +32,15 @@ public sealed partial class WebClient
     /// <summary>Blocks until no request is in flight or <paramref name="timeout"/> has passed; true when none is.</summary>
     public bool WaitForNetwork(TimeSpan timeout)
     {
-#pragma warning disable RS0030 // The network's time-outs run on the real clock, not the game's.
-        var until = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        var until = After(clock.GetTimestamp(), timeout);
         lock (gate)
         {
             while (inFlight > 0)
             {
-                var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), until);
-#pragma warning restore RS0030
-                if (left <= TimeSpan.Zero)
+                if (!WaitOnGate(until))
                 {
                     return false;
                 }
-                Monitor.Wait(gate, left);
             }
             return true;
         }
@@ -86,17 +80,13 @@ public sealed partial class WebClient
                 error = null;
                 return false;
             }
-#pragma warning disable RS0030 // The network's time-outs run on the real clock, not the game's.
-            var until = entry.Started + (long)((options.Timeout + HeldGrace).TotalSeconds * Stopwatch.Frequency);
+            var until = After(entry.Started, options.Timeout + HeldGrace);
             while (entry.Outcome is null && !disposed)
             {
-                var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), until);
-#pragma warning restore RS0030
-                if (left <= TimeSpan.Zero)
+                if (!WaitOnGate(until))
                 {
                     break;
                 }
-                Monitor.Wait(gate, left);
             }
             if (entry.Outcome is { } arrived)
             {
@@ -124,9 +114,7 @@ public sealed partial class WebClient
             inFlight++;
             if (holding)
             {
-#pragma warning disable RS0030 // A held request's time-out counts on the real clock, as the network's does.
-                held[request.Number] = new Held(request, Stopwatch.GetTimestamp());
-#pragma warning restore RS0030
+                held[request.Number] = new Held(request, clock.GetTimestamp());
             }
         }
     }
@@ -166,6 +154,36 @@ public sealed partial class WebClient
         }
     }
 
+    /// <summary>The clock's timestamp <paramref name="span"/> after <paramref name="timestamp"/>.</summary>
+    private long After(long timestamp, TimeSpan span) =>
+        timestamp + (long)(span.TotalSeconds * clock.TimestampFrequency);
+
+    /// <summary>
+    /// Waits on <see cref="gate"/>, which the caller holds, until it is pulsed or the clock reaches
+    /// <paramref name="until"/>; false, without waiting, once it has. The clock's own timer wakes the
+    /// wait, so a clock a test moves by hand ends it as the real one would; the monitor's own bound
+    /// ends a wait on the real clock on time even when the thread pool that runs timers is busy (the
+    /// headless host paces every frame by it), and on any other clock only makes the caller look again.
+    /// </summary>
+    private bool WaitOnGate(long until)
+    {
+        var left = clock.GetElapsedTime(clock.GetTimestamp(), until);
+        if (left <= TimeSpan.Zero)
+        {
+            return false;
+        }
+        // The timer's pulse needs the gate, which this thread gives up only inside Monitor.Wait: it can't come too early to be seen.
+        using var alarm = clock.CreateTimer(static g =>
+        {
+            lock (g!)
+            {
+                Monitor.PulseAll(g);
+            }
+        }, gate, left, System.Threading.Timeout.InfiniteTimeSpan);
+        Monitor.Wait(gate, left);
+        return true;
+    }
+
     private void DropHeld()
     {
         lock (gate)
@@ -179,7 +197,7 @@ public sealed partial class WebClient
     {
         public WebRequest Request { get; } = request;
 
-        /// <summary>When the request began, in <c>Stopwatch</c> ticks: its time-out counts from here.</summary>
+        /// <summary>When the request began, as the clock's timestamp: its time-out counts from here.</summary>
         public long Started { get; } = started;
 
         /// <summary>Set once the network is done with the request.</summary>

@@ -23,14 +23,18 @@ public sealed partial class WebClient : IDisposable
 
     private readonly MainLoopQueue mainLoop;
     private readonly WebOptions options;
+    private readonly TimeProvider clock;
     private readonly HttpClient http;
     private readonly CancellationTokenSource lifetime = new();
     private volatile bool disposed;
 
-    public WebClient(MainLoopQueue mainLoop, WebOptions? options = null)
+    /// <param name="clock">The real clock the time-outs count on.</param>
+    public WebClient(MainLoopQueue mainLoop, TimeProvider clock, WebOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(mainLoop);
+        ArgumentNullException.ThrowIfNull(clock);
         this.mainLoop = mainLoop;
+        this.clock = clock;
         this.options = options ?? WebOptions.Default;
         var handler = new SocketsHttpHandler
         {
@@ -102,9 +106,9 @@ public sealed partial class WebClient : IDisposable
     private async Task FetchAsync(WebRequest request, Uri uri, CancellationToken clientToken)
     {
         Outcome outcome;
-        using (var deadline = CancellationTokenSource.CreateLinkedTokenSource(clientToken))
+        using (var timeout = new CancellationTokenSource(options.Timeout, clock))
+        using (var deadline = CancellationTokenSource.CreateLinkedTokenSource(clientToken, timeout.Token))
         {
-            deadline.CancelAfter(options.Timeout);
             try
             {
                 outcome = await DownloadAsync(request.Kind, uri, deadline.Token).ConfigureAwait(false);

@@ -26,6 +26,8 @@ public static class ReplayEngines
         }).Build();
         var engine = new Engine(new EngineOptions
         {
+            // A replay keeps nothing aside and asks nothing of the network: the real clock is never read.
+            Clock = TimeProvider.System,
             Prefs = new MemoryPreferenceStore(),
             Settings = settings,
             Seed = seed,

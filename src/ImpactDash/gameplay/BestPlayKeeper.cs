@@ -114,9 +114,7 @@ public sealed class BestPlayKeeper : Component
         {
             return;
         }
-#pragma warning disable RS0030 // The set-aside record's name carries the date it was put aside, for the player.
-        var aside = BestPlay.KeepAside(Engine, DateTime.Now);
-#pragma warning restore RS0030
+        var aside = BestPlay.KeepAside(Engine);
         var ended = verdict.Score is { } s ? $"ends on {s}" : "ends without a result";
         Engine.Log.Engine($"best play: the one kept claims {BestScore} but its replay {ended}; kept aside as \"{aside}\"");
         // Nothing blocks this play now: it is the best one that played to its score.

@@ -79,9 +79,7 @@ public sealed class BestPlayWatch : Component
             }
             else
             {
-#pragma warning disable RS0030 // The set-aside record's name carries the date it was put aside, for the player.
-                var aside = BestPlay.KeepAside(Engine, DateTime.Now);
-#pragma warning restore RS0030
+                var aside = BestPlay.KeepAside(Engine);
                 Engine.Log.Engine($"best play: the replay ended on {Controller!.MAX_SCORE}, not {Best!.Score}; no longer plays back, kept aside as \"{aside}\"");
             }
             End(matched ? WatchOutcome.Matched : WatchOutcome.Unplayable);

@@ -79,9 +79,7 @@ public sealed class WatchBest : Component
         if (BestPlay.Exists(Engine))
         {
             // Unreadable (another version's, or damaged): put aside like one that no longer plays back.
-#pragma warning disable RS0030 // The set-aside record's name carries the date it was put aside, for the player.
-            BestPlay.KeepAside(Engine, DateTime.Now);
-#pragma warning restore RS0030
+            BestPlay.KeepAside(Engine);
             Refresh(unplayable: true);
         }
         else

@@ -211,17 +211,17 @@ public sealed class BestPlay
     }
 
     /// <summary>
-    /// Moves the kept best play aside (renamed, not deleted) under the date and time given, beside any
-    /// put aside before (never over one); returns where it went, or null.
+    /// Moves the kept best play aside (renamed, not deleted) under the engine clock's local date and
+    /// time, for the player, beside any put aside before (never over one); returns where it went, or null.
     /// </summary>
-    public static string? KeepAside(Engine engine, DateTime now)
+    public static string? KeepAside(Engine engine)
     {
         if (PathIn(engine) is not { } path || !IsPresent(path))
         {
             return null;
         }
         var folder = Path.GetDirectoryName(path)!;
-        var stamp = AsidePrefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = AsidePrefix + engine.Clock.GetLocalNow().DateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = Path.Combine(folder, stamp + ".record");
         for (var n = 2; IsPresent(aside); n++)
         {

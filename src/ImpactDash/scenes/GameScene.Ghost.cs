@@ -45,9 +45,7 @@ public static partial class GameScene
         if (unreadable)
         {
             // Put aside before this play can take its place: another version's best is not lost to a worse play.
-#pragma warning disable RS0030 // The set-aside record's name carries the date it was put aside, for the player.
-            var aside = BestPlay.KeepAside(e, DateTime.Now);
-#pragma warning restore RS0030
+            var aside = BestPlay.KeepAside(e);
             if (aside is not null)
             {
                 e.Log.Engine($"best play: the one kept can't be read; kept aside as \"{aside}\"");

@@ -20,12 +20,17 @@ internal static class TestEngines
         return new ConfigurationBuilder().AddInMemoryCollection(values).Build();
     }
 
+    /// <summary>An engine with nothing but the machine's clock handed in: every other part is the engine's own stand-in.</summary>
+    public static Engine Bare() => new(new EngineOptions { Clock = TimeProvider.System });
+
+    /// <param name="clock">The real clock; the machine's when null.</param>
     /// <param name="device">The device facts; an English device with no network country on "Test OS" when null.</param>
     /// <param name="opened">Where the addresses the game opens go; nowhere when null.</param>
     public static Engine Create(IPreferenceStore? prefs = null, IConfiguration? settings = null, int seed = 1,
-        DeviceOverrides? device = null, Action<Uri>? opened = null, string? dataDirectory = null) =>
+        DeviceOverrides? device = null, Action<Uri>? opened = null, string? dataDirectory = null, TimeProvider? clock = null) =>
         new(new EngineOptions
         {
+            Clock = clock ?? TimeProvider.System,
             Prefs = prefs ?? new MemoryPreferenceStore(),
             Settings = settings ?? Settings(),
             Seed = seed,

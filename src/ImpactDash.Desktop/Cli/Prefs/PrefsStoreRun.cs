@@ -46,7 +46,7 @@ internal sealed class PrefsStoreRun(Option<string?> dataDir, TextWriter error)
         SqlitePreferenceStore? store = null;
         try
         {
-            store = SqlitePreferenceStore.Open(folder);
+            store = SqlitePreferenceStore.Open(folder, MachineClock.Real);
             store.Notice = line => error.WriteLine($"impactdash: {line}");
             var code = action(store);
             // A change another program's lock held back is written here, at the end, or not at all.

@@ -10,11 +10,11 @@ internal static class StoreHealthReport
     public const string RecoverHint = "'impactdash prefs recover' moves it aside to a dated copy and keeps every entry that still reads";
 
     public static ExitCode Check(string folder, TextWriter output, TextWriter error) =>
-        Report(PreferenceStoreRecovery.Check(folder), output, error);
+        Report(PreferenceStoreRecovery.Check(folder, MachineClock.Real), output, error);
 
     public static ExitCode Recover(string folder, TextWriter output, TextWriter error)
     {
-        var check = PreferenceStoreRecovery.Check(folder);
+        var check = PreferenceStoreRecovery.Check(folder, MachineClock.Real);
         switch (check.Health)
         {
             case PreferenceStoreHealth.Sound or PreferenceStoreHealth.Missing or PreferenceStoreHealth.InUse:
@@ -24,7 +24,7 @@ internal static class StoreHealthReport
                 error.WriteLine($"impactdash: the preference store \"{check.DatabasePath}\" can't be opened: {check.Detail}; it is not damaged, so nothing was moved");
                 return ExitCode.StoreFault;
         }
-        var (store, report) = PreferenceStoreRecovery.Recover(folder, DateTime.Now);
+        var (store, report) = PreferenceStoreRecovery.Recover(folder, MachineClock.Real);
         using (store)
         {
             output.WriteLine("prefs: " + report.Describe(check.Detail));

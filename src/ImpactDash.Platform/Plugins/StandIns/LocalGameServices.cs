@@ -91,7 +91,7 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
             return;
         }
         var newBest = store.Submit(leaderboardId, player.PlayerId, score);
-        store.RecordPlay(leaderboardId, player.PlayerId, player.DisplayName, score, options.Clock.GetUtcNow().UtcDateTime);
+        store.RecordPlay(leaderboardId, player.PlayerId, player.DisplayName, score, (options.Clock ?? engine.Clock).GetUtcNow().UtcDateTime);
         var report = new ScoreReport(leaderboardId, player.PlayerId, score, newBest);
         Later(() => PluginEvents.Raise(engine, submitScoreSucceededEvent, leaderboardId, report, nameof(submitScoreSucceededEvent)));
     }
@@ -103,7 +103,7 @@ public sealed partial class LocalGameServices : NeverRaisedServicesEvents, IGame
             Later(() => PluginEvents.Raise(engine, unlockAchievementFailedEvent, achievementId, NotSignedInError, nameof(unlockAchievementFailedEvent)));
             return;
         }
-        var newly = store.Unlock(player.PlayerId, achievementId, options.Clock.GetUtcNow().UtcDateTime);
+        var newly = store.Unlock(player.PlayerId, achievementId, (options.Clock ?? engine.Clock).GetUtcNow().UtcDateTime);
         if (newly && notification == CompletionNotification.Show)
         {
             screens.Notice = "Achievement unlocked: " + achievementId;

@@ -19,8 +19,8 @@ public sealed class LocalGameServicesOptions
 
     public ScreenClosing Closing { get; init; } = ScreenClosing.ByPlayer;
 
-    /// <summary>The clock that dates each play and unlocked achievement.</summary>
-    public TimeProvider Clock { get; init; } = TimeProvider.System;
+    /// <summary>The clock that dates each play and unlocked achievement; null: the engine's (<see cref="Engine.Clock"/>).</summary>
+    public TimeProvider? Clock { get; init; }
 
     /// <summary>How long a services screen stays up when screens close themselves.</summary>
     public float ScreenSeconds { get; init; } = 2f;

@@ -1,6 +1,6 @@
 using ImpactDash.Desktop.Audio;
-using ImpactDash.Platform;
 using ImpactDash.Platform.Audio;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Desktop.Audio;
 
@@ -16,7 +16,7 @@ public sealed class SoundMixerTests
     [Fact]
     public void MutedMusicKeepsItsPlaceAndAOneShotIsAddedOnTopOnce()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var mixer = new SoundMixer(new Dictionary<string, short[]> { [AudioClips.Music] = Ramp, [AudioClips.Tap] = Tick }, MixLevels.Unity);
         var music = engine.CreateObject("BGM").AddComponent(new AudioSource { Clip = AudioClips.Music, Loop = true, PlayOnAwake = true });
         var effects = engine.CreateObject("Sounds").AddComponent(new AudioSource());
@@ -66,7 +66,7 @@ public sealed class SoundMixerTests
     [Fact]
     public void ASoundStartedSeveralTimesInOneFrameIsOneVoiceNotThatManyInStep()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var mixer = new SoundMixer(new Dictionary<string, short[]> { [AudioClips.Hit] = Tick, [AudioClips.Tap] = Tick.Select(s => (short)(s / 4)).ToArray() }, MixLevels.Unity);
         var effects = engine.CreateObject("Sounds").AddComponent(new AudioSource { Volume = 0.25f });
         var block = new short[Tick.Length + SoundMixer.Latency];

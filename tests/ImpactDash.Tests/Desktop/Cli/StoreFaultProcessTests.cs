@@ -346,7 +346,7 @@ public sealed class StoreFaultProcessTests
         Assert.Single(errors, l => l.Contains("is locked by another program"));
         Assert.DoesNotContain(errors, l => l.Contains("error") || l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
         Assert.True(rig.ReadRecord().Max_Score >= StoreFaultRig.Best);
-        using var store = SqlitePreferenceStore.Open(rig.DataDir);
+        using var store = SqlitePreferenceStore.Open(rig.DataDir, TimeProvider.System);
         Assert.True(store.HasKey("bgm"), "the play's \"bgm\" was never written");
     }
 

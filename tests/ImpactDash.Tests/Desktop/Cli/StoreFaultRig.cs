@@ -32,7 +32,7 @@ internal sealed class StoreFaultRig : IDisposable
     /// <summary>Writes the record (best <see cref="Best"/>, player <see cref="Player"/>) and a plain entry, as a game would.</summary>
     public StoreFaultRig WithRecord()
     {
-        using (var store = SqlitePreferenceStore.Open(DataDir))
+        using (var store = SqlitePreferenceStore.Open(DataDir, TimeProvider.System))
         {
             store.SetInt("fps", 1);
             WriteRecord(store, new DataManager.GameData { Max_Score = Best, playerName = Player });
@@ -75,7 +75,7 @@ internal sealed class StoreFaultRig : IDisposable
     /// <summary>The record, or null when the store has none yet.</summary>
     public DataManager.GameData? TryReadRecord()
     {
-        using var store = SqlitePreferenceStore.Open(DataDir);
+        using var store = SqlitePreferenceStore.Open(DataDir, TimeProvider.System);
         SecurePrefs.Store = store;
         SecurePrefs.Init(Passphrase);
         return SecurePrefs.HasKey(DataManager.RecordName) ? SecurePrefs.GetClass<DataManager.GameData>(DataManager.RecordName) : null;
@@ -83,7 +83,7 @@ internal sealed class StoreFaultRig : IDisposable
 
     public static DataManager.GameData ReadRecordFrom(string dataDir)
     {
-        using var store = SqlitePreferenceStore.Open(dataDir);
+        using var store = SqlitePreferenceStore.Open(dataDir, TimeProvider.System);
         SecurePrefs.Store = store;
         SecurePrefs.Init(Passphrase);
         return SecurePrefs.GetClass<DataManager.GameData>(DataManager.RecordName);

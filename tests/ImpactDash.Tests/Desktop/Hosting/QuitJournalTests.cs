@@ -37,7 +37,7 @@ public sealed class QuitJournalTests
         var notices = new List<string>();
         SqliteConnection? other = null;
 
-        var game = GameStore.Open(dataDir, DateTime.Now);
+        var game = GameStore.Open(dataDir, TimeProvider.System);
         Assert.Empty(game.Notices);
         game.ReportLaterTo(notices.Add);
         var leaderboard = new LeaderboardStore(game.DatabasePath, game.Journal) { Notice = notices.Add };
@@ -96,7 +96,7 @@ public sealed class QuitJournalTests
             disk!.Free();
         }
 
-        using var next = GameStore.Open(dataDir, DateTime.Now);
+        using var next = GameStore.Open(dataDir, TimeProvider.System);
         if (fault.Contains("room again", StringComparison.Ordinal))
         {
             Assert.Empty(next.Notices);
@@ -129,7 +129,7 @@ public sealed class QuitJournalTests
     public void AJournalThatCantBeReadIsPutAsideAndTheStoreOpens(string hostile)
     {
         using var folder = new TempFolder();
-        using (var store = SqlitePreferenceStore.Open(folder.DataDir))
+        using (var store = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System))
         {
             store.SetInt("skin", 3);
         }
@@ -158,7 +158,7 @@ public sealed class QuitJournalTests
                 break;
         }
 
-        using var game = GameStore.Open(folder.DataDir, DateTime.Now);
+        using var game = GameStore.Open(folder.DataDir, TimeProvider.System);
         var line = Assert.Single(game.Notices);
         Assert.Contains("can't be read", line);
         Assert.Contains("put aside", line);

@@ -26,7 +26,7 @@ public sealed class WindowedStartProcessTests
         Skip.If(XDisplayRig.SkipReason is not null, XDisplayRig.SkipReason);
         using var dir = new TempFolder();
         // The test holds the folder as a running game would.
-        using var owner = failure == "a data folder another game owns" ? SqlitePreferenceStore.Open(dir.DataDir) : null;
+        using var owner = failure == "a data folder another game owns" ? SqlitePreferenceStore.Open(dir.DataDir, TimeProvider.System) : null;
         string[] scene = owner is null ? ["--scene", "Nowhere"] : [];
         using var display = new XDisplayRig();
 

@@ -18,6 +18,7 @@ public sealed class SamplePromotionTests
         server = sample!;
         var engine = new Engine(new EngineOptions
         {
+            Clock = TimeProvider.System,
             Log = GameLog.Capturing(),
             Settings = settings,
             Seed = 3,

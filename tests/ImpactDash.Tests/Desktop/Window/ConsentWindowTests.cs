@@ -89,11 +89,8 @@ public sealed class ConsentWindowTests(ITestOutputHelper output)
         using var run = display.Start("--scene", "GDPR_DUNMORROW", "--language", "Korean", "--network-country", "kr", "--data-dir", dir.Path,
             "--setting", "Ads:Provider=none", "--input", dir.File("input.txt"));
         var window = run.WaitForWindow();
-        // The window is the canvas's size, so canvas points are window pixels: the two tick boxes.
-        run.WaitForDump(ready, "the Korean terms");
-        display.Click(window, 258, 278);
-        run.WaitForDump(ticked, "the first term's tick");
-        display.Click(window, 258, 418);
+        display.Click(window, run.WaitForDump(ready, "the Korean terms"), "BTN_CHECK_KOR_0", "the Korean terms");
+        display.Click(window, run.WaitForDump(ticked, "the first term's tick"), "BTN_CHECK_KOR_1", "the first term's tick");
         run.WaitForDump(moved, "the house ad after both ticks");
         var (code, text) = run.Terminate();
         output.WriteLine(text);

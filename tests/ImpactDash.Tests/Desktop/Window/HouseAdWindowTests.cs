@@ -24,9 +24,7 @@ public sealed class HouseAdWindowTests(ITestOutputHelper output)
         using var run = display.Start("--verbose", "--scene", "1_AD", "--data-dir", dir.Path, "--seed", "2", "--setting", "Ads:Provider=none",
             "--input", dir.File("input.txt"));
         var window = run.WaitForWindow();
-        run.WaitForDump(ready, "the promotion's art");
-        // The window is the canvas's size, so canvas points are window pixels: the close control.
-        display.Click(window, 1211, 69);
+        display.Click(window, run.WaitForDump(ready, "the promotion's art"), PromoPanel.CloseButtonName, "the promotion's art");
         var gone = run.WaitForDump(closed, "the close control going");
         run.WaitForDump(lobby, "the lobby");
         var (code, text) = run.Terminate();

@@ -24,9 +24,8 @@ public sealed class LobbyWindowTests(ITestOutputHelper output)
             $"0 wait BTN_LEFT 90\n0.5 shot {before}\n0.5 dump {ready}\n0 wait BTN_QUIT 90\n0 click BTN_CLOSE\n0 wait gone BTN_QUIT 30\n0.5 shot {after}\n0.5 dump {done}\n");
         using var run = display.Start("--scene", "Robby", "--data-dir", dir.Path, "--setting", "Ads:Provider=none", "--input", dir.File("input.txt"));
         var window = run.WaitForWindow();
-        run.WaitForDump(ready, "the lobby");
-        // The window is the canvas's size, so canvas points are window pixels: the previous-skin control.
-        display.Click(window, 425, 385);
+        var lobby = run.WaitForDump(ready, "the lobby");
+        display.Click(window, lobby, "BTN_LEFT", "the lobby");
         display.XDo("key", "Escape");
         run.WaitForDump(done, "the lobby after the click");
         var (code, text) = run.Terminate();
@@ -53,11 +52,8 @@ public sealed class LobbyWindowTests(ITestOutputHelper output)
             $"0 wait BTN_SETTINGS 90\n0.5 dump {ready}\n0 wait BTN_SCREEN 90\n0.8 dump {panel}\n0 wait BTN_QUIT 90\n1 shot {toggled}\n1.2 click BTN_QUIT\n");
         using var run = display.Start("--scene", "Robby", "--data-dir", dir.Path, "--setting", "Ads:Provider=none", "--input", dir.File("input.txt"));
         var window = run.WaitForWindow();
-        // The window opens at the canvas's size, so canvas points are window pixels: settings, then full screen.
-        run.WaitForDump(ready, "the lobby");
-        display.Click(window, 150, 650);
-        run.WaitForDump(panel, "the settings panel");
-        display.Click(window, 640, 390);
+        display.Click(window, run.WaitForDump(ready, "the lobby"), "BTN_SETTINGS", "the lobby");
+        display.Click(window, run.WaitForDump(panel, "the settings panel"), "BTN_SCREEN", "the settings panel");
         // The first back key closes the panel, the second opens the exit popup.
         display.XDo("key", "Escape", "Escape");
         var (code, text) = run.Finish(TimeSpan.FromSeconds(240));

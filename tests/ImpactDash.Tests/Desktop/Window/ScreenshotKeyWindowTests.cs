@@ -33,9 +33,7 @@ public sealed class ScreenshotKeyWindowTests(ITestOutputHelper output)
         var window = run.WaitForWindow();
         var lobby = run.WaitForDump(ready, "the lobby");
         display.XDo("key", "--window", window, "F12");
-        var play = lobby.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "BTN_PLAY").GetProperty("rect");
-        // The window is the canvas's size, so canvas points are window pixels.
-        display.Click(window, (int)(play[0].GetSingle() + play[2].GetSingle() / 2), (int)(play[1].GetSingle() + play[3].GetSingle() / 2));
+        display.Click(window, lobby, "BTN_PLAY", "the lobby");
         run.WaitForDump(left, "the lobby gone after PLAY");
         var (code, text) = run.Terminate();
         output.WriteLine(text);

@@ -52,10 +52,8 @@ internal sealed class WalkScreen
     /// <summary>The fill of the shown control <paramref name="control"/>, read just inside its left edge where its caption does not reach.</summary>
     public void ControlIs(string control, Hue hue)
     {
-        var found = Objects.FirstOrDefault(o => o.GetProperty("name").GetString() == control && o.GetProperty("active").GetBoolean() && o.TryGetProperty("rect", out _));
-        Assert.True(found.ValueKind == JsonValueKind.Object, $"{Name}: no shown control {control}");
-        var r = found.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
-        PixelIs(r[0] + 6, r[1] + r[3] / 2, hue, control);
+        var r = DumpControls.Rect(root, control, Name);
+        PixelIs(r.X + 6, r.Y + r.Height / 2, hue, control);
     }
 
     /// <summary>The control the keys' focus is on, from the dump; null when the keys are not in use.</summary>
@@ -66,9 +64,8 @@ internal sealed class WalkScreen
     public void RingAround(string control)
     {
         Assert.True(Focused == control, $"{Name}: the focus is on {Focused ?? "nothing"}, not {control}");
-        var r = Objects.First(o => o.GetProperty("name").GetString() == control && o.TryGetProperty("rect", out _))
-            .GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
-        RingAround(r[0], r[1], r[2], r[3], control);
+        var r = DumpControls.Rect(root, control, Name);
+        RingAround(r.X, r.Y, r.Width, r.Height, control);
     }
 
     /// <summary>The ring's bright band on all four sides of a canvas rectangle.</summary>

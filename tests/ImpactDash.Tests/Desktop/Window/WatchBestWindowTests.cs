@@ -36,9 +36,7 @@ public sealed class WatchBestWindowTests(ITestOutputHelper output)
             $"0 wait BTN_WATCH 90\n0.5 dump {ready}\n0 wait scene Game 90\n0 wait UI_GAME 90\n0 shot {firstShot}\n0 dump {first}\n0 wait scene Robby 180\n0 wait BTN_WATCH 90\n0.5 dump {back}\n");
         using var run = display.Start("--scene", "Robby", "--data-dir", dir.Path, "--setting", "Ads:Provider=none", "--input", dir.File("input.txt"));
         var window = run.WaitForWindow();
-        run.WaitForDump(ready, "the lobby with WATCH BEST");
-        // The window is the canvas's size, so canvas points are window pixels: WATCH BEST, above RANK.
-        display.Click(window, 1145, 560);
+        display.Click(window, run.WaitForDump(ready, "the lobby with WATCH BEST"), "BTN_WATCH", "the lobby with WATCH BEST");
         run.WaitForDump(back, "the lobby after the watch");
         var (code, text) = run.Terminate();
         output.WriteLine(text);

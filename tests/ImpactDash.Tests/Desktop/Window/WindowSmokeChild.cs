@@ -1,5 +1,4 @@
 using ImpactDash.Desktop.Window;
-using ImpactDash.Platform;
 using ImpactDash.Platform.Logging;
 using ImpactDash.Tests.Support;
 
@@ -56,7 +55,7 @@ internal static class WindowSmokeChild
     /// <summary>Shows the scene and writes the screenshot; 0 when it was saved.</summary>
     private static int ShowAndShoot(string shotPath)
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         engine.Scenes.Register(WindowSmokeScene.SceneName, WindowSmokeScene.Build);
         engine.Boot(WindowSmokeScene.SceneName);
         var saved = WindowHost.Run(engine, new WindowOptions

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using ImpactDash.Desktop.Rendering;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Desktop.Window;
@@ -133,10 +134,33 @@ internal sealed class XDisplayRig : IDisposable
     }
 
     /// <summary>
-    /// A left click at a pixel of <paramref name="window"/> (from <see cref="GameRun.WaitForWindow"/>)
-    /// with real pointer events: a small move onto it first, as a hand would.
+    /// A left click on the middle of <paramref name="control"/> (a name, or the words on it) where
+    /// <paramref name="dump"/>, the game's dump of the screen shown, has it, with real pointer events
+    /// on <paramref name="window"/> (from <see cref="GameRun.WaitForWindow"/>). The canvas point is
+    /// taken to the window's pixels as the game draws it, so a window larger than the canvas (full
+    /// screen) is clicked in the right place too. A control the dump does not show fails the test,
+    /// naming those it does.
     /// </summary>
-    public void Click(string window, int x, int y)
+    /// <param name="screen">What the dump is of, for the failure.</param>
+    public void Click(string window, JsonElement dump, string control, string screen)
+    {
+        var centre = DumpControls.Centre(dump, control, screen);
+        var (width, height) = WindowSize(window);
+        var at = Letterbox.For(width, height).CanvasToWindow(centre);
+        Click(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+    }
+
+    /// <summary>The size of <paramref name="window"/> in pixels, as the X server has it.</summary>
+    public (int Width, int Height) WindowSize(string window)
+    {
+        var shell = XDo("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.TrimEntries)
+            .Select(l => l.Split('=', 2)).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => kv[1]);
+        Assert.True(shell.ContainsKey("WIDTH") && shell.ContainsKey("HEIGHT"), $"xdotool gave no size of window {window}: {string.Join(", ", shell.Keys)}");
+        return (int.Parse(shell["WIDTH"], CultureInfo.InvariantCulture), int.Parse(shell["HEIGHT"], CultureInfo.InvariantCulture));
+    }
+
+    // A left click at a pixel of the window with real pointer events: a small move onto it first, as a hand would.
+    private void Click(string window, int x, int y)
     {
         XDo("mousemove", "--window", window, (x - 8).ToString(CultureInfo.InvariantCulture), (y - 5).ToString(CultureInfo.InvariantCulture));
         XDo("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));

@@ -150,4 +150,25 @@ public sealed class BestPlayTests
         Assert.NotEmpty(on.Targets);
         Assert.Equal(off.Targets, on.Targets);
     }
+
+    [Fact]
+    public void ABestPlayPutAsideIsNamedByTheEnginesClockInLocalTimeAndNeverOverAnother()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.DataDir);
+        // 01:00 UTC is 10:00 in Seoul: a name dated in UTC would read 010000.
+        var clock = new WatchedClock(new DateTimeOffset(2026, 12, 24, 1, 0, 0, TimeSpan.Zero), WatchedClock.Seoul);
+        using var engine = TestEngines.Create(dataDirectory: dir.DataDir, clock: clock);
+
+        var aside = new List<string?>();
+        for (var i = 0; i < 2; i++)
+        {
+            File.WriteAllText(BestFile(dir.DataDir), $"play {i}");
+            aside.Add(Path.GetFileName(BestPlay.KeepAside(engine)));
+        }
+
+        Assert.Equal(["best-play-unplayable-20261224-100000.record", "best-play-unplayable-20261224-100000-2.record"], aside);
+        Assert.Equal("play 0", File.ReadAllText(Path.Combine(dir.DataDir, aside[0]!)));
+        Assert.False(File.Exists(BestFile(dir.DataDir)));
+    }
 }

@@ -36,7 +36,7 @@ public sealed class ScriptedPlayProcessTests
         Assert.InRange(score, 3000, 20000);
         Assert.Equal($"BEST {score}", LabelOf("LABEL_Best"));
 
-        using (var store = SqlitePreferenceStore.Open(dir.Path))
+        using (var store = SqlitePreferenceStore.Open(dir.Path, TimeProvider.System))
         {
             SecurePrefs.Store = store;
             SecurePrefs.Init("QKW7");

@@ -38,7 +38,7 @@ public sealed class LobbyRoundProcessTests
         Assert.DoesNotContain(run.Err, l => l.Contains("no control named", StringComparison.Ordinal));
 
         int best;
-        using (var store = SqlitePreferenceStore.Open(dir.Path))
+        using (var store = SqlitePreferenceStore.Open(dir.Path, TimeProvider.System))
         {
             SecurePrefs.Store = store;
             SecurePrefs.Init("QKW7");

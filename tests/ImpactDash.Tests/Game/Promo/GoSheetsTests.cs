@@ -24,6 +24,7 @@ public sealed class GoSheetsTests : IDisposable
     {
         engine = new Engine(new EngineOptions
         {
+            Clock = TimeProvider.System,
             Log = GameLog.Capturing(),
             Seed = 1,
             Device = DeviceInfo.Detect(new DeviceOverrides { Language = "English", DeviceId = TestEngines.DeviceId, NetworkCountry = "", OperatingSystem = "Test OS" }),

@@ -28,6 +28,7 @@ internal sealed class PromoRig : IDisposable
         Server = PromoServer.Start(folder.Path);
         Engine = new Engine(new EngineOptions
         {
+            Clock = TimeProvider.System,
             Log = GameLog.Capturing(),
             Seed = seed,
             Settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>

@@ -63,7 +63,7 @@ public sealed class SaveFaultTests
 
         var broken = new BrokenWriter();
         using var log = new GameLog(broken, broken, "/proc/no-such-dir/impactdash.log");
-        using var engine = new ImpactDash.Platform.Engine(new ImpactDash.Platform.EngineOptions { Log = log, Prefs = store, Settings = TestEngines.Settings(), Device = TestEngines.Create().Device });
+        using var engine = new ImpactDash.Platform.Engine(new ImpactDash.Platform.EngineOptions { Clock = TimeProvider.System, Log = log, Prefs = store, Settings = TestEngines.Settings(), Device = TestEngines.Create().Device });
         var manager = DataManager.Instance;
         engine.Frames(1);
         Assert.True(broken.Attempts > 0);

@@ -177,7 +177,7 @@ public sealed class AdControllerTests
     [Fact]
     public void WithoutTheAppGlobalsTheStartUpStepFailsLikeAnyMissingReference()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var ads = new RecordingAds(new NoAds());
         engine.Ads = ads;
         ImpactDash.startup.Global_GameData.instance = null;
@@ -192,7 +192,7 @@ public sealed class AdControllerTests
     [Fact]
     public void TheBannerIsPlacedAtTheTopCentreWhenItsSceneStarts()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var ads = new RecordingAds(new TestAds(engine));
         engine.Ads = ads;
         engine.CreateObject("Banner").AddComponent(new ImpactDash.services.Admob_Main { String_Banner_Aos = "ca-app-pub-0000000000000001/3333333333" });

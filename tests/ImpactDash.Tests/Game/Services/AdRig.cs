@@ -25,6 +25,7 @@ internal sealed class AdRig : IDisposable
         // The globals read the API level from the operating-system text, as on a phone.
         Engine = new Engine(new EngineOptions
         {
+            Clock = TimeProvider.System,
             Seed = seed,
             Device = DeviceInfo.Detect(new DeviceOverrides { OperatingSystem = $"Android OS 12 / API-{nowApi} (SP1A.210812.016)", NetworkCountry = "", Language = "English", DeviceId = "rig-device-0123456789" }),
         });

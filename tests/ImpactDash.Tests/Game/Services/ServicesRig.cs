@@ -20,7 +20,7 @@ internal sealed class ServicesRig : IDisposable
 
     public ServicesRig(Func<Engine, IGameServicesPlugin> plugin, bool testMode = false, bool aimRelay = true, Func<Engine>? engine = null)
     {
-        Engine = engine?.Invoke() ?? new Engine();
+        Engine = engine?.Invoke() ?? TestEngines.Bare();
         Plugin = plugin(Engine);
         Engine.GameServices = Plugin;
         Engine.Scenes.Register("Services", e =>

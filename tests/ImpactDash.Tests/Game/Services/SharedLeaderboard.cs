@@ -1,4 +1,3 @@
-using ImpactDash.Platform;
 using ImpactDash.Platform.Plugins.StandIns;
 using ImpactDash.Tests.Support;
 
@@ -14,7 +13,7 @@ internal sealed class SharedLeaderboard : IDisposable
         Path = folder.File("prefs.db");
         foreach (var (player, score) in scores)
         {
-            using var engine = new Engine();
+            using var engine = TestEngines.Bare();
             var services = new LocalGameServices(engine, new LocalGameServicesOptions { PlayerName = player, DatabasePath = Path });
             engine.GameServices = services;
             services.SignInSilently();

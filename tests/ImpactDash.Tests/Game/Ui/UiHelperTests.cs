@@ -1,5 +1,4 @@
 using System.Numerics;
-using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
@@ -173,7 +172,7 @@ public sealed class UiHelperTests
     [Fact]
     public void TheFlipBookMovesTheSharedMaterialAndStandsStillWhenTimeStops()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var sheet = new Material();
         var a = engine.CreateObject("A");
         a.AddComponent(new MeshRenderer { Material = sheet });
@@ -194,7 +193,7 @@ public sealed class UiHelperTests
     [Fact]
     public void ThePanelReplaysItsEntryClipAtItsSpeedEachTimeItIsShown()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var panel = engine.CreateObject("Panel");
         panel.AddComponent(new Panel { Rect = Rect });
         var entry = new AnimationClip { Name = "In", Keys = [new WidgetKey(0f, new Vector2(0, 100)), new WidgetKey(1f, Vector2.Zero)] };

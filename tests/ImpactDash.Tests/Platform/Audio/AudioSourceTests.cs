@@ -1,5 +1,5 @@
-using ImpactDash.Platform;
 using ImpactDash.Platform.Audio;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.Audio;
 
@@ -8,7 +8,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void PlayOnAwakeStartsEachTimeTheSourceIsEnabled()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var obj = engine.CreateObject("BGM");
         var music = obj.AddComponent(new AudioSource { Clip = AudioClips.Music, Loop = true, PlayOnAwake = true });
         Assert.Equal(1, music.PlayCount);

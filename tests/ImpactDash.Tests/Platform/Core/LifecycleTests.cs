@@ -1,4 +1,3 @@
-using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Tests.Support;
 
@@ -12,7 +11,7 @@ public sealed class LifecycleTests
     public void SceneObjectsAreAllCreatedBeforeAnyStartsAndStartPrecedesTheFirstUpdate()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         engine.Scenes.Register("S", e =>
         {
             e.CreateObject("a").AddComponent(new StepJournal { Journal = journal, Label = "a" });
@@ -31,7 +30,7 @@ public sealed class LifecycleTests
     public void AddingToAnActiveObjectCreatesInsideTheCall()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var obj = engine.CreateObject("x");
         obj.AddComponent(new StepJournal { Journal = journal, Label = "x" });
         Assert.Equal(["x.Awake", "x.OnEnable"], journal);
@@ -41,7 +40,7 @@ public sealed class LifecycleTests
     public void InactiveObjectsWaitForActivationAndDisableRunsOnHide()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var parent = engine.CreateObject("p");
         var child = engine.CreateObject("c", parent);
         parent.SetActive(false);
@@ -62,7 +61,7 @@ public sealed class LifecycleTests
     public void ComponentsAddedDuringAStepStartOnTheNextFrame()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var spawner = engine.CreateObject("s");
         var spawned = false;
         spawner.AddComponent(new StepJournal
@@ -89,7 +88,7 @@ public sealed class LifecycleTests
     public void AFailingStepIsReportedAndTheFrameGoesOn()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         engine.CreateObject("bad").AddComponent(new StepJournal
         {
             Journal = journal,
@@ -108,7 +107,7 @@ public sealed class LifecycleTests
     public void DestroyedObjectsCountAsEmptyAndDelayedDestructionFollowsScaledTime()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var obj = engine.CreateObject("fx");
         var probe = obj.AddComponent(new StepJournal { Journal = journal, Label = "fx" });
         engine.Destroy(obj, 1.5f);

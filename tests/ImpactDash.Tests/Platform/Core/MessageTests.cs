@@ -1,5 +1,5 @@
-using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.Core;
 
@@ -17,7 +17,7 @@ public sealed class MessageTests
     public void CarriesNoneAnIntOrAFloat(MessageArg arg, string expected)
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var t = engine.CreateObject("t");
         t.AddComponent(new StepJournal { Journal = journal, Label = "t" });
         journal.Clear();
@@ -31,7 +31,7 @@ public sealed class MessageTests
     [InlineData(Receiver.NotRequired, 0)]
     public void AMessageNobodyTakesIsAnErrorOnlyWhenAReceiverIsRequired(Receiver mode, int errorLines)
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var t = engine.CreateObject("crate");
         engine.SendMessage(t, "Hited", MessageArg.Of(1f), mode);
         Assert.Equal(errorLines, engine.Log.EngineLines.Count(l => l.Contains("Hited") && l.Contains("crate")));
@@ -41,7 +41,7 @@ public sealed class MessageTests
     public void BroadcastReachesTheTargetThenActiveDescendantsInHierarchyOrder()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var root = engine.CreateObject("root");
         var first = engine.CreateObject("first", root);
         var hidden = engine.CreateObject("hidden", root);

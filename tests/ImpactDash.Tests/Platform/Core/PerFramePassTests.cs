@@ -22,7 +22,7 @@ public sealed class PerFramePassTests
     public void StepsKeepTheirOrderAroundComponentsThatHaveNone()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var obj = engine.CreateObject("x");
         obj.AddComponent(new StepJournal { Journal = journal, Label = "a" });
         obj.AddComponent(new DataOnly());
@@ -40,7 +40,7 @@ public sealed class PerFramePassTests
     public void ComponentsShownLaterStillGetTheirStepsAndLateDataLeavesTheirPassToo()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         engine.CreateObject("seen").AddComponent(new DataOnly());
         // A pool set aside before its first use, as effects are: an updating and two data-only components.
         var pooled = engine.CreateObject("pooled");
@@ -70,7 +70,7 @@ public sealed class PerFramePassTests
     public void ADestroyedComponentLeavesThePass()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var gone = engine.CreateObject("gone");
         gone.AddComponent(new StepJournal { Journal = journal, Label = "g" });
         engine.CreateObject("kept").AddComponent(new StepJournal { Journal = journal, Label = "k" });

@@ -1,4 +1,3 @@
-using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Tests.Support;
 
@@ -12,7 +11,7 @@ public sealed class SceneTests
     public void ALoadReplacesTheSceneAtTheEndOfTheFrameAndSurvivorsLiveOn()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         engine.Scenes.Register("One", e =>
         {
             e.CreateObject("stays").AddComponent(new StepJournal
@@ -45,7 +44,7 @@ public sealed class SceneTests
     [Fact]
     public void AnUnknownSceneIsReportedAndTheCurrentOneStays()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         engine.Scenes.Register("One", e => e.CreateObject("a"));
         engine.Boot("One");
         engine.Scenes.LoadScene("Nowhere");
@@ -58,7 +57,7 @@ public sealed class SceneTests
     public void SpawnedTemplatesAreBuiltWholeBeforeTheyStart()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = new ObjectTemplate("EF", obj =>
         {
             obj.AddComponent(new StepJournal { Journal = journal, Label = "root" });

@@ -1,4 +1,3 @@
-using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Tests.Support;
 
@@ -21,7 +20,7 @@ public sealed class SequenceTests
     public void RunsAtOnceToTheFirstWaitThenWaitsScaledTimeWhichScaleZeroHolds()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var owner = engine.CreateObject("o").AddComponent(new StepJournal { Journal = new() });
         owner.StartSequence(Steps(journal, "s", 0.5f));
         Assert.Equal(["s:1"], journal);
@@ -41,7 +40,7 @@ public sealed class SequenceTests
     public void ResumeInStartOrderAndEndWithTheirObject()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var a = engine.CreateObject("a").AddComponent(new StepJournal { Journal = new() });
         var b = engine.CreateObject("b").AddComponent(new StepJournal { Journal = new() });
         b.StartSequence(Steps(journal, "b", 0));
@@ -59,7 +58,7 @@ public sealed class SequenceTests
     public void StartsByNameAndReportsAnUnknownName()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var p = engine.CreateObject("o").AddComponent(new StepJournal
         {
             Journal = new(),
@@ -75,7 +74,7 @@ public sealed class SequenceTests
     public void WaitsForAPendingOperation()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var op = new Pending();
         var p = engine.CreateObject("o").AddComponent(new StepJournal { Journal = new() });
         p.StartSequence(WaitFor(op, journal));
@@ -90,7 +89,7 @@ public sealed class SequenceTests
     [Fact]
     public void AFailingSequenceIsReportedAndEnds()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var p = engine.CreateObject("o").AddComponent(new StepJournal { Journal = new() });
         p.StartSequence(Throws());
         engine.Frames(1, Frame);

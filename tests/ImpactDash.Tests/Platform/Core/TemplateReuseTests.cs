@@ -1,6 +1,5 @@
 using System.Numerics;
 using ImpactDash.gameplay;
-using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Tests.Support;
@@ -22,7 +21,7 @@ public sealed class TemplateReuseTests
     public void ARemovedCopyIsHandedOutAgainAndStartsAfreshWhereItIsSpawned()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = Effect(journal);
         var first = engine.Spawn(template, new Vector3(1, 0, 0), Quaternion.Identity);
         engine.Seconds(0.6f, Frame);
@@ -43,7 +42,7 @@ public sealed class TemplateReuseTests
     [Fact]
     public void CopiesInUseAreNeverHandedOutTwice()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = Effect([]);
         var copies = Enumerable.Range(0, 3).Select(_ => engine.Spawn(template, Vector3.Zero, Quaternion.Identity)).ToList();
         Assert.Equal(3, copies.Distinct().Count());
@@ -56,7 +55,7 @@ public sealed class TemplateReuseTests
     [Fact]
     public void ARemovalAskedForInAnEarlierLifeDoesNotEndTheNextOne()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = Effect([]);
         var copy = engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
         engine.Destroy(copy, 0.8f);
@@ -73,7 +72,7 @@ public sealed class TemplateReuseTests
     public void PreparedCopiesWakeNothingUntilSpawned()
     {
         var journal = new List<string>();
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = Effect(journal);
         engine.Prepare(template, 2);
         engine.Frames(3, Frame);
@@ -91,7 +90,7 @@ public sealed class TemplateReuseTests
     [Fact]
     public void CopiesSetAsideDieWithTheirSceneAndAreNotHandedOutAfterwards()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = Effect([]);
         engine.Scenes.Register("A", e => e.Prepare(template, 1));
         engine.Scenes.Register("B", _ => { });
@@ -106,7 +105,7 @@ public sealed class TemplateReuseTests
     [Fact]
     public void AReusedBurstShowsAllItsPiecesAgainAtFullSize()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var template = new ObjectTemplate("burst", o =>
         {
             o.AddComponent(new ParticleBurst { Count = 5, Lifetime = 0.3f, Size = 0.2f }).MakePieces();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ImpactDash.Platform;
 using ImpactDash.Platform.Physics;
 using ImpactDash.Tests.Support;
 using static ImpactDash.Tests.Platform.Physics.PhysicsRig;
@@ -36,7 +35,7 @@ public sealed class ColliderShapeTests
     [InlineData(Kind.BoxRaisedCenter, 2f, 0.5f)]
     public void EachShapeRestsOnTheTrackAtItsScaledSize(Kind kind, float scale, float restingY)
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         Box(engine, "track", Vector3.Zero, new Vector3(10, 1, 10));
         var obj = engine.CreateObject("piece");
         obj.Transform.Position = new Vector3(0, restingY + 0.5f, 0);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Physics;
 using ImpactDash.Tests.Support;
@@ -12,7 +11,7 @@ public sealed class DeterminismTests
     /// <summary>A stack of crates knocked over by pushes and a kinematic trigger: every pose after 4 seconds.</summary>
     private static (Vector3[] Positions, Quaternion[] Rotations, List<string> Contacts) Play()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var contacts = new List<string>();
         Box(engine, "track", Vector3.Zero, new Vector3(30, 1, 30));
         var runner = Box(engine, "runner", new Vector3(0, 1.5f, -6), body: new Rigidbody { IsKinematic = true }, trigger: true);
@@ -46,7 +45,7 @@ public sealed class DeterminismTests
         var first = Play();
 
         // Another world in between, so ids handed out by the library differ on the second run.
-        using (var other = new Engine())
+        using (var other = TestEngines.Bare())
         {
             Box(other, "noise", Vector3.Zero, body: new Rigidbody());
             other.Frames(3, Step);

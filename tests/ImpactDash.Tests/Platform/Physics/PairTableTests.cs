@@ -12,7 +12,7 @@ public sealed class PairTableTests
     /// <summary>Thirty boxes dropped in a heap on a floor: a few hundred pairs come and go.</summary>
     private static (Vector3[] Poses, int TableSize) Heap(PhysicsTuning tuning)
     {
-        using var engine = new Engine(new EngineOptions { PhysicsTuning = tuning, Seed = 3 });
+        using var engine = new Engine(new EngineOptions { Clock = TimeProvider.System, PhysicsTuning = tuning, Seed = 3 });
         Box(engine, "floor", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
         var boxes = Enumerable.Range(0, 30)
             .Select(i => Box(engine, $"b{i}", new Vector3(i % 3 * 0.6f, 1f + i * 0.7f, i % 5 * 0.3f), body: new Rigidbody { Mass = 2 }))
@@ -25,7 +25,7 @@ public sealed class PairTableTests
     public void ANewWorldHasTheGamesTableSize()
     {
         // A library whose insides changed would leave the table at its own size and every step slower.
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         Assert.Equal(PhysicsTuning.Game.PairTableSlots, engine.Physics.PairTableSize);
     }
 

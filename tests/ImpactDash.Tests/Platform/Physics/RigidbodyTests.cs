@@ -1,5 +1,4 @@
 using System.Numerics;
-using ImpactDash.Platform;
 using ImpactDash.Platform.Physics;
 using ImpactDash.Tests.Support;
 using static ImpactDash.Tests.Platform.Physics.PhysicsRig;
@@ -17,7 +16,7 @@ public sealed class RigidbodyTests
     [InlineData(2f, 100f, ForceMode.VelocityChange, 100f)]
     public void APushChangesTheVelocityOnceAtTheNextStep(float mass, float force, ForceMode mode, float expected)
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var body = new Rigidbody { Mass = mass, UseGravity = false };
         Box(engine, "b", Vector3.Zero, body: body);
         body.AddForce(new Vector3(0, 0, force), mode);
@@ -35,7 +34,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void DragSlowsByTheFamiliarRuleEachStep()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var body = new Rigidbody { UseGravity = false, Drag = 5f };
         Box(engine, "b", Vector3.Zero, body: body);
         body.Velocity = new Vector3(10, 0, 0);
@@ -49,7 +48,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void AtTimeScaleZeroNothingSteps()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var body = new Rigidbody();
         var obj = Box(engine, "b", new Vector3(0, 5, 0), body: body);
         body.AddForce(new Vector3(0, 0, 500));
@@ -70,7 +69,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void ABodyFallsOntoTheTrackAndRestsOnTop()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         Box(engine, "track", Vector3.Zero, new Vector3(10, 1, 10));
         var body = new Rigidbody();
         var obj = Box(engine, "crate", new Vector3(0, 3, 0), body: body);
@@ -86,7 +85,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void AChildColliderBelongsToItsParentsBody()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         Box(engine, "track", Vector3.Zero, new Vector3(10, 1, 10));
         var parent = engine.CreateObject("cart");
         parent.Transform.Position = new Vector3(0, 4, 0);
@@ -106,7 +105,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void AKinematicBodyFollowsItsTransformAndPushesWithoutSlowing()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         Box(engine, "track", Vector3.Zero, new Vector3(40, 1, 40));
         var pusher = Box(engine, "pusher", new Vector3(0, 1.0f, 0), body: new Rigidbody { IsKinematic = true });
         var crate = new Rigidbody();
@@ -125,7 +124,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void MovingADynamicBodysTransformTeleportsIt()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var body = new Rigidbody { UseGravity = false };
         var obj = Box(engine, "b", Vector3.Zero, body: body);
         body.Velocity = new Vector3(1, 0, 0);
@@ -141,7 +140,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void ARigidBodyAddedOrDisabledLaterMovesItsCollidersBetweenStaticAndDynamic()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var obj = Box(engine, "crate", new Vector3(0, 10, 0));
         engine.Frames(5, Step);
         Assert.Equal(10f, obj.Transform.Position.Y);

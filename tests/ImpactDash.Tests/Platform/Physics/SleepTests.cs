@@ -21,7 +21,7 @@ public sealed class SleepTests
     /// <summary>A floor, a box built asleep on it, and, for some wakers, a kinematic trigger or a box dropped from above.</summary>
     private static (Engine Engine, Rigidbody Body, GameObject? Mover, List<string> Contacts) Build(Waker waker)
     {
-        var engine = new Engine();
+        var engine = TestEngines.Bare();
         var contacts = new List<string>();
         Box(engine, "floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var body = new Rigidbody { StartAsleep = true };
@@ -96,7 +96,7 @@ public sealed class SleepTests
     [Fact]
     public void ABoxNotMarkedToStartAsleepFallsAsBefore()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var body = new Rigidbody();
         Box(engine, "box", new Vector3(0, 5f, 0), body: body);
         engine.Frames(10, Step);
@@ -108,7 +108,7 @@ public sealed class SleepTests
     {
         static Vector3[] Play(PhysicsTuning tuning)
         {
-            using var engine = new Engine(new EngineOptions { PhysicsTuning = tuning });
+            using var engine = new Engine(new EngineOptions { Clock = TimeProvider.System, PhysicsTuning = tuning });
             Box(engine, "floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
             var boxes = Enumerable.Range(0, 6)
                 .Select(i => Box(engine, $"b{i}", new Vector3(i - 2.5f, 0.5f, 0), body: new Rigidbody { StartAsleep = true }))

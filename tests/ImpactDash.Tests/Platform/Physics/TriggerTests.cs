@@ -22,7 +22,7 @@ public sealed class TriggerTests
     /// <summary>A trigger runner at z = 0 and three floating targets ahead of it at z = 5, 10 and 15.</summary>
     private static Track BuildTrack(RunnerKind kind)
     {
-        var engine = new Engine();
+        var engine = TestEngines.Bare();
         var journal = new List<string>();
         var runner = Box(
             engine,
@@ -151,7 +151,7 @@ public sealed class TriggerTests
     [Fact]
     public void TwoTriggersMeetingReportTheContact()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var journal = new List<string>();
         var a = Box(engine, "a", Vector3.Zero, trigger: true);
         a.AddComponent(new ContactLog { Journal = journal });

@@ -64,7 +64,7 @@ internal static class PrefsChild
     {
         try
         {
-            using var store = SqlitePreferenceStore.Open(dir);
+            using var store = SqlitePreferenceStore.Open(dir, TimeProvider.System);
             Console.WriteLine("opened");
             return ExitOpened;
         }
@@ -77,7 +77,7 @@ internal static class PrefsChild
 
     private static int WriteUntilKilled(string dir, int start)
     {
-        using var store = SqlitePreferenceStore.Open(dir);
+        using var store = SqlitePreferenceStore.Open(dir, TimeProvider.System);
         var clock = Stopwatch.StartNew();
         for (var i = start; clock.Elapsed < WriterLifetime; i++)
         {

@@ -14,7 +14,7 @@ public sealed class SqlitePreferenceStoreProcessTests
     public void SecondProcessIsRefusedAtOnceAndTheFirstStoreStaysWhole()
     {
         using var folder = new TempFolder();
-        using (var owner = SqlitePreferenceStore.Open(folder.DataDir))
+        using (var owner = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System))
         {
             owner.SetString("USERID", "abcdefghijkl");
 
@@ -28,7 +28,7 @@ public sealed class SqlitePreferenceStoreProcessTests
         var later = PrefsChild.Run(PrefsChild.Mode.Open, folder.DataDir);
         Assert.True(later.ExitCode == PrefsChild.ExitOpened, $"child exited {later.ExitCode}: {later.Output}{later.Error}");
 
-        using var reopened = SqlitePreferenceStore.Open(folder.DataDir);
+        using var reopened = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System);
         Assert.Equal(
             [PreferenceEntry.OfText("USERID", "abcdefghijkl"), PreferenceEntry.OfInt("skin", 12)],
             reopened.Entries);
@@ -44,7 +44,7 @@ public sealed class SqlitePreferenceStoreProcessTests
         {
             var committed = KillWriterAfter(folder.DataDir, start, writesBeforeKill);
 
-            using var store = SqlitePreferenceStore.Open(folder.DataDir);
+            using var store = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System);
             var stored = new Dictionary<int, int>();
             foreach (var entry in store.Entries)
             {

@@ -10,19 +10,19 @@ public sealed class SqlitePreferenceStoreTests
     public void SecondOpenOfTheSameFolderFailsAndLeavesTheFirstWorking()
     {
         using var folder = new TempFolder();
-        using (var first = SqlitePreferenceStore.Open(folder.DataDir))
+        using (var first = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System))
         {
             first.SetString(TrickyKeys.GameDataEntryKey, "record");
 
             var refused = Assert.Throws<PreferenceStoreLockedException>(
-                () => SqlitePreferenceStore.Open(Path.Combine(folder.DataDir, ".", "")));
+                () => SqlitePreferenceStore.Open(Path.Combine(folder.DataDir, ".", ""), TimeProvider.System));
             Assert.Equal(first.DataDirectory, refused.DataDirectory);
             Assert.Contains($"\"{first.DataDirectory}\" is in use by another Impact Dash process", refused.Message);
 
             first.SetInt("bgm", 1);
         }
 
-        using var reopened = SqlitePreferenceStore.Open(folder.DataDir);
+        using var reopened = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System);
         Assert.Equal(
             [PreferenceEntry.OfText(TrickyKeys.GameDataEntryKey, "record"), PreferenceEntry.OfInt("bgm", 1)],
             reopened.Entries);
@@ -36,13 +36,13 @@ public sealed class SqlitePreferenceStoreTests
         var database = Path.Combine(folder.DataDir, SqlitePreferenceStore.DatabaseFileName);
         File.WriteAllText(database, new string('#', 8192));
 
-        var damaged = Assert.Throws<PreferenceStoreDamagedException>(() => SqlitePreferenceStore.Open(folder.DataDir));
+        var damaged = Assert.Throws<PreferenceStoreDamagedException>(() => SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System));
         Assert.IsType<SqliteException>(damaged.InnerException);
 
         // The damaged file is left for the player to inspect, and the folder is free again.
         Assert.Equal(new string('#', 8192), File.ReadAllText(database));
         File.Delete(database);
-        using var store = SqlitePreferenceStore.Open(folder.DataDir);
+        using var store = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System);
         Assert.Empty(store.Entries);
     }
 }

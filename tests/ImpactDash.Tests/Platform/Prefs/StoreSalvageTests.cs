@@ -45,7 +45,7 @@ public sealed class StoreSalvageTests
         File.WriteAllBytes(database, Damaged(damage));
         var readable = StillReadable(database);
 
-        var (store, report) = PreferenceStoreRecovery.Recover(folder.DataDir, new DateTime(2026, 12, 24, 10, 0, 0));
+        var (store, report) = PreferenceStoreRecovery.Recover(folder.DataDir, new WatchedClock());
         using (store)
         {
             var kept = store.Entries.ToHashSet();
@@ -66,7 +66,7 @@ public sealed class StoreSalvageTests
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.DataDir);
         File.WriteAllBytes(Path.Combine(folder.DataDir, SqlitePreferenceStore.DatabaseFileName), Layout.Value);
-        using var store = SqlitePreferenceStore.Open(folder.DataDir);
+        using var store = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System);
         Assert.Equal(8, store.Entries.Count);
     }
 
@@ -130,7 +130,7 @@ public sealed class StoreSalvageTests
     private static byte[] BuildLayout()
     {
         using var folder = new TempFolder();
-        using (var store = SqlitePreferenceStore.Open(folder.DataDir))
+        using (var store = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System))
         {
             store.SetInt("bgm", 0);
             store.SetInt("fps", 1);

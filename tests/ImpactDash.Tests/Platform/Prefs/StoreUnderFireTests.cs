@@ -22,7 +22,7 @@ public sealed class StoreUnderFireTests
     {
         using var folder = new TempFolder();
         var notices = new List<string>();
-        var store = SqlitePreferenceStore.Open(folder.DataDir);
+        var store = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System);
         try
         {
             store.Notice = notices.Add;
@@ -52,7 +52,7 @@ public sealed class StoreUnderFireTests
         }
         Assert.Equal(2, notices.Count);
 
-        using var reopened = SqlitePreferenceStore.Open(folder.DataDir);
+        using var reopened = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System);
         Assert.Equal((1, "1.0.0", false), (reopened.GetInt("bgm"), reopened.GetString("VERSION"), reopened.HasKey("fps")));
     }
 
@@ -61,7 +61,7 @@ public sealed class StoreUnderFireTests
     {
         using var folder = new TempFolder();
         var notices = new List<string>();
-        var store = SqlitePreferenceStore.Open(folder.DataDir);
+        var store = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System);
         store.Notice = notices.Add;
         store.QuitWaitFor = TimeSpan.FromSeconds(1);
         using var other = RawStore.Connect(store.DatabasePath);
@@ -89,7 +89,7 @@ public sealed class StoreUnderFireTests
         using var folder = new TempFolder();
         using var elsewhere = new TempFolder();
         var notices = new List<string>();
-        using (var store = SqlitePreferenceStore.Open(folder.DataDir))
+        using (var store = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System))
         {
             store.Notice = notices.Add;
             store.SetInt("fps", 1);
@@ -106,7 +106,7 @@ public sealed class StoreUnderFireTests
                     }
                     break;
                 case "the file replaced by another store":
-                    using (var other = SqlitePreferenceStore.Open(elsewhere.DataDir))
+                    using (var other = SqlitePreferenceStore.Open(elsewhere.DataDir, TimeProvider.System))
                     {
                         other.SetInt("skin", 9);
                     }
@@ -126,10 +126,10 @@ public sealed class StoreUnderFireTests
                 Assert.Single(Directory.GetFiles(folder.DataDir, PreferenceStoreRecovery.CopyPrefix + "*.db"), copy => line.Contains(copy));
             }
             // Still the folder's one owner.
-            Assert.Throws<PreferenceStoreLockedException>(() => SqlitePreferenceStore.Open(folder.DataDir));
+            Assert.Throws<PreferenceStoreLockedException>(() => SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System));
         }
 
-        using var reopened = SqlitePreferenceStore.Open(folder.DataDir);
+        using var reopened = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System);
         Assert.Equal(
             [PreferenceEntry.OfText(TrickyKeys.GameDataEntryKey, "record"), PreferenceEntry.OfInt("bgm", 1), PreferenceEntry.OfInt("fps", 1)],
             reopened.Entries.OrderBy(e => e.Key, StringComparer.Ordinal));

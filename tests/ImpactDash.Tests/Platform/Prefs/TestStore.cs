@@ -19,7 +19,7 @@ internal sealed class TestStore : IDisposable
         else
         {
             folder = new TempFolder();
-            Store = SqlitePreferenceStore.Open(folder.DataDir);
+            Store = SqlitePreferenceStore.Open(folder.DataDir, TimeProvider.System);
         }
     }
 
@@ -31,7 +31,7 @@ internal sealed class TestStore : IDisposable
         if (kind == StoreKind.SqliteReopened)
         {
             ((SqlitePreferenceStore)Store).Dispose();
-            Store = SqlitePreferenceStore.Open(folder!.DataDir);
+            Store = SqlitePreferenceStore.Open(folder!.DataDir, TimeProvider.System);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Rendering;
 using ImpactDash.Platform.UI;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.Rendering;
 
@@ -22,7 +23,7 @@ public sealed class AnimationTests
 
     private static (Engine, Animation, Panel) PanelWithClips()
     {
-        var engine = new Engine();
+        var engine = TestEngines.Bare();
         var obj = engine.CreateObject("UI_OVER");
         var panel = obj.AddComponent(new Panel { Rect = CanvasRect.FullCanvas });
         var animation = obj.AddComponent(new Animation());

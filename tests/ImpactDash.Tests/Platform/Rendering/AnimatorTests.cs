@@ -2,6 +2,7 @@ using System.Numerics;
 using ImpactDash.Platform;
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Rendering;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.Rendering;
 
@@ -12,7 +13,7 @@ public sealed class AnimatorTests
     /// <summary>A runner model: a body with a "Leg" child; idle stands, run swings the leg, end drops the body.</summary>
     private static (Engine Engine, Animator Animator, GameObject Leg, GameObject Body) Runner()
     {
-        var engine = new Engine();
+        var engine = TestEngines.Bare();
         var body = engine.CreateObject("Runner");
         var leg = engine.CreateObject("Leg", body);
         var idle = new KeyframeClip
@@ -127,7 +128,7 @@ public sealed class AnimatorTests
     [Fact]
     public void AClipThatEndsHandsOverToItsNextState()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var obj = engine.CreateObject("Fx");
         var burst = new KeyframeClip { Name = "burst", Length = 0.3f, Tracks = [] };
         var rest = new KeyframeClip { Name = "rest", Length = 1f, Loop = true, Tracks = [] };

@@ -1,6 +1,6 @@
 using System.Numerics;
-using ImpactDash.Platform;
 using ImpactDash.Platform.Rendering;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.Rendering;
 
@@ -9,7 +9,7 @@ public sealed class CameraTests
     [Fact]
     public void ACameraWithoutSmoothingKeepsItsOffsetFromTheFollowedObject()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var runner = engine.CreateObject("Runner");
         var camera = engine.CreateObject("Camera").AddComponent(new Camera { Follow = runner, Target = runner, FollowOffset = new Vector3(0f, 3f, -6f) });
         engine.Frame(0.02f);
@@ -23,7 +23,7 @@ public sealed class CameraTests
     [Fact]
     public void SmoothingClosesPartOfTheGapEachFrameOnRealTime()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var runner = engine.CreateObject("Runner");
         var camera = engine.CreateObject("Camera").AddComponent(new Camera { Follow = runner, FollowOffset = Vector3.Zero, Smoothing = 5f });
         engine.Frame(0.02f);
@@ -38,7 +38,7 @@ public sealed class CameraTests
     [Fact]
     public void WithoutATargetTheCameraLooksAlongItsForwardAxis()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var camera = engine.CreateObject("Camera").AddComponent(new Camera());
         camera.Transform.Position = new Vector3(1f, 2f, 3f);
         camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);

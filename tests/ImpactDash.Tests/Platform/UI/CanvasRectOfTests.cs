@@ -1,6 +1,6 @@
 using System.Numerics;
-using ImpactDash.Platform;
 using ImpactDash.Platform.UI;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.UI;
 
@@ -9,7 +9,7 @@ public sealed class CanvasRectOfTests
     [Fact]
     public void AWidgetsPlaceIsWhereTheLayoutDrawsItAndStaysKnownWhileHidden()
     {
-        using var engine = new Engine();
+        using var engine = TestEngines.Bare();
         var panel = engine.CreateObject("Panel");
         panel.AddComponent(new Panel { Rect = new CanvasRect(100, 50, 400, 200), AnimatedOffset = new Vector2(10, -20), AnimatedScale = 0.5f });
         var holder = engine.CreateObject("Holder", panel);

@@ -20,7 +20,7 @@ internal sealed class UiRig : IDisposable
         Canvas.AddComponent(new Panel { Rect = CanvasRect.FullCanvas });
     }
 
-    public Engine Engine { get; } = new();
+    public Engine Engine { get; } = TestEngines.Bare();
 
     public GameObject Canvas { get; }
 

@@ -1,5 +1,6 @@
 using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Web;
+using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Platform.Web;
 
@@ -13,7 +14,7 @@ public sealed class WebClientAnswersTests
     {
         using var server = new LocalHttpServer();
         var queue = new MainLoopQueue();
-        using var client = new WebClient(queue);
+        using var client = new WebClient(queue, TimeProvider.System);
 
         // Counted from the moment it starts (a quick answer may already be back by the next line).
         var stalled = client.GetText(server.Url("/stall/headers"));
@@ -36,7 +37,7 @@ public sealed class WebClientAnswersTests
     {
         using var server = new LocalHttpServer();
         var queue = new MainLoopQueue();
-        using var client = new WebClient(queue);
+        using var client = new WebClient(queue, TimeProvider.System);
         var delivered = new List<long>();
         client.Delivered += r => delivered.Add(r.Number);
         client.HoldAnswers();
@@ -66,7 +67,7 @@ public sealed class WebClientAnswersTests
     {
         using var server = new LocalHttpServer { Delay = TimeSpan.FromMilliseconds(500) };
         var queue = new MainLoopQueue();
-        using var client = new WebClient(queue);
+        using var client = new WebClient(queue, TimeProvider.System);
         client.HoldAnswers();
 
         var late = client.GetText(server.Url("/text/korean"));
@@ -76,18 +77,60 @@ public sealed class WebClientAnswersTests
         Assert.Equal(LocalHttpServer.Texts.Korean, late.Text);
     }
 
+    // An hour: a request that times out in the test did so because the test moved the clock.
+    private static readonly WebOptions AnHour = new() { Timeout = TimeSpan.FromHours(1) };
+
     [Fact]
-    public void ReleasingAStalledAnswerGivesUpAtTheRequestsOwnTimeOut()
+    public void AStalledRequestTimesOutWhenTheClockReachesItsTimeOut()
     {
         using var server = new LocalHttpServer();
         var queue = new MainLoopQueue();
-        using var client = new WebClient(queue, new WebOptions { Timeout = TimeSpan.FromMilliseconds(300) });
+        var clock = new WatchedClock();
+        using var client = new WebClient(queue, clock, AnHour);
+
+        var stalled = client.GetText(server.Url("/stall/headers"));
+        clock.UntilWaitBegins("the request's time-out");
+        clock.Advance(AnHour.Timeout);
+        MainLoopPump.UntilDone(queue, stalled);
+        Assert.Equal("timed out after 3600000 ms", stalled.Error);
+    }
+
+    [Fact]
+    public async Task ReleasingAStalledAnswerGivesUpAtTheRequestsOwnTimeOut()
+    {
+        using var server = new LocalHttpServer();
+        var queue = new MainLoopQueue();
+        var clock = new WatchedClock();
+        using var client = new WebClient(queue, clock, AnHour);
         client.HoldAnswers();
 
         var stalled = client.GetText(server.Url("/stall/headers"));
-        Assert.True(client.TryRelease(stalled.Number, out _, out var error));
-        Assert.Equal("timed out after 300 ms", error);
+        clock.UntilWaitBegins("the request's time-out");
+        string? error = null;
+        var releasing = Task.Run(() => client.TryRelease(stalled.Number, out _, out error));
+        clock.UntilWaitBegins("the release's wait for the answer");
+        clock.Advance(AnHour.Timeout);
+        Assert.True(await WatchedClock.Ended(releasing, "the release"));
+        Assert.Equal("timed out after 3600000 ms", error);
         Drain(queue);
-        Assert.Equal("timed out after 300 ms", stalled.Error);
+        Assert.Equal("timed out after 3600000 ms", stalled.Error);
+    }
+
+    [Fact]
+    public async Task AWaitForTheNetworkGivesUpWhenTheClockPassesItsLimit()
+    {
+        using var server = new LocalHttpServer();
+        var queue = new MainLoopQueue();
+        var clock = new WatchedClock();
+        using var client = new WebClient(queue, clock, AnHour);
+
+        var stalled = client.GetText(server.Url("/stall/headers"));
+        clock.UntilWaitBegins("the request's time-out");
+        var waiting = Task.Run(() => client.WaitForNetwork(TimeSpan.FromMinutes(1)));
+        clock.UntilWaitBegins("the wait for the network");
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.False(await WatchedClock.Ended(waiting, "the wait for the network"));
+        Assert.Equal(1, client.InFlight);
+        Assert.False(stalled.IsDone);
     }
 }

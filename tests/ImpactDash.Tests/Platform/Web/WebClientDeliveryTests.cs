@@ -11,7 +11,7 @@ public sealed class WebClientDeliveryTests(LocalHttpServer server) : IClassFixtu
     public void ResultsAppearOnlyWhenTheMainLoopDrainsTheQueue(string path)
     {
         var queue = new MainLoopQueue();
-        using var client = new WebClient(queue);
+        using var client = new WebClient(queue, TimeProvider.System);
         var calls = 0;
         var doneInsideHandler = false;
         var request = client.GetText(server.Url(path));
@@ -40,7 +40,7 @@ public sealed class WebClientDeliveryTests(LocalHttpServer server) : IClassFixtu
     public void SeveralRequestsEachCompleteOnceWithTheirOwnResult()
     {
         var queue = new MainLoopQueue();
-        using var client = new WebClient(queue);
+        using var client = new WebClient(queue, TimeProvider.System);
         var ok = client.GetText(server.Url("/text/korean"));
         var missing = client.GetText(server.Url("/status/404"));
         var refused = client.GetText("ftp://127.0.0.1/x");
@@ -65,7 +65,7 @@ public sealed class WebClientDeliveryTests(LocalHttpServer server) : IClassFixtu
     public void DisposeDropsACompletionThatIsAlreadyQueued()
     {
         var queue = new MainLoopQueue();
-        var client = new WebClient(queue);
+        var client = new WebClient(queue, TimeProvider.System);
         var fired = false;
         var request = client.GetText(server.Url("/text/korean"));
         request.Completed += _ => fired = true;
@@ -82,7 +82,7 @@ public sealed class WebClientDeliveryTests(LocalHttpServer server) : IClassFixtu
     public void DisposeCancelsAStalledRequestWithoutDeliveringIt()
     {
         var queue = new MainLoopQueue();
-        var client = new WebClient(queue);
+        var client = new WebClient(queue, TimeProvider.System);
         var request = client.GetText(server.Url("/stall/headers"));
 
         client.Dispose();

@@ -8,7 +8,7 @@ public sealed class WebClientImageTests(LocalHttpServer server) : IClassFixture<
     private static WebRequest FetchImage(string url, WebOptions? options = null)
     {
         var queue = new MainLoopQueue();
-        using var client = new WebClient(queue, options);
+        using var client = new WebClient(queue, TimeProvider.System, options);
         var request = client.GetImage(url);
         MainLoopPump.UntilDone(queue, request);
         return request;
@@ -140,7 +140,7 @@ public sealed class WebClientImageTests(LocalHttpServer server) : IClassFixture<
         var url = server.Serve("noise.png", png);
         var options = new WebOptions { MaxTextBytes = png.Length, MaxImageBytes = png.Length - 1 };
         var queue = new MainLoopQueue();
-        using var client = new WebClient(queue, options);
+        using var client = new WebClient(queue, TimeProvider.System, options);
 
         var request = kind == WebRequestKind.Text ? client.GetText(url) : client.GetImage(url);
         MainLoopPump.UntilDone(queue, request);

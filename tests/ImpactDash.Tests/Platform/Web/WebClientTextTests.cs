@@ -10,7 +10,7 @@ public sealed class WebClientTextTests(LocalHttpServer server) : IClassFixture<L
     private static WebRequest Fetch(string url, WebOptions? options = null)
     {
         var queue = new MainLoopQueue();
-        using var client = new WebClient(queue, options);
+        using var client = new WebClient(queue, TimeProvider.System, options);
         var request = client.GetText(url);
         MainLoopPump.UntilDone(queue, request);
         return request;
@@ -88,7 +88,7 @@ public sealed class WebClientTextTests(LocalHttpServer server) : IClassFixture<L
     public void OnlyHttpAndHttpsAreRequested(string? url)
     {
         var queue = new MainLoopQueue();
-        using var client = new WebClient(queue);
+        using var client = new WebClient(queue, TimeProvider.System);
 
         var request = client.GetText(url);
         Assert.False(request.IsDone);

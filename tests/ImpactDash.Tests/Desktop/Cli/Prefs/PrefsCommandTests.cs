@@ -255,13 +255,13 @@ public sealed class PrefsCommandTests : IDisposable
 
     private void Put(Action<SqlitePreferenceStore> fill)
     {
-        using var store = SqlitePreferenceStore.Open(dir.Path);
+        using var store = SqlitePreferenceStore.Open(dir.Path, TimeProvider.System);
         fill(store);
     }
 
     private IReadOnlyList<PreferenceEntry> Entries()
     {
-        using var store = SqlitePreferenceStore.Open(dir.Path);
+        using var store = SqlitePreferenceStore.Open(dir.Path, TimeProvider.System);
         return store.Entries;
     }
 }

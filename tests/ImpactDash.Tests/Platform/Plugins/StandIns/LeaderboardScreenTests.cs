@@ -87,7 +87,7 @@ public sealed class LeaderboardScreenTests
     public void TheScreenSpeaksThePlayersLanguageAsTheConsentScreenChoosesIt(string language, string title, string close, string empty)
     {
         using var rig = new ServicesRig(e => new LocalGameServices(e, new LocalGameServicesOptions { PlayerName = "eve", Closing = ScreenClosing.ByPlayer }),
-            engine: () => new Engine(new EngineOptions { Device = DeviceInfo.Detect(new DeviceOverrides { Language = language }) }));
+            engine: () => new Engine(new EngineOptions { Clock = TimeProvider.System, Device = DeviceInfo.Detect(new DeviceOverrides { Language = language }) }));
 
         rig.Social.Show_Leaderboard();
 

@@ -13,7 +13,7 @@ public sealed class PluginFactoryTests
     [InlineData(AdNetwork.None, ServicesProvider.Offline, typeof(NoAds), null, typeof(OfflineGameServices))]
     public void ThePluginsAreTheOnesTheOptionsName(AdNetwork ads, ServicesProvider services, Type adType, AdLook? look, Type servicesType)
     {
-        using var engine = new Engine(new EngineOptions());
+        using var engine = new Engine(new EngineOptions { Clock = TimeProvider.System });
         Assert.IsType<NoAds>(engine.Ads);
         Assert.IsType<OfflineGameServices>(engine.GameServices);
 
@@ -30,7 +30,7 @@ public sealed class PluginFactoryTests
     [Fact]
     public void TheWorldServicesAreRefusedWithoutTheirServer()
     {
-        using var engine = new Engine(new EngineOptions());
+        using var engine = new Engine(new EngineOptions { Clock = TimeProvider.System });
         var error = Assert.Throws<InvalidOperationException>(() =>
             PluginFactory.Install(engine, new PluginOptions { Services = ServicesProvider.World }, null, ScreenClosing.ByPlayer));
         Assert.Contains("score server", error.Message, StringComparison.Ordinal);

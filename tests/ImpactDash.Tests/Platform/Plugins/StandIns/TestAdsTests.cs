@@ -126,7 +126,7 @@ public sealed class TestAdsTests
     {
         static List<string> Outcomes(int seed)
         {
-            using var engine = new Engine(new EngineOptions { Seed = seed });
+            using var engine = new Engine(new EngineOptions { Clock = TimeProvider.System, Seed = seed });
             var ads = new TestAds(engine, new TestAdsOptions { FailRate = 0.5f, LoadDelaySeconds = 0f });
             engine.Ads = ads;
             var outcomes = new List<string>();
