@@ -173,6 +173,7 @@ public static class WindowHost
 
         public int Loop(Engine engine)
         {
+            input.Engine = engine.Input;
             var clock = Stopwatch.StartNew();
             var frameStart = clock.Elapsed.TotalSeconds;
             var previousStart = frameStart;
