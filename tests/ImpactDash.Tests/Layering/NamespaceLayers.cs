@@ -50,7 +50,7 @@ internal static class NamespaceLayers
             new("scenes", "gameplay", "lobby", "promo", "save", "services", "startup", "ui"),
             new("world", "save", "ui"),
             new("promo", "ui"),
-            new("lobby", "gameplay", "save", "services", "startup", "ui"),
+            new("lobby", "gameplay", "save", "services", "startup", "ui", "world"),
             new("gameplay", "save", "services", "startup", "ui"),
             new("save", "startup", "ui"),
             new("services", "startup", "ui"),

@@ -87,6 +87,16 @@ internal sealed class LobbyRig : IDisposable
         Frames(1);
     }
 
+    /// <summary>Types <paramref name="text"/> as the window's character input gives it: one character (code point) a frame.</summary>
+    public void Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            Engine.Input.Type(rune.Value);
+            Frames(1);
+        }
+    }
+
     public GameObject Object(string name) => Engine.FindObject(name) ?? throw new InvalidOperationException($"no object \"{name}\"");
 
     public string Label(string name) => Object(name).GetComponent<Label>()!.Text;
