@@ -51,11 +51,12 @@ public sealed class LobbyWindowTests(ITestOutputHelper output)
             $"0 wait BTN_SETTINGS 90\n0.5 dump {ready}\n0 wait BTN_SCREEN 90\n0.8 dump {panel}\n0 wait BTN_QUIT 90\n1 shot {toggled}\n1.2 click BTN_QUIT\n");
         using var run = display.Start("--scene", "Robby", "--data-dir", dir.Path, "--setting", "Ads:Provider=none", "--input", dir.File("input.txt"));
         var window = run.WaitForWindow();
-        // The window opens at the canvas's size, so canvas points are window pixels: settings, then full screen.
+        // The window opens at the canvas's size, so canvas points are window pixels: settings, then
+        // full screen where the panel's dump has it.
         run.WaitForDump(ready, "the lobby");
         display.Click(window, 150, 650);
-        run.WaitForDump(panel, "the settings panel");
-        display.Click(window, 640, 390);
+        var (x, y) = DumpTrail.Center(run.WaitForDump(panel, "the settings panel"), "BTN_SCREEN");
+        display.Click(window, x, y);
         // The first back key closes the panel, the second opens the exit popup.
         display.XDo("key", "Escape", "Escape");
         var (code, text) = run.Finish(TimeSpan.FromSeconds(240));
