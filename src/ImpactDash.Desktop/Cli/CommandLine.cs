@@ -17,7 +17,7 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window on a simulated clock" };
         var frames = new Option<long?>("--frames") { Description = "Quit after N frames" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the splash scene" };
-        var input = new Option<string?>("--input") { Description = "Scripted input: lines 'SECONDS ACTION [TARGET]' (tap, click NAME, back, key KEYNAME, wait [scene|gone] NAME [DEADLINE], shot FILE, dump FILE), or a --record file to replay frame by frame" };
+        var input = new Option<string?>("--input") { Description = "Scripted input: lines 'SECONDS ACTION [TARGET]' (tap, click NAME, back, key KEYNAME, text WORDS, wait [scene|gone] NAME [DEADLINE], shot FILE, dump FILE), or a --record file to replay frame by frame" };
         var record = new Option<string?>("--record") { Description = "Write every frame's time and input to FILE, for a frame-exact replay with --input" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Tap by itself during plays" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers, to replay a run" };

@@ -112,6 +112,19 @@ public static class SceneDump
                 }
                 json.WriteEndArray();
                 json.WriteString("tab", screen.Tabs[screen.SelectedTab]);
+                // Where each tab is drawn (x, y, width, height on the canvas), for a click on it.
+                json.WriteStartArray("tabRects");
+                for (var i = 0; i < screen.Tabs.Count; i++)
+                {
+                    var r = PluginScreenLayout.Tab(i);
+                    json.WriteStartArray();
+                    WriteNumber(json, r.X);
+                    WriteNumber(json, r.Y);
+                    WriteNumber(json, r.Width);
+                    WriteNumber(json, r.Height);
+                    json.WriteEndArray();
+                }
+                json.WriteEndArray();
             }
             json.WriteStartArray("rows");
             foreach (var row in screen.Rows)

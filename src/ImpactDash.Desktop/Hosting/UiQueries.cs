@@ -50,7 +50,7 @@ public static class UiQueries
     }
 
     /// <summary>
-    /// Label text, panel shown state, slider value and the name of a shape's material of an object,
+    /// Label text, panel shown state, slider value, a text field's text ("fieldText") and the name of a shape's material of an object,
     /// for the scene dump; for a
     /// control also the operation it fires ("fires", with "num" when it sends an integer) and its
     /// place on the canvas ("rect": x, y, width, height, where it is or would be laid out), and
@@ -70,6 +70,9 @@ public static class UiQueries
                     break;
                 case Slider slider:
                     yield return new("sliderValue", slider.Value);
+                    break;
+                case TextField field:
+                    yield return new("fieldText", field.Text);
                     break;
                 case MeshRenderer { Material: { } material }:
                     yield return new("material", material.Name);
@@ -112,6 +115,8 @@ public static class UiQueries
                     return (button.Operation, null);
                 case TouchPanel { Operation.Length: > 0 } touch:
                     return (touch.Operation, null);
+                case TextField { SubmitOperation.Length: > 0 } field:
+                    return (field.SubmitOperation, null);
             }
         }
         return (null, null);

@@ -9,7 +9,8 @@ namespace ImpactDash.Desktop.Input;
 
 /// <summary>
 /// Turns the window's devices into events on the game's input queue: the mouse (or first touch) on
-/// the canvas, keys by name (Shift+Tab as one), the back key, and the first game pad's d-pad,
+/// the canvas, keys by name (Shift+Tab as one), the back key, the characters typed (the window's
+/// character input, which is where an input method's composed text arrives), and the first game pad's d-pad,
 /// shoulder buttons (as Tab and Shift+Tab), A (as Enter) and B (as back). <see cref="Collect"/>
 /// runs after every poll of the window library, including the extra polls while a frame waits, so edges a few milliseconds apart are caught; on X11 the left button's
 /// edges come from <see cref="X11ButtonEdges"/> instead, which keeps edges that arrive together.
@@ -57,6 +58,12 @@ internal sealed class InputMapper : IDisposable
     /// <summary>Whether the left button's edges come from beside the window library.</summary>
     public bool ReadsRawEdges => edges is not null;
 
+    /// <summary>
+    /// The engine's input, read for whether a text field holds the keys: Backspace then deletes in
+    /// the field (a key alone) instead of also being the back key.
+    /// </summary>
+    public InputState? Engine { get; set; }
+
     /// <summary>Sets the letterbox that window positions are mapped through, for the collections that follow.</summary>
     public void SetLetterbox(Letterbox letterbox) => box = letterbox;
 
@@ -101,7 +108,17 @@ internal sealed class InputMapper : IDisposable
             wasDown = down;
         }
         CollectKeys();
+        CollectText();
         CollectGamepad();
+    }
+
+    /// <summary>The characters typed since the last poll, as Unicode code points, in their order.</summary>
+    private void CollectText()
+    {
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            queue.Text(c);
+        }
     }
 
     private void OnEdge(X11ButtonEdges.Edge edge)
@@ -154,6 +171,8 @@ internal sealed class InputMapper : IDisposable
                 case KeyboardKey.F12:
                     command |= WindowCommand.Screenshot;
                     continue;
+                case KeyboardKey.Backspace when Engine is { TakesText: true }:
+                    break;
                 case KeyboardKey.Escape or KeyboardKey.Backspace:
                     queue.Back();
                     break;

@@ -36,7 +36,7 @@ internal sealed partial class WindowSession : IFrameClock, IFrameSink, IDisposab
         gui = new RaylibDebugGui(fonts);
         Audio = GameAudio.Start(options.Audio ? AudioUse.Device : AudioUse.Off, options.AudioOut, options.Log);
         Feed = options.Input ?? new InputFeed(new ScriptedInput(null, _ => null));
-        input = new InputMapper(Feed.Queue, options.Log);
+        input = new InputMapper(Feed.Queue, options.Log) { Engine = engine.Input };
         awake = new ScreenAwake(options.Log);
         pending = options.Screenshots.OrderBy(s => s.AtSeconds).ToList();
         clock = Stopwatch.StartNew();

@@ -17,4 +17,10 @@ public enum InputEventKind
 
     /// <summary>The back key went down.</summary>
     Back,
+
+    /// <summary>
+    /// A character was typed (a Unicode scalar value: a key's letter, or a character an input method
+    /// composed), for a text field; the key that typed it comes as a <see cref="Key"/> event of its own.
+    /// </summary>
+    Text,
 }

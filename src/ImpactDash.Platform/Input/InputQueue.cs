@@ -36,6 +36,15 @@ public sealed class InputQueue
 
     public void Back() => pending.Enqueue(new InputEvent(InputEventKind.Back));
 
+    /// <summary>Queues a typed character; a value that is no Unicode scalar value (half a surrogate pair) is left out.</summary>
+    public void Text(int codePoint)
+    {
+        if (System.Text.Rune.IsValid(codePoint))
+        {
+            pending.Enqueue(new InputEvent(InputEventKind.Text, Char: codePoint));
+        }
+    }
+
     /// <summary>
     /// Writes this frame's share of the queue into <paramref name="input"/>: every waiting event up to
     /// the pointer event after the frame's press or release, or the second key press; that one and the rest wait for the next frame. A press while the
@@ -92,10 +101,12 @@ public sealed class InputQueue
                 applied?.Invoke(e);
                 continue;
             }
-            if (e.Kind is InputEventKind.Key or InputEventKind.Back && (input.KeysPressed.Count > 0 || input.BackPressed))
+            if (e.Kind is InputEventKind.Key or InputEventKind.Back or InputEventKind.Text
+                && (input.KeysPressed.Count > 0 || input.BackPressed || input.Typed.Length > 0))
             {
-                // A frame holds one key press (the back key's included): the next waits for the next
-                // frame, so keys typed quickly (Tab, then Right, then Enter) act in the order they came.
+                // A frame holds one key press or typed character (the back key's included): the next
+                // waits for the next frame, so keys typed quickly (Tab, then Right, then Enter) act in
+                // the order they came, and a Backspace between two letters deletes the first.
                 break;
             }
             pending.Dequeue();
@@ -114,6 +125,9 @@ public sealed class InputQueue
                     break;
                 case InputEventKind.Back:
                     input.BackPressed = true;
+                    break;
+                case InputEventKind.Text:
+                    input.Type(e.Char);
                     break;
             }
             applied?.Invoke(e);

@@ -107,6 +107,10 @@ public sealed class InputRecorder : IDisposable
             case InputEventKind.Back:
                 writer.WriteLine(" back");
                 break;
+            case InputEventKind.Text:
+                writer.Write(" text ");
+                writer.WriteLine(e.Char.ToString("X4", CultureInfo.InvariantCulture));
+                break;
         }
     }
 

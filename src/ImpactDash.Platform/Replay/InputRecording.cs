@@ -9,10 +9,11 @@ namespace ImpactDash.Platform.Replay;
 /// A recorded session's input, frame by frame, as <see cref="InputRecorder"/> writes it: a first line
 /// <see cref="Header"/>, then "seed N", "scene NAME" and "screens ByPlayer|Automatic" when known, then
 /// lines "FRAME frame DELTA" (the unscaled seconds that frame was given) and "FRAME down|up|move X Y",
-/// "FRAME key NAME", "FRAME back" for what the frame took, canvas points and times written to round-trip exactly,
+/// "FRAME key NAME", "FRAME back", "FRAME text HEX" (a typed character's code point) for what the frame took, canvas points and times written to round-trip exactly,
 /// and "FRAME web N ok|failed" for the answer to the run's web request N (from 0) delivered in that frame.
 /// Version 1 files, written before web answers were noted, are read as well: they have no web lines,
-/// and their replay takes the answers as the network gives them.
+/// and their replay takes the answers as the network gives them. Text lines came later within version 2:
+/// a recording without them reads as it always did.
 /// </summary>
 public sealed class InputRecording
 {
@@ -159,6 +160,9 @@ public sealed class InputRecording
                     new InputEvent(parts[1] switch { "down" => InputEventKind.Down, "up" => InputEventKind.Up, _ => InputEventKind.Move }, x, y),
                 "key" when parts.Length == 3 => new InputEvent(InputEventKind.Key, Key: parts[2]),
                 "back" when parts.Length == 2 => new InputEvent(InputEventKind.Back),
+                "text" when parts.Length == 3 && parts[2].Length <= 6
+                    && int.TryParse(parts[2], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var c) && System.Text.Rune.IsValid(c) =>
+                    new InputEvent(InputEventKind.Text, Char: c),
                 _ => throw Bad($"unknown or malformed event{InputScript.Quoted(parts[1])}"),
             });
         }

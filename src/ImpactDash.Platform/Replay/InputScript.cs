@@ -5,7 +5,7 @@ namespace ImpactDash.Platform.Replay;
 
 /// <summary>
 /// A scripted input file: lines "SECONDS ACTION [TARGET]" with actions tap, click NAME, back,
-/// key KEYNAME, shot FILE, dump FILE and the waits "wait scene NAME [DEADLINE]", "wait NAME
+/// key KEYNAME, text WORDS (typed, one character a frame), shot FILE, dump FILE and the waits "wait scene NAME [DEADLINE]", "wait NAME
 /// [DEADLINE]" and "wait gone NAME [DEADLINE]"; blank lines and lines starting with # are skipped.
 /// A wait ends a part of the script: the lines of a part play in time order, counted from the
 /// launch for the first part and from the moment the wait above was met for the others.
@@ -127,6 +127,7 @@ public sealed class InputScript
             "click" => ScriptAction.Click,
             "back" => ScriptAction.Back,
             "key" => ScriptAction.Key,
+            "text" => ScriptAction.Text,
             "wait" => ScriptAction.WaitShown,
             "shot" => ScriptAction.Shot,
             "dump" => ScriptAction.Dump,
@@ -148,7 +149,7 @@ public sealed class InputScript
         return action == ScriptAction.WaitShown ? ParseWait(seconds, target!, number) : new ScriptEvent(seconds, action, target, number);
     }
 
-    private const string Actions = "tap, click, back, key, wait, shot, dump";
+    private const string Actions = "tap, click, back, key, text, wait, shot, dump";
 
     /// <summary>"scene NAME", "gone NAME" or "NAME", each with an optional deadline in seconds.</summary>
     private static ScriptEvent ParseWait(double seconds, string target, int number)

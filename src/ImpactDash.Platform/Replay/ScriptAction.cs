@@ -13,6 +13,9 @@ public enum ScriptAction
     /// <summary>A key going down, by name ("Space", "Enter", "Up", ...).</summary>
     Key,
 
+    /// <summary>Characters typed into a text field, one a frame, as the window's character input gives them.</summary>
+    Text,
+
     /// <summary>Holds the lines below until the named scene is the one on screen.</summary>
     WaitScene,
 

@@ -175,6 +175,12 @@ public sealed partial class ScriptedInput
             case ScriptAction.Key:
                 Queue.Key(e.Target!);
                 break;
+            case ScriptAction.Text:
+                foreach (var rune in e.Target!.EnumerateRunes())
+                {
+                    Queue.Text(rune.Value);
+                }
+                break;
             case ScriptAction.Shot:
             case ScriptAction.Dump:
                 captures.Add(e);

@@ -42,7 +42,7 @@ public sealed partial class UiSystem
         var pointer = new Vector2(input.PointerX, input.PointerY);
         var moved = pointerSeen ? pointer != lastPointer : pointer != Vector2.Zero;
         var quiet = !input.PointerPressed && !input.PointerReleased && input.KeysPressed.Count == 0 && !input.BackPressed
-            && !moved && Hovered is null && Pressed is null && Selected is null && ControlScheme == ControlScheme.Pointer;
+            && !input.TakesText && input.Typed.Length == 0 && !moved && Hovered is null && Pressed is null && Selected is null && ControlScheme == ControlScheme.Pointer;
         if (quiet)
         {
             // Nothing moved, nothing is pressed or hovered, no key is in use: no event can come of this frame.
@@ -85,6 +85,20 @@ public sealed partial class UiSystem
             {
                 Click(released);
             }
+        }
+
+        if (TextFieldInReach() is { } field)
+        {
+            // The field takes the keys that type before the focus and the back key's control can:
+            // Enter saves from the field itself (or with no control chosen), not from another control.
+            input.TakesText = true;
+            var enterIsOthers = ControlScheme == ControlScheme.Controller && Selected is { } chosen && chosen != field.GameObject && IsShownControl(chosen);
+            field.TakeInput(input, enterIsOthers);
+        }
+        else
+        {
+            input.TakesText = false;
+            input.Typed.Clear();
         }
 
         if (input.BackPressed && BackKeyControl() is { } closer)

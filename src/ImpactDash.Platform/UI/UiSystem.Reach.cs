@@ -35,6 +35,19 @@ public sealed partial class UiSystem
         return null;
     }
 
+    /// <summary>The top text field in reach (the top popup's), or null.</summary>
+    private TextField? TextFieldInReach()
+    {
+        for (var i = items.Count - 1; i >= reach; i--)
+        {
+            if (items[i].Widget is TextField field)
+            {
+                return field;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The topmost reachable control that takes the back key, or null.</summary>
     private GameObject? BackKeyControl()
     {

@@ -7,6 +7,8 @@ namespace ImpactDash.Scores.Api;
 [JsonSourceGenerationOptions(JsonSerializerDefaults.Web, UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip, MaxDepth = 8)]
 [JsonSerializable(typeof(NewPlayerRequest))]
 [JsonSerializable(typeof(NewPlayerResponse))]
+[JsonSerializable(typeof(RenameRequest))]
+[JsonSerializable(typeof(PlayerResponse))]
 [JsonSerializable(typeof(NewPlayRequest))]
 [JsonSerializable(typeof(NewPlayResponse))]
 [JsonSerializable(typeof(LeaderboardResponse))]

@@ -95,6 +95,8 @@ public static class ScoreServer
         app.UseRateLimiter();
 
         app.MapPost(Routes.Players, PlayerEndpoints.Create).RequireRateLimiting(PlayerEndpoints.CreatePolicy);
+        // A new name is limited as a new player is: a name is what a flood of either would spread.
+        app.MapPut(Routes.Me, PlayerEndpoints.Rename).RequireRateLimiting(PlayerEndpoints.CreatePolicy);
         app.MapPost(Routes.Plays, PlayEndpoints.Submit);
         app.MapGet(Routes.Leaderboard, LeaderboardEndpoints.Board);
         app.MapGet(Routes.MyRank, LeaderboardEndpoints.Mine);

@@ -30,6 +30,6 @@ public sealed class ScoresOptions
     /// </summary>
     public string[] TrustedProxies { get; set; } = [];
 
-    /// <summary>Players an address may make a minute.</summary>
+    /// <summary>Players an address may make a minute, and new names it may give them.</summary>
     public int PlayersPerAddressPerMinute { get; set; } = 10;
 }

@@ -15,6 +15,9 @@ public interface IScoreStore : IDisposable
 
     Task<StoredPlayer?> FindPlayerAsync(string id, CancellationToken cancel);
 
+    /// <summary>Gives the player a new name; the board shows it for all of the player's entries.</summary>
+    Task RenamePlayerAsync(string id, string name, CancellationToken cancel);
+
     /// <summary>Whether a play with this recording's digest is kept already.</summary>
     Task<bool> HasRecordAsync(string digest, CancellationToken cancel);
 

@@ -36,6 +36,12 @@ public sealed partial class SqlScoreStore
         return await r.ReadAsync(cancel) ? new StoredPlayer(id, r.GetString(0), Convert.FromHexString(r.GetString(1))) : null;
     }
 
+    public async Task RenamePlayerAsync(string id, string name, CancellationToken cancel)
+    {
+        await using var c = await source.OpenConnectionAsync(cancel);
+        await InWriteTurn(() => Exec(c, null, "UPDATE players SET name = @name WHERE id = @id", cancel, ("id", id), ("name", name)), cancel);
+    }
+
     public async Task<bool> HasRecordAsync(string digest, CancellationToken cancel)
     {
         await using var c = await source.OpenConnectionAsync(cancel);

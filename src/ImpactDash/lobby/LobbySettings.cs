@@ -8,12 +8,13 @@ namespace ImpactDash.lobby;
 
 /// <summary>
 /// The lobby's settings panel: music on or off ("bgm_on", which the music follower reads), full
-/// screen (remembered in "fullscreen") and the best play's ghost in plays ("ghost_off", on unless 1). Its controls call the operations below by name, and its
+/// screen (remembered in "fullscreen"), the best play's ghost in plays ("ghost_off", on unless 1)
+/// and the player's name (typed in a popup of its own). Its controls call the operations below by name, and its
 /// captions speak the player's language. The frame rate ("fps") has no control here: the runner
 /// steps once a frame, so the rate changes the score, and a player's control would be a way to a
 /// higher best.
 /// </summary>
-public sealed class LobbySettings : Component
+public sealed partial class LobbySettings : Component
 {
     /// <summary>The operations the panel's controls are bound to by name.</summary>
     public const string OpenOperation = nameof(tosettings);
@@ -49,6 +50,9 @@ public sealed class LobbySettings : Component
         OnMessage(nameof(toscreen), _ => toscreen());
         OnMessage(nameof(toghost), _ => toghost());
         OnMessage(nameof(toghostsource), _ => toghostsource());
+        OnMessage(nameof(toname), _ => toname());
+        OnMessage(nameof(tonamesave), _ => tonamesave());
+        OnMessage(nameof(tonamex), _ => tonamex());
     }
 
     /// <summary>Puts the stored full-screen choice on the display settings; run once at start-up.</summary>
@@ -59,11 +63,17 @@ public sealed class LobbySettings : Component
     {
         words = Texts.Of(Engine);
         Show(false);
+        UI_NAME?.SetActive(false);
         Refresh(force: true);
+        ShowName();
     }
 
-    // The full-screen key can change the mode while the panel is open.
-    protected override void Update() => Refresh(force: false);
+    // The full-screen key can change the mode while the panel is open; the name's refusal follows its typing.
+    protected override void Update()
+    {
+        Refresh(force: false);
+        JudgeTyping();
+    }
 
     private void Refresh(bool force)
     {
@@ -93,7 +103,12 @@ public sealed class LobbySettings : Component
         }
     }
 
-    private void tosettings() => Show(!UI_SETTINGS!.ActiveSelf);
+    private void tosettings()
+    {
+        // The services' name comes with their sign-in, which may follow the lobby's start.
+        ShowName();
+        Show(!UI_SETTINGS!.ActiveSelf);
+    }
 
     private void tosettingsx() => Show(false);
 
@@ -101,6 +116,10 @@ public sealed class LobbySettings : Component
     {
         UI_SETTINGS!.SetActive(open);
         UI_MAIN!.SetActive(!open);
+        if (!open)
+        {
+            UI_NAME?.SetActive(false);
+        }
     }
 
     private void tomusic()

@@ -10,4 +10,5 @@ namespace ImpactDash.save;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(DataManager.GameData))]
 [JsonSerializable(typeof(WorldAccount))]
+[JsonSerializable(typeof(ChosenName))]
 internal sealed partial class SavedRecordJson : JsonSerializerContext;

@@ -102,12 +102,12 @@ public static class RobbyScene
             Shape = SpriteShape.Rectangle,
         });
 
-    /// <summary>The settings panel: music, full screen and the ghost, each a control whose caption shows the setting.</summary>
+    /// <summary>The settings panel: music, full screen, the ghost and the name, each a control whose caption shows the setting.</summary>
     private static LobbySettings BuildSettings(Engine e, GameObject normal, GameObject main, TextTable words)
     {
         // An opaque cover under the box: the lobby's runner is hidden while the panel is open, and its bare pedestal must not show.
         var cover = SceneKit.ModalPanel(e, "UI_SETTINGS", normal, SceneKit.Cover);
-        var panel = SceneKit.EnteringPanel(e, "SETTINGS_Box", cover, new CanvasRect(400, 150, 480, 525), SceneKit.PanelBack);
+        var panel = SceneKit.EnteringPanel(e, "SETTINGS_Box", cover, new CanvasRect(400, 95, 480, 610), SceneKit.PanelBack);
         // On an object of its own: the panel it hides must not take its controller with it.
         var settings = e.CreateObject("Settings").AddComponent(new LobbySettings { UI_MAIN = main, UI_SETTINGS = cover });
         SceneKit.Text(e, "LABEL_Settings", panel, new CanvasRect(0, 20, 480, 60), words[TextKey.Settings], 46, SceneKit.Accent);
@@ -115,8 +115,35 @@ public static class RobbyScene
         settings.LABEL_Screen = SceneKit.Caption(SceneKit.Button(e, "BTN_SCREEN", panel, new CanvasRect(60, 185, 360, 70), words[TextKey.FullScreenOff], settings, LobbySettings.ScreenOperation));
         settings.LABEL_Ghost = SceneKit.Caption(SceneKit.Button(e, "BTN_GHOST", panel, new CanvasRect(60, 270, 360, 70), words[TextKey.GhostOn], settings, LobbySettings.GhostOperation));
         settings.LABEL_GhostSource = SceneKit.Caption(SceneKit.Button(e, "BTN_GHOST_SOURCE", panel, new CanvasRect(60, 355, 360, 70), words[TextKey.GhostOwnBest], settings, LobbySettings.GhostSourceOperation));
+        settings.LABEL_Name = SceneKit.Caption(SceneKit.Button(e, "BTN_NAME", panel, new CanvasRect(60, 440, 360, 70), words.Format(TextKey.NameRow, ""), settings, LobbySettings.NameOperation));
         // The back key closes the panel first, before it means anything to the lobby.
-        SceneKit.TakesBackKey(SceneKit.Button(e, "BTN_SETTINGS_CLOSE", panel, new CanvasRect(140, 445, 200, 60), words[TextKey.Close], settings, LobbySettings.CloseOperation, Grey));
+        SceneKit.TakesBackKey(SceneKit.Button(e, "BTN_SETTINGS_CLOSE", panel, new CanvasRect(140, 530, 200, 60), words[TextKey.Close], settings, LobbySettings.CloseOperation, Grey));
+        BuildNamePopup(e, cover, settings, words);
         return settings;
+    }
+
+    /// <summary>The popup over the settings where the name is typed: the field, the refusal line, SAVE and CANCEL.</summary>
+    private static void BuildNamePopup(Engine e, GameObject cover, LobbySettings settings, TextTable words)
+    {
+        var popup = SceneKit.ModalPanel(e, "UI_NAME", cover, SceneKit.Dim);
+        var box = SceneKit.EnteringPanel(e, "NAME_Box", popup, new CanvasRect(340, 190, 600, 340), SceneKit.PanelBack);
+        SceneKit.Text(e, "LABEL_NameTitle", box, new CanvasRect(0, 18, 600, 50), words[TextKey.NameTitle], 42, SceneKit.Accent);
+        SceneKit.Text(e, "LABEL_NameHint", box, new CanvasRect(0, 68, 600, 30), words[TextKey.NameHint], 22, new Color4(0.85f, 0.9f, 1f));
+        var fieldBox = SceneKit.Box(e, "NAME_FieldBox", box, new CanvasRect(50, 108, 500, 70));
+        fieldBox.GetComponent<Panel>()!.Background = new Color4(0.02f, 0.04f, 0.1f);
+        var field = e.CreateObject("FIELD_NAME", fieldBox).AddComponent(new TextField
+        {
+            Rect = new CanvasRect(0, 0, 500, 70),
+            Target = settings,
+            SubmitOperation = LobbySettings.NameSaveOperation,
+            CancelOperation = LobbySettings.NameCancelOperation,
+            FocusFirst = true,
+        });
+        field.Shown = SceneKit.Text(e, "LABEL_NameField", field.GameObject, new CanvasRect(14, 0, 472, 70), "", 38);
+        settings.FIELD_Name = field;
+        settings.LABEL_NameRefusal = SceneKit.Text(e, "LABEL_NameRefusal", box, new CanvasRect(0, 186, 600, 34), "", 24, new Color4(1f, 0.7f, 0.5f));
+        SceneKit.Button(e, "BTN_NAME_SAVE", box, new CanvasRect(80, 245, 200, 65), words[TextKey.Save], settings, LobbySettings.NameSaveOperation, Green);
+        SceneKit.Button(e, "BTN_NAME_CANCEL", box, new CanvasRect(320, 245, 200, 65), words[TextKey.Cancel], settings, LobbySettings.NameCancelOperation, Grey);
+        settings.UI_NAME = popup;
     }
 }

@@ -43,6 +43,18 @@ public enum TextKey
     GhostWorldRecord,
     WorldRecordUnplayable,
 
+    // The settings panel's name row and the popup where the name is typed, with its refusals.
+    /// <summary>The name row's caption: a format with the name as {0}.</summary>
+    NameRow,
+    NameTitle,
+    NameHint,
+    Save,
+    Cancel,
+    NameBlank,
+    /// <summary>A format with the longest length as {0}.</summary>
+    NameTooLong,
+    NameUnshowable,
+
     // A play: the in-play screen, the intro title, the pause and result panels.
     Score,
     Speed,

@@ -25,6 +25,9 @@ public sealed class TextTable
     /// <summary>The format text of <paramref name="key"/> with <paramref name="value"/> in place of {0}.</summary>
     public string Format(TextKey key, int value) => string.Format(CultureInfo.InvariantCulture, texts[key], value);
 
+    /// <summary>The format text of <paramref name="key"/> with <paramref name="value"/> in place of {0}.</summary>
+    public string Format(TextKey key, string value) => string.Format(CultureInfo.InvariantCulture, texts[key], value);
+
     /// <summary>Every text of the table, for fonts that gather their glyphs ahead.</summary>
     public IEnumerable<string> All => texts.Values;
 }

@@ -16,22 +16,29 @@ public static class PlayerName
     /// <summary>Longest text looked at: room for spaces around a name and for its decomposed form.</summary>
     private const int MaxRawLength = 256;
 
-    /// <summary>The name to keep, or null with the reason it is refused.</summary>
-    public static string? Check(string? raw, out string why)
+    /// <summary>The name to keep, or null with the reason it is refused (in English, as the server answers).</summary>
+    public static string? Check(string? raw, out string why) => Check(raw, out _, out why);
+
+    /// <summary>The name to keep, or null with the kind of refusal (for a screen to word) and the reason.</summary>
+    public static string? Check(string? raw, out NameRefusal refusal, out string why)
     {
         why = "";
+        refusal = NameRefusal.None;
         if (raw is null)
         {
+            refusal = NameRefusal.Missing;
             why = "a name is needed";
             return null;
         }
         if (raw.Length > MaxRawLength)
         {
+            refusal = NameRefusal.TooLong;
             why = $"the name is longer than {MaxLength} characters";
             return null;
         }
         if (!IsWholeUtf16(raw))
         {
+            refusal = NameRefusal.NotText;
             why = "the name is not valid Unicode text";
             return null;
         }
@@ -42,11 +49,13 @@ public static class PlayerName
         }
         catch (ArgumentException)
         {
+            refusal = NameRefusal.NotText;
             why = "the name is not valid Unicode text";
             return null;
         }
         if (name.Length == 0)
         {
+            refusal = NameRefusal.Blank;
             why = "the name is blank";
             return null;
         }
@@ -60,6 +69,7 @@ public static class PlayerName
             if (category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse
                 or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.SpaceSeparator)
             {
+                refusal = NameRefusal.Unshowable;
                 why = $"the name holds a character that can't be shown (U+{rune.Value:X4})";
                 return null;
             }
@@ -67,6 +77,7 @@ public static class PlayerName
         var length = name.EnumerateRunes().Count();
         if (length > MaxLength)
         {
+            refusal = NameRefusal.TooLong;
             why = $"the name is {length} characters long, more than {MaxLength}";
             return null;
         }

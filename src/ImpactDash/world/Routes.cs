@@ -4,6 +4,9 @@ namespace ImpactDash.world;
 public static class Routes
 {
     public const string Players = "/api/v1/players";
+
+    /// <summary>The signed-in player itself: PUT changes its name.</summary>
+    public const string Me = "/api/v1/players/me";
     public const string Plays = "/api/v1/plays";
     public const string Leaderboard = "/api/v1/leaderboard";
     public const string MyRank = "/api/v1/leaderboard/me";

@@ -9,6 +9,9 @@ public static class WorldAnswers
     public static (string Id, string Secret)? Account(string body) =>
         Read<(string, string)?>(body, root => Text(root, "id") is { Length: > 0 } id && Text(root, "secret") is { Length: > 0 } secret ? (id, secret) : null);
 
+    /// <summary>The name a renamed player now has.</summary>
+    public static string? Name(string body) => Read(body, root => Text(root, "name") is { Length: > 0 } name ? name : null);
+
     /// <summary>A rank of 1 or more and its score (a proven play's answer, or the player's own entry).</summary>
     public static (int Rank, long Score)? Rank(string body) =>
         Read<(int, long)?>(body, root => Whole(root, "rank") is { } rank and >= 1 and <= int.MaxValue && Whole(root, "score") is { } score and >= 0

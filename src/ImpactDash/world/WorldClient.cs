@@ -36,6 +36,9 @@ public sealed class WorldClient : IDisposable
     public Task<WorldReply> Register(string name) =>
         Send(HttpMethod.Post, Routes.Players, null, Json(w => w.WriteString("name", name)));
 
+    public Task<WorldReply> Rename(WorldAccount account, string name) =>
+        Send(HttpMethod.Put, Routes.Me, account, Json(w => w.WriteString("name", name)));
+
     public Task<WorldReply> Submit(WorldAccount account, long score, string record) =>
         Send(HttpMethod.Post, Routes.Plays, account, Json(w =>
         {

@@ -13,7 +13,7 @@ namespace ImpactDash.world;
 /// network: requests run on other threads and their answers come back through the engine's
 /// main-loop queue, between frames, never into a play's recording.
 /// </summary>
-public sealed partial class WorldGameServices : NeverRaisedServicesEvents, IGameServicesPlugin, IRecordedPlays, IFrameTicker, IDisposable
+public sealed partial class WorldGameServices : NeverRaisedServicesEvents, IGameServicesPlugin, IRecordedPlays, IPlayerNaming, IFrameTicker, IDisposable
 {
     /// <summary>How long one request may take, connection included.</summary>
     public static readonly TimeSpan Deadline = TimeSpan.FromSeconds(10);
@@ -47,8 +47,8 @@ public sealed partial class WorldGameServices : NeverRaisedServicesEvents, IGame
     /// <summary>The local services under the world: this computer's board.</summary>
     public LocalGameServices Local => local;
 
-    /// <summary>The name the world shows for this player: the one registered, or the one it will register under.</summary>
-    public string PlayerName => account?.Name ?? NameToRegister();
+    /// <summary>The name the world shows for this player: the one chosen (sent or waiting to be), the one registered, or the one it will register under.</summary>
+    public string PlayerName => Chosen ?? account?.Name ?? NameToRegister();
 
     /// <summary>Whether the player has an account on the score server yet.</summary>
     public bool Registered => account is not null;
@@ -69,6 +69,7 @@ public sealed partial class WorldGameServices : NeverRaisedServicesEvents, IGame
         else
         {
             Pump();
+            SendName();
         }
         FetchRecord();
     }
@@ -107,12 +108,13 @@ public sealed partial class WorldGameServices : NeverRaisedServicesEvents, IGame
             else
             {
                 Pump();
+                SendName();
             }
         }
     }
 
-    /// <summary>The name checked as the server checks it; a name it would refuse registers as "Player".</summary>
-    private string NameToRegister() => world.PlayerName.Check(local.PlayerName, out _) ?? "Player";
+    /// <summary>The name chosen, else the services' own checked as the server checks it; a name it would refuse registers as "Player".</summary>
+    private string NameToRegister() => Chosen ?? world.PlayerName.Check(local.PlayerName, out _) ?? "Player";
 
     private WorldAccount? StoredAccount()
     {

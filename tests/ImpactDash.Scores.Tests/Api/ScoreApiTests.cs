@@ -163,19 +163,24 @@ public abstract partial class ScoreApiTests
         await using var server = await Server();
         var player = await server.NewPlayer("Victim");
         header = header.Replace("WRONG-SECRET", $"{player.Id}:{new string('a', OpaqueIds.SecretLength)}");
-        foreach (var (method, path) in new[] { (HttpMethod.Post, Routes.Plays), (HttpMethod.Get, Routes.MyRank) })
+        foreach (var (method, path, body) in new[]
+        {
+            (HttpMethod.Post, Routes.Plays, "{\"score\":1,\"record\":\"x\"}"),
+            (HttpMethod.Get, Routes.MyRank, null),
+            (HttpMethod.Put, Routes.Me, "{\"name\":\"Thief\"}"),
+        })
         {
             using var request = new HttpRequestMessage(method, path);
-            if (method == HttpMethod.Post)
+            if (body is not null)
             {
-                request.Content = new StringContent($"{{\"score\":1,\"record\":\"x\"}}", Encoding.UTF8, "application/json");
+                request.Content = new StringContent(body, Encoding.UTF8, "application/json");
             }
             if (header.Length > 0)
             {
                 request.Headers.TryAddWithoutValidation("Authorization", header);
             }
-            var (status, body) = await server.Send(request);
-            Assert.True(status == 401, $"{method} {path} with \"{header}\": {status} {body}");
+            var (status, answer) = await server.Send(request);
+            Assert.True(status == 401, $"{method} {path} with \"{header}\": {status} {answer}");
         }
     }
 }

@@ -51,6 +51,14 @@ internal sealed class ServerRig : IAsyncDisposable
         return await Send(request);
     }
 
+    /// <summary>PUT /api/v1/players/me with <paramref name="name"/>, as <paramref name="player"/>.</summary>
+    public async Task<(int Status, JsonElement Body)> Rename((string Id, string Secret) player, string name)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Put, ImpactDash.world.Routes.Me) { Content = JsonContent.Create(new { name }) };
+        request.Headers.Authorization = Bearer(player);
+        return await Send(request);
+    }
+
     public async Task<(int Status, JsonElement Body)> Send(HttpRequestMessage request)
     {
         using var response = await Client.SendAsync(request);

@@ -49,7 +49,7 @@ internal static class NamespaceLayers
             new("scenes", "gameplay", "ghost", "lobby", "promo", "save", "services", "startup", "ui"),
             new("world", "save", "ui"),
             new("promo", "ui", "settings"),
-            new("lobby", "gameplay", "ghost", "save", "services", "startup", "ui"),
+            new("lobby", "gameplay", "ghost", "save", "services", "startup", "ui", "world"),
             new("ghost", "gameplay", "save", "services", "startup", "ui"),
             new("gameplay", "save", "services", "startup", "ui"),
             new("save", "startup", "ui"),

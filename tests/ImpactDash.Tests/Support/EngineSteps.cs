@@ -127,6 +127,16 @@ internal static class EngineSteps
         engine.Frames(1, step);
     }
 
+    /// <summary>Text as the window's character input gives it: one character (code point) a frame.</summary>
+    public static void Type(this Engine engine, string text, float step = Frame)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            engine.Queue().Text(rune.Value);
+            engine.Frames(1, step);
+        }
+    }
+
     /// <summary>The back key (the window's Escape) and the frame that takes it.</summary>
     public static void Back(this Engine engine, float step = Frame)
     {

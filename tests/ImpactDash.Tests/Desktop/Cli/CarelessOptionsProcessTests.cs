@@ -46,7 +46,7 @@ public sealed class CarelessOptionsProcessTests
         { "an empty address setting", "the setting \"Links:Privacy\" is empty" },
         { "a line break in --network-country", "--network-country has a control character (U+000A)" },
         { "an --input file that is no script", "input line 1: it does not start with a time" },
-        { "an --input file with a secret after a time", "input line 1: unknown action (tap, click, back, key, wait, shot, dump)" },
+        { "an --input file with a secret after a time", "input line 1: unknown action (tap, click, back, key, text, wait, shot, dump)" },
         { "--dump at the best play", "one of the game's own files" },
         { "--log-file at the best play", "one of the game's own files" },
         { "--dump into a named pipe no program reads", "named pipe" },

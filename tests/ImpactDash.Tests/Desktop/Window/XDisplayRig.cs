@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using ImpactDash.Desktop.Rendering;
@@ -143,10 +144,16 @@ internal sealed class XDisplayRig : IDisposable
     /// </summary>
     /// <param name="screen">What the dump is of, for the failure.</param>
     public void Click(string window, JsonElement dump, string control, string screen)
+        => ClickAt(window, DumpControls.Centre(dump, control, screen));
+
+    /// <summary>
+    /// A left click at a point of the canvas (as the game's dump gives its rectangles) with real
+    /// pointer events on <paramref name="window"/>, taken to the window's pixels as the game draws it.
+    /// </summary>
+    public void ClickAt(string window, Vector2 canvasPoint)
     {
-        var centre = DumpControls.Centre(dump, control, screen);
         var (width, height) = WindowSize(window);
-        var at = Letterbox.For(width, height).CanvasToWindow(centre);
+        var at = Letterbox.For(width, height).CanvasToWindow(canvasPoint);
         Click(window, (int)MathF.Round(at.X), (int)MathF.Round(at.Y));
     }
 

@@ -30,7 +30,8 @@ public sealed class LobbyKeysTests
     public static TheoryData<string, string[]> TabOrders => new()
     {
         { "lobby", ["BTN_LEFT", "BTN_SKIN", "BTN_RIGHT", "BTN_PLAY", "BTN_RANK", "BTN_SETTINGS"] },
-        { "settings", ["BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_SETTINGS_CLOSE"] },
+        { "settings", ["BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_NAME", "BTN_SETTINGS_CLOSE"] },
+        { "name popup", ["FIELD_NAME", "BTN_NAME_SAVE", "BTN_NAME_CANCEL"] },
         { "exit popup", ["BTN_QUIT", "BTN_CLOSE"] },
     };
 
@@ -39,9 +40,13 @@ public sealed class LobbyKeysTests
     public void TabWalksTheTopPanelsControlsInOrderRoundAndShiftTabWalksThemBack(string screen, string[] order)
     {
         using var lobby = new LobbyRig();
-        if (screen == "settings")
+        if (screen is "settings" or "name popup")
         {
             lobby.Engine.Click("BTN_SETTINGS");
+        }
+        if (screen == "name popup")
+        {
+            lobby.Engine.Click("BTN_NAME");
         }
         else if (screen == "exit popup")
         {

@@ -65,9 +65,9 @@ public sealed class LobbySettingsTests
         var shown = new List<UiItem>();
         lobby.Engine.Ui.CollectItems(shown);
         var controls = shown.Where(i => i.Widget.Interactive).Select(i => i.Widget.GameObject).ToList();
-        Assert.Equal(["BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_MUSIC", "BTN_SCREEN", "BTN_SETTINGS_CLOSE"], controls.Select(c => c.Name).Order());
+        Assert.Equal(["BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_MUSIC", "BTN_NAME", "BTN_SCREEN", "BTN_SETTINGS_CLOSE"], controls.Select(c => c.Name).Order());
         Assert.Equal(
-            new[] { LobbySettings.CloseOperation, LobbySettings.MusicOperation, LobbySettings.ScreenOperation, LobbySettings.GhostOperation, LobbySettings.GhostSourceOperation }.Order(),
+            new[] { LobbySettings.CloseOperation, LobbySettings.MusicOperation, LobbySettings.ScreenOperation, LobbySettings.GhostOperation, LobbySettings.GhostSourceOperation, LobbySettings.NameOperation }.Order(),
             controls.Select(c => UiQueries.Describe(c).Single(f => f.Key == "fires").Value as string).Order());
 
         // Every control used twice over, then the panel opened again: the choice and the rate stay.
@@ -141,7 +141,8 @@ public sealed class LobbySettingsTests
     {
         { "lobby", ["BTN_LEFT", "BTN_SKIN", "BTN_RIGHT", "BTN_PLAY", "BTN_RANK", "BTN_SETTINGS"] },
         { "exit popup", ["BTN_QUIT", "BTN_CLOSE"] },
-        { "settings", ["BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_SETTINGS_CLOSE"] },
+        { "settings", ["BTN_MUSIC", "BTN_SCREEN", "BTN_GHOST", "BTN_GHOST_SOURCE", "BTN_NAME", "BTN_SETTINGS_CLOSE"] },
+        { "name popup", ["FIELD_NAME", "BTN_NAME_SAVE", "BTN_NAME_CANCEL"] },
     };
 
     [Theory]
@@ -156,6 +157,12 @@ public sealed class LobbySettingsTests
         else if (screen == "settings")
         {
             lobby.Engine.Click("BTN_SETTINGS");
+            lobby.Engine.Ui.Select(null);
+        }
+        else if (screen == "name popup")
+        {
+            lobby.Engine.Click("BTN_SETTINGS");
+            lobby.Engine.Click("BTN_NAME");
             lobby.Engine.Ui.Select(null);
         }
 

@@ -8,8 +8,8 @@ namespace ImpactDash.Tests.Game.Ui;
 [Collection("Gameplay")]
 public sealed partial class TextsTests
 {
-    /// <summary>The keys whose texts are formats, with the score as {0}.</summary>
-    private static readonly TextKey[] Formats = [TextKey.BestOf];
+    /// <summary>The keys whose texts are formats, with the score (or the name, or its longest length) as {0}.</summary>
+    private static readonly TextKey[] Formats = [TextKey.BestOf, TextKey.NameRow, TextKey.NameTooLong];
 
     public static TheoryData<string> Tables => new(Texts.Tables.Select(t => t.Language));
 

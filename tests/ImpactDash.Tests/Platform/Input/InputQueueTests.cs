@@ -4,7 +4,7 @@ namespace ImpactDash.Tests.Platform.Input;
 
 public sealed class InputQueueTests
 {
-    /// <summary>Events queued before the first frame, as letters: d down, u up, m move, s Space, b back.</summary>
+    /// <summary>Events queued before the first frame, as letters: d down, u up, m move, s Space, b back, t a typed "t".</summary>
     public static TheoryData<string, string[]> Sequences => new()
     {
         { "du", ["PH", "R", ""] },
@@ -18,6 +18,9 @@ public sealed class InputQueueTests
         { "bb", ["b", "b", ""] },
         { "sbs", ["s", "b", "s", ""] },
         { "bsdu", ["b", "PHs", "R"] },
+        // A typed character takes a frame as a key does, so Backspace between two letters stays between them.
+        { "tst", ["t", "s", "t", ""] },
+        { "dtu", ["PHt", "R"] },
     };
 
     [Theory]
@@ -36,6 +39,7 @@ public sealed class InputQueueTests
                 case 'm': queue.Move(x, 5f); break;
                 case 's': queue.Key("Space"); break;
                 case 'b': queue.Back(); break;
+                case 't': queue.Text('t'); break;
             }
         }
         var seen = new List<string>();
@@ -44,7 +48,7 @@ public sealed class InputQueueTests
             var input = new InputState();
             queue.ApplyTo(input);
             seen.Add($"{(input.PointerPressed ? "P" : "")}{(input.PointerReleased ? "R" : "")}{(input.PointerHeld ? "H" : "")}"
-                + $"{(input.WasKeyPressed("Space") ? "s" : "")}{(input.BackPressed ? "b" : "")}");
+                + $"{(input.WasKeyPressed("Space") ? "s" : "")}{(input.BackPressed ? "b" : "")}{input.Typed}");
         }
         Assert.Equal(frames, seen);
     }

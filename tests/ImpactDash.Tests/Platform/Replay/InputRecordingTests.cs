@@ -48,6 +48,11 @@ public sealed class InputRecordingTests
         { $"{InputRecording.Header}\nscene Robby\u001b]0;owned\u0007\n0 frame 0\n", "record line 2: the first scene is not a scene name" },
         { $"{InputRecording.Header}\n0 frame 0\n0 key Esc\u001b[2J\n", "record line 3: unknown key (Up, Down" },
         { $"{InputRecording.Header}\n0 frame 0\n0 key F13\n", "record line 3: unknown key (Up, Down" },
+        // A typed character is one Unicode scalar value in hexadecimal: no half of a surrogate pair, nothing beyond U+10FFFF.
+        { $"{InputRecording.Header}\n0 frame 0\n0 text D800\n", "record line 3: unknown or malformed event \"text\"" },
+        { $"{InputRecording.Header}\n0 frame 0\n0 text 110000\n", "record line 3" },
+        { $"{InputRecording.Header}\n0 frame 0\n0 text 41 42\n", "record line 3" },
+        { $"{InputRecording.Header}\n0 frame 0\n0 text -41\n", "record line 3" },
         { "# impactdash input record 2\u001b[2J\n", "record line 1: \"# impactdash input record 2\\u001B[2J\" is not" },
     };
 
@@ -69,6 +74,25 @@ public sealed class InputRecordingTests
 
         Assert.Equal([new InputEvent(InputEventKind.Back), new InputEvent(InputEventKind.Key, Key: "Escape"), new InputEvent(InputEventKind.Key, Key: "Space")],
             recording.EventsOf(0));
+    }
+
+    /// <summary>Typed characters, astral ones included, come back from a recording as the frames took them, and a recording without them reads as before.</summary>
+    [Fact]
+    public void TypedCharactersRoundTripThroughARecording()
+    {
+        InputEvent[] typed = [new(InputEventKind.Text, Char: 'a'), new(InputEventKind.Text, Char: 0xD55C), new(InputEventKind.Text, Char: 0x1F600), new(InputEventKind.Key, Key: "Backspace")];
+        var text = new StringWriter();
+        using (var recorder = new InputRecorder(text, seed: null, scene: null, screens: "Automatic"))
+        {
+            foreach (var e in typed)
+            {
+                recorder.BeginFrame(0.016f);
+                recorder.Applied(e);
+            }
+        }
+        Assert.Contains("0 text 0061\n", text.ToString().Replace("\r\n", "\n"), StringComparison.Ordinal);
+        var read = InputRecording.Parse(text.ToString());
+        Assert.Equal(typed, Enumerable.Range(0, read.FrameCount).SelectMany(read.EventsOf));
     }
 
     /// <summary>A key line means the same in a script and in a recording: each takes exactly the names the other does.</summary>

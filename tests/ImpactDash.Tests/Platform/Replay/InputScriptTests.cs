@@ -14,6 +14,7 @@ public sealed class InputScriptTests
         { "0 wait gone BTN_PAUSE 90", ScriptAction.WaitGone, "BTN_PAUSE", 90 },
         { "2 shot out/a picture.png", ScriptAction.Shot, "out/a picture.png", 0 },
         { "2 dump lobby.json", ScriptAction.Dump, "lobby.json", 0 },
+        { "3 text 홍길동 Kim", ScriptAction.Text, "홍길동 Kim", 0 },
     };
 
     [Theory]
