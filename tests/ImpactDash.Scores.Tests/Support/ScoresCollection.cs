@@ -1,3 +1,5 @@
+using ImpactDash.Scores.Processes;
+
 namespace ImpactDash.Scores.Tests.Support;
 
 /// <summary>The game's play state is static: the plays made for the tests and the servers' replays take turns.</summary>
