@@ -78,7 +78,7 @@ internal sealed class BenchRun
 
     private static string Stamp(DateTime utc) => utc.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
 
-    private static string LoadAverage()
+    internal static string LoadAverage()
     {
         var line = FirstLine("/proc/loadavg", _ => true);
         return line is null ? "unknown" : string.Join(' ', line.Split(' ').Take(3));

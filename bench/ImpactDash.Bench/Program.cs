@@ -5,12 +5,15 @@ using ImpactDash.Bench;
 // physics, play, ghost, watch, lobby, promo, servepromo, process, audio, scores; the window benches (window, gamewindow, startup, promoart, quit, package) need a display
 // and are left out without one (quit also needs xdotool). A whole run (every bench) also writes
 // its tables, with the date, the machine and its load, to docs/bench.md; --out FILE writes them
-// to FILE whatever the run covers, --no-out writes no file. For example:
+// to FILE whatever the run covers, --no-out writes no file. The score server's bench takes
+// --only replays|submissions|kills|reads and --store sqlite|postgres (docs/bench.md). For example:
 // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/ImpactDash.Bench
 if (ImpactDash.Bench.Scores.ScoresBench.RunReplaysChild())
 {
     return 0;
 }
+// Read below, once the benches' names are known; the score server's bench runs after that.
+BenchOptions? options = null;
 var all = new (string Name, Action<TextWriter> Run)[]
 {
     ("engine", EngineBench.Run),
@@ -26,7 +29,7 @@ var all = new (string Name, Action<TextWriter> Run)[]
     ("servepromo", ServePromoBench.Run),
     ("process", HeadlessProcessBench.Run),
     ("audio", AudioBench.Run),
-    ("scores", ImpactDash.Bench.Scores.ScoresBench.Run),
+    ("scores", o => ImpactDash.Bench.Scores.ScoresBench.Run(o, options!.Scores)),
 };
 var windowed = new (string Name, Action<TextWriter> Run)[]
 {
@@ -38,7 +41,8 @@ var windowed = new (string Name, Action<TextWriter> Run)[]
     ("package", PackageStartupBench.Run),
 };
 var every = all.Concat(windowed).ToArray();
-if (BenchOptions.Parse(args, every.Select(b => b.Name).ToArray(), out var error) is not { } options)
+options = BenchOptions.Parse(args, every.Select(b => b.Name).ToArray(), out var error);
+if (options is null)
 {
     Console.Error.WriteLine($"bench: {error}");
     return 2;

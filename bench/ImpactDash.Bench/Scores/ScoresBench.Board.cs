@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using ImpactDash.Scores.Processes;
 using ImpactDash.Scores.Storage;
 using Microsoft.Data.Sqlite;
-using Npgsql;
 
 namespace ImpactDash.Bench.Scores;
 
@@ -14,69 +14,54 @@ internal static partial class ScoresBench
     /// <summary>The stored bests' scores are spread over 0 to this (the game's scores run in the thousands and tens of thousands).</summary>
     private const int ScoreSpread = 100_000;
 
-    private static async Task Board(TextWriter output)
+    /// <summary>The fill of <see cref="Stored"/> players, each with a best, and their bands' counts, in each store's SQL.</summary>
+    private static string FillSql(StoreKind kind) => kind == StoreKind.Sqlite
+        ? "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < @count) "
+            + "INSERT INTO players SELECT printf('%032x', i), 'player ' || i, '00', 0 FROM n; "
+            + "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < @count) "
+            + "INSERT INTO best SELECT printf('%032x', i), abs(random()) % @scores, printf('%032x', i), i FROM n; "
+            + $"INSERT INTO score_bands SELECT score / {Schema.BandWidth}, COUNT(*) FROM best GROUP BY score / {Schema.BandWidth}"
+        : "INSERT INTO players SELECT lpad(to_hex(i), 32, '0'), 'player ' || i, '00', 0 FROM generate_series(1, @count) i; "
+            + "INSERT INTO best SELECT lpad(to_hex(i), 32, '0'), floor(random() * @scores)::bigint, lpad(to_hex(i), 32, '0'), i FROM generate_series(1, @count) i; "
+            + $"INSERT INTO score_bands SELECT score / {Schema.BandWidth}, COUNT(*) FROM best GROUP BY score / {Schema.BandWidth}";
+
+    private static async Task Board(TextWriter output, IReadOnlyList<StoreKind> stores, PostgresCluster? postgres)
     {
         var rows = new List<string>();
-        var folder = Path.Combine(Path.GetTempPath(), "impactdash-bench-board-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new BenchFolder();
+        foreach (var kind in stores)
         {
-            using (var store = SqlScoreStore.OpenSqlite(folder))
+            var target = await BenchStore.Fresh(kind, folder, postgres);
+            using var store = target.Open();
+            await store.MigrateAsync(CancellationToken.None);
+            var fill = Stopwatch.StartNew();
+            await using (var db = await target.Connect())
             {
-                await store.MigrateAsync(CancellationToken.None);
-                var fill = Stopwatch.StartNew();
-                using (var db = new SqliteConnection($"Data Source={Path.Combine(folder, SqlScoreStore.SqliteFileName)}"))
+                await using var t = await db.BeginTransactionAsync();
+                await using var c = db.CreateCommand();
+                c.Transaction = t;
+                c.CommandText = FillSql(kind);
+                c.CommandTimeout = 600;
+                foreach (var (name, value) in new (string, object)[] { ("count", Stored), ("scores", (long)ScoreSpread) })
                 {
-                    db.Open();
-                    using var t = db.BeginTransaction();
-                    using var c = db.CreateCommand();
-                    c.Transaction = t;
-                    c.CommandText = "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < @count) "
-                        + "INSERT INTO players SELECT printf('%032x', i), 'player ' || i, '00', 0 FROM n; "
-                        + "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < @count) "
-                        + "INSERT INTO best SELECT printf('%032x', i), abs(random()) % @scores, printf('%032x', i), i FROM n; "
-                        + $"INSERT INTO score_bands SELECT score / {Schema.BandWidth}, COUNT(*) FROM best GROUP BY score / {Schema.BandWidth}";
-                    c.Parameters.AddWithValue("@count", Stored);
-                    c.Parameters.AddWithValue("@scores", ScoreSpread);
-                    c.ExecuteNonQuery();
-                    t.Commit();
+                    var p = c.CreateParameter();
+                    p.ParameterName = name;
+                    p.Value = value;
+                    c.Parameters.Add(p);
                 }
-                SqliteConnection.ClearAllPools();
-                rows.AddRange(await Reads(store, "SQLite", i => $"{i:x32}", fill.Elapsed));
-            }
-            SqliteConnection.ClearAllPools();
-            using var postgres = BenchPostgres.TryStart(output);
-            if (postgres is not null)
-            {
-                await using (var admin = new NpgsqlConnection(postgres.Connection("postgres")))
+                await c.ExecuteNonQueryAsync();
+                await t.CommitAsync();
+                if (kind == StoreKind.PostgreSql)
                 {
-                    await admin.OpenAsync();
-                    await using var create = new NpgsqlCommand("CREATE DATABASE board", admin);
-                    await create.ExecuteNonQueryAsync();
-                }
-                using var store = SqlScoreStore.OpenPostgreSql(postgres.Connection("board"));
-                await store.MigrateAsync(CancellationToken.None);
-                var fill = Stopwatch.StartNew();
-                await using (var db = new NpgsqlConnection(postgres.Connection("board")))
-                {
-                    await db.OpenAsync();
-                    await using var c = new NpgsqlCommand(
-                        "INSERT INTO players SELECT lpad(to_hex(i), 32, '0'), 'player ' || i, '00', 0 FROM generate_series(1, @count) i; "
-                        + "INSERT INTO best SELECT lpad(to_hex(i), 32, '0'), floor(random() * @scores)::bigint, lpad(to_hex(i), 32, '0'), i FROM generate_series(1, @count) i; "
-                        + $"INSERT INTO score_bands SELECT score / {Schema.BandWidth}, COUNT(*) FROM best GROUP BY score / {Schema.BandWidth}", db);
-                    c.Parameters.AddWithValue("count", Stored);
-                    c.Parameters.AddWithValue("scores", (long)ScoreSpread);
-                    c.CommandTimeout = 600;
-                    await c.ExecuteNonQueryAsync();
                     // What autovacuum does on a live server: the counts then read the index alone.
-                    await using var vacuum = new NpgsqlCommand("VACUUM ANALYZE", db) { CommandTimeout = 600 };
+                    await using var vacuum = db.CreateCommand();
+                    vacuum.CommandText = "VACUUM ANALYZE";
+                    vacuum.CommandTimeout = 600;
                     await vacuum.ExecuteNonQueryAsync();
                 }
-                rows.AddRange(await Reads(store, "PostgreSQL", i => i.ToString("x32", System.Globalization.CultureInfo.InvariantCulture), fill.Elapsed));
             }
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
+            rows.AddRange(await Reads(store, target.Name, i => i.ToString("x32", System.Globalization.CultureInfo.InvariantCulture), fill.Elapsed));
+            SqliteConnection.ClearAllPools();
         }
         output.WriteLine($"## Score server: reads with {Stored:N0} players stored");
         output.WriteLine();
@@ -114,7 +99,7 @@ internal static partial class ScoresBench
         [
             $"| {name} | rank of a player (/leaderboard/me's query) | {Percentiles.Of(rank, 50):F2} ms | {Percentiles.Of(rank, 99):F2} ms | p99 ≤ 20 ms |",
             $"| {name} | top 100 with the total (/leaderboard's query) | {Percentiles.Of(top, 50):F2} ms | {Percentiles.Of(top, 99):F2} ms | p99 ≤ 20 ms |",
-            $"| {name} | filling {Stored:N0} players (not a goal) | {fill.TotalSeconds:F1} s | | |",
+            $"| {name} | filling {Stored:N0} players (not a goal; load average (1 min) after the reads: {LoadNow()}) | {fill.TotalSeconds:F1} s | | |",
         ];
     }
 }

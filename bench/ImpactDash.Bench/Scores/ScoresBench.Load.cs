@@ -4,16 +4,24 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 using ImpactDash.Scores.Api;
+using ImpactDash.Scores.Processes;
 using ImpactDash.Scores.Storage;
 using ImpactDash.world;
 
 namespace ImpactDash.Bench.Scores;
 
-/// <summary>Proven plays through HTTP with 100 clients at once, beside the store's plain insert of the same plays.</summary>
+/// <summary>
+/// Proven plays through HTTP with 100 clients at once, beside the store's plain insert of the same
+/// plays; on PostgreSQL also through several server processes sharing the database, the load
+/// client spreading the plays over them in turn as a round-robin load balancer would.
+/// </summary>
 internal static partial class ScoresBench
 {
     private const int LoadPlays = 3000;
     private static readonly TimeSpan LoadLimit = TimeSpan.FromMinutes(2);
+
+    /// <summary>The server processes measured side by side on one PostgreSQL database.</summary>
+    private static readonly int[] SharedProcesses = [1, 2, 3];
 
     private sealed record LoadResult(int Sent, int Accepted, double Seconds, List<double> Ms, List<string> AcceptedIds);
 
@@ -35,8 +43,11 @@ internal static partial class ScoresBench
         return players;
     }
 
-    /// <summary>100 clients, each a player of its own, send plays until <paramref name="count"/> are sent, the time is up or <paramref name="stop"/> is set.</summary>
-    private static async Task<LoadResult> Send(HttpClient client, List<AuthenticationHeaderValue> players, string record, long first, int count, CancellationToken stop, Action<int>? onAccepted = null)
+    /// <summary>
+    /// 100 clients, each a player of its own, send plays until <paramref name="count"/> are sent, the
+    /// time is up or <paramref name="stop"/> is set; play n goes to server n mod the servers' count.
+    /// </summary>
+    private static async Task<LoadResult> Send(IReadOnlyList<HttpClient> servers, List<AuthenticationHeaderValue> players, string record, long first, int count, CancellationToken stop, Action<int>? onAccepted = null)
     {
         var next = -1L;
         var accepted = 0;
@@ -57,7 +68,7 @@ internal static partial class ScoresBench
                 var sent = Stopwatch.StartNew();
                 try
                 {
-                    using var response = await client.SendAsync(request, stop);
+                    using var response = await servers[(int)(n % servers.Count)].SendAsync(request, stop);
                     var text = await response.Content.ReadAsStringAsync(stop);
                     if ((int)response.StatusCode == 201)
                     {
@@ -77,44 +88,69 @@ internal static partial class ScoresBench
         return new LoadResult((int)Math.Min(count, next), accepted, clock.Elapsed.TotalSeconds, [.. ms], [.. ids]);
     }
 
-    private static async Task HttpLoad(TextWriter output, (int Score, string Record) play)
+    private static async Task Submissions(TextWriter output, (int Score, string Record) play, IReadOnlyList<StoreKind> stores, PostgresCluster? postgres)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "impactdash-bench-scores-" + Guid.NewGuid().ToString("N"));
+        using var folder = new BenchFolder();
+        var rows = new List<string>();
+        foreach (var kind in stores)
+        {
+            foreach (var processes in kind == StoreKind.PostgreSql ? SharedProcesses : [1])
+            {
+                rows.Add(await Proven(await BenchStore.Fresh(kind, folder, postgres), play, processes));
+            }
+            rows.Add(await PlainInsert(await BenchStore.Fresh(kind, folder, postgres), play));
+        }
+
+        output.WriteLine("## Score server: submissions, 100 clients at once");
+        output.WriteLine();
+        output.WriteLine($"Each client a player of its own on 127.0.0.1; {LoadPlays} plays of {play.Record.Length / 1024} KB, each replayed before its 201. "
+            + "Beside: the store's insert of the same plays with no replay, by 100 tasks in the bench's process. "
+            + $"On PostgreSQL, 1 to {SharedProcesses[^1]} server processes share one database, the load client sending play n to process n mod N (round robin); "
+            + $"the {Environment.ProcessorCount} cores' replay workers are shared out among them (one process: one a core). "
+            + "A fresh store for each row; the players are registered through the first process. The load average is the machine's, this bench's own work included.");
+        output.WriteLine();
+        output.WriteLine("| store | path | server processes | plays a second | p50 | p99 | accepted | peak resident memory | load average (1 min) after | goal |");
+        output.WriteLine("|---|---|---|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var row in rows)
+        {
+            output.WriteLine(row);
+        }
+        output.WriteLine();
+    }
+
+    /// <summary>One row: proven plays through <paramref name="processes"/> server processes on the store.</summary>
+    private static async Task<string> Proven(BenchStore store, (int Score, string Record) play, int processes)
+    {
+        var workers = processes == 1 ? 0 : (Environment.ProcessorCount + processes - 1) / processes;
+        var servers = new List<ScoreServerProcess>();
+        var clients = new List<HttpClient>();
         try
         {
-            double peak;
-            LoadResult proven;
-            using (var server = ScoreServerProcess.Start("--data-dir", Path.Combine(folder, "proven")))
-            using (var client = Client(server.Address))
+            for (var i = 0; i < processes; i++)
             {
-                var players = await Players(client, Clients);
-                await Send(client, players, play.Record, -1000, Clients * 2, CancellationToken.None); // warm every worker
-                proven = await Send(client, players, play.Record, 0, LoadPlays, CancellationToken.None);
-                peak = server.PeakMiB();
+                servers.Add(BenchServer.Start(store.Switches, workers));
+                clients.Add(Client(servers[^1].Address));
             }
-            var plain = await PlainInsert(Path.Combine(folder, "plain"), play);
-
-            output.WriteLine("## Score server: submissions, 100 clients at once (SQLite)");
-            output.WriteLine();
-            output.WriteLine($"Each client a player of its own on 127.0.0.1; {LoadPlays} plays of {play.Record.Length / 1024} KB, each replayed before its 201. "
-                + "Beside: the store's insert of the same plays with no replay.");
-            output.WriteLine();
-            output.WriteLine("| path | plays a second | p50 | p99 | accepted | goal |");
-            output.WriteLine("|---|---:|---:|---:|---:|---:|");
-            output.WriteLine($"| proven (HTTP, replayed) | {proven.Accepted / proven.Seconds:F0} | {Percentiles.Of(proven.Ms, 50):F1} ms | {Percentiles.Of(proven.Ms, 99):F1} ms | {proven.Accepted}/{proven.Sent} | ≥ 300 a second, p99 ≤ 500 ms |");
-            output.WriteLine($"| plain insert (store only) | {plain.Accepted / plain.Seconds:F0} | {Percentiles.Of(plain.Ms, 50):F1} ms | {Percentiles.Of(plain.Ms, 99):F1} ms | {plain.Accepted}/{plain.Sent} | |");
-            output.WriteLine($"| server's peak resident memory | {peak:F0} MiB | | | | |");
-            output.WriteLine();
+            var players = await Players(clients[0], Clients);
+            await Send(clients, players, play.Record, -1000, Clients * 2, CancellationToken.None); // warm every worker
+            var proven = await Send(clients, players, play.Record, 0, LoadPlays, CancellationToken.None);
+            var peaks = servers.Select(BenchServer.PeakMiB).ToArray();
+            var memory = processes == 1 ? $"{peaks[0]:F0} MiB" : $"{peaks.Sum():F0} MiB ({processes} × at most {peaks.Max():F0})";
+            var shape = processes == 1 ? "1" : $"{processes} × {workers} workers";
+            return $"| {store.Name} | proven (HTTP, replayed) | {shape} | {proven.Accepted / proven.Seconds:F0} | {Percentiles.Of(proven.Ms, 50):F1} ms | {Percentiles.Of(proven.Ms, 99):F1} ms "
+                + $"| {proven.Accepted}/{proven.Sent} | {memory} | {LoadNow()} | ≥ 300 a second, p99 ≤ 500 ms |";
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            clients.ForEach(c => c.Dispose());
+            servers.ForEach(s => s.Dispose());
         }
     }
 
-    private static async Task<LoadResult> PlainInsert(string dataDir, (int Score, string Record) play)
+    /// <summary>One row: the store's insert of the same plays, no replay, no HTTP.</summary>
+    private static async Task<string> PlainInsert(BenchStore target, (int Score, string Record) play)
     {
-        using var store = SqlScoreStore.OpenSqlite(dataDir);
+        using var store = target.Open();
         await store.MigrateAsync(CancellationToken.None);
         var players = new List<string>();
         for (var i = 0; i < Clients; i++)
@@ -137,6 +173,7 @@ internal static partial class ScoresBench
                 ms.Add(sent.Elapsed.TotalMilliseconds);
             }
         })));
-        return new LoadResult(LoadPlays, ms.Count, clock.Elapsed.TotalSeconds, [.. ms], []);
+        var seconds = clock.Elapsed.TotalSeconds;
+        return $"| {target.Name} | plain insert (store only) | | {ms.Count / seconds:F0} | {Percentiles.Of(ms, 50):F1} ms | {Percentiles.Of(ms, 99):F1} ms | {ms.Count}/{LoadPlays} | | {LoadNow()} | |";
     }
 }

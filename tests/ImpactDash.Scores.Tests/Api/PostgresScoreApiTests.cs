@@ -1,3 +1,4 @@
+using ImpactDash.Scores.Processes;
 using ImpactDash.Scores.Tests.Support;
 using ImpactDash.Tests.Support;
 

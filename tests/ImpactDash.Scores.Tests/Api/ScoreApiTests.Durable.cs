@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using System.Text.Json;
+using ImpactDash.Scores.Processes;
 using ImpactDash.Scores.Tests.Support;
 
 namespace ImpactDash.Scores.Tests.Api;
@@ -15,7 +16,7 @@ public abstract partial class ScoreApiTests
         (string Id, string Secret) player = default;
         foreach (var play in GenuinePlays.All.Take(3))
         {
-            using var server = ServerProcess.Start(store);
+            using var server = ScoreServerProcess.Start(store);
             using var client = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromMinutes(2) };
             if (player == default)
             {
@@ -35,7 +36,7 @@ public abstract partial class ScoreApiTests
             }
         }
 
-        using var restarted = ServerProcess.Start(store);
+        using var restarted = ScoreServerProcess.Start(store);
         using var reader = new HttpClient { BaseAddress = restarted.Address };
         foreach (var (play, _) in accepted)
         {

@@ -1,3 +1,5 @@
+using ImpactDash.Scores.Processes;
+
 namespace ImpactDash.Scores.Tests.Support;
 
 /// <summary>

@@ -1,4 +1,6 @@
 using ImpactDash.Bench;
+using ImpactDash.Bench.Scores;
+using ImpactDash.Scores.Storage;
 using ImpactDash.Tests.Support;
 
 namespace ImpactDash.Tests.Bench;
@@ -23,6 +25,10 @@ public sealed class BenchOptionsTests
         { ["engine", "play", "engine"], ["engine", "play"], null },
         { ["play", "--out", "play.md"], ["play"], "play.md" },
         { ["--out", "engine"], [], "engine" },
+        // A part of the score server's bench is a part of the run, even with every bench named.
+        { ["--only", "reads"], [], null },
+        { ["--store", "postgres", "engine"], ["engine"], null },
+        { ["--only", "submissions,kills", "--store", "sqlite", "--out", "scores.md"], [], "scores.md" },
     };
 
     [Theory]
@@ -45,7 +51,26 @@ public sealed class BenchOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], new ScoresPart[0], new StoreKind[0])]
+    [InlineData(new[] { "--only", "submissions", "--store", "postgres" }, new[] { ScoresPart.Submissions }, new[] { StoreKind.PostgreSql })]
+    [InlineData(new[] { "--only", "kills, reads", "--only", "kills" }, new[] { ScoresPart.Kills, ScoresPart.Reads }, new StoreKind[0])]
+    [InlineData(new[] { "--store", "sqlite", "--store", "postgres" }, new ScoresPart[0], new[] { StoreKind.Sqlite, StoreKind.PostgreSql })]
+    public void TheScoreServersBenchIsNarrowedByPartAndStore(string[] args, ScoresPart[] parts, StoreKind[] stores)
+    {
+        var scope = BenchOptions.Parse(args, Benches, out var error)?.Scores;
+
+        Assert.True(scope is not null, error);
+        Assert.Equal(parts, scope.Parts);
+        Assert.Equal(stores, scope.Stores);
+        Assert.Equal(parts.Length > 0 || stores.Length > 0, scope.Narrowed);
+        Assert.All(Enum.GetValues<ScoresPart>(), p => Assert.Equal(parts.Length == 0 || parts.Contains(p), scope.Runs(p)));
+    }
+
+    [Theory]
     [InlineData(new[] { "engin" }, "unknown bench engin")]
+    [InlineData(new[] { "--only", "submission" }, "unknown --only submission; it takes: replays, submissions, kills, reads")]
+    [InlineData(new[] { "--store", "mysql" }, "unknown --store mysql; it takes: sqlite, postgres")]
+    [InlineData(new[] { "--only" }, "--only needs a value")]
     [InlineData(new[] { "--fast" }, "unknown option --fast")]
     [InlineData(new[] { "engine", "--out" }, "--out needs a value")]
     [InlineData(new[] { "--out", "a.md", "--no-out" }, "--out and --no-out together")]

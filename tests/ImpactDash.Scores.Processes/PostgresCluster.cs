@@ -3,12 +3,13 @@ using System.Net;
 using System.Net.Sockets;
 using Npgsql;
 
-namespace ImpactDash.Scores.Tests.Support;
+namespace ImpactDash.Scores.Processes;
 
 /// <summary>
-/// A real PostgreSQL for the tests: a cluster made with the system's initdb in a folder of its own,
-/// on a free port of 127.0.0.1, stopped and removed at the end. Run as root, the server runs as the
-/// "postgres" user (PostgreSQL refuses root). Missing binaries skip the tests that need it.
+/// A real PostgreSQL of its own: a cluster made with the system's initdb (Debian's postgresql) in
+/// a temporary folder, on a free port of 127.0.0.1, stopped and removed at the end. Run as root,
+/// the server runs as the "postgres" user (PostgreSQL refuses root). Without the binaries it is
+/// not started and <see cref="SkipReason"/> says why.
 /// </summary>
 public sealed class PostgresCluster : IDisposable
 {
@@ -16,9 +17,16 @@ public sealed class PostgresCluster : IDisposable
     private readonly string? folder;
     private readonly string? bin;
     private readonly string? data;
+    private readonly Exception? failure;
     private int databases;
 
+    /// <summary>A cluster with the server's settings for the tests.</summary>
     public PostgresCluster()
+        : this(["max_connections=300"])
+    {
+    }
+
+    private PostgresCluster(IReadOnlyList<string> settings)
     {
         bin = Directory.Exists("/usr/lib/postgresql")
             ? Directory.GetDirectories("/usr/lib/postgresql").Select(d => Path.Combine(d, "bin")).Where(d => File.Exists(Path.Combine(d, "initdb"))).Order().LastOrDefault()
@@ -37,19 +45,21 @@ public sealed class PostgresCluster : IDisposable
         try
         {
             Run("initdb", "-D", data, "-A", "trust", "-U", User, "-E", "UTF8", "--locale=C", "--no-sync");
+            var options = string.Join(' ', settings.Select(s => "-c " + s));
             Run("pg_ctl", "-D", data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "120",
-                "-o", $"-c listen_addresses=127.0.0.1 -p {Port} -k {folder} -c max_connections=300", "start");
+                "-o", $"-c listen_addresses=127.0.0.1 -p {Port} -k {folder} {options}", "start");
         }
         catch (Exception e) when (e is InvalidOperationException or TimeoutException)
         {
-            // The tests on PostgreSQL fail with this; the others run on.
+            // What needs the cluster fails with this (FreshDatabase); the rest runs on.
             failure = e;
         }
     }
 
-    private readonly Exception? failure;
+    /// <summary>A cluster with these server settings ("NAME=VALUE", as postgresql.conf takes them).</summary>
+    public static PostgresCluster With(params IReadOnlyList<string> settings) => new(settings);
 
-    /// <summary>Why the tests that need a PostgreSQL are skipped here, or null.</summary>
+    /// <summary>Why there is no cluster here, or null.</summary>
     public string? SkipReason { get; }
 
     public int Port { get; }
@@ -59,7 +69,11 @@ public sealed class PostgresCluster : IDisposable
     {
         if (failure is not null)
         {
-            throw new InvalidOperationException($"the tests' PostgreSQL did not start: {failure.Message}", failure);
+            throw new InvalidOperationException($"the PostgreSQL cluster did not start: {failure.Message}", failure);
+        }
+        if (SkipReason is not null)
+        {
+            throw new InvalidOperationException(SkipReason);
         }
         var name = $"scores_{Interlocked.Increment(ref databases)}";
         await using (var admin = new NpgsqlConnection(Connection("postgres")))
@@ -82,14 +96,7 @@ public sealed class PostgresCluster : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (asRoot)
-        {
-            foreach (var a in new[] { "-u", "postgres", "--", Path.Combine(bin!, tool) })
-            {
-                info.ArgumentList.Add(a);
-            }
-        }
-        foreach (var a in args)
+        foreach (var a in (asRoot ? ["-u", "postgres", "--", Path.Combine(bin!, tool)] : Array.Empty<string>()).Concat(args))
         {
             info.ArgumentList.Add(a);
         }

@@ -1,20 +1,27 @@
 using System.Diagnostics;
+using System.Text;
 using ImpactDash.Scores.Hosting;
 
-namespace ImpactDash.Scores.Tests.Support;
+namespace ImpactDash.Scores.Processes;
 
-/// <summary>The score server of this build as a process of its own, on a free port of 127.0.0.1; it can be killed outright.</summary>
-internal sealed class ServerProcess : IDisposable
+/// <summary>
+/// The score server of this build as a process of its own on a free port of 127.0.0.1, started as
+/// an operator starts it; it can be killed outright (SIGKILL), as a crash or a power cut would.
+/// </summary>
+public sealed class ScoreServerProcess : IDisposable
 {
     private const string Listening = "Now listening on: ";
     private readonly Process process;
-    private readonly System.Text.StringBuilder seen = new();
+    private readonly StringBuilder seen = new();
 
-    private ServerProcess(Process process) => this.process = process;
+    private ScoreServerProcess(Process process) => this.process = process;
 
     public Uri Address { get; private set; } = null!;
 
-    public static ServerProcess Start(string[] store)
+    public int Id => process.Id;
+
+    /// <summary>Starts the server with the store's switches ("--data-dir DIR" or "--database CONNECTION") and any other settings, and waits until it listens.</summary>
+    public static ScoreServerProcess Start(params IEnumerable<string> args)
     {
         var server = Path.Combine(AppContext.BaseDirectory, typeof(ScoreServer).Assembly.GetName().Name + ".dll");
         var info = new ProcessStartInfo(Host())
@@ -23,11 +30,11 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in (string[])["exec", server, "--urls", "http://127.0.0.1:0", .. store])
+        foreach (var a in (IEnumerable<string>)["exec", server, "--urls", "http://127.0.0.1:0", .. args])
         {
             info.ArgumentList.Add(a);
         }
-        var child = new ServerProcess(Process.Start(info)!);
+        var child = new ScoreServerProcess(Process.Start(info)!);
         child.WaitForAddress();
         return child;
     }
