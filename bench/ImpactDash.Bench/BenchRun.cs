@@ -78,7 +78,8 @@ internal sealed class BenchRun
 
     private static string Stamp(DateTime utc) => utc.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
 
-    private static string LoadAverage()
+    /// <summary>The 1, 5 and 15 minute load averages, as /proc/loadavg gives them.</summary>
+    public static string LoadAverage()
     {
         var line = FirstLine("/proc/loadavg", _ => true);
         return line is null ? "unknown" : string.Join(' ', line.Split(' ').Take(3));

@@ -77,7 +77,10 @@ internal static partial class ScoresBench
         return new LoadResult((int)Math.Min(count, next), accepted, clock.Elapsed.TotalSeconds, [.. ms], [.. ids]);
     }
 
-    private static async Task HttpLoad(TextWriter output, (int Score, string Record) play)
+    /// <summary>The proven path's figures through HTTP, for the summary table.</summary>
+    private sealed record HttpFigures(double PerSecond, double P50, double P99, double PeakMiB);
+
+    private static async Task<HttpFigures> HttpLoad(TextWriter output, (int Score, string Record) play)
     {
         var folder = Path.Combine(Path.GetTempPath(), "impactdash-bench-scores-" + Guid.NewGuid().ToString("N"));
         try
@@ -105,6 +108,7 @@ internal static partial class ScoresBench
             output.WriteLine($"| plain insert (store only) | {plain.Accepted / plain.Seconds:F0} | {Percentiles.Of(plain.Ms, 50):F1} ms | {Percentiles.Of(plain.Ms, 99):F1} ms | {plain.Accepted}/{plain.Sent} | |");
             output.WriteLine($"| server's peak resident memory | {peak:F0} MiB | | | | |");
             output.WriteLine();
+            return new HttpFigures(proven.Accepted / proven.Seconds, Percentiles.Of(proven.Ms, 50), Percentiles.Of(proven.Ms, 99), peak);
         }
         finally
         {
