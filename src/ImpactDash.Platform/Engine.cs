@@ -35,6 +35,7 @@ public sealed partial class Engine : IDisposable
         Input = new InputState();
         Tape = new FrameTape();
         DataDirectory = options.DataDirectory;
+        Presentation = options.Presentation;
         Device = options.Device ?? DeviceInfo.Detect();
         Web = new WebClient(MainLoop, options.Web);
         Addresses = options.AddressOpener is { } makeOpener ? makeOpener(Log.Engine) : AddressOpener.ForSystem(Log, MainLoop);
@@ -48,6 +49,9 @@ public sealed partial class Engine : IDisposable
     public static Engine Current => current ?? throw new InvalidOperationException("no engine is running on this thread");
 
     public EngineTime Time { get; }
+
+    /// <summary>Whether this run shows its play: components that only present it do nothing under <see cref="Platform.Presentation.None"/>.</summary>
+    public Presentation Presentation { get; }
 
     public GameLog Log { get; }
 
