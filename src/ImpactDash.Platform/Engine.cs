@@ -37,6 +37,7 @@ public sealed partial class Engine : IDisposable
         Input = new InputState();
         Tape = new FrameTape();
         DataDirectory = options.DataDirectory;
+        Presentation = options.Presentation;
         Device = options.Device ?? DeviceInfo.Detect();
         Web = new WebClient(MainLoop, Clock, options.Web);
         Addresses = options.AddressOpener is { } makeOpener ? makeOpener(Log.Engine) : AddressOpener.ForSystem(Log, MainLoop);
@@ -53,6 +54,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>The real clock the host handed in (<see cref="EngineOptions.Clock"/>): for dates and real-time waits, never for the game's time.</summary>
     public TimeProvider Clock { get; }
+
+    /// <summary>Whether this run shows its play: components that only present it do nothing under <see cref="Platform.Presentation.None"/>.</summary>
+    public Presentation Presentation { get; }
 
     public GameLog Log { get; }
 

@@ -37,6 +37,9 @@ public sealed class EngineOptions
     /// <summary>The physics set-up; null is the game's own.</summary>
     public Physics.PhysicsTuning? PhysicsTuning { get; init; }
 
+    /// <summary>Whether the run shows its play; a replay nobody watches runs with <see cref="Platform.Presentation.None"/>.</summary>
+    public Presentation Presentation { get; init; }
+
     /// <summary>Opens addresses in the browser; null uses the system browser.</summary>
     public Func<Action<string>, AddressOpener>? AddressOpener { get; init; }
 }

@@ -29,11 +29,12 @@ public sealed class ParticleBurst : Component
 
     /// <summary>
     /// Makes the pieces now, hidden, as children of the burst's object, so its first burst builds
-    /// nothing; for templates whose copies are prepared ahead. Call after adding the component.
+    /// nothing; for templates whose copies are prepared ahead. Call after adding the component. A run
+    /// that shows nothing makes none.
     /// </summary>
     public ParticleBurst MakePieces()
     {
-        if (pieces.Length == Count)
+        if (pieces.Length == Count || !Shown)
         {
             return this;
         }
@@ -54,10 +55,14 @@ public sealed class ParticleBurst : Component
         return piece;
     }
 
+    /// <summary>Whether the pieces are shown: a run that shows nothing makes none and moves none.</summary>
+    private bool Shown => Engine.Presentation == Presentation.Full;
+
     protected override void Start()
     {
+        var shown = Shown;
         var again = pieces.Length == Count;
-        if (!again)
+        if (!again && shown)
         {
             pieces = new GameObject[Count];
             velocities = new Vector3[Count];
@@ -66,10 +71,13 @@ public sealed class ParticleBurst : Component
         var random = Engine.Random;
         for (var i = 0; i < Count; i++)
         {
-            var dir = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
-            dir.Y = MathF.Abs(dir.Y) * UpwardBias + dir.Y * (1 - UpwardBias);
-            dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : Vector3.UnitY;
-            velocities[i] = Vector3.Transform(dir * random.Range(MinSpeed, MaxSpeed), Quaternion.Inverse(Transform.Rotation));
+            // Drawn whether shown or not: the play's own draws (a hit's push) come from the same numbers after these.
+            var (dir, speed, yaw, pitch) = Draw(random);
+            if (!shown)
+            {
+                continue;
+            }
+            velocities[i] = Vector3.Transform(dir * speed, Quaternion.Inverse(Transform.Rotation));
             var piece = again && EngineObject.Exists(pieces[i]) ? pieces[i] : null;
             if (piece is null)
             {
@@ -78,13 +86,29 @@ public sealed class ParticleBurst : Component
             }
             piece.Transform.LocalPosition = Vector3.Zero;
             piece.Transform.LocalScale = new Vector3(Size);
-            piece.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(random.Range(0f, 6.28f), random.Range(0f, 6.28f), 0f);
+            piece.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
             piece.SetActive(true);
         }
     }
 
+    /// <summary>One piece's random numbers, in the order they are drawn: its direction, its speed and its spin.</summary>
+    private (Vector3 Dir, float Speed, float Yaw, float Pitch) Draw(GameRandom random)
+    {
+        var dir = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f));
+        dir.Y = MathF.Abs(dir.Y) * UpwardBias + dir.Y * (1 - UpwardBias);
+        dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : Vector3.UnitY;
+        var speed = random.Range(MinSpeed, MaxSpeed);
+        var yaw = random.Range(0f, 6.28f);
+        var pitch = random.Range(0f, 6.28f);
+        return (dir, speed, yaw, pitch);
+    }
+
     protected override void Update()
     {
+        if (pieces.Length == 0)
+        {
+            return;
+        }
         var dt = Engine.Time.DeltaTime;
         age += dt;
         var life = Lifetime > 0 ? Math.Clamp(1f - age / Lifetime, 0f, 1f) : 0f;

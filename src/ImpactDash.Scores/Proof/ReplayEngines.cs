@@ -11,13 +11,14 @@ namespace ImpactDash.Scores.Proof;
 /// Engines that run the game's play scene for a replay: everything in memory (no data folder, so
 /// nothing is written to the disk), no ads, the local leaderboard in memory, no address opened and
 /// no service address set, so the play makes no request; fixed device facts, so the machine that
-/// replays has no say in the play.
+/// replays has no say in the play. A judge's replay shows nothing (<see cref="Presentation.None"/>):
+/// what only presents the play is left out, and the play's result stays what it is with it.
 /// </summary>
 public static class ReplayEngines
 {
     private const string DeviceId = "00000000000000000000000000000000";
 
-    public static Engine Create(int seed)
+    public static Engine Create(int seed, Presentation presentation)
     {
         var settings = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
         {
@@ -31,6 +32,7 @@ public static class ReplayEngines
             Prefs = new MemoryPreferenceStore(),
             Settings = settings,
             Seed = seed,
+            Presentation = presentation,
             DataDirectory = null,
             Device = DeviceInfo.Detect(new DeviceOverrides { DeviceId = DeviceId, Language = "English", NetworkCountry = "", OperatingSystem = "Replay" }),
             AddressOpener = sink => new AddressOpener(sink, _ => { }),

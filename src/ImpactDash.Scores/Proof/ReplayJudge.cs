@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using ImpactDash.gameplay;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Replay;
 using ImpactDash.scenes;
 
@@ -23,7 +24,7 @@ public static class ReplayJudge
     private const int CheckEvery = 64;
 
     /// <summary>
-    /// <see cref="Judge"/> with nothing but .NET's own types in and out, to be called across load
+    /// <see cref="Judge(string, ReplayBudget)"/> with nothing but .NET's own types in and out, to be called across load
     /// contexts: the score reached, else the refusal; the recording's game version either way.
     /// </summary>
     public delegate (int? Score, string? Refusal, string? Game) Entry(string record, int frames, TimeSpan time, long bytes);
@@ -34,7 +35,13 @@ public static class ReplayJudge
         return (verdict.Score, verdict.Refusal, verdict.Game);
     }
 
-    public static ReplayVerdict Judge(string record, ReplayBudget budget)
+    public static ReplayVerdict Judge(string record, ReplayBudget budget) => Judge(record, budget, Presentation.None, atResult: null);
+
+    /// <summary>
+    /// <see cref="Judge(string, ReplayBudget)"/> with the run's presentation chosen, and
+    /// <paramref name="atResult"/> shown the engine on the frame the result is reached.
+    /// </summary>
+    internal static ReplayVerdict Judge(string record, ReplayBudget budget, Presentation presentation, Action<Engine>? atResult)
     {
         var game = RecordedGame.Of(record);
         if (game is null)
@@ -69,14 +76,14 @@ public static class ReplayJudge
                 return ReplayVerdict.Refused("the recording's play took web answers; a play is proven only when it took none", game);
             }
         }
-        return Run(recording, seed, budget, game);
+        return Run(recording, seed, budget, game, presentation, atResult);
     }
 
-    private static ReplayVerdict Run(InputRecording recording, int seed, ReplayBudget budget, string game)
+    private static ReplayVerdict Run(InputRecording recording, int seed, ReplayBudget budget, string game, Presentation presentation, Action<Engine>? atResult)
     {
         var clock = Stopwatch.StartNew();
         var startBytes = GC.GetAllocatedBytesForCurrentThread();
-        using var engine = ReplayEngines.Create(seed);
+        using var engine = ReplayEngines.Create(seed, presentation);
         using var feed = new InputFeed(new ScriptedInput(null, _ => null), recording);
         try
         {
@@ -89,6 +96,7 @@ public static class ReplayJudge
                 engine.Frame(delta);
                 if (Game_Script.game_state == Game_Script.STATE_RESULT && Game_Script.instance is { } controller)
                 {
+                    atResult?.Invoke(engine);
                     return ReplayVerdict.Reached(controller.MAX_SCORE, game);
                 }
                 if (frame % CheckEvery == 0)

@@ -1,4 +1,5 @@
 using ImpactDash.gameplay;
+using ImpactDash.Platform;
 using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.UI;
 using ImpactDash.scenes;
@@ -18,7 +19,8 @@ public static class SamplePlays
     public static (int Score, string Record) Make(int seed, int framesBetweenTaps)
     {
         var text = new StringWriter();
-        var engine = ReplayEngines.Create(seed);
+        // Played as a player's game plays, with everything shown, so a judge's replay is held to a real play.
+        var engine = ReplayEngines.Create(seed, Presentation.Full);
         try
         {
             var recorder = new InputRecorder(text, seed, GameScene.Name, "Automatic", game: GameVersion.Text);

@@ -28,6 +28,11 @@ public static partial class GameScene
         var watch = BestPlayWatch.TakeRequest();
         e.Physics.RestartStepClock();
         var seed = PlaySeed(e, watch?.Recording.Seed);
+        if (e.Presentation == Presentation.None && watch is null)
+        {
+            // Nobody sees this play: no ghost to race, and nothing of it is kept (its result is read from the game itself).
+            return;
+        }
         var holder = e.CreateObject("BestPlay");
         var skin = runner.Root.GetComponent<SetSkin>()!;
         if (watch is not null)

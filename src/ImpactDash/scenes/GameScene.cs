@@ -47,6 +47,11 @@ public static partial class GameScene
         BuildBestPlay(e, look, runner, controller);
         var camera = BuildCamera(e, runner);
         BuildScreen(e, controller);
+        // The impact's look and the sounds only read the play; a run that shows nothing goes without them.
+        if (e.Presentation == Presentation.None)
+        {
+            return;
+        }
         if (ImpactOptions.From(e.Settings).IsOn())
         {
             BuildImpact(e, look, controller, camera);

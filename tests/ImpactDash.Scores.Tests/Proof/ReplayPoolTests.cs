@@ -29,7 +29,8 @@ public sealed class ReplayPoolTests
         var verdict = await pool.TryJudge(GenuinePlays.First.Record, CancellationToken.None)!;
         Assert.Null(verdict.Score);
         Assert.Contains("more than 100", verdict.Refusal);
-        using var poor = new ReplayPool(workers: 1, queueLength: 4, new ReplayBudget(100_000, TimeSpan.FromMinutes(1), 1 << 20));
+        // 64 KiB: building the play's scene alone takes several times that.
+        using var poor = new ReplayPool(workers: 1, queueLength: 4, new ReplayBudget(100_000, TimeSpan.FromMinutes(1), 1 << 16));
         verdict = await poor.TryJudge(GenuinePlays.First.Record, CancellationToken.None)!;
         Assert.Contains("memory", verdict.Refusal);
     }
