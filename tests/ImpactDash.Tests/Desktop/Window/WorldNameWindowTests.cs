@@ -11,6 +11,8 @@ namespace ImpactDash.Tests.Desktop.Window;
 /// The world in the window, with real clicks and typing: RANK's WORLD tab lists the score server's
 /// board, and a name typed in SETTINGS (Hangul included) is kept and reaches the server's board.
 /// </summary>
+[Trait(TestCategories.Key, TestCategories.Window)]
+[Trait(TestCategories.Key, TestCategories.Process)]
 public sealed class WorldNameWindowTests(ITestOutputHelper output)
 {
     private const string Typed = "홍길동 Kim";
