@@ -157,7 +157,7 @@ public sealed class BestPlayTests
         using var dir = new TempFolder();
         Directory.CreateDirectory(dir.DataDir);
         // 01:00 UTC is 10:00 in Seoul: a name dated in UTC would read 010000.
-        var clock = new WatchedClock(new DateTimeOffset(2026, 12, 24, 1, 0, 0, TimeSpan.Zero), WatchedClock.Seoul);
+        var clock = new FixedDateClock(new DateTimeOffset(2026, 12, 24, 1, 0, 0, TimeSpan.Zero), WatchedClock.Seoul);
         using var engine = TestEngines.Create(dataDirectory: dir.DataDir, clock: clock);
 
         var aside = new List<string?>();

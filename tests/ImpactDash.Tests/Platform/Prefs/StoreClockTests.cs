@@ -26,7 +26,8 @@ public sealed class StoreClockTests
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.DataDir);
-        var clock = new WatchedClock(ChristmasEve, WatchedClock.Seoul);
+        // The date stands still, the waits don't: a fake clock's timers would hold a lock's second look forever.
+        var clock = new FixedDateClock(ChristmasEve, WatchedClock.Seoul);
         var database = Path.Combine(folder.DataDir, SqlitePreferenceStore.DatabaseFileName);
         switch (what)
         {

@@ -45,7 +45,7 @@ public sealed class StoreSalvageTests
         File.WriteAllBytes(database, Damaged(damage));
         var readable = StillReadable(database);
 
-        var (store, report) = PreferenceStoreRecovery.Recover(folder.DataDir, new WatchedClock());
+        var (store, report) = PreferenceStoreRecovery.Recover(folder.DataDir, new FixedDateClock(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero), TimeZoneInfo.Utc));
         using (store)
         {
             var kept = store.Entries.ToHashSet();
