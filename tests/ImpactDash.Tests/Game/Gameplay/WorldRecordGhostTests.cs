@@ -1,7 +1,9 @@
 using System.Numerics;
 using ImpactDash.gameplay;
 using ImpactDash.ghost;
+using ImpactDash.Platform.Core;
 using ImpactDash.Platform.Prefs;
+using ImpactDash.Platform.Rendering;
 using ImpactDash.save;
 using ImpactDash.scenes;
 using ImpactDash.Tests.Support;
@@ -45,16 +47,73 @@ public sealed class WorldRecordGhostTests
         return moments.All(k => MathF.Abs(ghost[k].Z - runner[k].Z) < 1e-3f);
     }
 
+    private static IEnumerable<GameObject> Under(GameObject o) => o.Children.SelectMany(c => Under(c).Prepend(c));
+
+    /// <summary>A replay of <paramref name="record"/> that ends when the test sets the gate's result; every other text is taken at its word.</summary>
+    private static TaskCompletionSource<ReplayVerdict> GateProof(string record, Action asked)
+    {
+        var proof = new TaskCompletionSource<ReplayVerdict>(TaskCreationOptions.RunContinuationsAsynchronously);
+        BestPlayCheck.Replay = text =>
+        {
+            if (text != record)
+            {
+                return Task.FromResult(new ReplayVerdict(false, null));
+            }
+            asked();
+            return proof.Task;
+        };
+        return proof;
+    }
+
+    /// <summary>A keen play kept on another computer, as the world record: a comment line of its own makes it a text this run has not kept, so its replay is asked for.</summary>
+    private static (string Record, List<Vector3> Path) WorldRecordFrom(string elsewhere, string mark)
+    {
+        var path = PlayIn(elsewhere, Keen);
+        var kept = File.ReadAllText(Path.Combine(elsewhere, BestPlay.FileName));
+        return (kept + (kept.EndsWith('\n') ? "" : "\n") + "# " + mark + "\n", path);
+    }
+
+    [Fact]
+    public void WithNoOwnBestAPlayWhoseFirstTapComesBeforeTheProofRacesNoGhostAndTheProofStartsAtLaunch()
+    {
+        using var elsewhere = new TempFolder();
+        using var dir = new TempFolder();
+        var (record, _) = WorldRecordFrom(elsewhere.DataDir, "the world's, not yet proven");
+        Directory.CreateDirectory(dir.DataDir);
+        File.WriteAllText(Path.Combine(dir.DataDir, WorldRecord.FileName), record);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.GhostSource, 1);
+        var asked = 0;
+        _ = GateProof(record, () => asked++);
+        try
+        {
+            // The splash checks nothing: the launch has started the replay.
+            using (new BestPlayRig(dir.DataDir, SplashScene.Name, prefs))
+            {
+                Assert.Equal(1, asked);
+            }
+            using var rig = new BestPlayRig(dir.DataDir, GameScene.Name, prefs);
+            rig.RunUntil(() => Game_Script.game_state == Game_Script.STATE_READY, "the ready state");
+            var parts = Under(rig.Find(GameScene.GhostName)!).Where(o => o.GetComponent<MeshRenderer>() is not null).ToList();
+            Assert.NotEmpty(parts);
+            Assert.All(parts, part => Assert.False(part.ActiveSelf, $"the ghost's {part.Name} shows before the first tap"));
+            var ghost = Follow(rig, GameScene.GhostName, Slow);
+            Assert.Empty(ghost);
+            Assert.Single(rig.Engine.Log.EngineLines, l => l == GhostChoice.NotReadyNone);
+        }
+        finally
+        {
+            BestPlayCheck.Replay = null;
+        }
+    }
+
     [Fact]
     public void APlayWhoseFirstTapComesAfterTheWorldRecordsProofRacesItAndOneBeforeItRacesTheOwnBest()
     {
         using var elsewhere = new TempFolder();
         using var dir = new TempFolder();
-        // The world record: a keener play than the player's own best, from another computer (a
-        // comment line of its own makes it a text this run has not kept, so its replay is asked for).
-        var keen = PlayIn(elsewhere.DataDir, Keen);
-        var kept = File.ReadAllText(Path.Combine(elsewhere.DataDir, BestPlay.FileName));
-        var record = kept + (kept.EndsWith('\n') ? "" : "\n") + "# from the world board\n";
+        // The world record: a keener play than the player's own best.
+        var (record, keen) = WorldRecordFrom(elsewhere.DataDir, "from the world board");
         var prefs = new MemoryPreferenceStore();
         var own = PlayIn(dir.DataDir, Slow, prefs);
         Assert.False(Ran(own, keen), "the two plays ran alike");
@@ -62,17 +121,8 @@ public sealed class WorldRecordGhostTests
         prefs.SetInt(PrefKeys.GhostSource, 1);
 
         // The proof's replay ends when this test says so.
-        var proof = new TaskCompletionSource<ReplayVerdict>(TaskCreationOptions.RunContinuationsAsynchronously);
         var asked = 0;
-        BestPlayCheck.Replay = text =>
-        {
-            if (text != record)
-            {
-                return Task.FromResult(new ReplayVerdict(false, null));
-            }
-            asked++;
-            return proof.Task;
-        };
+        var proof = GateProof(record, () => asked++);
         try
         {
             using (var before = new BestPlayRig(dir.DataDir, GameScene.Name, prefs))
