@@ -41,11 +41,13 @@ public static class GameSetup
     /// <summary>
     /// App-wide start-up for a run that opens on <paramref name="firstScene"/>: the splash makes the
     /// app-wide objects itself, any other first scene gets them before it is built. The stored window
-    /// mode goes to the host either way, before the first frame.
+    /// mode goes to the host either way, before the first frame, and the kept world record's replay
+    /// starts, so the first play can race it.
     /// </summary>
     public static void Start(Engine engine, string firstScene)
     {
         lobby.LobbySettings.ApplyStoredScreenMode(engine);
+        ghost.GhostChoice.StartProof(engine);
         if (firstScene != FirstScene)
         {
             Start(engine);

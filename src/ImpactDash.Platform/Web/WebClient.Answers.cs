@@ -144,7 +144,21 @@ public sealed partial class WebClient
         }
     }
 
-    /// <summary>A request ended by <see cref="Dispose"/>: it leaves the count and is never delivered.</summary>
+    /// <summary>
+    /// Counts <paramref name="request"/>, one made by another client of the network (the score
+    /// server's), in <see cref="InFlight"/> until it has ended, so a host that keeps behind the
+    /// network gives it the seconds it gives this client's own. Safe from any thread.
+    /// </summary>
+    public void Track(Task request)
+    {
+        lock (gate)
+        {
+            inFlight++;
+        }
+        request.ContinueWith(_ => Cancelled(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>A request ended by <see cref="Dispose"/>, or a tracked one that ended: it leaves the count and is never delivered.</summary>
     private void Cancelled()
     {
         lock (gate)

@@ -25,6 +25,9 @@ public static class SamplePlays
         {
             var recorder = new InputRecorder(text, seed, GameScene.Name, "Automatic", game: GameVersion.Text);
             using var feed = new InputFeed(new ScriptedInput(null, _ => null), recorder: recorder);
+            // A play run before this one in the process may have left its result showing.
+            Game_Script.instance = null;
+            Game_Script.game_state = 0;
             GameSetup.Start(engine, GameScene.Name);
             engine.Boot(GameScene.Name);
             for (var frame = 0; Game_Script.game_state != Game_Script.STATE_RESULT; frame++)

@@ -156,7 +156,7 @@ public sealed class Game_Script : Component
         }
     }
 
-    /// <summary>End of a play: raise the best score, save the record, submit this play's score.</summary>
+    /// <summary>End of a play: raise the best score, save the record, submit this play's score and ask for the rank the result shows.</summary>
     public void SaveData_Game()
     {
         var data = DataManager.Instance;
@@ -165,7 +165,10 @@ public sealed class Game_Script : Component
             data.gameData.Max_Score = MAX_SCORE;
         }
         data.SaveData();
-        SocialManager.instance!.RankEnd(0, MAX_SCORE);
+        var social = SocialManager.instance!;
+        social.RankEnd(0, MAX_SCORE);
+        // This play may have moved the player's rank; the answer comes between frames, and the world's once it has the play.
+        social.Get_Score_Player_by_Server();
     }
 
     /// <summary>Records the play's score once: the first end-box hit's score stands for the whole play.</summary>

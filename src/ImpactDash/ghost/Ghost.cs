@@ -15,8 +15,16 @@ namespace ImpactDash.ghost;
 /// </summary>
 public sealed class Ghost : Component
 {
+    /// <summary>The track raced; null for none yet, when <see cref="ChooseAtFirstTap"/> picks it.</summary>
     public GhostTrack? Track;
     public Animator? Poses;
+
+    /// <summary>
+    /// Called once, in the frame the ghost first sees the run (the play's first tap), before it moves:
+    /// it may dress the ghost anew, and returns the track raced from then on; null hides the ghost for
+    /// the rest of the play. Null when the track is settled at the scene's build.
+    /// </summary>
+    public Func<GhostTrack?>? ChooseAtFirstTap;
 
     /// <summary>This play's runner, which the ghost steps aside for.</summary>
     public GameObject? Runner;
@@ -34,7 +42,13 @@ public sealed class Ghost : Component
     private double startTime;
     private int cursor;
 
-    protected override void Start() => Place(Track!.PositionAt(0, ref cursor));
+    protected override void Start()
+    {
+        if (Track is not null)
+        {
+            Place(Track.PositionAt(0, ref cursor));
+        }
+    }
 
     /// <summary>How far aside the ghost stands, 0 to 1, at <paramref name="gap"/> along the track from the runner: it never stands inside it (at the finish above all, where both stop at the end box).</summary>
     public float Aside(float gap)
@@ -51,6 +65,16 @@ public sealed class Ghost : Component
         {
             started = true;
             startTime = Engine.Time.TimeAsDouble;
+            if (ChooseAtFirstTap is { } choose)
+            {
+                Track = choose();
+                cursor = 0;
+                if (Track is null)
+                {
+                    GameObject.SetActive(false);
+                    return;
+                }
+            }
             Poses?.SetTrigger("start");
         }
         if (!started)

@@ -84,14 +84,13 @@ public sealed class Robby_Script : Component
     public void SetUI()
     {
         var social = SocialManager.instance!;
-        var rank = social.Bool_Get_Score_Rank ? social.Get_Score_Rank_numb : 0;
+        var rank = social.ShownRank;
         var best = DataManager.Instance.gameData.Max_Score;
         if (best != shownBest || rank != shownRank)
         {
             shownBest = best;
             shownRank = rank;
-            var rankText = social.Bool_Get_Score_Rank ? social.Get_String_Rank_Score() : "";
-            LABEL_Score!.Text = best.ToString(CultureInfo.InvariantCulture) + rankText;
+            LABEL_Score!.Text = social.WithRank(best.ToString(CultureInfo.InvariantCulture));
         }
         UI_NORMAL!.SetActive(UI_STATE == 0);
         UI_EXIT!.SetActive(UI_STATE == 1);

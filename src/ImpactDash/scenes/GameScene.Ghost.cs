@@ -64,9 +64,11 @@ public static partial class GameScene
             Controller = controller, Runner = runner.Root, Seed = seed, Skin = worn, BestScore = best?.Score, KeepsNothing = stuck,
             Check = best is null ? null : BestPlayCheck.Start(best.Text)
         });
-        if (GhostChoice.ToRace(e, best) is { } raced)
+        // The ghost starts at the first tap, so a world record still being proven now may still be raced.
+        var pick = GhostChoice.Pick(e, best);
+        if (pick.Now is not null || pick.Proving is not null)
         {
-            BuildGhost(e, look, raced, runner.Root);
+            BuildGhost(e, look, pick, runner.Root);
         }
     }
 
@@ -90,22 +92,44 @@ public static partial class GameScene
         return seed;
     }
 
-    /// <summary>The runner's own model, see-through in the best play's skin, moved by its track.</summary>
-    private static void BuildGhost(Engine e, Look look, BestPlay best, GameObject player)
+    /// <summary>
+    /// The runner's own model, see-through in the raced play's skin, moved by its track; hidden until
+    /// the first tap when only the world record being proven may be raced.
+    /// </summary>
+    private static void BuildGhost(Engine e, Look look, GhostPick pick, GameObject player)
     {
         var (root, animator, parts) = RunnerModel(e, look);
         root.Name = GhostName;
-        if (ItemManager.instance is { playermat.Length: > 0 } items)
+        foreach (var part in parts)
         {
-            var skin = items.playermat[items.Shown(best.Skin)];
-            var seeThrough = new Material(new Color4(skin.Color.R, skin.Color.G, skin.Color.B, GhostAlpha), skin.Texture) { Name = GhostName };
+            part.GetComponent<MeshRenderer>()!.CastsBlobShadow = false;
+        }
+        void Dress(BestPlay? raced)
+        {
             foreach (var part in parts)
             {
-                var renderer = part.GetComponent<MeshRenderer>()!;
-                renderer.Material = seeThrough;
-                renderer.CastsBlobShadow = false;
+                part.SetActive(raced is not null);
+            }
+            if (raced is not null && ItemManager.instance is { playermat.Length: > 0 } items)
+            {
+                var skin = items.playermat[items.Shown(raced.Skin)];
+                var seeThrough = new Material(new Color4(skin.Color.R, skin.Color.G, skin.Color.B, GhostAlpha), skin.Texture) { Name = GhostName };
+                foreach (var part in parts)
+                {
+                    part.GetComponent<MeshRenderer>()!.Material = seeThrough;
+                }
             }
         }
-        root.AddComponent(new Ghost { Track = best.Track, Poses = animator, Runner = player });
+        Dress(pick.Now);
+        Func<GhostTrack?>? choose = pick.Proving is null ? null : () =>
+        {
+            var raced = GhostChoice.AtFirstTap(e, pick);
+            if (!ReferenceEquals(raced, pick.Now))
+            {
+                Dress(raced);
+            }
+            return raced?.Track;
+        };
+        root.AddComponent(new Ghost { Track = pick.Now?.Track, Poses = animator, Runner = player, ChooseAtFirstTap = choose });
     }
 }

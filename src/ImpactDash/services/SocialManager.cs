@@ -76,6 +76,12 @@ public sealed class SocialManager : Component
     /// <summary>" (Rank N)", with the leading space.</summary>
     public string Get_String_Rank_Score() => " (Rank " + Get_Score_Rank_numb.ToString(CultureInfo.InvariantCulture) + ")";
 
+    /// <summary>The rank a best-score line shows: the last one received, 0 while none is.</summary>
+    public int ShownRank => Bool_Get_Score_Rank ? Get_Score_Rank_numb : 0;
+
+    /// <summary>A best-score line, the lobby's and the result's: <paramref name="best"/> followed by the rank text while a rank is held.</summary>
+    public string WithRank(string best) => Bool_Get_Score_Rank ? best + Get_String_Rank_Score() : best;
+
     /// <summary>The signed-in player's display name, or the empty text.</summary>
     // Kept: one of this script's designed operations; nothing on the desktop calls it.
     public string CheckGPC_Name() => IsLogined() ? Engine.GameServices.LocalPlayer().DisplayName : "";

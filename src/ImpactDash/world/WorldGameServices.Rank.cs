@@ -11,6 +11,9 @@ public sealed partial class WorldGameServices
     private string board = services.ServicesOptions.DefaultLeaderboard;
     private RankAsk? ask;
 
+    // The player's best on the world board, as the last answer about it said; null before any did.
+    private long? worldBest;
+
     private sealed class RankAsk
     {
         public LeaderboardScore? Local;
@@ -63,12 +66,30 @@ public sealed partial class WorldGameServices
         if (rank is { } r)
         {
             asked.Ranked = true;
+            worldBest = r.Score;
             RaiseWorldEntry(r.Rank, r.Score);
         }
         else if (asked.Local is { } held)
         {
             RaiseEntry(held);
         }
+    }
+
+    /// <summary>
+    /// A play the server took, ranked where its score stands: the player's own rank when it is the
+    /// best the world knows of this player; below that best, the player's own rank is asked for.
+    /// </summary>
+    private void OnPlayRanked(int rank, long score)
+    {
+        if (worldBest is { } known && score < known)
+        {
+            LoadCurrentPlayerLeaderboardScore(board, LeaderboardTimeScope.AllTime, LeaderboardCollection.Public);
+            return;
+        }
+        worldBest = score;
+        // Newer than any answer about the player's entry still out, which may have been read before this play was in.
+        ask = new RankAsk { WorldDone = true, Ranked = true };
+        RaiseWorldEntry(rank, score);
     }
 
     private void RaiseEntry(LeaderboardScore entry) =>

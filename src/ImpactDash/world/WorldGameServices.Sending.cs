@@ -92,7 +92,7 @@ public sealed partial class WorldGameServices
                     : $"world: the play of {play.Score} is on the world board");
                 if (rank is { } ranked)
                 {
-                    RaiseWorldEntry(ranked.Rank, ranked.Score);
+                    OnPlayRanked(ranked.Rank, ranked.Score);
                     if (ranked.Rank == 1)
                     {
                         FetchRecord();

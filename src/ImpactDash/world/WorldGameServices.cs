@@ -161,9 +161,14 @@ public sealed partial class WorldGameServices : NeverRaisedServicesEvents, IGame
         });
     }
 
-    /// <summary>Runs <paramref name="call"/> off the main loop and hands its reply to <paramref name="onMain"/> between frames.</summary>
+    /// <summary>
+    /// Runs <paramref name="call"/> off the main loop and hands its reply to <paramref name="onMain"/>
+    /// between frames. It counts as the engine's network in flight, so a headless run gives it the
+    /// seconds a window would, as it does the engine's own requests.
+    /// </summary>
     private void Call(Task<WorldReply> call, Action<WorldReply> onMain)
     {
+        engine.Web.Track(call);
         Task? done = null;
         done = call.ContinueWith(t =>
         {

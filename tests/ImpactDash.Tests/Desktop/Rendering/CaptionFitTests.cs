@@ -3,6 +3,7 @@ using ImpactDash.Desktop.Rendering;
 using ImpactDash.Platform.Device;
 using ImpactDash.Platform.UI;
 using ImpactDash.scenes;
+using ImpactDash.services;
 using ImpactDash.Tests.Support;
 using ImpactDash.ui;
 
@@ -76,6 +77,29 @@ public sealed class CaptionFitTests
             }
         }
         Assert.True(tight.Count == 0, $"captions without {SidePadding} units at each side:\n{string.Join('\n', tight)}");
+    }
+
+    /// <summary>The result's best-score line, with the longest score and rank the board can hold, stays inside the result's box.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheResultsBestLineWithItsRankFitsTheResultsBox(string language)
+    {
+        using var engine = TestEngines.Create(
+            settings: TestEngines.Settings(("Services:Provider", "offline"), ("Ads:Provider", "none"), ("Promo:SheetBase", ""), ("Legacy:FileStoreBase", "")),
+            device: new DeviceOverrides { DeviceId = TestEngines.DeviceId, Language = language, NetworkCountry = "de", OperatingSystem = "Test OS" });
+        GameSetup.Register(engine);
+        GameSetup.Start(engine);
+        engine.Boot(GameScene.Name);
+        engine.Frame(EngineSteps.Frame);
+        var box = engine.Objects.Single(o => o.Name == "RESULT_Box").GetComponent<Panel>()!.Rect;
+        var line = engine.Objects.Single(o => o.Name == "LABEL_Best").GetComponent<Label>()!;
+        var ranked = new SocialManager { Bool_Get_Score_Rank = true, Get_Score_Rank_numb = 999_999 };
+        var text = ranked.WithRank(Texts.Tables.Single(t => t.Language == language).Format(TextKey.BestOf, 99_999));
+
+        using var font = FontCache.ForMeasuring([text]);
+        var measured = font.Measure(text, line.FontSize);
+        Assert.True(measured.X + 2f * SidePadding <= box.Width && measured.Y <= line.Rect.Height,
+            $"\"{text}\" at {line.FontSize}: {measured.X:0} × {measured.Y:0} in the box's {box.Width:0} and the line's {line.Rect.Height:0}");
     }
 
     private static IEnumerable<string> SceneNames()

@@ -80,8 +80,8 @@ public sealed class PlayWalkTests(ITestOutputHelper output)
                 s.Shows("UI_OVER");
                 best = s.Label("LABEL_ResultScore");
                 Assert.True(int.Parse(best) > 0, $"score {best}");
-                // A Korean system: the result speaks Korean.
-                Assert.Equal(Texts.Korean.Format(TextKey.BestOf, int.Parse(best)), s.Label("LABEL_Best"));
+                // A Korean system: the result speaks Korean; the rank text after the best is the lobby's.
+                Assert.Equal(Texts.Korean.Format(TextKey.BestOf, int.Parse(best)) + " (Rank 1)", s.Label("LABEL_Best"));
                 // The first play beats the best there was.
                 Assert.Equal(Texts.Korean[TextKey.NewBest], s.Label("FX_NewBestResult"));
                 s.ControlIs("BTN_RESTART", Hue.Green);

@@ -9,6 +9,7 @@ using ImpactDash.Platform.Prefs;
 using ImpactDash.Platform.Replay;
 using ImpactDash.Platform.UI;
 using ImpactDash.Tests.Support;
+using ImpactDash.world;
 
 namespace ImpactDash.Tests.Game.Gameplay;
 
@@ -21,14 +22,15 @@ internal sealed class BestPlayRig : IDisposable
 {
     private readonly InputFeed feed;
 
-    public BestPlayRig(string dataDir, string firstScene, MemoryPreferenceStore? prefs = null, int seed = 5)
+    /// <param name="world">A score server to play with through the world provider, over the local board; null for the local provider alone.</param>
+    public BestPlayRig(string dataDir, string firstScene, MemoryPreferenceStore? prefs = null, int seed = 5, Uri? world = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Directory.CreateDirectory(dataDir);
         Engine = TestEngines.Create(Prefs, TestEngines.Settings(("Services:Player", "Tester")), seed);
         Engine.DataDirectory = dataDir;
         Services = new LocalGameServices(Engine, new LocalGameServicesOptions { DatabasePath = null, PlayerName = "Tester", Closing = ScreenClosing.Automatic });
-        Engine.GameServices = Services;
+        Engine.GameServices = world is null ? Services : new WorldGameServices(Engine, Services, world);
         Engine.Ads = new NoAds();
         feed = new InputFeed(new ScriptedInput(null, name => UiQueries.Locate(Engine, name)));
         Engine.DriveWith(feed.Queue, Step);

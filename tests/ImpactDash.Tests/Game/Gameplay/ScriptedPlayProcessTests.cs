@@ -34,7 +34,7 @@ public sealed class ScriptedPlayProcessTests
         Assert.True(objects.Single(o => o.GetProperty("name").GetString() == "UI_OVER").GetProperty("active").GetBoolean());
         var score = int.Parse(LabelOf("LABEL_ResultScore"), CultureInfo.InvariantCulture);
         Assert.InRange(score, 3000, 20000);
-        Assert.Equal($"BEST {score}", LabelOf("LABEL_Best"));
+        Assert.Equal($"BEST {score} (Rank 1)", LabelOf("LABEL_Best"));
 
         using (var store = SqlitePreferenceStore.Open(dir.Path, TimeProvider.System))
         {

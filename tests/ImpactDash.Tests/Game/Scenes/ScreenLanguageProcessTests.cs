@@ -39,7 +39,9 @@ public sealed class ScreenLanguageProcessTests
         var result = Labels(dir.File("result.json"), GameScene.Name);
         foreach (var (name, text) in lobby.Concat(loading).Concat(result))
         {
-            var wrong = korean ? !NoWords.Contains(name) && TextsTests.Latin().IsMatch(text) : TextsTests.Hangul().IsMatch(text);
+            // The rank text after a best score, " (Rank N)", is the same in every language, as the lobby's.
+            var said = text.EndsWith(" (Rank 1)", StringComparison.Ordinal) ? text[..^" (Rank 1)".Length] : text;
+            var wrong = korean ? !NoWords.Contains(name) && TextsTests.Latin().IsMatch(said) : TextsTests.Hangul().IsMatch(said);
             Assert.False(wrong, $"{language}: {name} reads \"{text}\"");
         }
 
@@ -50,7 +52,8 @@ public sealed class ScreenLanguageProcessTests
         Assert.Equal(words[TextKey.Paused], result["LABEL_Paused"]);
         var score = int.Parse(result["LABEL_ResultScore"], CultureInfo.InvariantCulture);
         Assert.True(score > 0, "the play should have ended with a score");
-        Assert.Equal(words.Format(TextKey.BestOf, score), result["LABEL_Best"]);
+        // The only player on this computer's board.
+        Assert.Equal(words.Format(TextKey.BestOf, score) + " (Rank 1)", result["LABEL_Best"]);
     }
 
     /// <summary>Every label of the dump, by object name, after checking the dump is of <paramref name="scene"/>.</summary>

@@ -49,6 +49,31 @@ public sealed class WorldServicesTests : IDisposable
     }
 
     [Fact]
+    public async Task APlayBelowThePlayersWorldBestLeavesThePlayersRankAtTheBests()
+    {
+        var plays = WorldPlays.All.OrderBy(p => p.Score).ToList();
+        Assert.True(plays[0].Score < plays[1].Score && plays[1].Score < plays[2].Score, "the sample plays do not score apart");
+        await using var server = await Server();
+        // The rival's best lies between the player's two plays: the worse one stands 2nd on its own, the player is 1st.
+        Assert.Equal(201, (await server.Submit(await server.NewPlayer("Rival"), plays[1].Score, plays[1].Record)).Status);
+        using var rig = new WorldRig(server.Address, new MemoryPreferenceStore());
+        rig.Engine.Until(() => rig.World.Registered, "registered", ServicesRig.Step, wait: BetweenFrames.Posted);
+        rig.Play(plays[2].Score, plays[2].Record);
+        rig.Engine.Until(() => rig.Said($"the play of {plays[2].Score} is on the world board (rank 1)"), $"the world saying: the play of {plays[2].Score} is on the world board (rank 1)", ServicesRig.Step, wait: BetweenFrames.Posted);
+        Assert.Equal(1, rig.Social.Get_Score_Rank_numb);
+
+        var answers = Answers(rig);
+        rig.Play(plays[0].Score, plays[0].Record);
+        rig.Engine.Until(() => rig.Said($"the play of {plays[0].Score} is on the world board (rank 2)"), $"the world saying: the play of {plays[0].Score} is on the world board (rank 2)", ServicesRig.Step, wait: BetweenFrames.Posted);
+        Assert.Equal(1, rig.Social.Get_Score_Rank_numb);
+        // The player's own rank, asked for again, says the same.
+        rig.Engine.Until(() => Answers(rig) > answers, "answered the player's own rank", ServicesRig.Step, wait: BetweenFrames.Posted);
+        Assert.Equal(" (Rank 1)", rig.Social.Get_String_Rank_Score());
+    }
+
+    private static int Answers(WorldRig rig) => rig.Engine.Log.DebugLines.Count(l => l.Contains("loadCurrentPlayerLeaderboardScoreSucceededEvent", StringComparison.Ordinal));
+
+    [Fact]
     public async Task PlaysMadeWithTheServerAwayAreSentWhenItIsBackInOrderAndOnce()
     {
         var (first, second) = (WorldPlays.All[1], WorldPlays.All[2]);
