@@ -176,7 +176,8 @@ public sealed class ReleasePackageProcessTests(ReleasePackages packages, ITestOu
             Assert.True(zip.GetEntry(folder + file) is { Length: > 0 }, $"{rid}: no {file} in the package");
         }
         using var settings = JsonDocument.Parse(zip.GetEntry(folder + "appsettings.json")!.Open());
-        Assert.True(settings.RootElement.TryGetProperty("Ads", out _), "the settings are not the game's");
+        // The one setting the code has no default for: without it the saved record can't be read.
+        Assert.True(settings.RootElement.TryGetProperty("Save", out var save) && save.TryGetProperty("Passphrase", out _), "the settings are not the game's");
     }
 
     private static string XProp(string display, string window, params string[] args)
