@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using ImpactDash.Platform.Replay;
 using ImpactDash.Scores.Proof;
 
@@ -15,17 +14,11 @@ internal static partial class ScoresBench
     /// <summary>Set in the environment of the child process that times the replays.</summary>
     private const string ReplaysChild = "IMPACTDASH_BENCH_REPLAYS";
 
-    /// <summary>The child's last line: its figures, for the summary table.</summary>
-    private const string FiguresLine = "replay figures:";
-
     /// <summary>Pools timed, each made afresh; sizes past the machine's cores are left out.</summary>
     private static readonly int[] PoolSizes = [1, 4, 8, 15];
 
     private const int WarmRounds = 30;
     private const int JobsPerWorker = 40;
-
-    /// <summary>What the replays' child measured.</summary>
-    private sealed record ReplayFigures(double WarmMs, double TimesRealTime, IReadOnlyList<(int Workers, double PerSecond)> Pools);
 
     /// <summary>In the child process: prints the replays' rows and says so; elsewhere does nothing.</summary>
     public static bool RunReplaysChild()
@@ -38,7 +31,7 @@ internal static partial class ScoresBench
         return true;
     }
 
-    private static ReplayFigures ReplaySpeed(TextWriter output)
+    private static void ReplaySpeed(TextWriter output)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add("exec");
@@ -55,20 +48,7 @@ internal static partial class ScoresBench
         {
             throw new InvalidOperationException($"the replays' child process failed ({child.ExitCode}): {errors.Result}");
         }
-        var lines = rows.Result.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
-        foreach (var line in lines[..^1])
-        {
-            output.WriteLine(line);
-        }
-        return ParseFigures(lines[^1]);
-    }
-
-    private static ReplayFigures ParseFigures(string line)
-    {
-        // "replay figures: WARM_MS TIMES pool N=PER_SECOND ..."
-        var parts = line[FiguresLine.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        var pools = parts[2..].Select(p => p.Split('=')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), double.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
-        return new ReplayFigures(double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture), pools);
+        output.Write(rows.Result.ReplaceLineEndings("\n"));
     }
 
     private static void ReplaySpeedHere(TextWriter output, string record)
@@ -120,17 +100,14 @@ internal static partial class ScoresBench
 
         output.WriteLine("| workers | proven plays a second | per worker | ms a play on a worker | GCs per 100 plays (gen 0 / 1 / 2) | time in GC pauses | goal |");
         output.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
-        var pools = new List<(int, double)>();
         foreach (var workers in Sizes())
         {
             var row = PoolRow(workers, record);
-            pools.Add((workers, row.PerSecond));
             var goal = workers == 15 ? "≥ 300" : "";
             output.WriteLine($"| {workers} | {row.PerSecond:F0} | {row.PerSecond / workers:F1} | {1000.0 * workers / row.PerSecond:F1} | "
                 + $"{row.Gen0:F1} / {row.Gen1:F1} / {row.Gen2:F1} | {row.PausedShare:P1} | {goal} |");
         }
         output.WriteLine();
-        output.WriteLine(FormattableString.Invariant($"{FiguresLine} {median:F3} {played / (median / 1000):F1} {string.Join(' ', pools.Select(p => FormattableString.Invariant($"{p.Item1}={p.Item2:F3}")))}"));
     }
 
     private static IEnumerable<int> Sizes() => PoolSizes.Where(n => n <= Environment.ProcessorCount);
