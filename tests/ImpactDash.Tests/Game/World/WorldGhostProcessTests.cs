@@ -52,7 +52,7 @@ public sealed class WorldGhostProcessTests
         Directory.CreateDirectory(data);
         using (var rig = new WorldRig(server.Address, new MemoryPreferenceStore(), dataDirectory: data))
         {
-            rig.Engine.Until(() => rig.Said("is kept for the ghost"), "the world saying \"is kept for the ghost\"", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.UntilSaid("is kept for the ghost");
         }
         Assert.Equal(record, File.ReadAllText(Path.Combine(data, WorldRecord.FileName)));
 

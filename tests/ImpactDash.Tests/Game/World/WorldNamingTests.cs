@@ -37,26 +37,26 @@ public sealed class WorldNamingTests : IDisposable
         var store = new MemoryPreferenceStore();
         using (var rig = new WorldRig(server.Address, store))
         {
-            rig.Engine.Until(() => rig.World.Registered, "registered", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.Until(() => rig.World.Registered, "registered");
             rig.Play(play.Score, play.Record);
-            rig.Engine.Until(() => rig.Said($"the play of {play.Score} is on the world board"), $"the world saying: the play of {play.Score} is on the world board", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.UntilSaid($"the play of {play.Score} is on the world board");
             Assert.Equal(["Eve Runner"], await BoardNames(server));
 
             Rename(rig, "홍길동");
             Assert.Equal("홍길동", rig.World.PlayerName);
-            rig.Engine.Until(() => rig.Said("the world board shows the player as \"홍길동\""), "the world saying: the world board shows the player as \"홍길동\"", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.UntilSaid("the world board shows the player as \"홍길동\"");
             Assert.Equal(["홍길동"], await BoardNames(server));
 
             // Two names in one frame: the first goes out, the second follows it, and the board ends on the second.
             Rename(rig, "First");
             Rename(rig, "Second");
-            rig.Engine.Until(() => !rig.World.NameWaiting, "sent the second name", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.Until(() => !rig.World.NameWaiting, "sent the second name");
             Assert.Equal(["Second"], await BoardNames(server));
         }
         // The next launch has nothing to send.
         using (var rig = new WorldRig(server.Address, store))
         {
-            rig.Engine.Until(() => rig.World.Registered, "signed in", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.Until(() => rig.World.Registered, "signed in");
             rig.Engine.Frames(10, ServicesRig.Step);
             Assert.False(rig.World.NameWaiting);
             Assert.DoesNotContain(rig.WorldLines, l => l.Contains("shows the player as", StringComparison.Ordinal));
@@ -73,15 +73,15 @@ public sealed class WorldNamingTests : IDisposable
         await using (var server = await Server("--urls", address.AbsoluteUri.TrimEnd('/')))
         {
             using var rig = new WorldRig(address, store);
-            rig.Engine.Until(() => rig.World.Registered, "registered", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.Until(() => rig.World.Registered, "registered");
             rig.Play(play.Score, play.Record);
-            rig.Engine.Until(() => rig.Said($"the play of {play.Score} is on the world board"), $"the world saying: the play of {play.Score} is on the world board", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.UntilSaid($"the play of {play.Score} is on the world board");
         }
         using (var rig = new WorldRig(address, store))
         {
-            rig.Engine.Until(() => rig.World.Registered, "signed in", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.Until(() => rig.World.Registered, "signed in");
             Rename(rig, "Offline Ölaf");
-            rig.Engine.Until(() => rig.Said("the score server can't take plays now"), "the world saying: the score server can't take plays now", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.UntilSaid("the score server can't take plays now");
             Assert.True(rig.World.NameWaiting);
         }
 
@@ -89,7 +89,7 @@ public sealed class WorldNamingTests : IDisposable
         Assert.Equal(["Eve Runner"], await BoardNames(back));
         using (var rig = new WorldRig(address, store))
         {
-            rig.Engine.Until(() => rig.Said("the world board shows the player as \"Offline Ölaf\""), "the world saying: the world board shows the player as \"Offline Ölaf\"", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.UntilSaid("the world board shows the player as \"Offline Ölaf\"");
             Assert.Single(rig.WorldLines, l => l.Contains("shows the player as", StringComparison.Ordinal));
         }
         Assert.Equal(["Offline Ölaf"], await BoardNames(back));

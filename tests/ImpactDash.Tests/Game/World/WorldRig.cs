@@ -40,6 +40,15 @@ internal sealed class WorldRig : IDisposable
     /// <summary>Whether the world has said a line holding <paramref name="line"/>.</summary>
     public bool Said(string line) => WorldLines.Any(l => l.Contains(line, StringComparison.Ordinal));
 
+    /// <summary>
+    /// The step vocabulary's wait at this rig's pace: the services' frames until
+    /// <paramref name="condition"/> holds, a moment between them for the world's answers.
+    /// </summary>
+    public int Until(Func<bool> condition, string what) => Engine.Until(condition, what, ServicesRig.Step, wait: BetweenFrames.Posted);
+
+    /// <summary>Frames until the world has said a line holding <paramref name="line"/>.</summary>
+    public int UntilSaid(string line) => Until(() => Said(line), $"the world saying \"{line}\"");
+
     /// <summary>The quit: the engine's quit step, then its end, which waits for the world's requests a moment.</summary>
     public void Dispose()
     {

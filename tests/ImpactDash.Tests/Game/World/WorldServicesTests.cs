@@ -30,13 +30,13 @@ public sealed class WorldServicesTests : IDisposable
         var store = new MemoryPreferenceStore();
         using (var rig = new WorldRig(server.Address, store))
         {
-            rig.Engine.Until(() => rig.World.Registered, "registered", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.Until(() => rig.World.Registered, "registered");
             rig.Play(play.Score, play.Record);
-            rig.Engine.Until(() => rig.Said($"the play of {play.Score} is on the world board (rank 2)"), $"the world saying \"the play of {play.Score} is on the world board (rank 2)\"", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.UntilSaid($"the play of {play.Score} is on the world board (rank 2)");
             Assert.Equal(0, rig.World.Waiting);
 
             rig.Social.Get_Score_Player_by_Server();
-            rig.Engine.Until(() => rig.Social.Bool_Get_Score_Rank, "got a rank", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.Until(() => rig.Social.Bool_Get_Score_Rank, "got a rank");
             Assert.Equal(" (Rank 2)", rig.Social.Get_String_Rank_Score());
             Assert.DoesNotContain(rig.Engine.Log.EngineLines.Concat(rig.Engine.Log.DebugLines), l => l.Contains(Secret(), StringComparison.Ordinal));
         }
@@ -57,17 +57,17 @@ public sealed class WorldServicesTests : IDisposable
         // The rival's best lies between the player's two plays: the worse one stands 2nd on its own, the player is 1st.
         Assert.Equal(201, (await server.Submit(await server.NewPlayer("Rival"), plays[1].Score, plays[1].Record)).Status);
         using var rig = new WorldRig(server.Address, new MemoryPreferenceStore());
-        rig.Engine.Until(() => rig.World.Registered, "registered", ServicesRig.Step, wait: BetweenFrames.Posted);
+        rig.Until(() => rig.World.Registered, "registered");
         rig.Play(plays[2].Score, plays[2].Record);
-        rig.Engine.Until(() => rig.Said($"the play of {plays[2].Score} is on the world board (rank 1)"), $"the world saying: the play of {plays[2].Score} is on the world board (rank 1)", ServicesRig.Step, wait: BetweenFrames.Posted);
+        rig.UntilSaid($"the play of {plays[2].Score} is on the world board (rank 1)");
         Assert.Equal(1, rig.Social.Get_Score_Rank_numb);
 
         var answers = Answers(rig);
         rig.Play(plays[0].Score, plays[0].Record);
-        rig.Engine.Until(() => rig.Said($"the play of {plays[0].Score} is on the world board (rank 2)"), $"the world saying: the play of {plays[0].Score} is on the world board (rank 2)", ServicesRig.Step, wait: BetweenFrames.Posted);
+        rig.UntilSaid($"the play of {plays[0].Score} is on the world board (rank 2)");
         Assert.Equal(1, rig.Social.Get_Score_Rank_numb);
         // The player's own rank, asked for again, says the same.
-        rig.Engine.Until(() => Answers(rig) > answers, "answered the player's own rank", ServicesRig.Step, wait: BetweenFrames.Posted);
+        rig.Until(() => Answers(rig) > answers, "answered the player's own rank");
         Assert.Equal(" (Rank 1)", rig.Social.Get_String_Rank_Score());
     }
 
@@ -83,15 +83,15 @@ public sealed class WorldServicesTests : IDisposable
         using (var rig = new WorldRig(address, store))
         {
             rig.Play(first.Score, first.Record);
-            rig.Engine.Until(() => rig.Said("the score server can't take plays now"), "the world saying \"the score server can't take plays now\"", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.UntilSaid("the score server can't take plays now");
             rig.Play(second.Score, second.Record);
-            rig.Engine.Until(() => rig.World.Waiting == 2, "queued both plays", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.Until(() => rig.World.Waiting == 2, "queued both plays");
         }
 
         await using var server = await Server("--urls", address.AbsoluteUri.TrimEnd('/'));
         using (var rig = new WorldRig(address, store))
         {
-            rig.Engine.Until(() => rig.Said($"the play of {second.Score} is on the world board"), $"the world saying \"the play of {second.Score} is on the world board\"", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.UntilSaid($"the play of {second.Score} is on the world board");
             var sent = rig.WorldLines.Where(l => l.Contains("is on the world board", StringComparison.Ordinal)).ToList();
             Assert.Equal(2, sent.Count);
             Assert.Contains($"the play of {first.Score} ", sent[0], StringComparison.Ordinal);
@@ -100,7 +100,7 @@ public sealed class WorldServicesTests : IDisposable
         // The next launch has nothing left to send.
         using (var rig = new WorldRig(address, store))
         {
-            rig.Engine.Until(() => rig.World.Registered, "signed in", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.Until(() => rig.World.Registered, "signed in");
             rig.Engine.Frames(10, ServicesRig.Step);
             Assert.DoesNotContain(rig.WorldLines, l => l.Contains("play of", StringComparison.Ordinal));
         }
@@ -116,12 +116,12 @@ public sealed class WorldServicesTests : IDisposable
         await using var server = await Server();
         var store = new MemoryPreferenceStore();
         using var rig = new WorldRig(server.Address, store);
-        rig.Engine.Until(() => rig.World.Registered, "registered", ServicesRig.Step, wait: BetweenFrames.Posted);
+        rig.Until(() => rig.World.Registered, "registered");
         // A recording that does not reach the score it claims is not proven.
         rig.Play(genuine.Score + 1000, genuine.Record);
-        rig.Engine.Until(() => rig.Engine.Time.FrameCount > 10, "a later frame", ServicesRig.Step, wait: BetweenFrames.Posted);
+        rig.Until(() => rig.Engine.Time.FrameCount > 10, "a later frame");
         rig.Play(next.Score, next.Record);
-        rig.Engine.Until(() => rig.Said($"the play of {next.Score} is on the world board"), $"the world saying \"the play of {next.Score} is on the world board\"", ServicesRig.Step, wait: BetweenFrames.Posted);
+        rig.UntilSaid($"the play of {next.Score} is on the world board");
 
         Assert.Single(rig.WorldLines, l => l.Contains("was refused", StringComparison.Ordinal) && l.Contains($"play of {genuine.Score + 1000} ", StringComparison.Ordinal));
         Assert.Equal(0, rig.World.Waiting);
@@ -137,12 +137,12 @@ public sealed class WorldServicesTests : IDisposable
         Assert.Equal(201, (await server.Submit(rival, plays[^1].Score, plays[^1].Record)).Status);
         var store = new MemoryPreferenceStore();
         using var rig = new WorldRig(server.Address, store);
-        rig.Engine.Until(() => rig.World.Registered, "registered", ServicesRig.Step, wait: BetweenFrames.Posted);
+        rig.Until(() => rig.World.Registered, "registered");
         rig.Play(plays[0].Score, plays[0].Record);
-        rig.Engine.Until(() => rig.Said($"the play of {plays[0].Score} is on the world board"), $"the world saying \"the play of {plays[0].Score} is on the world board\"", ServicesRig.Step, wait: BetweenFrames.Posted);
+        rig.UntilSaid($"the play of {plays[0].Score} is on the world board");
 
         rig.Social.Show_Leaderboard();
-        rig.Engine.Until(() => Rows(rig).Any(r => r.Name == "Rival"), "listed the rival on WORLD", ServicesRig.Step, wait: BetweenFrames.Posted);
+        rig.Until(() => Rows(rig).Any(r => r.Name == "Rival"), "listed the rival on WORLD");
         var screen = rig.Engine.PluginScreens.Screen!;
         Assert.Equal(["WORLD", "THIS COMPUTER"], screen.Tabs);
         Assert.Equal(0, screen.SelectedTab);
@@ -168,7 +168,7 @@ public sealed class WorldServicesTests : IDisposable
         using var rig = new WorldRig(address, new MemoryPreferenceStore());
         rig.Play(WorldPlays.All[0].Score, WorldPlays.All[0].Record);
         rig.Social.Show_Leaderboard();
-        rig.Engine.Until(() => Rows(rig).FirstOrDefault().Name == "The world can't be reached: this computer's list", "said the world can't be reached", ServicesRig.Step, wait: BetweenFrames.Posted);
+        rig.Until(() => Rows(rig).FirstOrDefault().Name == "The world can't be reached: this computer's list", "said the world can't be reached");
         Assert.Contains(Rows(rig), r => r.Kind == ScreenRowKind.Entry && r.Value == $"{WorldPlays.All[0].Score}");
     }
 
@@ -188,14 +188,14 @@ public sealed class WorldServicesTests : IDisposable
         using (var rig = new WorldRig(peer.Address, store))
         {
             rig.Play(play.Score, play.Record);
-            rig.Engine.Until(() => peer.Requests > 0, "reached the peer", ServicesRig.Step, wait: BetweenFrames.Posted);
+            rig.Until(() => peer.Requests > 0, "reached the peer");
             // While the peer holds the request (or after its answer), the frames go on.
             var from = rig.Engine.Time.FrameCount;
             rig.Engine.Frames(120, ServicesRig.Step);
             Assert.Equal(from + 120, rig.Engine.Time.FrameCount);
             if (answer != HostileAnswer.Stall)
             {
-                rig.Engine.Until(() => rig.Said("the score server can't take plays now"), "the world saying \"the score server can't take plays now\"", ServicesRig.Step, wait: BetweenFrames.Posted);
+                rig.UntilSaid("the score server can't take plays now");
             }
             Assert.False(rig.World.Registered);
             Assert.Equal(1, rig.World.Waiting);
